@@ -1,0 +1,185 @@
+using System.Collections;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Routines;
+
+namespace Zindle.Engine.Core;
+
+/// <summary>
+/// Base of every behaviour attached to a <see cref="SceneObject"/>. All hooks run on the main thread.
+/// <list type="number">
+/// <item><see cref="OnWake"/> — once, when the object is first active in the hierarchy (at once if it already is when the component is added).</item>
+/// <item><see cref="OnEnabled"/> — each time the component becomes live (enabled and object active); right after wake the first time.</item>
+/// <item><see cref="OnStart"/> — once, before the component's first physics step or update (at the start of the next frame phase).</item>
+/// <item><see cref="OnPhysicsStep"/> — every fixed step (0.02 s scaled), followed by the physics simulation and its contact and trigger hooks.</item>
+/// <item><see cref="OnUpdate"/> — every frame; then routines resume, timed calls fire, then <see cref="OnLateUpdate"/>.</item>
+/// <item><see cref="OnOverlayDraw"/> — after the scene and the UI are drawn, for full-screen overlays.</item>
+/// <item><see cref="OnDisabled"/> — when it stops being live (disabled, object deactivated, or before destruction).</item>
+/// <item><see cref="OnDestroyed"/> — once, at the end of the frame in which destruction was asked (after <see cref="OnDisabled"/>).</item>
+/// </list>
+/// Enabling, disabling and adding components inside callbacks take effect at once; lists being iterated are not
+/// changed under the loop (new components get their first update after their start). Destruction is deferred to the
+/// end of the frame. An exception thrown by a hook is logged with the component's type and does not stop the loop.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+    internal bool Woken;
+    internal bool Started;
+    internal bool Live;
+    internal bool StartQueued;
+    internal readonly int[] HookSlots = { -1, -1, -1, -1, -1, -1 };
+    internal HookMask Hooks;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => _object ?? throw new InvalidOperationException("Component is not attached.");
+
+    internal SceneObject? SceneObjectOrNull => _object;
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The loop that runs this component.</summary>
+    public EngineLoop Loop => SceneObject.Loop;
+
+    /// <summary>The engine clock.</summary>
+    public EngineTime Time => SceneObject.Loop.Time;
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the component wants its hooks; with the object active this makes it live.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_object != null) RefreshLive();
+        }
+    }
+
+    /// <summary>True while enabled on an active object: hooks are running.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal void Bind(SceneObject owner)
+    {
+        _object = owner;
+        Hooks = HookMaskCache.Get(GetType());
+    }
+
+    /// <summary>Brings the live state in line with the enabled flag and the object's activation.</summary>
+    internal void RefreshLive()
+    {
+        if (IsDestroyed || _object == null) return;
+        var obj = _object;
+        if (obj.ActiveInHierarchy && !Woken)
+        {
+            Woken = true;
+            Loop.SafeCall(this, static c => c.OnWake(), "wake");
+            if (IsDestroyed || !obj.ActiveInHierarchy) return;
+        }
+        bool shouldLive = _enabled && obj.ActiveInHierarchy && !IsDestroyed;
+        if (shouldLive == Live) return;
+        Live = shouldLive;
+        if (shouldLive)
+        {
+            Loop.Register(this);
+            Loop.SafeCall(this, static c => c.OnEnabled(), "enable");
+            if (!Started && !StartQueued && Live) Loop.QueueStart(this);
+        }
+        else
+        {
+            Loop.Unregister(this);
+            Loop.SafeCall(this, static c => c.OnDisabled(), "disable");
+        }
+    }
+
+    protected internal virtual void OnWake() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>The application was paused (minimised, backgrounded) or resumed.</summary>
+    protected internal virtual void OnAppPause(bool paused) { }
+
+    /// <summary>The application lost or regained focus.</summary>
+    protected internal virtual void OnAppFocus(bool focused) { }
+
+    protected internal virtual void OnContactEnter(Contact contact) { }
+    protected internal virtual void OnContactStay(Contact contact) { }
+    protected internal virtual void OnContactExit(Contact contact) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>A character mover on this object struck a collider while moving.</summary>
+    protected internal virtual void OnMoverHit(MoverHit hit) { }
+
+    /// <summary>A renderer on this object came into view of a camera.</summary>
+    protected internal virtual void OnBecameVisible() { }
+
+    /// <summary>A renderer on this object left the view of every camera.</summary>
+    protected internal virtual void OnBecameInvisible() { }
+
+    /// <summary>Immediate drawing after everything else (fade overlays). Coordinates are window pixels.</summary>
+    protected internal virtual void OnOverlayDraw(IOverlayPainter painter) { }
+
+    // ----- Finding -----
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    // ----- Timed routines -----
+
+    /// <summary>
+    /// Starts a routine. It runs at once up to its first yield; see <see cref="Wait"/> for what it may yield.
+    /// Routines stop when the object is deactivated or destroyed. Returns null (and logs) when the object is inactive.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine) => Loop.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) Loop.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => Loop.Routines.StopAllFor(this);
+
+    // ----- Timed calls by method name -----
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Invoke(string methodName, float delaySeconds) => Loop.TimedCalls.Schedule(this, methodName, delaySeconds, -1f);
+
+    /// <summary>Calls the method after <paramref name="delaySeconds"/>, then every <paramref name="repeatSeconds"/>.</summary>
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+        Loop.TimedCalls.Schedule(this, methodName, delaySeconds, repeatSeconds);
+
+    public void CancelInvoke() => Loop.TimedCalls.CancelAll(this);
+
+    public void CancelInvoke(string methodName) => Loop.TimedCalls.Cancel(this, methodName);
+
+    public bool IsInvoking() => Loop.TimedCalls.IsPending(this, null);
+
+    public bool IsInvoking(string methodName) => Loop.TimedCalls.IsPending(this, methodName);
+
+    // ----- Lifetime -----
+
+    /// <summary>Destroys an object at the end of this frame, or after <paramref name="delaySeconds"/>.</summary>
+    public void Destroy(SceneObject obj, float delaySeconds = 0f) => Loop.Destroy(obj, delaySeconds);
+
+    /// <summary>Destroys a component at the end of this frame.</summary>
+    public void Destroy(Component component) => Loop.Destroy(component);
+
+    public override string ToString() => _object == null ? GetType().Name : $"{_object.Name} ({GetType().Name})";
+}

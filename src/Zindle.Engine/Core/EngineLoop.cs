@@ -1,0 +1,469 @@
+using Zindle.Engine.Input;
+using Zindle.Engine.Logging;
+using Zindle.Engine.Routines;
+using Zindle.Engine.Scenes;
+using Zindle.Engine.Settings;
+
+namespace Zindle.Engine.Core;
+
+/// <summary>
+/// The engine host: owns the clock, scenes, objects, routines, timed calls, settings, input, log and systems,
+/// and runs one frame per <see cref="Step"/>. The same type runs with a window or headless; the caller decides
+/// how much time each frame covers (real elapsed time, or a fixed step for reproducible runs).
+/// <para>Order within a frame:</para>
+/// <list type="number">
+/// <item>clock advance, input snapshot, background-load progress, systems' <see cref="EngineSystem.BeforeFrame"/>;</item>
+/// <item>pending starts, then for each due physics step (0.02 s scaled): components' physics step, systems'
+/// <see cref="EngineSystem.FixedStep"/> (simulation, contacts, triggers), routines waiting on a physics step;</item>
+/// <item>pending starts, updates, routines, timed calls, main-thread continuations (async code);</item>
+/// <item>late updates, end-of-frame routines;</item>
+/// <item>deferred destruction, scene activation;</item>
+/// <item>systems' <see cref="EngineSystem.EndFrame"/> (audio render), settings auto-save, drawing.</item>
+/// </list>
+/// Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class EngineLoop : IDisposable
+{
+    private readonly HookList _update = new(0);
+    private readonly HookList _fixed = new(1);
+    private readonly HookList _late = new(2);
+    private readonly HookList _overlay = new(3);
+    private readonly HookList _pause = new(4);
+    private readonly HookList _focus = new(5);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly MainThreadContext _context;
+    private double _fixedAccumulator;
+    private double _lastSettingsSave;
+    private int _nextObjectId;
+    private bool _disposed;
+
+    public EngineLoop() : this(new EngineOptions()) { }
+
+    public EngineLoop(EngineOptions options)
+    {
+        Options = options;
+        Log = new Log { WriteToConsole = options.LogToConsole };
+        if (options.DataDir != null)
+        {
+            Directory.CreateDirectory(options.DataDir);
+            if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDir, "logs", "engine.log"));
+            Settings = new SettingsStore(Log, Path.Combine(options.DataDir, "settings.json"));
+        }
+        else Settings = new SettingsStore(Log);
+        Time = new EngineTime();
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        TimedCalls = new TimedCalls(this);
+        _context = new MainThreadContext(e => Log.Error("Unhandled exception in async continuation: " + Describe(e)));
+    }
+
+    public EngineOptions Options { get; }
+
+    /// <summary>The data folder, or null when nothing is written to disk.</summary>
+    public string? DataDir => Options.DataDir;
+
+    public Log Log { get; }
+
+    public EngineTime Time { get; }
+
+    public InputState Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SettingsStore Settings { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TimedCalls TimedCalls { get; }
+
+    /// <summary>Platform services (permissions, URL opener, app identity…).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The main thread's synchronisation context; installed on the calling thread by <see cref="Step"/>.</summary>
+    public MainThreadContext MainThread => _context;
+
+    /// <summary>Draws each frame; null draws nothing (headless).</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>True while the application is paused (minimised).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host stops stepping.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Number of live components with a per-frame update.</summary>
+    public int UpdatingComponents => _update.Count;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    // ----- Systems -----
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        system.Attach(this);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    // ----- Objects -----
+
+    /// <summary>Creates an active object in the parent's scene, or in the active scene for a root object.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) =>
+        (parent?.SceneObject.Scene ?? Scenes.Active).CreateObject(name, parent);
+
+    /// <summary>Destroys an object and its children at the end of the frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(SceneObject? obj, float delaySeconds = 0f)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((obj, Time.Time + delaySeconds));
+            return;
+        }
+        if (obj.IsDestroying) return;
+        obj.IsDestroying = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || _componentDestroyQueue.Contains(component)) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys an object now. Prefer <see cref="Destroy(SceneObject?, float)"/> inside callbacks.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        bool wasActive = obj.ActiveInHierarchy;
+        obj.IsDestroying = true;
+        MarkDestroyed(obj);
+        if (wasActive) obj.HierarchyActivationChanged();
+        DestroyComponents(obj);
+        obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+    }
+
+    private static void MarkDestroyed(SceneObject obj) => obj.IsDestroyed = true;
+
+    private void DestroyComponents(SceneObject obj)
+    {
+        Routines.StopAllFor(obj);
+        for (int i = 0; i < obj.ComponentList.Count; i++)
+        {
+            var c = obj.ComponentList[i];
+            TimedCalls.CancelAll(c);
+            if (c.Live) { c.Live = false; Unregister(c); }
+            if (c.Woken) SafeCall(c, static x => x.OnDestroyed(), "destroy");
+            c.IsDestroyed = true;
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            child.SceneObject.IsDestroying = true;
+            MarkDestroyed(child.SceneObject);
+            DestroyComponents(child.SceneObject);
+        }
+        obj.Scene.RemoveObject(obj);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live)
+        {
+            c.Live = false;
+            Unregister(c);
+            SafeCall(c, static x => x.OnDisabled(), "disable");
+        }
+        TimedCalls.CancelAll(c);
+        Routines.StopAllFor(c);
+        if (c.Woken) SafeCall(c, static x => x.OnDestroyed(), "destroy");
+        c.IsDestroyed = true;
+        c.SceneObjectOrNull?.RemoveComponent(c);
+    }
+
+    // ----- Finding -----
+
+    private IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var o in Scenes.Active.Objects) yield return o;
+        foreach (var o in Scenes.KeepAlive.Objects) yield return o;
+    }
+
+    /// <summary>First active object with this name, in the active scene then the keep-alive scene.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>First active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>First component of type <typeparamref name="T"/> on an active object.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+            if (includeInactive || o.ActiveInHierarchy) o.GetComponents(list);
+        return list;
+    }
+
+    // ----- Hooks bookkeeping -----
+
+    internal void Register(Component c)
+    {
+        var h = c.Hooks;
+        if ((h & HookMask.Update) != 0) _update.Add(c);
+        if ((h & HookMask.PhysicsStep) != 0) _fixed.Add(c);
+        if ((h & HookMask.LateUpdate) != 0) _late.Add(c);
+        if ((h & HookMask.Overlay) != 0) _overlay.Add(c);
+        if ((h & HookMask.AppPause) != 0) _pause.Add(c);
+        if ((h & HookMask.AppFocus) != 0) _focus.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        _update.Remove(c);
+        _fixed.Remove(c);
+        _late.Remove(c);
+        _overlay.Remove(c);
+        _pause.Remove(c);
+        _focus.Remove(c);
+    }
+
+    internal void QueueStart(Component c)
+    {
+        c.StartQueued = true;
+        _startQueue.Add(c);
+    }
+
+    private void ProcessStarts()
+    {
+        int guard = 0;
+        while (_startQueue.Count > 0 && guard++ < 64)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.IsDestroyed) continue;
+                if (!c.Live) continue; // it starts when it becomes live again
+                c.Started = true;
+                SafeCall(c, static x => x.OnStart(), "start");
+            }
+        }
+    }
+
+    internal void SafeCall(Component c, Action<Component> action, string hook)
+    {
+        try { action(c); }
+        catch (Exception e) { LogException(c, hook, e); }
+    }
+
+    internal void LogException(Component c, string hook, Exception e) =>
+        Log.Error($"Exception in {c.GetType().Name}.{hook} on '{c.SceneObjectOrNull?.Name}': {Describe(e)}");
+
+    private static string Describe(Exception e)
+    {
+        var frame = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
+        return $"{e.GetType().Name}: {e.Message} {frame}";
+    }
+
+    internal void NotifySceneActivated(Scene scene)
+    {
+        foreach (var s in _systems)
+        {
+            try { s.SceneActivated(scene); }
+            catch (Exception e) { Log.Error($"Exception in {s.GetType().Name}.SceneActivated: {Describe(e)}"); }
+        }
+    }
+
+    // ----- The frame -----
+
+    /// <summary>Runs one frame covering <paramref name="frameSeconds"/> of unscaled time.</summary>
+    public void Step(double frameSeconds)
+    {
+        if (_disposed) return;
+        if (!double.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        _context.MainThreadId = Environment.CurrentManagedThreadId;
+
+        var t = Time;
+        t.FrameCount++;
+        float unscaled = (float)frameSeconds;
+        double clamped = Math.Min(frameSeconds, t.MaximumDeltaTime);
+        double scaled = clamped * t.TimeScale;
+        t.UnscaledDeltaTime = unscaled;
+        t.UnscaledTime += frameSeconds;
+        t.RealTime += frameSeconds;
+        t.DeltaTime = (float)scaled;
+        double frameStartTime = t.Time;
+        t.Time += scaled;
+
+        Input.Snapshot(unscaled);
+        Scenes.BeginFrame();
+        foreach (var s in _systems) SystemCall(s, static x => x.BeforeFrame());
+
+        ProcessStarts();
+        _fixedAccumulator += scaled;
+        float fdt = t.FixedDeltaTime;
+        while (_fixedAccumulator >= fdt - 1e-7)
+        {
+            _fixedAccumulator -= fdt;
+            t.FixedTime += fdt;
+            t.InFixedStep = true;
+            t.DeltaTime = fdt;
+            _fixed.ForEach(this, static c => c.OnPhysicsStep(), "physics step");
+            foreach (var s in _systems) s.FixedStep(fdt);
+            Routines.AfterPhysicsStep();
+            t.InFixedStep = false;
+            ProcessStarts();
+        }
+        t.DeltaTime = (float)scaled;
+        _ = frameStartTime;
+
+        ProcessStarts();
+        _update.ForEach(this, static c => c.OnUpdate(), "update");
+        Routines.AfterUpdate();
+        TimedCalls.Run();
+        _context.Pump();
+        ProcessStarts();
+        _late.ForEach(this, static c => c.OnLateUpdate(), "late update");
+        Routines.EndOfFrame();
+
+        RunDestruction();
+        Scenes.EndFrame();
+        RunDestruction();
+
+        foreach (var s in _systems) s.EndFrame(scaled, frameSeconds);
+        if (Settings.IsDirty && t.UnscaledTime - _lastSettingsSave >= Options.SettingsSaveInterval)
+        {
+            Settings.Save();
+            _lastSettingsSave = t.UnscaledTime;
+        }
+        Renderer?.Render(this);
+    }
+
+    private void SystemCall(EngineSystem s, Action<EngineSystem> call)
+    {
+        try { call(s); }
+        catch (Exception e) { Log.Error($"Exception in {s.GetType().Name}: {Describe(e)}"); }
+    }
+
+    private void RunDestruction()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = _delayedDestroys[i];
+                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                if (due <= Time.Time + 1e-9)
+                {
+                    _delayedDestroys.RemoveAt(i);
+                    if (!obj.IsDestroying) { obj.IsDestroying = true; _destroyQueue.Add(obj); }
+                }
+            }
+        }
+        int guard = 0;
+        while ((_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0) && guard++ < 16)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs) DestroyImmediate(o);
+            }
+        }
+    }
+
+    /// <summary>Runs the overlay draw pass; the renderer calls it after the scene and the UI.</summary>
+    public void DrawOverlay(IOverlayPainter painter)
+    {
+        _painter = painter;
+        _overlay.ForEach(this, static c => c.Loop.OverlayCall(c), "overlay draw");
+        _painter = null;
+    }
+
+    private IOverlayPainter? _painter;
+
+    private void OverlayCall(Component c)
+    {
+        if (_painter != null) c.OnOverlayDraw(_painter);
+    }
+
+    /// <summary>Raises the application pause or resume on every component and system.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Log.Info(paused ? "Application paused" : "Application resumed");
+        _pause.ForEach(this, c => c.OnAppPause(paused), "app pause");
+        foreach (var s in _systems) SystemCall(s, x => x.AppPause(paused));
+    }
+
+    /// <summary>Raises focus gained or lost.</summary>
+    public void SetFocused(bool focused) => _focus.ForEach(this, c => c.OnAppFocus(focused), "app focus");
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Saves settings, shuts systems down and closes the log.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _systems) SystemCall(s, static x => x.Shutdown());
+        Settings.Save();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Zindle.Engine.Core;
+
+/// <summary>Platform services of one loop (permissions, URL opener, app identity…), looked up by type.</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not registered.");
+
+    public bool Has<T>() where T : class => _services.ContainsKey(typeof(T));
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Zindle.Engine.Input;
+
+/// <summary>
+/// Input of the current frame, snapshotted at the start of each frame. The mouse is finger 0; the secondary
+/// button adds finger 1 (mirrored through the window centre) for two-finger drags. Named axes "Horizontal" and
+/// "Vertical" (arrow keys and WASD, smoothed at 3 units per second towards the target, snapping through zero)
+/// and buttons "Jump" (Space) and "Sprint" (left Shift).
+/// </summary>
+public sealed class InputState
+{
+    private const float AxisSensitivity = 3f;
+    private const float AxisGravity = 3f;
+
+    private readonly RawInput _raw = new();
+    private readonly bool[] _prevKeys = new bool[(int)Key.Count];
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly Touch[] _touches = new Touch[2];
+    private int _touchCount;
+    private bool _prevPrimary, _prevSecondary;
+    private Vector2 _prevPointer, _prevSecondPos;
+    private float _horizontal, _vertical;
+
+    /// <summary>Where the frame's raw input comes from; null means no input at all.</summary>
+    public IInputSource? Source { get; set; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    public bool MouseHeld => _raw.PrimaryDown;
+    public bool MousePressed => _raw.PrimaryDown && !_prevPrimary;
+    public bool MouseReleased => !_raw.PrimaryDown && _prevPrimary;
+    public bool SecondaryHeld => _raw.SecondaryDown;
+    public float Wheel => _raw.Wheel;
+    public string TypedText => _raw.TypedText;
+
+    /// <summary>Window size in pixels as of this frame.</summary>
+    public Vector2 WindowSize => _raw.WindowSize;
+
+    /// <summary>Device acceleration in g.</summary>
+    public Vector3 Acceleration => _raw.Acceleration;
+
+    public int TouchCount => _touchCount;
+
+    public Touch GetTouch(int index) => index >= 0 && index < _touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+
+    /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
+        _ => 0f,
+    };
+
+    /// <summary>Unsmoothed axis value: -1, 0 or 1.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => RawAxis(Key.Right, Key.D, Key.Left, Key.A),
+        "Vertical" => RawAxis(Key.Up, Key.W, Key.Down, Key.S),
+        _ => 0f,
+    };
+
+    public bool GetButton(string name) => ButtonKey(name) is { } k && GetKey(k);
+    public bool GetButtonDown(string name) => ButtonKey(name) is { } k && GetKeyDown(k);
+    public bool GetButtonUp(string name) => ButtonKey(name) is { } k && GetKeyUp(k);
+
+    private static Key? ButtonKey(string name) => name switch
+    {
+        "Jump" => Key.Space,
+        "Sprint" => Key.LeftShift,
+        "Submit" => Key.Enter,
+        "Cancel" => Key.Escape,
+        _ => null,
+    };
+
+    private float RawAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        float v = 0;
+        if (_keys[(int)pos1] || _keys[(int)pos2]) v += 1;
+        if (_keys[(int)neg1] || _keys[(int)neg2]) v -= 1;
+        return v;
+    }
+
+    /// <summary>Takes the frame's snapshot; <paramref name="dt"/> is unscaled seconds for axis smoothing.</summary>
+    internal void Snapshot(float dt)
+    {
+        Array.Copy(_keys, _prevKeys, _keys.Length);
+        _prevPrimary = _raw.PrimaryDown;
+        _prevSecondary = _raw.SecondaryDown;
+        _prevPointer = _raw.PointerPosition;
+        _raw.ClearFrame();
+        Source?.Poll(_raw);
+        Array.Copy(_raw.KeysHeld, _keys, _keys.Length);
+        MousePosition = _raw.PointerPosition;
+        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), dt);
+        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), dt);
+        BuildTouches();
+    }
+
+    private static float Smooth(float current, float target, float dt)
+    {
+        if (target != 0 && MathF.Sign(target) != MathF.Sign(current) && current != 0) current = 0; // snap
+        float rate = target == 0 ? AxisGravity : AxisSensitivity;
+        float step = rate * dt;
+        if (MathF.Abs(target - current) <= step) return target;
+        return current + MathF.Sign(target - current) * step;
+    }
+
+    private void BuildTouches()
+    {
+        _touchCount = 0;
+        var pos = _raw.PointerPosition;
+        var delta = pos - _prevPointer;
+        bool down = _raw.PrimaryDown, was = _prevPrimary;
+        if (down || was)
+        {
+            var phase = down && !was ? TouchPhase.Began
+                : !down ? TouchPhase.Ended
+                : delta.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches[_touchCount++] = new Touch(0, pos, phase == TouchPhase.Began ? Vector2.Zero : delta, phase);
+        }
+        bool d2 = _raw.SecondaryDown, w2 = _prevSecondary;
+        if (d2 || w2)
+        {
+            // The second finger mirrors the pointer through the window centre, so dragging with the
+            // secondary button moves both fingers apart or in parallel like a two-finger gesture.
+            var centre = _raw.WindowSize / 2f;
+            var second = 2 * centre - pos;
+            var d = second - _prevSecondPos;
+            var phase = d2 && !w2 ? TouchPhase.Began : !d2 ? TouchPhase.Ended : d.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
+            if (!down && d2)
+            {
+                // Secondary alone: both fingers move together (a parallel two-finger drag).
+                second = pos + new Vector2(40, 0);
+                d = phase == TouchPhase.Began ? Vector2.Zero : delta;
+                if (_touchCount == 0)
+                    _touches[_touchCount++] = new Touch(0, pos, phase == TouchPhase.Began ? Vector2.Zero : delta, phase);
+            }
+            _touches[_touchCount++] = new Touch(1, second, phase == TouchPhase.Began ? Vector2.Zero : d, phase);
+            _prevSecondPos = second;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Zindle.Engine.Input;
+
+/// <summary>
+/// The raw device state an <see cref="IInputSource"/> fills once per frame: pointer buttons, pointer position
+/// (window pixels, origin bottom-left), keys held, acceleration, and window events.
+/// </summary>
+public sealed class RawInput
+{
+    /// <summary>Held state per <see cref="Key"/>.</summary>
+    public readonly bool[] KeysHeld = new bool[(int)Key.Count];
+
+    public Vector2 PointerPosition;
+
+    /// <summary>Primary button (finger 0).</summary>
+    public bool PrimaryDown;
+
+    /// <summary>Secondary button: simulates a second finger for two-finger drags.</summary>
+    public bool SecondaryDown;
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float Wheel;
+
+    /// <summary>Device acceleration in g (x right, y up, z towards the user); zero on desktop unless simulated.</summary>
+    public Vector3 Acceleration;
+
+    /// <summary>Text typed this frame (for input fields).</summary>
+    public string TypedText = "";
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 WindowSize = new(450, 800);
+
+    public void ClearFrame()
+    {
+        Wheel = 0;
+        TypedText = "";
+    }
+}
