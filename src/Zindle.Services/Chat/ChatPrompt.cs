@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Zindle.Services.Hosting;
+
+namespace Zindle.Services.Chat;
+
+/// <summary>
+/// The game's prompt: an optional persona, recent messages, perhaps the greeting request, and a closing
+/// user entry that names the language to answer in.
+/// </summary>
+internal sealed class ChatPrompt
+{
+    /// <summary>The opening of the language instruction; the language's English name follows it.</summary>
+    public const string LanguageMarker = "You are only allowed to speak ";
+
+    /// <summary>The greeting request the game sends when the chat opens.</summary>
+    public const string GreetingRequest = "Greet me naturally and briefly";
+
+    private ChatPrompt(IReadOnlyList<ChatMessage> messages)
+    {
+        Messages = messages;
+        var language = "English";
+        string? lastUser = null;
+        var userTurns = 0;
+        foreach (var message in messages)
+        {
+            switch (message.Role)
+            {
+                case "system":
+                    Persona ??= message.Content;
+                    break;
+                case "user":
+                    var marker = message.Content.IndexOf(LanguageMarker, StringComparison.Ordinal);
+                    if (marker >= 0)
+                    {
+                        var named = message.Content[(marker + LanguageMarker.Length)..].Trim().TrimEnd('.');
+                        if (named.Length > 0)
+                        {
+                            language = named;
+                        }
+                    }
+                    else
+                    {
+                        lastUser = message.Content;
+                        userTurns++;
+                    }
+
+                    break;
+            }
+        }
+
+        Language = language;
+        IsGreeting = lastUser is not null && lastUser.StartsWith(GreetingRequest, StringComparison.OrdinalIgnoreCase);
+        LastUserMessage = IsGreeting ? "" : lastUser ?? "";
+        UserTurns = userTurns;
+    }
+
+    public IReadOnlyList<ChatMessage> Messages { get; }
+
+    /// <summary>The persona text of the first "system" entry, when there is one.</summary>
+    public string? Persona { get; }
+
+    /// <summary>The language the reply must be in, as the game names it ("English", "Spanish", …).</summary>
+    public string Language { get; }
+
+    /// <summary>The chat is opening and the pet is asked to greet.</summary>
+    public bool IsGreeting { get; }
+
+    /// <summary>The player's latest words (empty for a greeting or when there are none).</summary>
+    public string LastUserMessage { get; }
+
+    /// <summary>Number of player entries in the prompt, not counting the language instruction.</summary>
+    public int UserTurns { get; }
+
+    /// <summary>Parses and checks the request body: a JSON array of {"role", "content"} string pairs.</summary>
+    /// <exception cref="RequestRejectedException">400 for a malformed body, 413 for too many entries.</exception>
+    public static ChatPrompt Parse(ReadOnlySpan<byte> body, int maxMessages)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(body.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException)
+        {
+            throw RequestRejectedException.Bad("body is not JSON");
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Array)
+            {
+                throw RequestRejectedException.Bad("body must be a JSON array of messages");
+            }
+
+            var count = root.GetArrayLength();
+            if (count > maxMessages)
+            {
+                throw RequestRejectedException.TooLarge($"more than {maxMessages} messages");
+            }
+
+            if (count == 0)
+            {
+                throw RequestRejectedException.Bad("no messages");
+            }
+
+            var messages = new List<ChatMessage>(count);
+            foreach (var entry in root.EnumerateArray())
+            {
+                if (entry.ValueKind != JsonValueKind.Object
+                    || !entry.TryGetProperty("role", out var role) || role.ValueKind != JsonValueKind.String
+                    || !entry.TryGetProperty("content", out var content) || content.ValueKind != JsonValueKind.String)
+                {
+                    throw RequestRejectedException.Bad("each message needs string \"role\" and \"content\"");
+                }
+
+                var roleName = role.GetString()!;
+                if (roleName is not ("system" or "user" or "assistant"))
+                {
+                    throw RequestRejectedException.Bad("role must be system, user or assistant");
+                }
+
+                messages.Add(new ChatMessage(roleName, content.GetString()!));
+            }
+
+            return new ChatPrompt(messages);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Zindle.Services.Chat;
+
+/// <summary>What the player's words are about, as far as the offline pet understands them.</summary>
+internal enum PersonaTopic
+{
+    Greeting,
+    Feeling,
+    Name,
+    Likes,
+    Joke,
+    Time,
+    Weather,
+    Age,
+    Thanks,
+    Goodbye,
+    Love,
+    Fallback,
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+
+namespace Zindle.Services.Hosting;
+
+/// <summary>
+/// Runs a command-line tool directly (no shell): arguments go through an argument vector, outside text only
+/// through standard input. Collects standard output as bytes.
+/// </summary>
+internal static class ExternalTool
+{
+    /// <summary>Finds <paramref name="name"/> on PATH, or checks an explicit path. Null when absent.</summary>
+    public static string? Locate(string name)
+    {
+        if (name.Contains(Path.DirectorySeparatorChar))
+        {
+            return File.Exists(name) ? name : null;
+        }
+
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the tool, writes <paramref name="stdin"/> and closes it, and returns standard output.
+    /// A non-zero exit code or a run longer than <paramref name="timeout"/> throws <see cref="ToolFailedException"/>.
+    /// </summary>
+    public static async Task<byte[]> RunAsync(string executable, IEnumerable<string> arguments, ReadOnlyMemory<byte> stdin, TimeSpan timeout, CancellationToken cancellationToken)
+    {
+        var info = new ProcessStartInfo(executable)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        using var process = new Process { StartInfo = info };
+        try
+        {
+            process.Start();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            throw new ToolFailedException($"{Path.GetFileName(executable)} could not start: {e.Message}");
+        }
+
+        using var timeoutSource = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        timeoutSource.CancelAfter(timeout);
+        var token = timeoutSource.Token;
+        try
+        {
+            var output = new MemoryStream();
+            var readOut = process.StandardOutput.BaseStream.CopyToAsync(output, token);
+            var readErr = ReadTailAsync(process.StandardError, token);
+            try
+            {
+                await process.StandardInput.BaseStream.WriteAsync(stdin, token);
+            }
+            catch (IOException)
+            {
+                // The tool closed its input early; its exit code tells what happened.
+            }
+            finally
+            {
+                process.StandardInput.Close();
+            }
+
+            await Task.WhenAll(readOut, readErr);
+            await process.WaitForExitAsync(token);
+            if (process.ExitCode != 0)
+            {
+                throw new ToolFailedException($"{Path.GetFileName(executable)} exited with code {process.ExitCode}: {await readErr}");
+            }
+
+            return output.ToArray();
+        }
+        catch (OperationCanceledException)
+        {
+            Kill(process);
+            if (cancellationToken.IsCancellationRequested)
+            {
+                throw;
+            }
+
+            throw new ToolFailedException($"{Path.GetFileName(executable)} took longer than {timeout.TotalSeconds:F0} s");
+        }
+    }
+
+    private static async Task<string> ReadTailAsync(StreamReader reader, CancellationToken token)
+    {
+        var text = await reader.ReadToEndAsync(token);
+        text = text.ReplaceLineEndings(" ").Trim();
+        return text.Length > 200 ? text[^200..] : text;
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Zindle.Services;
+
+/// <summary>Settings of the speech-recognition endpoint.</summary>
+internal sealed class RecognitionOptions
+{
+    /// <summary>"pocketsphinx", "whisper" or "upstream"; empty picks whisper when a model is named, upstream when a URL is set, else pocketsphinx.</summary>
+    public string Engine { get; set; } = "";
+
+    public int MaxWavBytes { get; set; } = 2 * 1024 * 1024;
+
+    public string PocketSphinxPath { get; set; } = "pocketsphinx_continuous";
+
+    public string PocketSphinxModelDirectory { get; set; } = "/usr/share/pocketsphinx/model/en-us";
+
+    /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>
+    public string WhisperModel { get; set; } = "";
+
+    /// <summary>Whisper language code, or "auto" to detect it.</summary>
+    public string WhisperLanguage { get; set; } = "auto";
+
+    /// <summary>Base URL of an OpenAI-compatible API, including its version path (for example ".../v1").</summary>
+    public string UpstreamUrl { get; set; } = "";
+
+    public string UpstreamModel { get; set; } = "whisper-1";
+
+    /// <summary>Name of the environment variable that holds the upstream API key.</summary>
+    public string UpstreamKeyVariable { get; set; } = "ZINDLE_RECOGNITION_API_KEY";
+
+    public int TimeoutSeconds { get; set; } = 30;
+}

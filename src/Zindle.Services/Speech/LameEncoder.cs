@@ -1,0 +1,39 @@
+using System.Globalization;
+using Zindle.Services.Audio;
+using Zindle.Services.Hosting;
+
+namespace Zindle.Services.Speech;
+
+/// <summary>MP3 encoding through Debian's lame: raw PCM on standard input, MP3 on standard output.</summary>
+internal sealed class LameEncoder
+{
+    private readonly string? _executable;
+    private readonly int _bitRate;
+    private readonly TimeSpan _timeout;
+
+    public LameEncoder(SpeechOptions options)
+    {
+        _executable = ExternalTool.Locate(options.LamePath);
+        _bitRate = Math.Clamp(options.BitRate, 8, 320);
+        _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
+        Unavailable = _executable is null ? $"{options.LamePath} not found (install lame)" : null;
+    }
+
+    public string? Unavailable { get; }
+
+    public Task<byte[]> EncodeAsync(PcmAudio audio, CancellationToken cancellationToken)
+    {
+        if (_executable is null)
+        {
+            throw new ServiceUnavailableException("mp3 encoder unavailable");
+        }
+
+        var kiloHertz = (audio.SampleRate / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
+        string[] arguments =
+        [
+            "--quiet", "-r", "-s", kiloHertz, "--bitwidth", "16", "--signed", "--little-endian",
+            "-m", "m", "-b", _bitRate.ToString(CultureInfo.InvariantCulture), "-", "-",
+        ];
+        return ExternalTool.RunAsync(_executable, arguments, WavFile.ToRawBytes(audio.Samples), _timeout, cancellationToken);
+    }
+}

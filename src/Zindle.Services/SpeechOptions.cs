@@ -1,0 +1,22 @@
+namespace Zindle.Services;
+
+/// <summary>Settings of the text-to-speech endpoint.</summary>
+internal sealed class SpeechOptions
+{
+    public int MaxTextLength { get; set; } = 600;
+
+    public string EspeakPath { get; set; } = "espeak-ng";
+
+    public string LamePath { get; set; } = "lame";
+
+    /// <summary>MP3 bit rate in kbit/s.</summary>
+    public int BitRate { get; set; } = 48;
+
+    /// <summary>Folder of cached MP3 files; empty uses a folder under the system's temporary folder.</summary>
+    public string CacheDirectory { get; set; } = "";
+
+    /// <summary>Size cap of the cache in MiB; 0 turns the cache off.</summary>
+    public int CacheMaxMegabytes { get; set; } = 100;
+
+    public int TimeoutSeconds { get; set; } = 20;
+}
