@@ -328,8 +328,21 @@ public sealed class EngineLoop : IDisposable
     {
         if (_disposed) return;
         if (!double.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
+        var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_context);
         _context.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            RunFrame(frameSeconds);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
+    }
+
+    private void RunFrame(double frameSeconds)
+    {
 
         var t = Time;
         t.FrameCount++;
@@ -340,7 +353,6 @@ public sealed class EngineLoop : IDisposable
         t.UnscaledTime += frameSeconds;
         t.RealTime += frameSeconds;
         t.DeltaTime = (float)scaled;
-        double frameStartTime = t.Time;
         t.Time += scaled;
 
         Input.Snapshot(unscaled);
@@ -363,7 +375,6 @@ public sealed class EngineLoop : IDisposable
             ProcessStarts();
         }
         t.DeltaTime = (float)scaled;
-        _ = frameStartTime;
 
         ProcessStarts();
         _update.ForEach(this, static c => c.OnUpdate(), "update");

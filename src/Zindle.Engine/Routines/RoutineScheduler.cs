@@ -102,7 +102,7 @@ public sealed class RoutineScheduler
             case WaitEndOfFrame:
                 return phase == Phase.EndOfFrame;
             case WaitSeconds ws:
-                return phase == Phase.Update && (ws.Scaled ? t.Time : t.UnscaledTime) >= r.ResumeAt - 1e-9;
+                return phase == Phase.Update && (ws.Scaled ? t.Time : t.UnscaledTime) >= r.ResumeAt - 1e-5;
             case WaitCondition wc:
                 if (phase != Phase.Update) return false;
                 try { return wc.Condition() == wc.Expected; }

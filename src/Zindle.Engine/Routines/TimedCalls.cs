@@ -15,6 +15,9 @@ public sealed class TimedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> MethodCache = new();
 
+    // Delays arrive as floats; a small tolerance keeps a 0.3 s delay from slipping a frame at 0.1 s frames.
+    private const double DueTolerance = 1e-5;
+
     private readonly EngineLoop _loop;
     private readonly List<Entry> _entries = new();
     private long _sequence;
@@ -90,7 +93,7 @@ public sealed class TimedCalls
             Entry? next = null;
             foreach (var e in _entries)
             {
-                if (e.Cancelled || e.Due > now + 1e-9) continue;
+                if (e.Cancelled || e.Due > now + DueTolerance) continue;
                 if (next == null || e.Due < next.Due || (e.Due == next.Due && e.Sequence < next.Sequence)) next = e;
             }
             if (next == null) break;
