@@ -38,7 +38,20 @@ internal sealed class WhisperRecognizer : IRecognitionEngine, IDisposable
             floats[i] = samples[i] / 32768f;
         }
 
-        await using var processor = factory.CreateBuilder().WithLanguage(_language).Build();
+        WhisperProcessor processor;
+        try
+        {
+            // The model is read here, not when the factory is made.
+            processor = factory.CreateBuilder().WithLanguage(_language).Build();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _loadFailure = $"whisper model could not be loaded: {e.Message}";
+            _logger.LogWarning("whisper model {Path} could not be loaded: {Reason}", _modelPath, e.Message);
+            throw new ServiceUnavailableException("recognition model could not be loaded", e);
+        }
+
+        await using var _ = processor;
         var text = new StringBuilder();
         await foreach (var segment in processor.ProcessAsync(floats, cancellationToken))
         {

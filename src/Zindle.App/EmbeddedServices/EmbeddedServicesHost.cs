@@ -1,0 +1,270 @@
+using System.Diagnostics;
+
+namespace Zindle.App.EmbeddedServices;
+
+/// <summary>
+/// Runs the reference speech-recognition, chat and text-to-speech server as a child process on a free
+/// loopback port, for when no service addresses are configured. The child is told to listen on
+/// "http://127.0.0.1:0" and reports the port it got on standard output; it stops when <see cref="Dispose"/>
+/// runs, and on its own when the game's end closes its standard input (so it never outlives a crashed game).
+/// </summary>
+/// <remarks>
+/// Self-contained on purpose: it only needs the .NET host and a built Zindle.Services.dll (or the project
+/// folder, which is then started with "dotnet run").
+/// </remarks>
+public sealed class EmbeddedServicesHost : IDisposable
+{
+    /// <summary>The start of the line the server writes once it listens; its address follows.</summary>
+    public const string ListeningPrefix = "Zindle.Services listening on ";
+
+    private const string ServicesDll = "Zindle.Services.dll";
+    private const string ServicesProject = "Zindle.Services.csproj";
+
+    private readonly Process _process;
+    private readonly Action<string> _log;
+    private int _disposed;
+
+    private EmbeddedServicesHost(Process process, Uri baseUrl, Action<string> log)
+    {
+        _process = process;
+        BaseUrl = baseUrl;
+        _log = log;
+    }
+
+    /// <summary>The server's address, "http://127.0.0.1:PORT/"; use it for both service settings.</summary>
+    public Uri BaseUrl { get; }
+
+    /// <summary>The child's process id.</summary>
+    public int ProcessId => _process.Id;
+
+    /// <summary>The child has ended (crashed or stopped).</summary>
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>
+    /// Finds the server: a Zindle.Services.dll beside the running app, else the project folder
+    /// src/Zindle.Services in the nearest parent folder of <paramref name="startDirectory"/> (default: the
+    /// app's folder) that has one. Null when neither exists.
+    /// </summary>
+    public static string? Locate(string? startDirectory = null)
+    {
+        var start = startDirectory ?? AppContext.BaseDirectory;
+        var beside = Path.Combine(start, ServicesDll);
+        if (File.Exists(beside))
+        {
+            return beside;
+        }
+
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            var project = Path.Combine(dir.FullName, "src", "Zindle.Services");
+            if (File.Exists(Path.Combine(project, ServicesProject)))
+            {
+                return project;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Starts the server and waits until it listens. <paramref name="servicesDllOrProjectDir"/> is a
+    /// Zindle.Services.dll, a folder holding one, or the project folder (its newest bin/*/*/Zindle.Services.dll
+    /// is used; with none built, "dotnet run --project" builds and runs it). Returns null, with the reason
+    /// logged, when the server cannot be started.
+    /// </summary>
+    /// <param name="extraArguments">More server arguments, for example "--Speech:CacheDirectory" and a folder.</param>
+    /// <param name="timeout">Longest wait for the listening line (default 60 s, 300 s when it must be built first).</param>
+    public static EmbeddedServicesHost? TryStart(string servicesDllOrProjectDir, Action<string> log, IReadOnlyList<string>? extraArguments = null, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var launch = ResolveLaunch(servicesDllOrProjectDir);
+        if (launch is null)
+        {
+            log($"Embedded services not started: no {ServicesDll} or {ServicesProject} at {servicesDllOrProjectDir}");
+            return null;
+        }
+
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in launch.Value.Arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        foreach (var argument in new[] { "--urls", "http://127.0.0.1:0", "--ExitWhenStdinCloses", "true" }.Concat(extraArguments ?? []))
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                listening.TrySetException(new InvalidOperationException("the server closed its output before listening"));
+                return;
+            }
+
+            if (e.Data.StartsWith(ListeningPrefix, StringComparison.Ordinal)
+                && Uri.TryCreate(e.Data[ListeningPrefix.Length..].Trim(), UriKind.Absolute, out var address)
+                && address.IsLoopback)
+            {
+                listening.TrySetResult(new Uri(address.GetLeftPart(UriPartial.Authority) + "/"));
+            }
+            else
+            {
+                log("Services: " + e.Data);
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrEmpty(e.Data))
+            {
+                log("Services: " + e.Data);
+            }
+        };
+        process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("the server exited before listening"));
+
+        try
+        {
+            process.Start();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log($"Embedded services not started: {e.Message}");
+            process.Dispose();
+            return null;
+        }
+
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var wait = timeout ?? (launch.Value.Builds ? TimeSpan.FromMinutes(5) : TimeSpan.FromSeconds(60));
+        try
+        {
+            if (!listening.Task.Wait(wait))
+            {
+                throw new TimeoutException($"no listening line within {wait.TotalSeconds:F0} s");
+            }
+
+            var host = new EmbeddedServicesHost(process, listening.Task.Result, log);
+            log($"Embedded services listening on {host.BaseUrl} (pid {process.Id})");
+            return host;
+        }
+        catch (Exception e) when (e is AggregateException or TimeoutException)
+        {
+            var reason = e is AggregateException aggregate ? aggregate.InnerException?.Message ?? e.Message : e.Message;
+            log($"Embedded services not started: {reason}");
+            Stop(process);
+            process.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>Stops the child: closes its input so it shuts down cleanly, and kills it after 3 s.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
+        Stop(_process);
+        _log("Embedded services stopped");
+        _process.Dispose();
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (process.HasExited)
+            {
+                return;
+            }
+
+            try
+            {
+                process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // The pipe is already gone.
+            }
+
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(3000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Never started or already reaped.
+        }
+    }
+
+    private static (string[] Arguments, bool Builds)? ResolveLaunch(string target)
+    {
+        if (string.IsNullOrWhiteSpace(target))
+        {
+            return null;
+        }
+
+        var full = Path.GetFullPath(target);
+        if (File.Exists(full) && full.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            return ([full], false);
+        }
+
+        if (!Directory.Exists(full))
+        {
+            return null;
+        }
+
+        var beside = Path.Combine(full, ServicesDll);
+        if (File.Exists(beside))
+        {
+            return ([beside], false);
+        }
+
+        if (!File.Exists(Path.Combine(full, ServicesProject)))
+        {
+            return null;
+        }
+
+        var bin = Path.Combine(full, "bin");
+        var built = Directory.Exists(bin)
+            ? new DirectoryInfo(bin).EnumerateFiles(ServicesDll, SearchOption.AllDirectories)
+                .Where(f => File.Exists(Path.ChangeExtension(f.FullName, ".runtimeconfig.json")))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .FirstOrDefault()
+            : null;
+        return built is not null
+            ? ([built.FullName], false)
+            : (["run", "--project", full, "--no-launch-profile", "--"], true);
+    }
+
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        {
+            return fromSdk;
+        }
+
+        var current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            return current;
+        }
+
+        return "dotnet";
+    }
+}

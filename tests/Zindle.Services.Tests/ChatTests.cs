@@ -1,0 +1,106 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Zindle.Services.Tests.Support;
+
+namespace Zindle.Services.Tests;
+
+public class ChatTests
+{
+    [Theory]
+    [InlineData("English", "^(I'm|My name is) Zindle Fox")]
+    [InlineData("Spanish", "^¡?(Soy|Me llamo) Zindle Fox")]
+    [InlineData("French", "^(Je suis|Je m'appelle) Zindle Fox")]
+    [InlineData("German", "^(Ich bin|Ich heiße) Zindle Fox")]
+    [InlineData("Chinese", "^(我是|我叫)Zindle Fox")]
+    public async Task Offline_pet_streams_its_answer_in_the_asked_language(string language, string expected)
+    {
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "2");
+
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation(language, "Hello!", "Hi friend!", "What is your name?"));
+
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Equal("text/plain; charset=utf-8", reply.ContentType);
+        Assert.Matches(expected, reply.Text);
+        Assert.True(reply.Reads.Count >= 3, $"expected several chunks, got {reply.Reads.Count}: {string.Join("|", reply.Reads)}");
+    }
+
+    [Theory]
+    [InlineData("English", "[A-Za-z]")]
+    [InlineData("Spanish", "¡")]
+    [InlineData("French", "!")]
+    [InlineData("German", "!")]
+    [InlineData("Chinese", "[\u4e00-\u9fff]")]
+    public async Task Greeting_prompt_without_persona_gets_a_short_greeting(string language, string expected)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Greet(language));
+
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Matches(expected, reply.Text);
+        Assert.InRange(reply.Text.Length, 5, 60);
+    }
+
+    [Fact]
+    public async Task Time_question_is_answered_from_the_clock()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2026, 5, 1, 9, 5, 0, TimeSpan.Zero));
+        await using var server = await RunningServer.StartAsync([], services => services.AddSingleton<TimeProvider>(clock));
+
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("English", "What time is it?"));
+
+        Assert.Contains("9:05", reply.Text);
+    }
+
+    [Fact]
+    public async Task Language_the_pet_does_not_speak_gets_english()
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("Italian", "Tell me a joke"));
+
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Matches("^(Why|What) ", reply.Text);
+    }
+
+    public static TheoryData<string, string> BadBodies => new()
+    {
+        { "not json", "hello" },
+        { "object", """{"role":"user","content":"hi"}""" },
+        { "empty array", "[]" },
+        { "missing content", """[{"role":"user"}]""" },
+        { "number content", """[{"role":"user","content":5}]""" },
+        { "unknown role", """[{"role":"root","content":"hi"}]""" },
+        { "truncated", """[{"role":"user","content":"hi"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBodies))]
+    public async Task Malformed_chat_body_gets_400_with_a_json_error(string why, string body)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        using var response = await server.Client.PostAsync("chatst", Prompts.Json(body));
+
+        Assert.True(response.StatusCode == HttpStatusCode.BadRequest, why);
+        Assert.False(string.IsNullOrEmpty((await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
+    }
+
+    [Fact]
+    public async Task Oversized_chat_bodies_get_413()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var tooMany = JsonSerializer.Serialize(Enumerable.Range(0, 65).Select(i => new { role = "user", content = "hi " + i }));
+        var tooLong = Prompts.Conversation("English", new string('a', 70 * 1024));
+
+        using var manyResponse = await server.Client.PostAsync("chatst", Prompts.Json(tooMany));
+        using var longResponse = await server.Client.PostAsync("chatst", Prompts.Json(tooLong));
+        using var atLimit = await server.Client.PostAsync("chatst", Prompts.Json(JsonSerializer.Serialize(Enumerable.Range(0, 64).Select(i => new { role = "user", content = "hi" }))));
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, manyResponse.StatusCode);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, longResponse.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, atLimit.StatusCode);
+    }
+}
