@@ -1,0 +1,31 @@
+namespace Zindle.Engine.Audio;
+
+// The loop's hooks: logging through the loop, the per-frame render, and shutdown.
+public sealed partial class AudioSystem
+{
+    /// <inheritdoc />
+    protected override void Attached()
+    {
+        Log.Info = Loop.Log.Info;
+        Log.Warn = Loop.Log.Warn;
+        Log.Error = Loop.Log.Error;
+    }
+
+    /// <summary>Renders the frame's elapsed unscaled time (and feeds a file microphone the same time).</summary>
+    public override void EndFrame(double scaledSeconds, double unscaledSeconds) => Advance(unscaledSeconds);
+
+    /// <summary>Ends the microphone and closes the device and every sink.</summary>
+    public override void Shutdown()
+    {
+        Microphone.End(null);
+        Microphone.Backend.Dispose();
+        Device?.Dispose();
+        Device = null;
+        foreach (IAudioSink sink in _sinks)
+        {
+            sink.Dispose();
+        }
+
+        _sinks.Clear();
+    }
+}

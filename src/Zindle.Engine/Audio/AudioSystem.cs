@@ -1,0 +1,361 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Engine.Audio;
+
+/// <summary>
+/// The audio graph: players, mixers and their groups, the output sinks, the output history (waveform and
+/// spectrum) and the microphone. Renders on the main thread, in blocks of <see cref="BlockFrames"/> stereo
+/// frames, exactly the number of frames the frame's elapsed unscaled time is worth.
+/// </summary>
+/// <remarks>
+/// Render order per block: every playing voice is resampled (cubic) into its player's group, or into the
+/// output when it has none; then every group, deepest first, runs its effect chain, applies its volume and
+/// adds into its output group; the output is scaled by <see cref="Volume"/>, kept in the history and
+/// written to <see cref="Device"/> and every extra sink. Nothing allocates in steady state.
+/// Added to the loop (<c>loop.AddSystem(new AudioSystem())</c>), it renders in <see cref="EndFrame"/> the
+/// frame's elapsed unscaled time and logs through the loop's log.
+/// </remarks>
+public sealed partial class AudioSystem : EngineSystem
+{
+    /// <summary>Output channels (stereo).</summary>
+    public const int Channels = 2;
+
+    /// <summary>Frames per render block.</summary>
+    public const int BlockFrames = 256;
+
+    /// <summary>Output frames kept for <see cref="GetOutputData"/> and <see cref="GetSpectrumData"/>.</summary>
+    public const int HistoryFrames = 16384;
+
+    /// <summary>Longest stretch rendered for one frame, in seconds; longer frames (a stall) are cut.</summary>
+    public const double MaxFrameSeconds = 10.0;
+
+    private readonly List<AudioVoice> _voices = new(64);
+    private readonly Stack<AudioVoice> _voicePool = new();
+    private readonly List<AudioMixer> _mixers = [];
+    private readonly List<AudioMixerGroup> _order = new(32);
+    private readonly List<IAudioSink> _sinks = [];
+    private readonly float[] _mix = new float[BlockFrames * Channels];
+    private readonly float[][] _history = [new float[HistoryFrames], new float[HistoryFrames]];
+    private readonly float[] _window = new float[HistoryFrames];
+    private readonly SpectrumAnalyzer _spectrum = new();
+    private int _historyWrite;
+    private bool _routingDirty = true;
+    private double _owedFrames;
+    private float _volumeGain = 1f;
+    private bool _loggedNoDevice;
+
+    /// <summary>Creates an audio system rendering at <paramref name="sampleRate"/> Hz (44 100 or 48 000 typically).</summary>
+    public AudioSystem(int sampleRate = 48000)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 192000);
+        SampleRate = sampleRate;
+        Microphone = new Microphone(Log);
+    }
+
+    /// <summary>Output sample rate in Hz.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>The microphone (capture into looping clips).</summary>
+    public Microphone Microphone { get; }
+
+    /// <summary>
+    /// The sound device's sink. With none, the output goes nowhere and the log says so once
+    /// ("Audio output: no device, output is silent").
+    /// </summary>
+    public IAudioSink? Device { get; set; }
+
+    /// <summary>Master volume, linear 0..1 (ramped).</summary>
+    public float Volume { get; set => field = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); } = 1f;
+
+    /// <summary>While true nothing advances and the output is silent.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Frames rendered since creation.</summary>
+    public long RenderedFrames { get; private set; }
+
+    /// <summary>All mixers.</summary>
+    public IReadOnlyList<AudioMixer> Mixers => _mixers;
+
+    /// <summary>Voices currently playing or paused (clips and one-shots).</summary>
+    public int ActiveVoiceCount => _voices.Count;
+
+    internal AudioLog Log { get; } = new();
+
+    /// <summary>Creates a mixer with a root group "Master".</summary>
+    /// <exception cref="ArgumentException">The name is empty or taken.</exception>
+    public AudioMixer CreateMixer(string name)
+    {
+        if (string.IsNullOrEmpty(name) || FindMixer(name) is not null)
+        {
+            throw new ArgumentException($"mixer name '{name}' is empty or taken", nameof(name));
+        }
+
+        var mixer = new AudioMixer(this, name);
+        _mixers.Add(mixer);
+        RoutingChanged();
+        return mixer;
+    }
+
+    /// <summary>The mixer named <paramref name="name"/>, or null.</summary>
+    public AudioMixer? FindMixer(string name) =>
+        _mixers.Find(m => string.Equals(m.Name, name, StringComparison.Ordinal));
+
+    /// <summary>Creates a player in this system.</summary>
+    public AudioPlayer CreatePlayer() => new(this);
+
+    /// <summary>Adds a sink that receives everything the device gets (a WAV recorder, say).</summary>
+    public void AddSink(IAudioSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        _sinks.Add(sink);
+    }
+
+    /// <summary>Removes a sink added with <see cref="AddSink"/> (it is not disposed).</summary>
+    public bool RemoveSink(IAudioSink sink) => _sinks.Remove(sink);
+
+    /// <summary>
+    /// Renders the output for <paramref name="unscaledSeconds"/> of time and advances the microphone.
+    /// A fractional-frame remainder carries over, so frame counts never drift from the clock.
+    /// </summary>
+    public void Advance(double unscaledSeconds)
+    {
+        if (!(unscaledSeconds > 0))
+        {
+            return;
+        }
+
+        if (unscaledSeconds > MaxFrameSeconds)
+        {
+            Log.Warn($"Audio: a frame of {unscaledSeconds:0.###} s, rendering only {MaxFrameSeconds} s");
+            unscaledSeconds = MaxFrameSeconds;
+        }
+
+        Microphone.Advance(unscaledSeconds);
+        _owedFrames += unscaledSeconds * SampleRate;
+        int frames = (int)Math.Floor(_owedFrames);
+        _owedFrames -= frames;
+        Render(frames);
+    }
+
+    /// <summary>Renders exactly <paramref name="frames"/> stereo frames into the sinks.</summary>
+    public void Render(int frames)
+    {
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        if (Device is null && !_loggedNoDevice)
+        {
+            _loggedNoDevice = true;
+            Log.Info("Audio output: no device, output is silent");
+        }
+
+        if (_routingDirty)
+        {
+            RebuildOrder();
+        }
+
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, BlockFrames);
+            RenderBlock(n);
+            frames -= n;
+        }
+    }
+
+    private void RenderBlock(int n)
+    {
+        Span<float> mix = _mix.AsSpan(0, n * Channels);
+        mix.Clear();
+        foreach (AudioMixerGroup g in _order)
+        {
+            g.Buffer.AsSpan(0, n * Channels).Clear();
+        }
+
+        if (!Paused)
+        {
+            MixVoices(n);
+            foreach (AudioMixerGroup g in _order)
+            {
+                Span<float> buf = g.Buffer.AsSpan(0, n * Channels);
+                RunEffects(g, buf);
+                g.Gain = Decibels.Ramp(buf, Channels, g.Gain, g.Mute ? 0f : Decibels.ToLinear(g.VolumeDb));
+                Span<float> dest = g.Output is { } o ? o.Buffer.AsSpan(0, n * Channels) : mix;
+                for (int i = 0; i < buf.Length; i++)
+                {
+                    dest[i] += buf[i];
+                }
+            }
+
+            _volumeGain = Decibels.Ramp(mix, Channels, _volumeGain, Volume);
+        }
+
+        for (int f = 0; f < n; f++)
+        {
+            _history[0][_historyWrite] = mix[2 * f];
+            _history[1][_historyWrite] = mix[(2 * f) + 1];
+            _historyWrite = (_historyWrite + 1) & (HistoryFrames - 1);
+        }
+
+        RenderedFrames += n;
+        Device?.Write(mix);
+        foreach (IAudioSink sink in _sinks)
+        {
+            sink.Write(mix);
+        }
+    }
+
+    private void MixVoices(int n)
+    {
+        int count = _voices.Count;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
+        {
+            AudioVoice v = _voices[i];
+            bool alive = v.Active;
+            if (alive && !v.Paused)
+            {
+                AudioPlayer p = v.Owner!;
+                AudioMixerGroup? group = p.OutputGroup;
+                Span<float> dest = group is not null && ReferenceEquals(group.Mixer.System, this)
+                    ? group.Buffer.AsSpan(0, n * Channels)
+                    : _mix.AsSpan(0, n * Channels);
+                float target = p.Mute || p.IsReleased ? 0f : p.Volume * v.VolumeScale;
+                alive = v.MixInto(dest, n, SampleRate, p.Pitch, target);
+            }
+
+            if (alive)
+            {
+                _voices[keep++] = v;
+            }
+            else
+            {
+                Finish(v);
+            }
+        }
+
+        if (keep < count)
+        {
+            _voices.RemoveRange(keep, count - keep);
+        }
+    }
+
+    private void RunEffects(AudioMixerGroup g, Span<float> buf)
+    {
+        IReadOnlyList<IAudioEffect> effects = g.Effects;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            IAudioEffect effect = effects[e];
+            try
+            {
+                effect.Process(buf, Channels);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Audio: effect {effect} in group {g} failed and was removed: {ex.Message}");
+                g.RemoveEffect(effect);
+                e--;
+            }
+        }
+    }
+
+    private void Finish(AudioVoice v)
+    {
+        v.Active = false;
+        if (v.OneShot)
+        {
+            v.Owner!.OneShotCount--;
+            v.Owner = null;
+            v.Clip = null;
+            _voicePool.Push(v);
+        }
+    }
+
+    internal void AddVoice(AudioVoice voice) => _voices.Add(voice);
+
+    internal void RemoveVoice(AudioVoice voice) => _voices.Remove(voice);
+
+    internal AudioVoice RentVoice() => _voicePool.Count > 0 ? _voicePool.Pop() : new AudioVoice();
+
+    internal void StopOneShots(AudioPlayer owner)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            AudioVoice v = _voices[i];
+            if (v.OneShot && ReferenceEquals(v.Owner, owner))
+            {
+                _voices.RemoveAt(i);
+                Finish(v);
+            }
+        }
+    }
+
+    internal void RoutingChanged() => _routingDirty = true;
+
+    private void RebuildOrder()
+    {
+        _order.Clear();
+        foreach (AudioMixer m in _mixers)
+        {
+            foreach (AudioMixerGroup g in m.Groups)
+            {
+                int depth = 0;
+                for (AudioMixerGroup? o = g.Output; o is not null; o = o.Output)
+                {
+                    depth++;
+                }
+
+                g.Depth = depth;
+                _order.Add(g);
+            }
+        }
+
+        _order.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _routingDirty = false;
+    }
+
+    /// <summary>
+    /// Copies the most recent <paramref name="samples"/>.Length output samples of <paramref name="channel"/>
+    /// (0 left, 1 right), oldest first; at most <see cref="HistoryFrames"/>.
+    /// </summary>
+    /// <returns>False (and zeros) for a bad channel or length.</returns>
+    public bool GetOutputData(Span<float> samples, int channel)
+    {
+        if (channel is < 0 or >= Channels || samples.Length > HistoryFrames)
+        {
+            samples.Clear();
+            return false;
+        }
+
+        float[] h = _history[channel];
+        int start = (_historyWrite - samples.Length) & (HistoryFrames - 1);
+        int first = Math.Min(samples.Length, HistoryFrames - start);
+        h.AsSpan(start, first).CopyTo(samples);
+        h.AsSpan(0, samples.Length - first).CopyTo(samples[first..]);
+        return true;
+    }
+
+    /// <summary>
+    /// The spectrum of the whole output: <paramref name="bands"/>.Length bands (a power of two, 64 … 8192)
+    /// of <paramref name="channel"/>, from the latest 2 × bands output samples under <paramref name="window"/>.
+    /// Band k covers frequency k × <see cref="SampleRate"/> / (2 × bands) and holds the amplitude of that
+    /// component: 0 for silence, 1.0 for a full-scale sine centred on the band (see <c>SpectrumAnalyzer</c>).
+    /// </summary>
+    /// <returns>False (and zeros) for a bad band count or channel.</returns>
+    public bool GetSpectrumData(Span<float> bands, int channel, FftWindow window)
+    {
+        int b = bands.Length;
+        if (b < 64 || b > HistoryFrames / 2 || (b & (b - 1)) != 0 || channel is < 0 or >= Channels)
+        {
+            bands.Clear();
+            return false;
+        }
+
+        Span<float> recent = _window.AsSpan(0, 2 * b);
+        GetOutputData(recent, channel);
+        _spectrum.Compute(recent, bands, window);
+        return true;
+    }
+}
