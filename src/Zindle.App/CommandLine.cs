@@ -1,0 +1,133 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Zindle.App;
+
+/// <summary>Parses and validates the command line. Errors are one line each; the caller exits with code 2.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<string> Product = new("--product") { Description = "Product name of the line, e.g. \"Zindle Cat\" (default \"Zindle Fox\")" };
+    private static readonly Option<string> DataDir = new("--data-dir") { Description = "Data folder (default ~/.local/share/zindle-pals/<product>)" };
+    private static readonly Option<string> Scene = new("--scene") { Description = "Scene to start in (default: the game's first scene)" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window; everything else runs" };
+    private static readonly Option<string> Frames = new("--frames") { Description = "Quit after N frames" };
+    private static readonly Option<string> Seconds = new("--seconds") { Description = "Quit after S seconds of game time" };
+    private static readonly Option<string> FixedStep = new("--fixed-step") { Description = "Advance the clock by this many seconds per frame (reproducible runs; as fast as possible)" };
+    private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame before quitting (F12 takes one any time)" };
+    private static readonly Option<string> AudioOut = new("--audio-out") { Description = "Record everything the game plays into this WAV file" };
+    private static readonly Option<string> MicFile = new("--mic-file") { Description = "Use a WAV or MP3 file as the microphone" };
+    private static readonly Option<bool> MicLoop = new("--mic-loop") { Description = "Loop the --mic-file" };
+    private static readonly Option<string> Microphone = new("--microphone") { Description = "Answer the microphone question in advance: allow or deny (not stored)" };
+    private static readonly Option<string> Ads = new("--ads") { Description = "house (default) or none" };
+    private static readonly Option<string> ChatUrl = new("--chat-url") { Description = "Chat and speech service address" };
+    private static readonly Option<string> RecognitionUrl = new("--recognition-url") { Description = "Speech recognition service address" };
+    private static readonly Option<string> Size = new("--size") { Description = "Window size WIDTHxHEIGHT (default 450x800)" };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Zindle Pals: a talking pet that repeats what you say, chats, walks its world and plays mini-games.");
+        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Screenshot, AudioOut, MicFile, MicLoop, Microphone, Ads, ChatUrl, RecognitionUrl, Size })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>Parses <paramref name="args"/>; returns null with <paramref name="errors"/> set on bad input.</summary>
+    public static AppOptions? Parse(string[] args, out List<string> errors, out bool helpShown)
+    {
+        errors = new List<string>();
+        helpShown = false;
+        var root = Build();
+        var result = root.Parse(args);
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            helpShown = true;
+            result.Invoke();
+            return null;
+        }
+        foreach (var e in result.Errors) errors.Add(e.Message);
+        if (errors.Count > 0) return null;
+
+        var product = (result.GetValue(Product) ?? AppOptions.DefaultProduct).Trim();
+        if (product.Length == 0) errors.Add("--product must not be empty");
+
+        long? frames = null;
+        if (result.GetValue(Frames) is { } f)
+        {
+            if (long.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
+            else errors.Add($"--frames must be a positive whole number, not '{f}'");
+        }
+        double? seconds = PositiveSeconds(result.GetValue(Seconds), "--seconds", errors, max: 1e7);
+        double? step = PositiveSeconds(result.GetValue(FixedStep), "--fixed-step", errors, max: 1.0);
+
+        string? mic = result.GetValue(Microphone);
+        if (mic != null && mic is not ("allow" or "deny")) errors.Add($"--microphone must be allow or deny, not '{mic}'");
+        string? ads = result.GetValue(Ads);
+        if (ads != null && ads is not ("none" or "house")) errors.Add($"--ads must be none or house, not '{ads}'");
+
+        string? micFile = result.GetValue(MicFile);
+        if (micFile != null && !File.Exists(micFile)) errors.Add($"--mic-file not found: {micFile}");
+        string? shot = CheckOutputPath(result.GetValue(Screenshot), "--screenshot", errors);
+        string? audioOut = CheckOutputPath(result.GetValue(AudioOut), "--audio-out", errors);
+        string? chat = CheckUrl(result.GetValue(ChatUrl), "--chat-url", errors);
+        string? recog = CheckUrl(result.GetValue(RecognitionUrl), "--recognition-url", errors);
+
+        int width = 450, height = 800;
+        if (result.GetValue(Size) is { } size)
+        {
+            var parts = size.ToLowerInvariant().Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)
+                || width is < 120 or > 8192 || height is < 120 or > 8192)
+                errors.Add($"--size must be WIDTHxHEIGHT between 120 and 8192, not '{size}'");
+        }
+
+        if (errors.Count > 0) return null;
+        var dataDir = result.GetValue(DataDir);
+        return new AppOptions
+        {
+            Product = product,
+            DataDir = string.IsNullOrWhiteSpace(dataDir) ? AppOptions.DefaultDataDir(product) : Path.GetFullPath(dataDir),
+            Scene = result.GetValue(Scene),
+            Headless = result.GetValue(Headless),
+            Frames = frames,
+            Seconds = seconds,
+            FixedStep = step,
+            ScreenshotPath = shot,
+            AudioOut = audioOut,
+            MicFile = micFile == null ? null : Path.GetFullPath(micFile),
+            MicLoop = result.GetValue(MicLoop),
+            Microphone = mic,
+            Ads = ads,
+            ChatUrl = chat,
+            RecognitionUrl = recog,
+            Width = width,
+            Height = height,
+        };
+    }
+
+    private static double? PositiveSeconds(string? text, string name, List<string> errors, double max)
+    {
+        if (text == null) return null;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v > 0 && v <= max) return v;
+        errors.Add($"{name} must be a number of seconds above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+        return null;
+    }
+
+    private static string? CheckOutputPath(string? path, string name, List<string> errors)
+    {
+        if (path == null) return null;
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir == null || !Directory.Exists(dir)) errors.Add($"{name}: folder does not exist for {path}");
+        return full;
+    }
+
+    private static string? CheckUrl(string? text, string name, List<string> errors)
+    {
+        if (text == null) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") return text.TrimEnd('/');
+        errors.Add($"{name} must be an http or https address, not '{text}'");
+        return null;
+    }
+}
