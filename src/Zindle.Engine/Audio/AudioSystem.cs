@@ -133,7 +133,7 @@ public sealed partial class AudioSystem : EngineSystem
 
         Microphone.Advance(unscaledSeconds);
         _owedFrames += unscaledSeconds * SampleRate;
-        int frames = (int)Math.Floor(_owedFrames);
+        int frames = (int)Math.Floor(_owedFrames + 1e-6); // tolerate rounding in sums like 60 × (1/60 s)
         _owedFrames -= frames;
         Render(frames);
     }

@@ -76,6 +76,11 @@ internal sealed class AudioVoice
             pos += step;
         }
 
+        if (loop && pos >= length)
+        {
+            pos -= length * Math.Floor(pos / length);
+        }
+
         Position = pos;
         Gain = targetGain;
         return true;

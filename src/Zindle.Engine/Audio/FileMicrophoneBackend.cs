@@ -94,7 +94,7 @@ public sealed class FileMicrophoneBackend : IMicrophoneBackend
         }
 
         _owed += unscaledSeconds * _roomRate;
-        long frames = (long)Math.Floor(_owed);
+        long frames = (long)Math.Floor(_owed + 1e-6); // 60 × (1/60 s) must give a whole second, not one sample less
         _owed -= frames;
         if (_ring is null)
         {

@@ -1,0 +1,111 @@
+using Zindle.Engine.Audio;
+
+namespace Zindle.Engine.Tests.Audio;
+
+public class AudioMixerTests
+{
+    private const int Rate = 48000;
+
+    [Fact]
+    public void Exposed_volume_is_set_in_decibels_and_unknown_names_are_ignored()
+    {
+        var system = new AudioSystem(Rate);
+        var lines = new List<string>();
+        system.Log.Info = lines.Add;
+        system.Log.Warn = lines.Add;
+        AudioMixer mixer = system.CreateMixer("Voice");
+        AudioMixerGroup child = mixer.CreateGroup("Child");
+        mixer.ExposeVolume("ChildVolume", child);
+
+        Assert.True(mixer.SetFloat("ChildVolume", 5f));
+        Assert.Equal(5f, child.VolumeDb);
+        Assert.True(mixer.GetFloat("ChildVolume", out float v));
+        Assert.Equal(5f, v);
+
+        Assert.False(mixer.SetFloat("NobodyVolume", 5f));
+        Assert.False(mixer.SetFloat("childvolume", 5f));
+        Assert.False(mixer.GetFloat("NobodyVolume", out _));
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void Group_volume_and_routing_shape_the_output()
+    {
+        var system = new AudioSystem(Rate);
+        var sink = new CaptureSink();
+        system.Device = sink;
+        AudioMixer mixer = system.CreateMixer("Main");
+        AudioMixerGroup music = mixer.CreateGroup("Music");
+        AudioMixerGroup quiet = mixer.CreateGroup("Quiet", music);
+        mixer.ExposeVolume("MusicVolume", music);
+        mixer.SetFloat("MusicVolume", -6.0206f);
+        quiet.VolumeDb = -6.0206f;
+
+        AudioPlayer player = system.CreatePlayer();
+        player.OutputGroup = quiet;
+        player.Clip = AudioTestKit.Constant(0.8f, Rate, Rate);
+        player.Play();
+        system.Render(2048);
+        Assert.Equal(0.2f, sink.LeftChannel[2000], 3); // −6 dB twice
+
+        quiet.Mute = true;
+        system.Render(1024);
+        Assert.Equal(0f, sink.LeftChannel[^1]);
+    }
+
+    [Fact]
+    public void Routes_that_loop_are_refused()
+    {
+        var system = new AudioSystem(Rate);
+        AudioMixer mixer = system.CreateMixer("Main");
+        AudioMixerGroup a = mixer.CreateGroup("A");
+        AudioMixerGroup b = mixer.CreateGroup("B", a);
+        Assert.False(a.SetOutput(b));
+        Assert.False(mixer.Master.SetOutput(a));
+        Assert.Same(a, b.Output);
+
+        AudioMixer other = system.CreateMixer("Other");
+        Assert.True(other.Master.SetOutput(b));
+        Assert.Throws<ArgumentException>(() => mixer.CreateGroup("A"));
+        Assert.Throws<ArgumentException>(() => system.CreateMixer("Main"));
+    }
+
+    [Fact]
+    public void A_group_effect_processes_what_is_routed_to_it()
+    {
+        var system = new AudioSystem(Rate);
+        var sink = new CaptureSink();
+        system.Device = sink;
+        AudioMixer mixer = system.CreateMixer("Main");
+        AudioMixerGroup loud = mixer.CreateGroup("Loud");
+        loud.AddEffect(AudioEffects.Gain(6.0206f));
+        AudioPlayer player = system.CreatePlayer();
+        player.OutputGroup = loud;
+        player.Clip = AudioTestKit.Constant(0.25f, Rate, Rate);
+        player.Play();
+        system.Render(1024);
+        Assert.Equal(0.5f, sink.LeftChannel[1000], 3);
+    }
+
+    [Fact]
+    public void A_failing_effect_is_logged_and_removed()
+    {
+        var system = new AudioSystem(Rate);
+        var errors = new List<string>();
+        system.Log.Error = errors.Add;
+        AudioMixerGroup g = system.CreateMixer("Main").CreateGroup("Bad");
+        g.AddEffect(new ThrowingEffect());
+        system.Render(512);
+        Assert.Single(errors);
+        Assert.Empty(g.Effects);
+    }
+
+    private sealed class ThrowingEffect : IAudioEffect
+    {
+        public void Process(Span<float> buffer, int channels) => throw new InvalidOperationException("boom");
+
+        public void Reset()
+        {
+        }
+    }
+}
