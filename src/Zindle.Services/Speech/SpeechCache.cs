@@ -113,8 +113,9 @@ internal sealed class SpeechCache
 
                 try
                 {
+                    var length = file.Length;
                     file.Delete();
-                    total -= file.Length;
+                    total -= length;
                 }
                 catch (IOException)
                 {

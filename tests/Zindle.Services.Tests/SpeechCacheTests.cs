@@ -1,0 +1,72 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Zindle.Services.Speech;
+
+namespace Zindle.Services.Tests;
+
+public sealed class SpeechCacheTests : IDisposable
+{
+    private readonly string _directory = Path.Combine(Path.GetTempPath(), "zindle-cache-tests", Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void File_name_is_a_hash_of_text_and_speaker_kept_apart()
+    {
+        var name = SpeechCache.FileNameFor("../../x; rm -rf /", "en-US-AnaNeural");
+
+        Assert.Matches("^[0-9a-f]{64}\\.mp3$", name);
+        Assert.NotEqual(SpeechCache.FileNameFor("ab", "c"), SpeechCache.FileNameFor("a", "bc"));
+    }
+
+    [Fact]
+    public async Task Stored_clip_is_found_again_and_others_are_not()
+    {
+        var cache = new SpeechCache(_directory, 1024 * 1024, NullLogger.Instance);
+
+        await cache.StoreAsync("hello", "en-US-AnaNeural", [1, 2, 3], CancellationToken.None);
+
+        Assert.Equal([1, 2, 3], await cache.TryGetAsync("hello", "en-US-AnaNeural", CancellationToken.None));
+        Assert.Null(await cache.TryGetAsync("hello", "en-GB-RyanNeural", CancellationToken.None));
+        Assert.Equal(3, cache.TotalBytes);
+    }
+
+    [Fact]
+    public async Task Cache_past_its_cap_drops_the_least_recently_used_clips()
+    {
+        Directory.CreateDirectory(_directory);
+        for (var i = 0; i < 5; i++)
+        {
+            var path = Path.Combine(_directory, SpeechCache.FileNameFor("clip " + i, "s"));
+            await File.WriteAllBytesAsync(path, new byte[300 * 1024]);
+            File.SetLastWriteTimeUtc(path, new DateTime(2026, 1, 1, 0, i, 0, DateTimeKind.Utc));
+        }
+
+        var cache = new SpeechCache(_directory, 1024 * 1024, NullLogger.Instance);
+        var afterOpen = cache.TotalBytes;
+        await cache.StoreAsync("newest", "s", new byte[300 * 1024], CancellationToken.None);
+
+        Assert.Equal(3 * 300 * 1024, afterOpen);
+        Assert.True(cache.TotalBytes <= 1024 * 1024);
+        Assert.Null(await cache.TryGetAsync("clip 0", "s", CancellationToken.None));
+        Assert.Null(await cache.TryGetAsync("clip 2", "s", CancellationToken.None));
+        Assert.NotNull(await cache.TryGetAsync("clip 4", "s", CancellationToken.None));
+        Assert.NotNull(await cache.TryGetAsync("newest", "s", CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task Cache_with_a_zero_cap_stores_nothing()
+    {
+        var cache = new SpeechCache(_directory, 0, NullLogger.Instance);
+
+        await cache.StoreAsync("hello", "s", [1], CancellationToken.None);
+
+        Assert.False(cache.Enabled);
+        Assert.Null(await cache.TryGetAsync("hello", "s", CancellationToken.None));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_directory))
+        {
+            Directory.Delete(_directory, recursive: true);
+        }
+    }
+}
