@@ -1,0 +1,21 @@
+using SoundFlow.Abstracts;
+using SoundFlow.Structs;
+using Zindle.Engine.Audio;
+
+namespace Zindle.Engine.Desktop.Audio;
+
+/// <summary>
+/// The device-side end of the output ring: SoundFlow's mixer pulls from it on the device thread. Missing
+/// samples come out as silence; a backlog over the latency cap is dropped so output never lags behind.
+/// </summary>
+internal sealed class RingBufferComponent(AudioEngine engine, AudioFormat format, AudioRingBuffer ring, int maxLatencySamples)
+    : SoundComponent(engine, format)
+{
+    public override string Name { get; set; } = "Zindle output";
+
+    protected override void GenerateAudio(Span<float> buffer, int channels)
+    {
+        ring.Trim(maxLatencySamples);
+        ring.Read(buffer);
+    }
+}
