@@ -16,7 +16,8 @@ internal sealed class ChatOptions
     /// <summary>Base URL of an OpenAI-compatible API, including its version path (for example ".../v1").</summary>
     public string UpstreamUrl { get; set; } = "";
 
-    public string UpstreamModel { get; set; } = "gpt-4o-mini";
+    /// <summary>Model name sent upstream; your provider's name for it (left out of the request when empty).</summary>
+    public string UpstreamModel { get; set; } = "";
 
     /// <summary>Name of the environment variable that holds the upstream API key.</summary>
     public string UpstreamKeyVariable { get; set; } = "ZINDLE_CHAT_API_KEY";

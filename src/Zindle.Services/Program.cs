@@ -1,31 +1,39 @@
-using Zindle.Services;
+namespace Zindle.Services;
 
-WebApplication app;
-try
+internal static class Program
 {
-    app = ServicesApp.Create(args);
-}
-catch (InvalidOperationException e)
-{
-    Console.Error.WriteLine(e.Message);
-    return 2;
-}
+    /// <summary>Runs the server until it is stopped; prints "Zindle.Services listening on ADDRESS" once it listens.</summary>
+    private static async Task<int> Main(string[] args)
+    {
+        WebApplication app;
+        try
+        {
+            app = ServicesApp.Create(args);
+        }
+        catch (InvalidOperationException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message);
+            return 2;
+        }
 
-try
-{
-    await app.StartAsync();
-}
-catch (IOException e)
-{
-    Console.Error.WriteLine($"cannot listen: {e.Message}");
-    return 3;
-}
+        try
+        {
+            await app.StartAsync();
+        }
+        catch (IOException e)
+        {
+            await Console.Error.WriteLineAsync($"cannot listen: {e.Message}");
+            return 3;
+        }
 
-foreach (var address in ServicesApp.BoundAddresses(app))
-{
-    Console.Out.WriteLine(ServicesApp.ListeningPrefix + address.GetLeftPart(UriPartial.Authority));
-}
+        foreach (var address in ServicesApp.BoundAddresses(app))
+        {
+            await Console.Out.WriteLineAsync(ServicesApp.ListeningPrefix + address.GetLeftPart(UriPartial.Authority));
+        }
 
-Console.Out.Flush();
-await app.WaitForShutdownAsync();
-return 0;
+        await Console.Out.FlushAsync();
+        await app.WaitForShutdownAsync();
+        await app.DisposeAsync();
+        return 0;
+    }
+}

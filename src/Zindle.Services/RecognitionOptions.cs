@@ -21,7 +21,8 @@ internal sealed class RecognitionOptions
     /// <summary>Base URL of an OpenAI-compatible API, including its version path (for example ".../v1").</summary>
     public string UpstreamUrl { get; set; } = "";
 
-    public string UpstreamModel { get; set; } = "whisper-1";
+    /// <summary>Model name sent upstream; your provider's name for it (left out of the request when empty).</summary>
+    public string UpstreamModel { get; set; } = "";
 
     /// <summary>Name of the environment variable that holds the upstream API key.</summary>
     public string UpstreamKeyVariable { get; set; } = "ZINDLE_RECOGNITION_API_KEY";

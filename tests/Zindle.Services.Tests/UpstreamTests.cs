@@ -110,6 +110,7 @@ public sealed class UpstreamTests : IAsyncLifetime
     {
         await using var server = await RunningServer.StartAsync(
             "--Recognition:UpstreamUrl", _upstream.BaseUrl.ToString(),
+            "--Recognition:UpstreamModel", "test-asr",
             "--Recognition:UpstreamKeyVariable", _keyVariable);
         var wav = Fixtures.HelloWav;
 
@@ -118,7 +119,7 @@ public sealed class UpstreamTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("hello from upstream", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("text").GetString());
         var (model, bytes, type) = Assert.Single(_upstream.Transcriptions);
-        Assert.Equal("whisper-1", model);
+        Assert.Equal("test-asr", model);
         Assert.Equal(wav.Length, bytes);
         Assert.Equal("audio/wav", type);
         Assert.DoesNotContain(_upstream.ExpectedKey, server.Logs.All, StringComparison.Ordinal);

@@ -23,13 +23,18 @@ internal sealed class UpstreamChatEngine(ChatOptions options, HttpClient client)
     {
         using var request = _upstream.CreateRequest(HttpMethod.Post, "chat/completions");
         request.Headers.Accept.ParseAdd("text/event-stream");
-        request.Content = JsonContent.Create(new
+        var body = new Dictionary<string, object>
         {
-            model = options.UpstreamModel,
-            stream = true,
-            max_tokens = options.UpstreamMaxTokens,
-            messages = prompt.Messages.Select(m => new { role = m.Role, content = m.Content }),
-        });
+            ["stream"] = true,
+            ["max_tokens"] = options.UpstreamMaxTokens,
+            ["messages"] = prompt.Messages.Select(m => new { role = m.Role, content = m.Content }),
+        };
+        if (!string.IsNullOrWhiteSpace(options.UpstreamModel))
+        {
+            body["model"] = options.UpstreamModel;
+        }
+
+        request.Content = JsonContent.Create(body);
 
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         idle.CancelAfter(_idleTimeout);

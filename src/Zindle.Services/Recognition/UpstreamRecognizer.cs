@@ -19,12 +19,17 @@ internal sealed class UpstreamRecognizer(RecognitionOptions options, HttpClient 
         using var request = _upstream.CreateRequest(HttpMethod.Post, "audio/transcriptions");
         var file = new ByteArrayContent(wavFile);
         file.Headers.ContentType = new MediaTypeHeaderValue("audio/wav");
-        request.Content = new MultipartFormDataContent
+        var form = new MultipartFormDataContent
         {
             { file, "file", "utterance.wav" },
-            { new StringContent(options.UpstreamModel), "model" },
             { new StringContent("json"), "response_format" },
         };
+        if (!string.IsNullOrWhiteSpace(options.UpstreamModel))
+        {
+            form.Add(new StringContent(options.UpstreamModel), "model");
+        }
+
+        request.Content = form;
 
         using var response = await UpstreamService.SendAsync(client, request, cancellationToken);
         var body = await response.Content.ReadAsByteArrayAsync(cancellationToken);
