@@ -1,0 +1,7 @@
+namespace Zindle.Engine.Ui;
+
+/// <summary>Receives the press of a finger whose topmost target is this object or a child without its own press handler.</summary>
+public interface IUiPointerDownHandler
+{
+    void OnPointerDown(UiPointerEvent e);
+}

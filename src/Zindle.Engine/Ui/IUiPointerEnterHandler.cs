@@ -1,0 +1,7 @@
+namespace Zindle.Engine.Ui;
+
+/// <summary>Told when a finger (or the hovering mouse) moves over this object or one of its children.</summary>
+public interface IUiPointerEnterHandler
+{
+    void OnPointerEnter(UiPointerEvent e);
+}

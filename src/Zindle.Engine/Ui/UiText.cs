@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Zindle.Engine.Ui;
+
+/// <summary>
+/// Text inside the element's rectangle: size in canvas units, colour, alignment, word wrapping and optional
+/// best fit (shrinks the size, down to <see cref="MinFontSize"/>, until the text fits). Any Unicode script is
+/// passed through to the painter's font; lines break at spaces, and inside long words or space-less scripts between
+/// characters. Not a raycast target unless set.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    private readonly List<string> _lines = new();
+    private string _text = "";
+
+    public UiText()
+    {
+        Color = UiTheme.Text;
+        RaycastTarget = false;
+    }
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Font size (line height) in canvas units.</summary>
+    public float FontSize { get; set; } = UiTheme.FontBody;
+
+    public UiTextAlign Alignment { get; set; } = UiTextAlign.Center;
+
+    /// <summary>Breaks lines to fit the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrinks the font until the text fits the rectangle.</summary>
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10f;
+
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>The lines and size of the last layout or draw.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>The font size actually used by the last layout (smaller than <see cref="FontSize"/> with best fit).</summary>
+    public float UsedFontSize { get; private set; }
+
+    /// <summary>
+    /// Lays the text out for a rectangle using a measuring function (canvas units) and returns the block size.
+    /// Headless the measure is the estimate of <see cref="UiSystem.EstimateWidth"/>.
+    /// </summary>
+    public Vector2 Layout(Rect rect, Func<string, float, Vector2>? measure = null)
+    {
+        measure ??= static (s, size) => new Vector2(UiSystem.EstimateWidth(s, size), size);
+        float size = MathF.Max(1f, FontSize);
+        float min = MathF.Min(MathF.Max(1f, MinFontSize), size);
+        while (true)
+        {
+            float s = size;
+            UiTextLayout.Wrap(_text, rect.Width, t => measure(t, s).X, Wrap, _lines);
+            var block = UiTextLayout.BlockSize(_lines, s, LineSpacing, t => measure(t, s).X);
+            if (!BestFit || size <= min || (block.X <= rect.Width + 0.01f && block.Y <= rect.Height + 0.01f))
+            {
+                UsedFontSize = s;
+                return block;
+            }
+            size = MathF.Max(min, size - 1f);
+        }
+    }
+
+    /// <summary>The size the text wants at its font size without wrapping (canvas units).</summary>
+    public Vector2 PreferredSize(Func<string, float, Vector2>? measure = null) =>
+        Layout(new Rect(0, 0, float.MaxValue, float.MaxValue), measure);
+
+    protected internal override void Draw(UiDrawContext ctx, Rect rect)
+    {
+        var color = EffectiveColor;
+        if (_text.Length == 0 || color.A <= 0f) return;
+        var block = Layout(rect, ctx.MeasureText);
+        float size = UsedFontSize;
+        float top = UiTextLayout.AlignTop(Alignment, rect, block.Y);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (line.Length == 0) continue;
+            float w = ctx.MeasureText(line, size).X;
+            float x = UiTextLayout.AlignX(Alignment, rect, w);
+            float lineTop = top - i * size * LineSpacing;
+            ctx.Painter.DrawText(line, ctx.ToWindow(new Vector2(x, lineTop)), size * ctx.Scale, color);
+        }
+    }
+}
