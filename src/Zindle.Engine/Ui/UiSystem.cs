@@ -15,6 +15,8 @@ namespace Zindle.Engine.Ui;
 /// drag and scroll bubble the same way for their own interfaces. When a drag starts on another handler than the
 /// press, the press handler gets its up at once and no click follows. A release over another click handler than the
 /// pressed one is no click.</para>
+/// <para>Layout runs before the dispatch and again after it when a handler ran, so rectangles read in updates are
+/// current; changes made later in the frame show in the next layout (or at <see cref="Draw"/>).</para>
 /// <para>Handler exceptions are logged as one line and do not stop the frame.</para>
 /// </summary>
 public sealed class UiSystem : EngineSystem
@@ -29,6 +31,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<int> _gone = new();
     private readonly List<SceneObject> _chainScratch = new();
     private int _registrations;
+    private bool _handled;
     private UiDrawContext? _drawContext;
 
     /// <summary>The painter of the last <see cref="Draw"/>, used to measure text in layout; null headless.</summary>
@@ -69,7 +72,10 @@ public sealed class UiSystem : EngineSystem
     public override void BeforeFrame()
     {
         UpdateLayout(Loop.Input.WindowSize);
+        _handled = false;
         DispatchPointers();
+        // Handlers move things (scrolling, knobs, opened lists): lay out again so the frame sees fresh rectangles.
+        if (_handled) UpdateLayout(Loop.Input.WindowSize);
     }
 
     /// <summary>Lays out every active canvas for a window size (pixels). Runs each frame; call it after building a
@@ -381,6 +387,7 @@ public sealed class UiSystem : EngineSystem
     private void Call<T>(T handler, Action<T> call, string what) where T : class
     {
         if (handler is Component { IsActiveAndEnabled: false }) return;
+        _handled = true;
         try { call(handler); }
         catch (Exception ex)
         {
