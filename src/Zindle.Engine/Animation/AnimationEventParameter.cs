@@ -1,0 +1,10 @@
+namespace Zindle.Engine.Animation;
+
+/// <summary>Which argument an animation event passes to its method.</summary>
+public enum AnimationEventParameter
+{
+    None,
+    Int,
+    Float,
+    String,
+}
