@@ -91,6 +91,18 @@ internal static class ServicesApp
         configureServices?.Invoke(services);
 
         var app = builder.Build();
+        app.Use((context, next) =>
+        {
+            // A base address configured with a trailing slash gives "//chatst"; serve it all the same.
+            var path = context.Request.Path.Value;
+            if (path is not null && path.StartsWith("//", StringComparison.Ordinal))
+            {
+                context.Request.Path = new PathString("/" + path.TrimStart('/'));
+            }
+
+            return next(context);
+        });
+        app.UseRouting();
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<ErrorHandlingMiddleware>();
         app.UseRateLimiter();

@@ -25,6 +25,7 @@ public class EmbeddedServicesHostTests
             pid = host.ProcessId;
             Assert.Equal("127.0.0.1", host.BaseUrl.Host);
             Assert.NotEqual(0, host.BaseUrl.Port);
+            Assert.Equal($"http://127.0.0.1:{host.BaseUrl.Port}", host.BaseAddress);
             using var client = new HttpClient { BaseAddress = host.BaseUrl };
             var health = await client.GetFromJsonAsync<JsonElement>("health");
             Assert.Equal("ok", health.GetProperty("status").GetString());
@@ -32,6 +33,7 @@ public class EmbeddedServicesHostTests
 
         Assert.True(ProcessGone(pid), "the child must be gone after Dispose");
         Assert.Contains(log, l => l.StartsWith("Embedded services listening on http://127.0.0.1:", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("standard input closed; stopping", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -21,6 +21,16 @@ public class ServerTests
     }
 
     [Fact]
+    public async Task Base_address_with_a_trailing_slash_still_reaches_the_endpoints()
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        using var response = await server.Client.GetAsync(new Uri(server.BaseUrl.GetLeftPart(UriPartial.Authority) + "//health"));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+
+    [Fact]
     public async Task Unknown_path_gets_a_json_404()
     {
         await using var server = await RunningServer.StartAsync();

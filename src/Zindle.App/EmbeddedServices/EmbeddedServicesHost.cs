@@ -31,8 +31,14 @@ public sealed class EmbeddedServicesHost : IDisposable
         _log = log;
     }
 
-    /// <summary>The server's address, "http://127.0.0.1:PORT/"; use it for both service settings.</summary>
+    /// <summary>The server's address, "http://127.0.0.1:PORT/".</summary>
     public Uri BaseUrl { get; }
+
+    /// <summary>
+    /// The address without a trailing slash, "http://127.0.0.1:PORT": the value for both service settings,
+    /// to which the game appends "/chatst", "/tts" and "/api/recog".
+    /// </summary>
+    public string BaseAddress => BaseUrl.GetLeftPart(UriPartial.Authority);
 
     /// <summary>The child's process id.</summary>
     public int ProcessId => _process.Id;
