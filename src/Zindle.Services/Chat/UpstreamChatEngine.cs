@@ -38,7 +38,17 @@ internal sealed class UpstreamChatEngine(ChatOptions options, HttpClient client)
 
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         idle.CancelAfter(_idleTimeout);
-        using var response = await UpstreamService.SendAsync(client, request, idle.Token);
+        HttpResponseMessage response;
+        try
+        {
+            response = await UpstreamService.SendAsync(client, request, idle.Token);
+        }
+        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+            throw new ServiceUnavailableException("upstream timed out");
+        }
+
+        using var _ = response;
         await using var stream = await response.Content.ReadAsStreamAsync(idle.Token);
         using var reader = new StreamReader(stream);
         while (true)
