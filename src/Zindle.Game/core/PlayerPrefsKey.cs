@@ -58,11 +58,6 @@ public static class PlayerPrefsKey
     /// <summary>The store link of every app of the line, index = build index.</summary>
     public static readonly IReadOnlyList<string> AnimalUrl = ProductLine.StoreLinks;
 
-    /// <summary>
-    /// Whether a finger id is over a UI element. The UI binding sets it; unset means never over the UI.
-    /// </summary>
-    public static Func<int, bool>? PointerOverUiTest { get; set; }
-
     private static EngineLoop? _loop;
 
     /// <summary>Binds the running loop: its settings store (through <see cref="Prefs"/>), clock, input and services.</summary>
@@ -102,7 +97,7 @@ public static class PlayerPrefsKey
 
     /// <summary>
     /// Whether the 3D scene must ignore the current touch: within half a second after a panel closed, or while the
-    /// first touch is over a UI element.
+    /// first touch is over an element of the loop's UI.
     /// </summary>
     public static bool IsPointerOverUI
     {
@@ -112,7 +107,7 @@ public static class PlayerPrefsKey
             if (now - MoreCloseTime <= PanelCloseGuardSeconds) return true;
             var input = _loop?.Input;
             if (input == null || input.TouchCount == 0) return false;
-            return PointerOverUiTest?.Invoke(input.GetTouch(0).FingerId) ?? false;
+            return _loop!.GetSystem<UiSystem>()?.IsPointerOverUi(input.GetTouch(0).FingerId) ?? false;
         }
     }
 
@@ -126,7 +121,6 @@ public static class PlayerPrefsKey
         ChatRemaining = 5;
         MoreCloseTime = 0f;
         Volatile.Write(ref _onCoinChange, null);
-        PointerOverUiTest = null;
         _loop = null;
         Prefs.Reset();
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Settings;
+using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 
 namespace Zindle.Game.Tests.Core;
@@ -11,7 +13,7 @@ public class PlayerPrefsKeyTests
     {
         using var s = new GameStateScope();
         Assert.Equal("MainScene", PlayerPrefsKey.BeforeScene);
-        Assert.Equal(new Zindle.Engine.Ui.Rect(0, 0, 480, 800), PlayerPrefsKey.SafeArea);
+        Assert.Equal(new Rect(0, 0, 480, 800), PlayerPrefsKey.SafeArea);
         Assert.Equal("English", PlayerPrefsKey.Language);
         Assert.Equal("en-US-AnaNeural", PlayerPrefsKey.LanguageSpeaker);
         Assert.Equal(5, PlayerPrefsKey.ChatRemaining);
@@ -142,23 +144,33 @@ public class PlayerPrefsKeyTests
     [Fact]
     public void Pointer_guard_asks_the_ui_about_the_first_finger()
     {
-        using var s = new GameStateScope(frameSeconds: 0.1);
-        var asked = new List<int>();
-        bool over = true;
-        PlayerPrefsKey.PointerOverUiTest = finger => { asked.Add(finger); return over; };
-        s.Harness.Frames(10);
+        using var s = new GameStateScope(frameSeconds: 0.125);
+        s.Loop.AddSystem(new UiSystem());
+        var canvas = UiFactory.CreateCanvas(s.Loop, "Canvas");
+        var panel = UiFactory.CreateImage(canvas.Transform, "Panel", Color.White);
+        panel.RectComponent!.Stretch();
+        s.Harness.Frames(8);
 
-        Assert.False(PlayerPrefsKey.IsPointerOverUI); // no touch: the UI is not asked
-        Assert.Empty(asked);
+        s.Harness.Input.PointerPosition = new Vector2(100, 100);
+        s.Harness.Frames(1);
+        Assert.False(PlayerPrefsKey.IsPointerOverUI); // hovering is no touch
 
         s.Harness.Input.Press(new Vector2(100, 100));
         s.Harness.Frames(1);
         Assert.True(PlayerPrefsKey.IsPointerOverUI);
-        over = false;
-        Assert.False(PlayerPrefsKey.IsPointerOverUI);
-        Assert.Equal(new[] { 0, 0 }, asked);
 
-        PlayerPrefsKey.PointerOverUiTest = null;
+        panel.SceneObject.SetActive(false);
+        s.Harness.Frames(1);
+        Assert.False(PlayerPrefsKey.IsPointerOverUI);
+    }
+
+    [Fact]
+    public void Pointer_guard_without_a_ui_system_lets_touches_through()
+    {
+        using var s = new GameStateScope(frameSeconds: 0.125);
+        s.Harness.Frames(8);
+        s.Harness.Input.Press(new Vector2(100, 100));
+        s.Harness.Frames(1);
         Assert.False(PlayerPrefsKey.IsPointerOverUI);
     }
 
