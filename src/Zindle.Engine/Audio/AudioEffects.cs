@@ -30,18 +30,18 @@ public static class AudioEffects
     /// <summary>Robot voice: the spectrum's phases are zeroed every hop, so the voice buzzes at rate/hop Hz.</summary>
     /// <param name="sampleRate">Sample rate in Hz.</param>
     /// <param name="buzzHz">Pitch of the buzz in Hz (50 … 400).</param>
-    public static OnlineFilterEffect Robot(int sampleRate, float buzzHz = 120f)
+    public static SpectralVoiceEffect Robot(int sampleRate, float buzzHz = 120f)
     {
-        int hop = Math.Max(32, (int)(sampleRate / Math.Clamp(buzzHz, 50f, 400f)));
-        int fft = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(hop * 4));
-        return new OnlineFilterEffect("Robot", () => new RobotEffect(hop, fft));
+        int hop = (int)(sampleRate / Math.Clamp(buzzHz, 50f, 400f));
+        int fft = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(hop * 2));
+        return new SpectralVoiceEffect(SpectralVoiceMode.Robot, Math.Clamp(fft, 256, 8192), hop);
     }
 
     /// <summary>Whisper: the spectrum's phases are randomised, removing the voiced pitch.</summary>
-    public static OnlineFilterEffect Whisper(int sampleRate)
+    public static SpectralVoiceEffect Whisper(int sampleRate)
     {
         int fft = sampleRate > 32000 ? 1024 : 512;
-        return new OnlineFilterEffect("Whisper", () => new WhisperEffect(fft / 8, fft));
+        return new SpectralVoiceEffect(SpectralVoiceMode.Whisper, fft, fft / 2);
     }
 
     /// <summary>A single echo with feedback.</summary>
@@ -67,17 +67,8 @@ public static class AudioEffects
         new("Flanger", () => new FlangerEffect(sampleRate, rateHz, widthSeconds, depth, feedback, false, InterpolationMode.Linear, widthSeconds * 2));
 
     /// <summary>Several slowly modulated delayed copies mixed with the direct sound.</summary>
-    public static OnlineFilterEffect Chorus(int sampleRate, float[]? rateHz = null, float[]? widthSeconds = null)
-    {
-        float[] rates = rateHz ?? [0.9f, 1.3f, 0.6f];
-        float[] widths = widthSeconds ?? [0.012f, 0.018f, 0.022f];
-        return new OnlineFilterEffect("Chorus", () =>
-        {
-            var chorus = new ChorusEffect(sampleRate, rates, widths);
-            chorus.WetDryMix(0.5f, NWaves.Effects.Base.MixingRule.Linear);
-            return chorus;
-        });
-    }
+    public static ModulatedChorusEffect Chorus(int sampleRate, float[]? rateHz = null, float[]? widthSeconds = null) =>
+        new(sampleRate, rateHz ?? [0.9f, 1.3f, 0.6f], widthSeconds ?? [0.012f, 0.018f, 0.022f]);
 
     /// <summary>Soft-clipping distortion.</summary>
     /// <param name="driveDb">Input gain in dB before the clipper.</param>

@@ -29,6 +29,12 @@ public sealed class AudioMixerGroup
     /// <summary>Volume in dB (−80 … +20; −80 is silence).</summary>
     public float VolumeDb { get; set => field = float.IsNaN(value) ? 0f : Math.Clamp(value, Decibels.Floor, 20f); }
 
+    /// <summary>
+    /// Runs the effect chain in mono: the input is mixed down to one channel, processed, and sent to both.
+    /// Suits voice buses (a mono recording), at half the effects' cost.
+    /// </summary>
+    public bool Mono { get; set; }
+
     /// <summary>Silences the group without touching its volume.</summary>
     public bool Mute { get; set; }
 

@@ -35,6 +35,7 @@ public sealed partial class AudioSystem : EngineSystem
     private readonly List<AudioMixerGroup> _order = new(32);
     private readonly List<IAudioSink> _sinks = [];
     private readonly float[] _mix = new float[BlockFrames * Channels];
+    private readonly float[] _mono = new float[BlockFrames];
     private readonly float[][] _history = [new float[HistoryFrames], new float[HistoryFrames]];
     private readonly float[] _window = new float[HistoryFrames];
     private readonly SpectrumAnalyzer _spectrum = new();
@@ -244,13 +245,41 @@ public sealed partial class AudioSystem : EngineSystem
 
     private void RunEffects(AudioMixerGroup g, Span<float> buf)
     {
+        if (g.Effects.Count == 0)
+        {
+            return;
+        }
+
+        if (!g.Mono)
+        {
+            RunChain(g, buf, Channels);
+            return;
+        }
+
+        int frames = buf.Length / Channels;
+        Span<float> mono = _mono.AsSpan(0, frames);
+        for (int f = 0; f < frames; f++)
+        {
+            mono[f] = 0.5f * (buf[2 * f] + buf[(2 * f) + 1]);
+        }
+
+        RunChain(g, mono, 1);
+        for (int f = 0; f < frames; f++)
+        {
+            buf[2 * f] = mono[f];
+            buf[(2 * f) + 1] = mono[f];
+        }
+    }
+
+    private void RunChain(AudioMixerGroup g, Span<float> buf, int channels)
+    {
         IReadOnlyList<IAudioEffect> effects = g.Effects;
         for (int e = 0; e < effects.Count; e++)
         {
             IAudioEffect effect = effects[e];
             try
             {
-                effect.Process(buf, Channels);
+                effect.Process(buf, channels);
             }
             catch (Exception ex)
             {

@@ -1,7 +1,7 @@
 namespace Zindle.Engine.Audio;
 
 /// <summary>In-place iterative radix-2 complex FFT of one power-of-two size, with precomputed tables.</summary>
-internal sealed class Fft
+internal sealed partial class Fft
 {
     private readonly int _size;
     private readonly float[] _cos;

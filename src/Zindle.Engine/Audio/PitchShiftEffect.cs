@@ -1,37 +1,58 @@
 namespace Zindle.Engine.Audio;
 
 /// <summary>
-/// A granular pitch shifter for voices: a delay line read by two grains half a grain apart, each under a
-/// sin² window (the two windows sum to exactly 1), whose delays sweep at <c>1 − ratio</c> samples per sample.
+/// A pitch shifter for voices that keeps the tempo: two grains read a delay line at <c>ratio</c> times the
+/// input speed, each under a sin² window, half a grain apart (the windows sum to exactly 1). When a grain
+/// ends it restarts at the delay, within ±<see cref="SearchSeconds"/>, whose waveform best matches the
+/// grain it will crossfade with (a WSOLA-style alignment), so the crossfades add in phase instead of
+/// beating against each other.
 /// </summary>
 /// <remarks>
-/// Keeps the speed of speech and moves its pitch by <see cref="Semitones"/>. Reads use 4-point cubic
-/// interpolation, so there is no zipper noise; the latency is about one grain (<see cref="GrainSeconds"/>).
-/// Chosen over the phase-vocoder shifters because it keeps the voice's transients and gives no "phasey"
-/// smearing on speech at the shifts a pet voice uses (−8 … +9 semitones).
+/// Reads use 4-point cubic interpolation (no zipper noise); the alignment is chosen on the first channel and
+/// shared by all, so the stereo image stays coherent. Latency is about one grain (<see cref="GrainSeconds"/>).
+/// Chosen over NWaves' shifters: its time-domain one has no block mode and its phase vocoder smears the
+/// transients of speech.
 /// </remarks>
 public sealed class PitchShiftEffect : IAudioEffect
 {
-    private const int MinDelay = 2;
+    /// <summary>Half-width of the alignment search, seconds.</summary>
+    public const float SearchSeconds = 0.012f;
+
+    private const int MinDelay = 3;
     private readonly int _grain;
+    private readonly int _search;
+    private readonly int _compare;
     private readonly int _mask;
+    private readonly double[] _delay = new double[2];
+    private readonly int[] _age = new int[2];
+    private readonly float[] _fade;
     private float[][] _lines;
     private int _write;
-    private double _phase;
 
     /// <summary>Creates a shifter for <paramref name="sampleRate"/> Hz.</summary>
     /// <param name="sampleRate">Sample rate in Hz.</param>
     /// <param name="semitones">Shift in semitones, −24 … +24.</param>
-    /// <param name="grainSeconds">Grain length in seconds, 0.01 … 0.2; 0.05 suits speech.</param>
+    /// <param name="grainSeconds">Grain length in seconds, 0.02 … 0.2; 0.05 suits speech.</param>
     public PitchShiftEffect(int sampleRate, float semitones, float grainSeconds = 0.05f)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
-        GrainSeconds = Math.Clamp(grainSeconds, 0.01f, 0.2f);
-        _grain = Math.Max(16, (int)(GrainSeconds * sampleRate));
-        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(_grain + MinDelay + 8));
+        GrainSeconds = Math.Clamp(grainSeconds, 0.02f, 0.2f);
+        _grain = Math.Max(32, (int)(GrainSeconds * sampleRate)) & ~1;
+        _search = Math.Max(4, (int)(SearchSeconds * sampleRate));
+        _compare = Math.Max(16, sampleRate / 150);
+        // Room for the longest sweep (+24 st: 3 grains), the search and the comparison window.
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(MinDelay + (3 * _grain) + (2 * _search) + _compare + 8));
         _mask = size - 1;
         _lines = [new float[size], new float[size]];
+        _fade = new float[_grain];
+        for (int i = 0; i < _grain; i++)
+        {
+            double s = Math.Sin(Math.PI * i / _grain);
+            _fade[i] = (float)(s * s);
+        }
+
         Semitones = semitones;
+        Reset();
     }
 
     /// <summary>Shift in semitones (clamped to ±24); may change while playing.</summary>
@@ -49,46 +70,73 @@ public sealed class PitchShiftEffect : IAudioEffect
     {
         DelayLines.EnsureChannels(ref _lines, channels, _mask + 1);
         double ratio = Math.Pow(2.0, Semitones / 12.0);
-        double dPhase = (1.0 - ratio) / _grain;
+        double drift = 1.0 - ratio;
         int frames = buffer.Length / channels;
-        double phase = _phase;
         int write = _write;
         for (int f = 0; f < frames; f++)
         {
-            double pa = phase;
-            double pb = phase + 0.5;
-            if (pb >= 1.0)
-            {
-                pb -= 1.0;
-            }
-
-            double sa = Math.Sin(Math.PI * pa);
-            float wa = (float)(sa * sa);
-            float wb = 1f - wa;
-            double da = MinDelay + (pa * _grain);
-            double db = MinDelay + (pb * _grain);
             int baseIndex = f * channels;
             for (int c = 0; c < channels; c++)
             {
-                float[] line = _lines[c];
-                line[write] = buffer[baseIndex + c];
-                buffer[baseIndex + c] = (wa * Read(line, write, da)) + (wb * Read(line, write, db));
+                _lines[c][write] = buffer[baseIndex + c];
             }
 
-            write = (write + 1) & _mask;
-            phase += dPhase;
-            if (phase >= 1.0)
+            for (int k = 0; k < 2; k++)
             {
-                phase -= 1.0;
+                if (_age[k] >= _grain)
+                {
+                    _age[k] = 0;
+                    _delay[k] = StartDelay(write, ratio, _delay[1 - k]);
+                }
             }
-            else if (phase < 0.0)
+
+            float w0 = _fade[_age[0]];
+            float w1 = 1f - w0;
+            for (int c = 0; c < channels; c++)
             {
-                phase += 1.0;
+                float[] line = _lines[c];
+                buffer[baseIndex + c] = (w0 * Read(line, write, _delay[0])) + (w1 * Read(line, write, _delay[1]));
+            }
+
+            _delay[0] += drift;
+            _delay[1] += drift;
+            _age[0]++;
+            _age[1]++;
+            write = (write + 1) & _mask;
+        }
+
+        _write = write;
+    }
+
+    /// <summary>
+    /// Delay for a grain starting now: the nominal start (so the whole sweep stays inside the line) moved by
+    /// up to ±search to the offset whose recent waveform correlates best with the other grain's.
+    /// </summary>
+    private double StartDelay(int write, double ratio, double otherDelay)
+    {
+        double sweep = Math.Max(0.0, (ratio - 1.0) * _grain);
+        double nominal = MinDelay + sweep + _search;
+        float[] line = _lines[0];
+        int other = write - (int)otherDelay;
+        int best = 0;
+        double bestScore = 0;
+        for (int d = -_search; d <= _search; d += 2)
+        {
+            int start = write - (int)nominal - d;
+            double score = 0;
+            for (int m = 0; m < _compare; m += 2)
+            {
+                score += line[(other - m) & _mask] * line[(start - m) & _mask];
+            }
+
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = d;
             }
         }
 
-        _phase = phase;
-        _write = write;
+        return nominal + best + (otherDelay - Math.Floor(otherDelay));
     }
 
     private float Read(float[] line, int write, double delay)
@@ -96,11 +144,7 @@ public sealed class PitchShiftEffect : IAudioEffect
         double pos = write - delay;
         int i = (int)Math.Floor(pos);
         float t = (float)(pos - i);
-        float ym1 = line[(i - 1) & _mask];
-        float y0 = line[i & _mask];
-        float y1 = line[(i + 1) & _mask];
-        float y2 = line[(i + 2) & _mask];
-        return Interpolation.Cubic(ym1, y0, y1, y2, t);
+        return Interpolation.Cubic(line[(i - 1) & _mask], line[i & _mask], line[(i + 1) & _mask], line[(i + 2) & _mask], t);
     }
 
     /// <inheritdoc />
@@ -111,7 +155,11 @@ public sealed class PitchShiftEffect : IAudioEffect
             Array.Clear(line);
         }
 
-        _phase = 0;
         _write = 0;
+        double nominal = MinDelay + Math.Max(0.0, (Math.Pow(2.0, Semitones / 12.0) - 1.0) * _grain) + _search;
+        _delay[0] = nominal;
+        _delay[1] = nominal;
+        _age[0] = 0;
+        _age[1] = _grain / 2;
     }
 }

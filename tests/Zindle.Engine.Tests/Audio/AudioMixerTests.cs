@@ -88,6 +88,26 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_mono_group_runs_its_chain_on_the_mixdown_and_feeds_both_channels()
+    {
+        var system = new AudioSystem(Rate);
+        var sink = new CaptureSink();
+        system.Device = sink;
+        AudioMixerGroup voice = system.CreateMixer("Voice").CreateGroup("Robot");
+        voice.Mono = true;
+        voice.AddEffect(AudioEffects.Gain(0f));
+        var stereo = new AudioClip("lr", Rate, 2, Rate);
+        stereo.SetData(Enumerable.Range(0, Rate * 2).Select(i => i % 2 == 0 ? 0.4f : 0.2f).ToArray(), 0);
+        AudioPlayer player = system.CreatePlayer();
+        player.OutputGroup = voice;
+        player.Clip = stereo;
+        player.Play();
+        system.Render(512);
+        Assert.Equal(0.3f, sink.Samples[1000], 4);
+        Assert.Equal(0.3f, sink.Samples[1001], 4);
+    }
+
+    [Fact]
     public void A_failing_effect_is_logged_and_removed()
     {
         var system = new AudioSystem(Rate);
