@@ -1,0 +1,197 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+
+namespace Zindle.Engine.Physics;
+
+/// <summary>
+/// Walks its object along paths on the world's <see cref="NavGrid"/>: it accelerates up to <see cref="Speed"/>,
+/// turns at <see cref="AngularSpeed"/>, brakes into the end of the path, stops <see cref="StoppingDistance"/> short
+/// of it and keeps the object on the ground height (plus <see cref="BaseOffset"/>). It moves every frame in its
+/// update; paths are computed at once, so <see cref="PathPending"/> is always false.
+/// Units: metres, metres per second, degrees per second.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    private readonly List<Vector3> _corners = new();
+    private int _next;
+    private PhysicsWorld? _world;
+    private Vector3 _velocity;
+    private Vector3 _destination;
+
+    public float Speed { get; set; } = 3.5f;
+
+    public float AngularSpeed { get; set; } = 120f;
+
+    public float Acceleration { get; set; } = 8f;
+
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Slow down before the end of the path instead of overshooting at full speed.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    /// <summary>Height of the object's origin above the ground.</summary>
+    public float BaseOffset { get; set; }
+
+    /// <summary>Turn the object to face its motion.</summary>
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>While set the agent holds still but keeps its path.</summary>
+    public bool IsStopped { get; set; }
+
+    public bool HasPath => _corners.Count > 0;
+
+    public bool PathPending => false;
+
+    /// <summary>The point the current path ends at.</summary>
+    public Vector3 Destination => HasPath ? _destination : Transform.Position;
+
+    /// <summary>Turning points of the current path, start first.</summary>
+    public IReadOnlyList<Vector3> PathCorners => _corners;
+
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>Path length still to walk in metres; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath) return 0f;
+            var p = Feet;
+            float total = 0f;
+            var from = p;
+            for (int i = _next; i < _corners.Count; i++)
+            {
+                total += Horizontal(_corners[i] - from).Length();
+                from = _corners[i];
+            }
+            return total;
+        }
+    }
+
+    /// <summary>True while the agent stands on the walkable area.</summary>
+    public bool IsOnNavMesh
+    {
+        get
+        {
+            var world = World;
+            return world != null && world.Navigation.SamplePosition(Feet, world.Navigation.CellSize * 0.75f, out _);
+        }
+    }
+
+    private PhysicsWorld? World => _world ??= IsActiveAndEnabled ? Loop.GetSystem<PhysicsWorld>() : null;
+
+    private Vector3 Feet => Transform.Position - new Vector3(0, BaseOffset, 0);
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>Plans a path to <paramref name="target"/>; false (and no change) when the agent or the target is off the walkable area or no path exists.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        var world = World;
+        if (world == null || !IsActiveAndEnabled)
+        {
+            Loop.Log.Warn($"NavAgent.SetDestination on '{Name}': agent is not active or there is no physics world");
+            return false;
+        }
+        var nav = world.Navigation;
+        if (!JitterMath.IsFinite(target)) return false;
+        if (!nav.SamplePosition(Feet, nav.CellSize * 0.75f, out var start)) return false;
+        if (!nav.SamplePosition(target, nav.CellSize * 0.75f, out var end)) return false;
+        var path = new List<Vector3>();
+        if (!nav.FindPath(start, end, path)) return false;
+        _corners.Clear();
+        _corners.AddRange(path);
+        _next = Math.Min(1, _corners.Count - 1);
+        _destination = end;
+        return true;
+    }
+
+    /// <summary>Drops the current path.</summary>
+    public void ResetPath()
+    {
+        _corners.Clear();
+        _next = 0;
+        _velocity = Vector3.Zero;
+    }
+
+    /// <summary>Places the agent at <paramref name="position"/> (on the ground) and drops its path; false off the walkable area.</summary>
+    public bool Warp(Vector3 position)
+    {
+        var world = World;
+        if (world == null || !world.Navigation.SamplePosition(position, world.Navigation.CellSize * 0.75f, out var onGround)) return false;
+        ResetPath();
+        Transform.Position = new Vector3(position.X, onGround.Y + BaseOffset, position.Z);
+        return true;
+    }
+
+    protected internal override void OnEnabled() => _world = Loop.GetSystem<PhysicsWorld>();
+
+    protected internal override void OnDisabled()
+    {
+        _world = null;
+        _velocity = Vector3.Zero;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f || !HasPath) return;
+        if (IsStopped)
+        {
+            _velocity = Vector3.Zero;
+            return;
+        }
+        var world = World;
+        if (world == null) return;
+        var pos = Feet;
+        float remaining = RemainingDistance;
+        if (remaining <= MathF.Max(StoppingDistance, 1e-3f))
+        {
+            _velocity = Vector3.Zero;
+            return;
+        }
+        float budget = dt;
+        // Walk corner to corner within this frame's time.
+        for (int guard = 0; guard < 8 && budget > 1e-6f && _next < _corners.Count; guard++)
+        {
+            var corner = _corners[_next];
+            var to = Horizontal(corner - pos);
+            float dist = to.Length();
+            if (dist < 1e-4f)
+            {
+                if (_next < _corners.Count - 1) { _next++; continue; }
+                break;
+            }
+            var dir = to / dist;
+            float target = Speed;
+            if (AutoBraking && Acceleration > 0f)
+                target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * MathF.Max(0f, remaining - StoppingDistance)) + 0.05f);
+            float speed = Horizontal(_velocity).Length();
+            speed = MathUtil.MoveTowards(speed, target, MathF.Max(Acceleration, 0.01f) * budget);
+            _velocity = dir * speed;
+            float step = speed * budget;
+            float allowed = MathF.Max(0f, remaining - StoppingDistance);
+            step = MathF.Min(step, allowed);
+            if (step >= dist)
+            {
+                pos = new Vector3(corner.X, pos.Y, corner.Z);
+                remaining -= dist;
+                budget -= speed > 0 ? dist / speed : budget;
+                if (_next < _corners.Count - 1) _next++;
+                else break;
+            }
+            else
+            {
+                pos += dir * step;
+                break;
+            }
+        }
+        if (world.Navigation.TryGetHeight(pos, out float h)) pos.Y = h;
+        Transform.Position = pos + new Vector3(0, BaseOffset, 0);
+        if (UpdateRotation && _velocity.LengthSquared() > 1e-6f)
+        {
+            var look = MathUtil.LookRotation(_velocity, Vector3.UnitY);
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Engine.Physics;
+
+/// <summary>Marks the colliders of its object as walkable ground for <see cref="NavAgent"/>s.</summary>
+public sealed class NavSurface : Component
+{
+    protected internal override void OnEnabled() => Loop.GetSystem<PhysicsWorld>()?.Navigation.MarkDirty();
+
+    protected internal override void OnDisabled() => Loop.GetSystem<PhysicsWorld>()?.Navigation.MarkDirty();
+}

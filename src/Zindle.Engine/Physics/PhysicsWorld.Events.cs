@@ -1,0 +1,249 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Zindle.Engine.Core;
+
+namespace Zindle.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<(long, long), PairState> _touching = new();
+    private readonly Dictionary<(long, long), PairState> _overlapping = new();
+    private readonly List<PendingEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _queryBuffer = new();
+    private readonly List<(long, long)> _staleKeys = new();
+    private long _pairStamp;
+
+    private sealed class PairState
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public long Stamp;
+    }
+
+    private enum EventKind { ContactEnter, ContactStay, ContactExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    private readonly struct PendingEvent
+    {
+        public PendingEvent(EventKind kind, Collider a, Collider b, Vector3[]? points, Vector3 normalAtoB, Vector3 relVelAminusB)
+        {
+            Kind = kind;
+            A = a;
+            B = b;
+            Points = points;
+            NormalAtoB = normalAtoB;
+            RelVel = relVelAminusB;
+        }
+
+        public EventKind Kind { get; }
+        public Collider A { get; }
+        public Collider B { get; }
+        public Vector3[]? Points { get; }
+        public Vector3 NormalAtoB { get; }
+        public Vector3 RelVel { get; }
+    }
+
+    private void DropPair((long, long) key)
+    {
+        _touching.Remove(key);
+        _overlapping.Remove(key);
+    }
+
+    private void ForgetPairsOf(Collider c)
+    {
+        Forget(_touching, c);
+        Forget(_overlapping, c);
+    }
+
+    private void Forget(Dictionary<(long, long), PairState> pairs, Collider c)
+    {
+        _staleKeys.Clear();
+        foreach (var kv in pairs)
+            if (kv.Value.A == c || kv.Value.B == c) _staleKeys.Add(kv.Key);
+        foreach (var k in _staleKeys) pairs.Remove(k);
+    }
+
+    private void CollectTriggers()
+    {
+        long stamp = ++_pairStamp;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var ts = trigger.Shape;
+            if (ts?.RigidBody == null) continue;
+            var box = ts.WorldBoundingBox;
+            _queryBuffer.Clear();
+            _world.DynamicTree.Query(_queryBuffer, in box);
+            var posA = ts.RigidBody.Position;
+            var rotA = ts.RigidBody.Orientation;
+            foreach (var proxy in _queryBuffer)
+            {
+                if (proxy is not ColliderShape other || other == ts) continue;
+                var oc = other.Owner;
+                // Two triggers meet once, from the lower id.
+                if (oc.IsTrigger && oc.Id < trigger.Id) continue;
+                if (!MayInteract(trigger, oc)) continue;
+                var posB = other.RigidBody.Position;
+                var rotB = other.RigidBody.Orientation;
+                RigidBodyShape sa = ts, sb = other;
+                if (!NarrowPhase.Overlap(in sa, in sb, in rotA, in rotB, in posA, in posB)) continue;
+                var key = PairKey(trigger, oc);
+                if (_overlapping.TryGetValue(key, out var state))
+                {
+                    state.Stamp = stamp;
+                    _events.Add(new PendingEvent(EventKind.TriggerStay, state.A, state.B, null, default, default));
+                }
+                else
+                {
+                    _overlapping[key] = new PairState { A = trigger, B = oc, Stamp = stamp };
+                    _events.Add(new PendingEvent(EventKind.TriggerEnter, trigger, oc, null, default, default));
+                }
+            }
+        }
+        _staleKeys.Clear();
+        foreach (var kv in _overlapping)
+            if (kv.Value.Stamp != stamp) _staleKeys.Add(kv.Key);
+        foreach (var k in _staleKeys)
+        {
+            var s = _overlapping[k];
+            _overlapping.Remove(k);
+            _events.Add(new PendingEvent(EventKind.TriggerExit, s.A, s.B, null, default, default));
+        }
+    }
+
+    private void CollectContacts()
+    {
+        long stamp = ++_pairStamp;
+        Span<Vector3> pts = stackalloc Vector3[4];
+        foreach (ref var cd in _world.RawData.Contacts)
+        {
+            if (cd.UsageMask == 0) continue;
+            if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            var a = s1.Owner;
+            var b = s2.Owner;
+            // The solver's normal points from body 1 towards body 2.
+            var normal = cd.Contact0.Normal.ToV();
+            var body1 = cd.Body1.Data.Position;
+            if (!ReferenceEquals(s1.RigidBody, null) && !s1.RigidBody.Handle.Equals(cd.Body1))
+            {
+                (a, b) = (b, a);
+                (s1, s2) = (s2, s1);
+            }
+            int count = 0;
+            if ((cd.UsageMask & Jitter2.Dynamics.ContactData.MaskContact0) != 0) pts[count++] = (body1 + cd.Contact0.RelativePosition1).ToV();
+            if ((cd.UsageMask & Jitter2.Dynamics.ContactData.MaskContact1) != 0) pts[count++] = (body1 + cd.Contact1.RelativePosition1).ToV();
+            if ((cd.UsageMask & Jitter2.Dynamics.ContactData.MaskContact2) != 0) pts[count++] = (body1 + cd.Contact2.RelativePosition1).ToV();
+            if ((cd.UsageMask & Jitter2.Dynamics.ContactData.MaskContact3) != 0) pts[count++] = (body1 + cd.Contact3.RelativePosition1).ToV();
+            if (count == 0) continue;
+            var key = PairKey(a, b);
+            bool fresh = !_touching.TryGetValue(key, out var state);
+            if (fresh)
+            {
+                state = new PairState { A = a, B = b };
+                _touching[key] = state;
+            }
+            else if (state!.Stamp == stamp) continue; // another shape pair of the same colliders
+            state!.Stamp = stamp;
+            var relVel = VelocityBefore(a) - VelocityBefore(b);
+            _events.Add(new PendingEvent(fresh ? EventKind.ContactEnter : EventKind.ContactStay, a, b, pts[..count].ToArray(), normal, relVel));
+        }
+        _staleKeys.Clear();
+        foreach (var kv in _touching)
+            if (kv.Value.Stamp != stamp) _staleKeys.Add(kv.Key);
+        foreach (var k in _staleKeys)
+        {
+            var s = _touching[k];
+            _touching.Remove(k);
+            _events.Add(new PendingEvent(EventKind.ContactExit, s.A, s.B, Array.Empty<Vector3>(), default, default));
+        }
+    }
+
+    private static Vector3 VelocityBefore(Collider c)
+    {
+        if (c.Body != null) return c.Body.PreStepVelocity;
+        if (c is CharacterMover m) return m.Velocity;
+        return Vector3.Zero;
+    }
+
+    private void DispatchEvents()
+    {
+        if (_events.Count == 0) return;
+        // Hooks may add or remove colliders; deliver from a snapshot.
+        var batch = _events.ToArray();
+        _events.Clear();
+        foreach (var e in batch)
+        {
+            switch (e.Kind)
+            {
+                case EventKind.TriggerEnter:
+                case EventKind.TriggerStay:
+                case EventKind.TriggerExit:
+                    DeliverTrigger(e.Kind, e.A, e.B);
+                    DeliverTrigger(e.Kind, e.B, e.A);
+                    break;
+                default:
+                    var pts = e.Points ?? Array.Empty<Vector3>();
+                    DeliverContact(e.Kind, new Contact { This = e.B, Other = e.A, Points = pts, Normal = e.NormalAtoB, RelativeVelocity = -e.RelVel }, e.B);
+                    DeliverContact(e.Kind, new Contact { This = e.A, Other = e.B, Points = pts, Normal = -e.NormalAtoB, RelativeVelocity = e.RelVel }, e.A);
+                    break;
+            }
+        }
+    }
+
+    private void DeliverTrigger(EventKind kind, Collider receiver, Collider other)
+    {
+        if (receiver.IsDestroyed) return;
+        var obj = receiver.SceneObjectOrNull;
+        if (obj == null) return;
+        string hook = kind == EventKind.TriggerEnter ? "trigger enter" : kind == EventKind.TriggerStay ? "trigger stay" : "trigger exit";
+        DeliverTo(obj, hook, c => CallTrigger(c, kind, other));
+        var bodyObj = receiver.Body?.SceneObjectOrNull;
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, c => CallTrigger(c, kind, other));
+    }
+
+    private static void CallTrigger(Component c, EventKind kind, Collider other)
+    {
+        switch (kind)
+        {
+            case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
+            case EventKind.TriggerStay: c.OnTriggerStay(other); break;
+            default: c.OnTriggerExit(other); break;
+        }
+    }
+
+    private void DeliverContact(EventKind kind, Contact contact, Collider receiver)
+    {
+        if (receiver.IsDestroyed) return;
+        var obj = receiver.SceneObjectOrNull;
+        if (obj == null) return;
+        string hook = kind == EventKind.ContactEnter ? "contact enter" : kind == EventKind.ContactStay ? "contact stay" : "contact exit";
+        DeliverTo(obj, hook, c => CallContact(c, kind, contact));
+        var bodyObj = receiver.Body?.SceneObjectOrNull;
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, c => CallContact(c, kind, contact));
+    }
+
+    private static void CallContact(Component c, EventKind kind, Contact contact)
+    {
+        switch (kind)
+        {
+            case EventKind.ContactEnter: c.OnContactEnter(contact); break;
+            case EventKind.ContactStay: c.OnContactStay(contact); break;
+            default: c.OnContactExit(contact); break;
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every live component of the object; an exception is logged and skipped.</summary>
+    internal void DeliverTo(SceneObject obj, string hook, Action<Component> call)
+    {
+        if (obj.IsDestroyed) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            Loop.SafeCall(c, call, hook);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Zindle.Engine.Physics;
+
+/// <summary>A sphere; the radius follows the largest axis of the transform's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value || !float.IsFinite(value)) return;
+            _radius = MathF.Abs(value);
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 lossyScale)
+    {
+        var s = Vector3.Abs(lossyScale);
+        return new SphereShape(Abs(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+    }
+}

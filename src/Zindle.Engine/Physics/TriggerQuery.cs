@@ -1,0 +1,10 @@
+namespace Zindle.Engine.Physics;
+
+/// <summary>Whether a ray cast, sphere cast or overlap query reports trigger colliders.</summary>
+public enum TriggerQuery
+{
+    /// <summary>Follow <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
+    Default,
+    Ignore,
+    Include,
+}
