@@ -23,7 +23,7 @@ public class UrlOpenerTests
         log.Subscribe((_, l) => lines.Add(l));
         var opener = new UrlOpener(log, recordOnly: true);
         Assert.Equal(allowed, opener.Open(url!));
-        Assert.Equal(allowed ? new[] { url } : Array.Empty<string?>(), opener.Opened);
+        Assert.Equal(allowed ? new[] { url! } : Array.Empty<string>(), opener.Opened);
         Assert.Single(lines);
         Assert.StartsWith(allowed ? "Open URL: " : "Open URL refused: ", lines[0]);
         Assert.DoesNotContain('\n', lines[0]);
