@@ -1,0 +1,47 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
+using Zindle.Game.Core;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Game;
+
+/// <summary>What the app tells the game at start-up.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>The product name the app runs as ("Zindle Fox" …).</summary>
+    public string Product { get; init; } = "Zindle Fox";
+
+    /// <summary>Scene to start in; null starts in the game's first scene.</summary>
+    public string? StartScene { get; init; }
+}
+
+/// <summary>Installs the game into a loop: identity, settings binding, app-wide values and the scene list.</summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Prepares <paramref name="loop"/> for the game and returns the scene to start in, or null (with
+    /// <paramref name="error"/> set) when the asked scene is unknown.
+    /// </summary>
+    public static string? Install(EngineLoop loop, GameStartOptions options, out string? error)
+    {
+        error = null;
+        Prefs.Bind(loop.Settings);
+        ProductLine.Register(loop, options.Product);
+        PlayerPrefsKey.Bind(loop);
+        if (loop.Services.Get<IUrlOpener>() == null) loop.Services.Set<IUrlOpener>(new UrlOpener(loop.Log));
+        if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
+        SceneCatalog.RegisterAll(loop);
+        var start = options.StartScene ?? SceneCatalog.FirstScene(loop);
+        if (start == null)
+        {
+            error = "the game has no scenes";
+            return null;
+        }
+        if (!loop.Scenes.IsRegistered(start))
+        {
+            error = $"unknown scene '{start}'; scenes: {string.Join(", ", SceneCatalog.Names(loop))}";
+            return null;
+        }
+        return start;
+    }
+}
