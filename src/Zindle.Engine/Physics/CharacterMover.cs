@@ -116,7 +116,7 @@ public sealed class CharacterMover : Collider
         var flags = MoverCollisionFlags.None;
         float half = CylinderHalf;
         var center = CapsuleCenter;
-        center += world.Depenetrate(this, _radius, half, center);
+        center += world.Depenetrate(this, _radius + _skinWidth, half, center);
         float minWalkY = MathF.Cos(_slopeLimit * MathUtil.Deg2Rad) - 1e-4f;
 
         var horizontal = new Vector3(displacement.X, 0, displacement.Z);

@@ -258,8 +258,14 @@ public sealed partial class PhysicsWorld
                 out var proxy, out _, out var pb, out var n, out float lambda)) return false;
         collider = ColliderOf(proxy);
         if (collider == null) return false;
-        point = pb.ToV();
         normal = -n.ToV();
+        // Starting inside something: depenetration deals with it; do not block the move.
+        if (lambda <= 0f && normal.LengthSquared() < 1e-12f)
+        {
+            collider = null;
+            return false;
+        }
+        point = pb.ToV();
         travelled = lambda;
         return true;
     }
