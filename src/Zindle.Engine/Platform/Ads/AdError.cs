@@ -1,0 +1,19 @@
+namespace Zindle.Engine.Platform.Ads;
+
+/// <summary>Why a load or a show of the main network failed.</summary>
+public sealed record AdError(int Code, string Message)
+{
+    public const int InternalErrorCode = 0;
+    public const int InvalidRequestCode = 1;
+    public const int NoFillCode = 3;
+    public const int AlreadyShowingCode = 4;
+    public const int NotReadyCode = 5;
+
+    internal static readonly AdError NoFill = new(NoFillCode, "No fill.");
+    internal static readonly AdError Internal = new(InternalErrorCode, "Internal error.");
+    internal static readonly AdError InvalidAdUnit = new(InvalidRequestCode, "Invalid request: the ad unit id is empty.");
+    internal static readonly AdError AlreadyShowing = new(AlreadyShowingCode, "Another full-screen advert is showing.");
+    internal static readonly AdError NotReady = new(NotReadyCode, "The advert was already shown or destroyed.");
+
+    public override string ToString() => $"{Message} (code {Code})";
+}

@@ -1,0 +1,10 @@
+namespace Zindle.Engine.Platform.Ads;
+
+/// <summary>The main network's initialisation result: the state of each adapter by name.</summary>
+public sealed class AdInitializationStatus
+{
+    public AdInitializationStatus(IReadOnlyDictionary<string, bool> adapterReady) => AdapterReady = adapterReady;
+
+    /// <summary>Adapter name → ready.</summary>
+    public IReadOnlyDictionary<string, bool> AdapterReady { get; }
+}

@@ -1,0 +1,7 @@
+namespace Zindle.Engine.Platform.Ads;
+
+/// <summary>A plain advert request of the main network; keywords are carried for completeness.</summary>
+public sealed class AdRequest
+{
+    public IList<string> Keywords { get; } = new List<string>();
+}

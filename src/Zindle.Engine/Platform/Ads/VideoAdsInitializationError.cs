@@ -1,0 +1,9 @@
+namespace Zindle.Engine.Platform.Ads;
+
+/// <summary>Why the second network failed to initialise.</summary>
+public enum VideoAdsInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+}

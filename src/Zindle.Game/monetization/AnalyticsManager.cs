@@ -1,0 +1,64 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Platform.Analytics;
+
+namespace Zindle.Game.Monetization;
+
+/// <summary>
+/// Sends the three usage events ("Repeat", "Chat", "EnterChat") to the analytics service. Lives on an object kept
+/// across scene loads; callers test <see cref="Instance"/> first.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    private AnalyticsService? _service;
+    private bool _isDuplicate;
+
+    public static AnalyticsManager? Instance { get; private set; }
+
+    protected override void OnWake()
+    {
+        if (!SurvivingInstance.Claim(this))
+        {
+            _isDuplicate = true;
+            return;
+        }
+        Instance = this;
+        _service = AnalyticsService.For(Loop);
+    }
+
+    protected override void OnStart()
+    {
+        if (!_isDuplicate) _ = StartServiceAsync();
+    }
+
+    private async Task StartServiceAsync()
+    {
+        try
+        {
+            await _service!.InitializeAsync();
+        }
+        catch (Exception e)
+        {
+            // Events recorded meanwhile are dropped; the game goes on without analytics.
+            Loop.Log.Error($"Analytics service failed to start: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The repeating pet entered its speaking state.</summary>
+    public void RepeatCounter() => Send("Repeat");
+
+    /// <summary>The chat's capture entered its speaking state.</summary>
+    public void ChatCounter() => Send("Chat");
+
+    /// <summary>The chat scene's controller started.</summary>
+    public void EnterChatCounter() => Send("EnterChat");
+
+    private void Send(string eventName)
+    {
+        if (!_isDuplicate) _service?.RecordEvent(eventName);
+    }
+}
