@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Engine.Rendering.Visibility;
 
 namespace Zindle.Engine.CameraRig;
 
@@ -15,24 +16,7 @@ public sealed class CameraObstacle : Component
     public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>The world-axis bounding box of the local box.</summary>
-    public (Vector3 Min, Vector3 Max) WorldBounds
-    {
-        get
-        {
-            var m = Transform.LocalToWorld;
-            var half = Size * 0.5f;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-                var w = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-            return (min, max);
-        }
-    }
+    public (Vector3 Min, Vector3 Max) WorldBounds => LocalBox.ToWorld(Transform.LocalToWorld, Center, Size);
 
     protected internal override void OnEnabled() => CameraRegistry.Of(Loop).Obstacles.Add(this);
 
