@@ -49,7 +49,7 @@ public sealed class WheelCollider : Component
     /// <summary>Top of the suspension in the wheel object's local space.</summary>
     public Vector3 Center { get; set; }
 
-    public SuspensionSpring SuspensionSpring { get; set; } = new();
+    public SuspensionSpring SuspensionSpring { get; set; } = SuspensionSpring.Default;
 
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
@@ -206,7 +206,8 @@ public sealed class WheelCollider : Component
         if (slipping)
         {
             float over = demand / MathF.Max(peak, 1e-3f);
-            float limit = ForwardFriction.AsymptoteValue * ForwardFriction.Stiffness * load;
+            // Past the peak the grip falls along the curve towards its asymptote.
+            float limit = ForwardFriction.Evaluate(ForwardFriction.ExtremumSlip * over) * load;
             float scale = MathF.Max(limit, 0f) / demand;
             fx *= scale;
             fy *= scale;
