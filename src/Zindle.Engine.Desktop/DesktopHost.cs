@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Desktop.Rendering;
+
+namespace Zindle.Engine.Desktop;
+
+/// <summary>
+/// Runs an <see cref="EngineLoop"/> in a window or headless, the same way for the app and the tests. With a window it
+/// plugs in the <see cref="RaylibRenderer"/> and <see cref="RaylibInputSource"/>; headless (asked for, or when no display
+/// can be opened) nothing is drawn. Frames cover <see cref="DesktopHostOptions.FixedStep"/> seconds or the real time
+/// since the last frame, and are paced to <see cref="EngineTime.TargetFrameRate"/> by the real clock (windowed runs
+/// without a target are capped at 120 frames a second, 15 while minimised; headless fixed-step runs go as fast as they
+/// can unless paced). The run ends on <see cref="EngineLoop.Quit"/>, window close, or the frame or time limit; the
+/// loop's renderer and input source are restored afterwards.
+/// </summary>
+public static class DesktopHost
+{
+    private const double UnpacedWindowFrame = 1.0 / 120.0;
+    private const double MinimizedFrame = 1.0 / 15.0;
+
+    public static DesktopRunResult Run(EngineLoop loop, DesktopHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.FixedStep is { } step && (!double.IsFinite(step) || step < 0))
+            throw new ArgumentOutOfRangeException(nameof(options), $"Fixed step {step} must be a finite number of seconds ≥ 0.");
+
+        var previousRenderer = loop.Renderer;
+        var previousSource = loop.Input.Source;
+        DesktopWindow? window = null;
+        RaylibRenderer? renderer = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                if (!DesktopWindow.DisplayAvailable) loop.Log.Warn("No display found; running headless");
+                else
+                {
+                    window = new DesktopWindow(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
+                    if (!window.IsOpen)
+                    {
+                        loop.Log.Warn("The window could not be opened; running headless");
+                        window.Dispose();
+                        window = null;
+                    }
+                }
+            }
+            if (window != null)
+            {
+                renderer = new RaylibRenderer(loop);
+                loop.Renderer = renderer;
+                loop.Input.Source = new RaylibInputSource();
+                window.ScreenshotRequested += renderer.RequestScreenshot;
+            }
+            else loop.Renderer = null;
+
+            var result = RunFrames(loop, options, window);
+            string? screenshot = null;
+            if (options.ScreenshotPath != null)
+            {
+                if (renderer == null) loop.Log.Warn("Screenshot skipped: no window");
+                else if (!result.Closed)
+                {
+                    renderer.ScreenshotTaken += p => screenshot = p;
+                    renderer.RequestScreenshot(options.ScreenshotPath);
+                    renderer.Render(loop);
+                }
+            }
+            return new DesktopRunResult(result.Frames, result.Seconds, window != null, screenshot, result.Closed);
+        }
+        finally
+        {
+            loop.Renderer = previousRenderer;
+            loop.Input.Source = previousSource;
+            renderer?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static (long Frames, double Seconds, bool Closed) RunFrames(EngineLoop loop, DesktopHostOptions options, DesktopWindow? window)
+    {
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        double covered = 0;
+        double lastStart = 0;
+        bool paced = window != null || options.FixedStep == null || options.PaceHeadless;
+        while (true)
+        {
+            if (loop.QuitRequested) break;
+            if (options.Frames is { } maxFrames && frames >= maxFrames) break;
+            if (options.Seconds is { } maxSeconds && covered >= maxSeconds - 1e-9) break;
+            if (window != null && window.CloseRequested) return (frames, covered, true);
+
+            double start = clock.Elapsed.TotalSeconds;
+            double frameSeconds = FrameLength(loop, window);
+            double dt = options.FixedStep ?? (frames == 0 ? frameSeconds : start - lastStart);
+            lastStart = start;
+            loop.Step(dt);
+            frames++;
+            covered += dt;
+            window?.Update(loop);
+            if (paced) WaitUntil(clock, start + frameSeconds);
+        }
+        return (frames, covered, false);
+    }
+
+    private static double FrameLength(EngineLoop loop, DesktopWindow? window)
+    {
+        double target = loop.Time.TargetFrameSeconds;
+        if (window == null) return target > 0 ? target : 1.0 / 60.0;
+        if (window.IsMinimized) return Math.Max(target, MinimizedFrame);
+        return target > 0 ? target : UnpacedWindowFrame;
+    }
+
+    private static void WaitUntil(Stopwatch clock, double until)
+    {
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.Yield();
+        }
+    }
+}

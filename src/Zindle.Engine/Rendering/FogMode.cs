@@ -1,0 +1,15 @@
+namespace Zindle.Engine.Rendering;
+
+public enum FogMode
+{
+    None,
+
+    /// <summary>From nothing at <see cref="RenderSettings.FogStart"/> to full at <see cref="RenderSettings.FogEnd"/> (world units from the camera).</summary>
+    Linear,
+
+    /// <summary>1 − e^(−density × distance).</summary>
+    Exponential,
+
+    /// <summary>1 − e^(−(density × distance)²).</summary>
+    ExponentialSquared,
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Zindle.Engine.Physics;
+
+namespace Zindle.Engine.Rendering;
+
+/// <summary>
+/// A simple world-space emitter for rain, snow, dust and sparkles. Particles are born in a box around the object
+/// (<see cref="EmitterSize"/>), move by their velocity plus <see cref="Gravity"/>, and fade from
+/// <see cref="StartColor"/> to <see cref="EndColor"/>. The renderer draws them as camera-facing quads, stretched
+/// along their velocity when <see cref="Stretch"/> is above 0 (rain streaks). Simulated in scaled time.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    private Particle[] _particles = new Particle[256];
+    private int _count;
+    private double _emitDebt;
+    private Random _random = new(1);
+    private Bounds _bounds;
+
+    public int MaxParticles { get; set; } = 1000;
+
+    /// <summary>Particles born per second while playing.</summary>
+    public float EmissionRate { get; set; } = 50f;
+
+    /// <summary>Seconds each particle lives (± <see cref="LifetimeJitter"/>).</summary>
+    public float Lifetime { get; set; } = 2f;
+
+    public float LifetimeJitter { get; set; } = 0.2f;
+
+    /// <summary>Velocity of a new particle in world units per second.</summary>
+    public Vector3 StartVelocity { get; set; } = new(0, 1, 0);
+
+    /// <summary>Random extra velocity per axis, up to this much either way.</summary>
+    public Vector3 VelocityJitter { get; set; } = new(0.2f, 0.2f, 0.2f);
+
+    /// <summary>Acceleration in world units per second squared.</summary>
+    public Vector3 Gravity { get; set; }
+
+    /// <summary>Size of the box around the object's position where particles are born.</summary>
+    public Vector3 EmitterSize { get; set; } = Vector3.One;
+
+    /// <summary>Quad size in world units.</summary>
+    public float StartSize { get; set; } = 0.1f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>Seconds of velocity a quad is stretched along (0 = square billboards).</summary>
+    public float Stretch { get; set; }
+
+    /// <summary>Emits while true; existing particles live out their lifetime after <see cref="Stop"/>.</summary>
+    public bool IsPlaying { get; private set; } = true;
+
+    public int ParticleCount => _count;
+
+    /// <summary>The live particles. Valid until the next update.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    public override Bounds Bounds => _count == 0 ? new Bounds(Transform.Position, EmitterSize) : _bounds;
+
+    /// <summary>Makes the emitter repeatable (tests, replays).</summary>
+    public void Seed(int seed) => _random = new Random(seed);
+
+    public void Play() => IsPlaying = true;
+
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _emitDebt = 0;
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles now (up to <see cref="MaxParticles"/>).</summary>
+    public void Emit(int count)
+    {
+        var centre = Transform.Position;
+        for (int i = 0; i < count && _count < MaxParticles; i++)
+        {
+            if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            var offset = new Vector3(Jitter(0.5f), Jitter(0.5f), Jitter(0.5f)) * EmitterSize;
+            var j = VelocityJitter;
+            _particles[_count++] = new Particle
+            {
+                Position = centre + offset,
+                Velocity = StartVelocity + new Vector3(Jitter(j.X), Jitter(j.Y), Jitter(j.Z)),
+                Lifetime = MathF.Max(0.01f, Lifetime + Jitter(LifetimeJitter)),
+                Size = StartSize,
+            };
+        }
+    }
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds (the update hook calls it every frame).</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0) return;
+        if (IsPlaying && EmissionRate > 0)
+        {
+            _emitDebt += EmissionRate * dt;
+            int n = (int)_emitDebt;
+            _emitDebt -= n;
+            Emit(n);
+        }
+        var g = Gravity * dt;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < _count;)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += g;
+            p.Position += p.Velocity * dt;
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+            i++;
+        }
+        if (_count > 0) _bounds = Bounds.FromMinMax(min, max).Expand(StartSize + Stretch * StartVelocity.Length());
+    }
+
+    protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
+
+    private float Jitter(float amount) => amount == 0 ? 0 : (float)(_random.NextDouble() * 2 - 1) * amount;
+}

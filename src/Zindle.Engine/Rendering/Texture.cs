@@ -1,0 +1,94 @@
+namespace Zindle.Engine.Rendering;
+
+/// <summary>
+/// An image for materials and the UI: either CPU pixels (RGBA, 8 bits a channel, row 0 at the top) that the game
+/// draws or generates, or a picture file that the renderer loads. After changing <see cref="Pixels"/> in place
+/// call <see cref="Apply"/> so the GPU copy refreshes.
+/// </summary>
+public sealed class Texture
+{
+    /// <summary>A blank (transparent) texture of the given size in pixels.</summary>
+    public Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} must be positive.");
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    private Texture(string path)
+    {
+        FilePath = path;
+    }
+
+    /// <summary>A texture backed by a picture file (PNG, JPEG, BMP…); its size is known once the renderer has loaded it.</summary>
+    public static Texture FromFile(string path) => new(Path.GetFullPath(path));
+
+    public string Name { get; set; } = "Texture";
+
+    /// <summary>The picture file, or null for a CPU texture.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Width in pixels (0 for a file texture not yet loaded).</summary>
+    public int Width { get; internal set; }
+
+    public int Height { get; internal set; }
+
+    /// <summary>RGBA bytes, row 0 at the top; null for a file texture.</summary>
+    public byte[]? Pixels { get; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Repeat the image outside 0..1 (else clamp to the edge).</summary>
+    public bool Repeat { get; set; } = true;
+
+    /// <summary>Raised by <see cref="Apply"/> and pixel writes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set by the renderer when a file texture could not be loaded.</summary>
+    public bool LoadFailed { get; internal set; }
+
+    /// <summary>Marks the pixels as changed.</summary>
+    public void Apply() => Version++;
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var px = RequirePixels();
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = (y * Width + x) * 4;
+        px[i] = color.R8;
+        px[i + 1] = color.G8;
+        px[i + 2] = color.B8;
+        px[i + 3] = color.A8;
+        Version++;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var px = RequirePixels();
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
+    }
+
+    /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
+    public void Fill(Color color)
+    {
+        var px = RequirePixels();
+        byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
+            px[i + 3] = a;
+        }
+        Version++;
+    }
+
+    private byte[] RequirePixels() =>
+        Pixels ?? throw new InvalidOperationException($"Texture '{Name}' is backed by a file and has no CPU pixels.");
+
+    public override string ToString() => FilePath != null ? $"{Name} ({FilePath})" : $"{Name} ({Width}x{Height})";
+}

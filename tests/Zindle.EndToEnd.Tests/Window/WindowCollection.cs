@@ -1,0 +1,8 @@
+namespace Zindle.EndToEnd.Tests.Window;
+
+/// <summary>Window tests share the one raylib window a process can have, so they never run in parallel.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
