@@ -43,6 +43,8 @@ public sealed class AnimationClip
     /// <summary>Events in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
+    internal List<AnimationEvent> EventList => _events;
+
     /// <summary>Paths of the descendants this clip's curves animate.</summary>
     public IEnumerable<string> AnimatedPaths => _tracks.Select(t => t.Path).Distinct();
 

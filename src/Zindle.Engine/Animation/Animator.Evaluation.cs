@@ -9,6 +9,7 @@ public sealed partial class Animator
 
     private readonly List<AnimationEvent> _pendingEvents = new();
     private readonly List<AnimationEvent> _firingEvents = new();
+    private bool _bound;
 
     /// <summary>
     /// Advances by <paramref name="deltaSeconds"/> (before <see cref="Speed"/>) and writes the pose. The component
@@ -26,7 +27,7 @@ public sealed partial class Animator
 
     private void EnsureBinding()
     {
-        if (_binding != null && _output != null && _layers.All(l => l.Pose != null)) return;
+        if (_bound) return;
         if (_binding == null)
         {
             _binding = new PoseBinding(Transform);
@@ -40,6 +41,7 @@ public sealed partial class Animator
             run.Target ??= new AnimationPose(_binding);
             run.Frozen ??= new AnimationPose(_binding);
         }
+        _bound = true;
     }
 
     // ----- State machine -----
@@ -79,7 +81,7 @@ public sealed partial class Animator
     {
         double from = time;
         double to = time + dt * state.Speed;
-        if (events && state.Motion is { Events.Count: > 0 } clip) QueueEvents(clip, from, to, fresh);
+        if (events && state.Motion is { EventList.Count: > 0 } clip) QueueEvents(clip, from, to, fresh);
         time = to;
         fresh = false;
     }
@@ -88,7 +90,7 @@ public sealed partial class Animator
     private void QueueEvents(AnimationClip clip, double from, double to, bool includeStart)
     {
         double len = clip.Length;
-        foreach (var e in clip.Events)
+        foreach (var e in clip.EventList)
         {
             int count;
             if (!clip.IsLooping)
@@ -111,7 +113,7 @@ public sealed partial class Animator
     {
         var current = run.Current!;
         float now = Normalized(current, run.CurrentTime);
-        foreach (var t in run.Layer.AnyStateTransitions)
+        foreach (var t in run.Layer.AnyStateList)
         {
             if (t.Destination == current && !t.CanTransitionToSelf) continue;
             if (!Passes(t, current, before, now, fresh)) continue;
@@ -119,7 +121,7 @@ public sealed partial class Animator
             BeginTransition(run, t.Destination, t.Duration, t.Offset, t);
             return;
         }
-        foreach (var t in current.Transitions)
+        foreach (var t in current.TransitionList)
         {
             if (!Passes(t, current, before, now, fresh)) continue;
             ConsumeTriggers(t);
@@ -130,13 +132,13 @@ public sealed partial class Animator
 
     private bool Passes(AnimatorTransition t, AnimatorState current, float before, float now, bool fresh)
     {
-        if (t.Conditions.Count == 0 && !t.HasExitTime)
+        if (t.ConditionList.Count == 0 && !t.HasExitTime)
         {
             WarnOnce("idle-transition:" + t.GetHashCode(), $"Animator on '{OwnerName}': transition {t} has no condition and no exit time; it never fires.");
             return false;
         }
         if (t.HasExitTime && !ExitTimeReached(current, t.ExitTime, before, now, fresh)) return false;
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
             if (!ConditionHolds(c)) return false;
         return true;
     }

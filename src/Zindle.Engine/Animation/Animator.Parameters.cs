@@ -187,7 +187,7 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
             if (_parameters.TryGetValue(c.ParameterHash, out var p) && p.Declaration.Type == AnimatorParameterType.Trigger)
                 p.Bool = false;
     }

@@ -190,7 +190,10 @@ public sealed partial class Animator : Component
             return;
         }
         if (_layers.Length != c.Layers.Count || _layers.Length > 0 && _layers[0].Layer.Controller != c)
+        {
             _layers = c.Layers.Select(l => new LayerRun(l)).ToArray();
+            _bound = false;
+        }
         foreach (var run in _layers)
         {
             run.Weight = run == _layers[0] ? 1f : run.Layer.DefaultWeight;

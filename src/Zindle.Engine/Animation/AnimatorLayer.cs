@@ -35,6 +35,8 @@ public sealed class AnimatorLayer
     /// <summary>Transitions that may fire from whatever state is current; tested before the state's own.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
+    internal List<AnimatorTransition> AnyStateList => _anyState;
+
     public AnimatorState AddState(string name, AnimationClip? motion = null, string? tag = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));

@@ -24,6 +24,8 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
     public bool HasExitTime { get; set; }
 
     /// <summary>Normalised time of the source state at which the transition may fire.</summary>

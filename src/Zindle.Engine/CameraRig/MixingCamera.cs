@@ -46,9 +46,10 @@ public sealed class MixingCamera : VirtualCameraBase
     private int IndexOf(VirtualCameraBase child)
     {
         int i = 0;
-        foreach (var t in Transform.Children)
+        var transform = Transform;
+        for (int c = 0; c < transform.ChildCount; c++)
         {
-            var cam = t.SceneObject.GetComponent<VirtualCameraBase>();
+            var cam = transform.GetChild(c).SceneObject.GetComponent<VirtualCameraBase>();
             if (cam == null) continue;
             if (cam == child) return i;
             i++;
@@ -64,9 +65,10 @@ public sealed class MixingCamera : VirtualCameraBase
         Quaternion rotation = Quaternion.Identity;
         float fov = 0f;
         int index = -1;
-        foreach (var child in Transform.Children)
+        var transform = Transform;
+        for (int c = 0; c < transform.ChildCount; c++)
         {
-            var cam = child.SceneObject.GetComponent<VirtualCameraBase>();
+            var cam = transform.GetChild(c).SceneObject.GetComponent<VirtualCameraBase>();
             if (cam == null) continue;
             index++;
             if (!cam.IsActiveAndEnabled) continue;
