@@ -518,13 +518,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         float lin = b.Drag > 0 ? 1f - 1f / (1f + b.Drag * dt) : 0f;
         float ang = b.AngularDrag > 0 ? 1f - 1f / (1f + b.AngularDrag * dt) : 0f;
-        // Jitter2 damps once per substep.
-        int sub = _world.SubstepCount;
-        if (sub > 1)
-        {
-            lin = 1f - MathF.Pow(1f - lin, 1f / sub);
-            ang = 1f - MathF.Pow(1f - ang, 1f / sub);
-        }
         n.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
     }
 
