@@ -25,6 +25,12 @@ public sealed class HouseAdStage : EngineSystem
     /// <summary>The full-screen advert on screen, or null.</summary>
     public FullScreenAdShow? Current { get; private set; }
 
+    /// <summary>Whether adverts are drawn (a <see cref="HouseAdView"/> is created with the first advert). Default true.</summary>
+    public bool ShowVisuals { get; set; } = true;
+
+    /// <summary>The visuals, once created.</summary>
+    public HouseAdView? View { get; private set; }
+
     /// <summary>Raised when a full-screen advert goes up or comes down.</summary>
     public event Action<FullScreenAdShow?>? CurrentChanged;
 
@@ -70,6 +76,7 @@ public sealed class HouseAdStage : EngineSystem
     {
         if (Current != null) return false;
         Current = show;
+        EnsureView();
         CurrentChanged?.Invoke(show);
         return true;
     }
@@ -81,7 +88,16 @@ public sealed class HouseAdStage : EngineSystem
         CurrentChanged?.Invoke(null);
     }
 
-    internal void AddBanner(BannerView banner) => _banners.Add(banner);
+    internal void AddBanner(BannerView banner)
+    {
+        _banners.Add(banner);
+        EnsureView();
+    }
+
+    private void EnsureView()
+    {
+        if (ShowVisuals && (View == null || View.IsDestroyed)) View = HouseAdView.Create(Loop, this);
+    }
 
     internal void RemoveBanner(BannerView banner) => _banners.Remove(banner);
 
