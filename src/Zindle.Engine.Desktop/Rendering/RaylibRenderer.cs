@@ -334,6 +334,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetVec3(_sky, Sky("sunColor"), sunColor);
         SetInt(_sky, Sky("sunDisc"), s.SunDisc ? 1 : 0);
         SetFloat(_sky, Sky("exposure"), s.Exposure);
+        SetVec3(_sky, Sky("fogColor"), Linear(s.FogColor));
+        SetFloat(_sky, Sky("horizonFog"), s.FogMode == FogMode.None ? 0f : 0.85f);
         Raylib.BeginShaderMode(_sky);
         Raylib.DrawRectangle((int)viewport.X, screenHeight - (int)viewport.Y - (int)viewport.W, (int)viewport.Z, (int)viewport.W, RlColor.White);
         Raylib.EndShaderMode();

@@ -158,6 +158,8 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform int sunDisc;
         uniform float exposure;
+        uniform vec3 fogColor;
+        uniform float horizonFog;
         out vec4 finalColor;
         void main()
         {
@@ -167,6 +169,8 @@ internal static class ShaderSources
             vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.55)) : mix(skyHorizon, skyGround, pow(-y, 0.35));
+            // Fogged scenes fade into the fog colour at the horizon, so distant ground meets the sky.
+            c = mix(c, fogColor, horizonFog * (y >= 0.0 ? exp(-y * 9.0) : 1.0 - 0.5 * smoothstep(0.0, 0.6, -y)));
             if (sunDisc == 1)
             {
                 float s = max(dot(dir, -sunDir), 0.0);

@@ -23,7 +23,7 @@ internal static class PrimitivesScene
         sun.Transform.EulerAngles = new Vector3(45f, 35f, 0f);
         sun.AddComponent(new Light { Intensity = 1.1f });
 
-        Add(loop, "Ground", Primitives.Plane(60, 60, 4), new Vector3(0, 0, 6), new Material(Color.Hex("#7FB069")));
+        Add(loop, "Ground", Primitives.Plane(300, 300, 8), new Vector3(0, 0, 100), new Material(Color.Hex("#7FB069")));
         Add(loop, "Box", Primitives.Box(), new Vector3(-2.4f, 0.5f, 0), new Material(Color.Hex("#E4572E")), 25f);
         Add(loop, "Sphere", Primitives.Sphere(0.6f), new Vector3(-0.8f, 0.6f, 0.4f), new Material(Color.Hex("#F3A712")) { Name = "Shiny" }.With(Material.Smoothness, 0.6f));
         var fur = new Material(Color.Hex("#C98B5A"), ShaderKind.Fur);
