@@ -1,0 +1,412 @@
+using System.Collections;
+using Zindle.Engine.Animation;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Routines;
+using Zindle.Game.Monetization;
+
+namespace Zindle.Game.Chat;
+
+/// <summary>
+/// The chat's hands-free voice capture: keeps the microphone recording into a 20-second looping clip, measures
+/// the room for <see cref="calibrationFrames"/> frames, waits for the level to pass the start threshold, follows
+/// the utterance until one second of quiet (or the maximum length), cuts it out of the ring, writes it as
+/// "/Audio/test.wav" and uploads it for recognition. The chat controller starts each cycle by writing
+/// <see cref="RecordStates.Calibrating"/> to <see cref="currentState"/>. Main thread.
+/// </summary>
+public sealed partial class RecordStateMachine : Component
+{
+    public enum RecordStates
+    {
+        Calibrating = 0,
+        Idle = 1,
+        Listen = 2,
+        Speak = 3,
+        Pause = 4,
+        ForcePause = 5,
+        Stop = 6,
+        Restart = 7,
+    }
+
+    /// <summary>The utterance's file under the data folder.</summary>
+    public const string UtteranceFile = "/Audio/test.wav";
+
+    /// <summary>Seconds of microphone ring.</summary>
+    public const int RingSeconds = 20;
+
+    internal float _RecStartThreshold = 0.1f;
+    internal float _RecEndThreshold = 0.1f;
+    public int _Mic_Rec_Freq = 10000;
+    public int _Mic_Max_Rec_Sec = 15;
+    internal float _Had_Rec_Secs;
+    internal float _AvgVol;
+    public float _AvgVol_Duration = 1f;
+    public float _AvgVol_DurationStart = 1f;
+    public AudioSource? AudioSouceListen;
+    public AudioSource? AudioSoucePlay;
+    public Animator? PlayerAni;
+    public UIChat? ChatControl;
+    public SpectrumVis? Spectrum;
+    internal RecordStates state = RecordStates.Pause;
+    internal float totalVolume;
+    internal int calibrationFrames = 30;
+    internal int calibrationCount = 30;
+    internal bool isMax = true;
+    internal int sampleWindow = 128;
+    internal float[] data = new float[128];
+    internal float[] m_dataForCalAvgVol = new float[256];
+    internal int m_rec_start_pos;
+    internal int m_rec_end_pos;
+    internal RecordStates BeforeState = RecordStates.Stop;
+    internal bool IsPaused;
+    internal bool IsActive;
+
+    /// <summary>The current state; writing it runs the old state's exit and the new one's entry.</summary>
+    public RecordStates currentState
+    {
+        get => state;
+        set => ChangeState(value);
+    }
+
+    /// <summary>Latest measured level (peak of the newest 256 samples).</summary>
+    public float AvgVol => _AvgVol;
+
+    /// <summary>The level above which an utterance starts, as calibrated.</summary>
+    public float RecStartThreshold => _RecStartThreshold;
+
+    /// <summary>Seconds recorded in the current utterance, pre-roll included.</summary>
+    public float HadRecSecs => _Had_Rec_Secs;
+
+    private Microphone? Mic => Loop.GetSystem<AudioSystem>()?.Microphone;
+
+    private bool HasPermission => Loop.Services.Get<IPermissionService>()?.HasPermission(IPermissionService.RecordAudio) ?? true;
+
+    private bool HasDevice => Mic is { Devices.Length: > 0 };
+
+    private bool IsRecording => Mic?.IsRecording(null) ?? false;
+
+    private int MicPosition => Mic?.GetPosition(null) ?? 0;
+
+    private AudioClip? RingClip => AudioSouceListen?.Clip ?? Mic?.CaptureClip;
+
+    private void ChangeState(RecordStates value)
+    {
+        var old = state;
+        if (value == old) return;
+        if (old == RecordStates.Stop && value is not (RecordStates.Restart or RecordStates.ForcePause)) return;
+        if (old == RecordStates.Listen) m_rec_end_pos = MicPosition;
+        else if (old == RecordStates.Speak) _AvgVol = 0f;
+        if (value == RecordStates.Restart) value = RecordStates.Calibrating;
+        state = value;
+        switch (value)
+        {
+            case RecordStates.Calibrating: Calibrating_EnterState(); break;
+            case RecordStates.Idle: Idle_EnterState(); break;
+            case RecordStates.Listen: Listen_EnterState(); break;
+            case RecordStates.Speak: StartRoutine(Speak_EnterState()); break;
+            case RecordStates.Pause:
+            case RecordStates.ForcePause: Pause_EnterState(); break;
+            case RecordStates.Stop: Stop_EnterState(); break;
+        }
+    }
+
+    protected override void OnEnabled() => IsActive = true;
+
+    protected override void OnDisabled()
+    {
+        IsActive = false;
+        StopRecord();
+    }
+
+    protected override void OnDestroyed() => wwwRequest?.Abort();
+
+    protected override void OnUpdate()
+    {
+        switch (state)
+        {
+            case RecordStates.Calibrating: Calibrating_StateUpdate(); break;
+            case RecordStates.Idle: Idle_StateUpdate(); break;
+            case RecordStates.Listen: Listen_StateUpdate(); break;
+        }
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (!IsActive) return;
+        if (paused)
+        {
+            IsPaused = true;
+            Loop.Log.Info(" ======= Enter Pause");
+            BeforeState = state;
+            StopRecord();
+            return;
+        }
+        if (!IsPaused) return;
+        Loop.Log.Info(" ======= Exit Pause");
+        IsPaused = false;
+        if (BeforeState == RecordStates.Stop) return;
+        if (BeforeState != RecordStates.Pause)
+        {
+            currentState = RecordStates.Restart;
+            return;
+        }
+        currentState = RecordStates.ForcePause;
+        RecoverAbandonedUpload();
+    }
+
+    /// <summary>Ends capture at once: no exit or entry actions, routines (and an upload in flight) stopped.</summary>
+    public void StopRecord()
+    {
+        state = RecordStates.Stop;
+        AbandonUpload();
+        StopAllRoutines();
+        if (AudioSouceListen != null)
+        {
+            AudioSouceListen.Stop();
+            AudioSouceListen.Clip = null;
+        }
+        if (AudioSoucePlay != null)
+        {
+            AudioSoucePlay.Stop();
+            AudioSoucePlay.Clip = null;
+        }
+        HideSpectrum();
+        if (HasPermission && HasDevice && IsRecording) Mic!.End(null);
+    }
+
+    // ----- States -----
+
+    internal void Calibrating_EnterState()
+    {
+        if (!HasPermission)
+        {
+            currentState = RecordStates.Stop;
+            return;
+        }
+        PlayerAni?.SetBool("Speak", false);
+        PlayerAni?.SetBool("Listen", false);
+        StopReset();
+        totalVolume = 0f;
+        calibrationCount = calibrationFrames;
+    }
+
+    internal void Calibrating_StateUpdate()
+    {
+        if (isMax) GetMaxVolume();
+        else totalVolume += GetAverageVolume();
+        calibrationCount--;
+        if (calibrationCount > 0) return;
+        float measured = isMax ? totalVolume : totalVolume / 30f;
+        _RecStartThreshold = Math.Clamp(measured + 0.02f, 0.08f, 2.0f);
+        currentState = RecordStates.Idle;
+    }
+
+    internal void Idle_EnterState()
+    {
+        ShowSpectrum();
+        if (HasPermission) StopReset();
+        else currentState = RecordStates.Stop;
+    }
+
+    internal void Idle_StateUpdate()
+    {
+        if (!HasPermission || !IsRecording) return;
+        CalAvgVol();
+        if (_AvgVol > _RecStartThreshold) currentState = RecordStates.Listen;
+    }
+
+    internal void Listen_EnterState()
+    {
+        _Had_Rec_Secs = 0f;
+        _AvgVol = 0f;
+        _AvgVol_Duration = _AvgVol_DurationStart;
+        if (AudioSoucePlay is { IsPlaying: true }) AudioSoucePlay.Stop();
+        PlayerAni?.SetBool("Listen", true);
+        if (IsRecording)
+        {
+            int start = MicPosition - _Mic_Rec_Freq / 2;
+            if (start < 0) start += RingClip?.Samples ?? RingSeconds * _Mic_Rec_Freq;
+            m_rec_start_pos = start;
+            _Had_Rec_Secs = 0.5f;
+        }
+        else
+        {
+            var clip = Mic?.Start(null, false, RingSeconds, _Mic_Rec_Freq);
+            if (AudioSouceListen != null) AudioSouceListen.Clip = clip;
+            m_rec_start_pos = 0;
+            m_rec_end_pos = 0;
+        }
+    }
+
+    internal void Listen_StateUpdate()
+    {
+        if (IsRecording && Spectrum != null && RingClip is { } ring)
+            ring.GetData(Spectrum.Spects, Math.Max(MicPosition - Spectrum.Spects.Length, 0));
+        CalAvgVol();
+        float dt = Time.DeltaTime;
+        _Had_Rec_Secs += dt;
+        if (_AvgVol >= _RecEndThreshold) _AvgVol_Duration = _AvgVol_DurationStart;
+        else _AvgVol_Duration -= dt;
+        if (_AvgVol_Duration <= 0f || _Had_Rec_Secs + 0.6f >= _Mic_Max_Rec_Sec)
+        {
+            currentState = RecordStates.Speak;
+            HideSpectrum();
+            PlayerAni?.SetBool("Listen", false);
+        }
+    }
+
+    /// <summary>Cuts the utterance out of the ring, saves it and starts its upload (a routine).</summary>
+    internal IEnumerator Speak_EnterState()
+    {
+        AnalyticsManager.Instance?.ChatCounter();
+        _AvgVol = 0f;
+        if (AudioSouceListen != null)
+        {
+            AudioSouceListen.Stop();
+            AudioSouceListen.IsLooping = false;
+            AudioSouceListen.Mute = false;
+        }
+        if (AudioSoucePlay != null) AudioSoucePlay.Clip = null;
+
+        AudioClip? copy = null;
+        if (IsRecording && RingClip is { } ring)
+        {
+            // The copy keeps the ring's own rate, so a changed _Mic_Rec_Freq still gives a true recording.
+            copy = new AudioClip("audio", ring.Samples, ring.Channels, ring.Frequency);
+            var all = new float[ring.Samples * ring.Channels];
+            ring.GetData(all, 0);
+            copy.SetData(all, 0);
+            if (AudioSoucePlay != null) AudioSoucePlay.Clip = copy;
+            int len = m_rec_end_pos - m_rec_start_pos;
+            if (len > 0)
+            {
+                var piece = new float[len * copy.Channels];
+                copy.GetData(piece, m_rec_start_pos);
+                copy.SetData(piece, 0);
+            }
+            else if (len < 0)
+            {
+                var tail = new float[(copy.Samples - m_rec_start_pos) * copy.Channels];
+                copy.GetData(tail, m_rec_start_pos);
+                yield return Wait.Seconds(0.1);
+                var head = new float[m_rec_end_pos * copy.Channels];
+                if (head.Length > 0) copy.GetData(head, 0);
+                yield return Wait.Seconds(0.1);
+                copy.SetData(tail, 0);
+                if (head.Length > 0) copy.SetData(head, tail.Length / copy.Channels);
+                yield return Wait.Seconds(0.1);
+            }
+        }
+
+        if (_Had_Rec_Secs < 0.6f)
+        {
+            currentState = RecordStates.Idle;
+            yield break;
+        }
+        if (copy == null)
+        {
+            Loop.Log.Warn("Chat capture: the microphone was not recording, nothing to send");
+            currentState = RecordStates.Idle;
+            yield break;
+        }
+        ChatControl?.Waiting?.SetActive(true);
+        var clip = ExtractClip(copy, 0f, _Had_Rec_Secs - _AvgVol_DurationStart / 3f);
+        if (Loop.DataDir == null || !SaveWav.Save(Loop.DataDir, UtteranceFile, clip, Loop.Log))
+        {
+            // Nothing was written to send; the chat takes it as a failed recognition and listens again.
+            currentState = RecordStates.Pause;
+            ChatControl?.SendUserInputByAudio("The utterance could not be saved", true);
+            yield break;
+        }
+        StartRoutine(SendRequest(UtteranceFile));
+        currentState = RecordStates.Pause;
+    }
+
+    internal void Pause_EnterState()
+    {
+        HideSpectrum();
+        StopReset();
+    }
+
+    internal void Stop_EnterState()
+    {
+        HideSpectrum();
+        StopReset();
+    }
+
+    // ----- Helpers -----
+
+    /// <summary>Resets the sources and makes sure the looping capture runs (never restarting a running one).</summary>
+    internal void StopReset()
+    {
+        _AvgVol = 0f;
+        if (AudioSoucePlay != null)
+        {
+            AudioSoucePlay.Stop();
+            AudioSoucePlay.Clip = null;
+        }
+        AudioSouceListen?.Stop();
+        if (HasPermission && HasDevice && !IsRecording)
+        {
+            var clip = Mic!.Start(null, true, RingSeconds, _Mic_Rec_Freq);
+            if (AudioSouceListen != null) AudioSouceListen.Clip = clip;
+        }
+    }
+
+    /// <summary>Average of the last <see cref="sampleWindow"/> samples' magnitudes, at least 0.06.</summary>
+    internal float GetAverageVolume()
+    {
+        int start = MicPosition - sampleWindow - 1;
+        if (start < 0 || RingClip is not { } ring) return 0.06f;
+        ring.GetData(data, start);
+        float sum = 0f;
+        foreach (float v in data) sum += MathF.Abs(v);
+        return Math.Max(sum / sampleWindow, 0.06f);
+    }
+
+    /// <summary>Raises <see cref="totalVolume"/> to the loudest of the last <see cref="sampleWindow"/> samples.</summary>
+    internal void GetMaxVolume()
+    {
+        int start = MicPosition - sampleWindow - 1;
+        if (start < 0 || RingClip is not { } ring) return;
+        ring.GetData(data, start);
+        foreach (float v in data) totalVolume = Math.Max(totalVolume, MathF.Abs(v));
+    }
+
+    /// <summary>The peak of the newest 256 samples into <see cref="_AvgVol"/>; 0 (level unchanged) with 100 or fewer.</summary>
+    internal float CalAvgVol()
+    {
+        int p = MicPosition;
+        int o = p - m_dataForCalAvgVol.Length;
+        if (HasDevice && RingClip is { } ring) ring.GetData(m_dataForCalAvgVol, Math.Max(o, 0));
+        else return 0f;
+        int n = o < 0 ? p : m_dataForCalAvgVol.Length;
+        if (n <= 100) return 0f;
+        float peak = 0f;
+        for (int i = 0; i < n; i++) peak = Math.Max(peak, MathF.Abs(m_dataForCalAvgVol[i]));
+        _AvgVol = peak;
+        return peak;
+    }
+
+    /// <summary>A new one-channel clip "ExtractedClip" with the source's samples from <paramref name="startTime"/> to <paramref name="endTime"/> seconds.</summary>
+    public AudioClip ExtractClip(AudioClip sourceClip, float startTime, float endTime)
+    {
+        ArgumentNullException.ThrowIfNull(sourceClip);
+        int f = sourceClip.Frequency;
+        int offset = Math.Clamp((int)(f * startTime), 0, sourceClip.Samples - 1);
+        int end = Math.Clamp((int)(f * endTime), offset + 1, sourceClip.Samples);
+        var samples = new float[end - offset];
+        sourceClip.GetData(samples, offset);
+        var clip = new AudioClip("ExtractedClip", samples.Length, 1, f);
+        clip.SetData(samples, 0);
+        return clip;
+    }
+
+    private void ShowSpectrum() => Spectrum?.SceneObject.SetActive(true);
+
+    private void HideSpectrum()
+    {
+        if (Spectrum != null && !Spectrum.IsDestroyed) Spectrum.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Routines;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Chat;
+
+// Reply speech: sentences cut from the stream, their speech fetched one at a time and played in order.
+public sealed partial class UIChat
+{
+    private static readonly HttpClient SpeechClient = new();
+    private static readonly KeyValuePair<string, string>[] SpeechHeaders = [new("Accept", "application/json")];
+
+    internal readonly char[] delimiters = [',', '.', '!', '?', '，', '。', '！', '？'];
+    internal readonly List<string> sentences = new();
+    internal readonly List<SpeakData> speakDataList = new();
+    internal int sentenceLength = 10;
+    internal bool isGetReplyEnd;
+    internal bool isRequestAudio;
+    internal bool isCoroutineNext;
+    internal int currentSentenceIndex = -1;
+    internal int currentAudioIndex;
+    internal readonly StringBuilder splitBuilder = new();
+    internal Routine? RequestAudioCoroutine;
+    internal Routine? PlayAudioCoroutine;
+    internal readonly StringBuilder speakBuilder = new();
+
+    /// <summary>Reply text not yet cut into sentences.</summary>
+    internal readonly StringBuilder stringSpeakBuilder = new();
+
+    private AudioDownload? _speechDownload;
+
+    /// <summary>The queued sentences of the current reply, in order.</summary>
+    public IReadOnlyList<SpeakData> SpeakQueue => speakDataList;
+
+    /// <summary>Queues everything up to the last delimiter once the pending text holds more than <see cref="sentenceLength"/> characters.</summary>
+    internal void CutSentence()
+    {
+        var pending = stringSpeakBuilder;
+        if (pending.Length <= sentenceLength) return;
+        int last = -1;
+        for (int i = pending.Length - 1; i >= 0; i--)
+        {
+            if (Array.IndexOf(delimiters, pending[i]) >= 0)
+            {
+                last = i;
+                break;
+            }
+        }
+        if (last < sentenceLength) return;
+        speakDataList.Add(new SpeakData(pending.ToString(0, last + 1).Trim()));
+        pending.Remove(0, last + 1);
+        if (!isRequestAudio) LoadNextSentences();
+    }
+
+    /// <summary>Starts fetching the next queued sentence's speech, if there is one.</summary>
+    public void LoadNextSentences()
+    {
+        if (currentSentenceIndex + 1 < speakDataList.Count)
+        {
+            isRequestAudio = true;
+            currentSentenceIndex++;
+            RequestAudioCoroutine = StartRoutine(SendGetRequest());
+        }
+        else isRequestAudio = false;
+    }
+
+    internal IEnumerator SendGetRequest()
+    {
+        int index = currentSentenceIndex;
+        var s = speakDataList[index];
+        if (string.IsNullOrWhiteSpace(s.replyText))
+        {
+            s.isAudioFailed = true;
+            SchedulePlayback(0.1f);
+            isRequestAudio = false;
+            LoadNextSentences();
+            yield break;
+        }
+        speakBuilder.Clear()
+            .Append(ServiceEndpoints.For(Loop).ChatBaseUrl)
+            .Append("/tts?text=").Append(Uri.EscapeDataString(s.replyText))
+            .Append("&speaker=").Append(Uri.EscapeDataString(PlayerPrefsKey.LanguageSpeaker ?? ""));
+        string name = index.ToString(CultureInfo.InvariantCulture);
+        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), name, SpeechHeaders);
+        _speechDownload = download;
+        yield return download;
+        _speechDownload = null;
+        if (download.Clip != null && download.Error == null)
+        {
+            download.Clip.Name = name;
+            s.audioClip = download.Clip;
+        }
+        else
+        {
+            s.isAudioFailed = true;
+            Loop.Log.Warn($"Speech for sentence {name} failed, showing it without sound: {download.Error}");
+        }
+        isRequestAudio = false;
+        SchedulePlayback(0f);
+        LoadNextSentences();
+    }
+
+    // Starts a playback step unless one is scheduled or a sentence is playing.
+    private void SchedulePlayback(float delay)
+    {
+        if ((_AudioSource?.IsPlaying ?? false) || isCoroutineNext) return;
+        isCoroutineNext = true;
+        PlayAudioCoroutine = StartRoutine(PlayAudio(delay));
+    }
+
+    /// <summary>Waits <paramref name="time"/> seconds, then plays (or shows) the next sentence, or ends the reply.</summary>
+    internal IEnumerator PlayAudio(float time)
+    {
+        yield return Wait.Seconds(time);
+        if (currentAudioIndex < speakDataList.Count)
+        {
+            var s = speakDataList[currentAudioIndex];
+            float next;
+            if (s.audioClip == null && !s.isAudioFailed)
+            {
+                isCoroutineNext = false;
+                yield break;
+            }
+            SetAIText(s.replyText);
+            if (s.audioClip == null)
+            {
+                next = 0.2f * s.replyText.Length;
+            }
+            else
+            {
+                if (_AudioSource != null)
+                {
+                    _AudioSource.Clip = s.audioClip;
+                    _AudioSource.Play();
+                }
+                PlayerAni?.SetBool("Speak", true);
+                next = s.audioClip.Length;
+            }
+            isCoroutineNext = true;
+            PlayAudioCoroutine = StartRoutine(PlayAudio(next));
+            currentAudioIndex++;
+            yield break;
+        }
+        SetAIText("");
+        if (isGetReplyEnd)
+        {
+            currentAudioIndex = 0;
+            Loop.Log.Info("Speak end ===================");
+            if (ChatCredits.IsExhausted) Ads?.SetActive(true);
+            else if (Repeat is { IsActiveAndEnabled: true }) Repeat.currentState = RecordStateMachine.RecordStates.Calibrating;
+        }
+        PlayerAni?.SetBool("Speak", false);
+        isCoroutineNext = false;
+    }
+
+    /// <summary>Empties the queue and its state for a new reply (the audio source, text and animator are left as they are).</summary>
+    public void ResetSpeakData()
+    {
+        StopSpeak();
+        speakDataList.Clear();
+        isGetReplyEnd = false;
+        isRequestAudio = false;
+        isCoroutineNext = false;
+        currentSentenceIndex = -1;
+        currentAudioIndex = 0;
+    }
+
+    /// <summary>Stops the fetch and the playback routines.</summary>
+    public void StopSpeak()
+    {
+        StopRoutine(RequestAudioCoroutine);
+        StopRoutine(PlayAudioCoroutine);
+        RequestAudioCoroutine = null;
+        PlayAudioCoroutine = null;
+        AbortSpeechDownload();
+    }
+
+    /// <summary>Queues a whole text at once, in pieces of at least <see cref="sentenceLength"/> characters.</summary>
+    public void SplitTextIntoParts(string text)
+    {
+        sentences.Clear();
+        ResetSpeakData();
+        sentences.AddRange((text ?? "").Split(delimiters));
+        splitBuilder.Clear();
+        for (int i = 0; i < sentences.Count; i++)
+        {
+            splitBuilder.Append(sentences[i]);
+            if (splitBuilder.Length >= sentenceLength || i == sentences.Count - 1)
+            {
+                speakDataList.Add(new SpeakData(splitBuilder.ToString()));
+                splitBuilder.Clear();
+            }
+        }
+        isGetReplyEnd = true;
+        LoadNextSentences();
+    }
+
+    private void AbortSpeechDownload()
+    {
+        _speechDownload?.Abort();
+        _speechDownload = null;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Text;
+using Zindle.Engine.Animation;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Routines;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Monetization;
+
+namespace Zindle.Game.Chat;
+
+/// <summary>
+/// The chat screen's controller: greets, takes each recognised utterance, sends the prompt (persona, the last
+/// five messages, the language instruction) to the chat service, reads the streamed reply ten characters at a
+/// time, speaks it sentence by sentence while it arrives, appends it to the conversation and puts the voice
+/// capture back to listening. Everything runs on the main thread; only the transfer, its timers and the
+/// cancellation callbacks run in the background.
+/// </summary>
+public sealed partial class UIChat : Component
+{
+    /// <summary>The prompt that opens every chat screen.</summary>
+    public const string GreetPrompt = "Greet me naturally and briefly, no questions, Limit to 5 words.";
+
+    /// <summary>The last prompt entry; the language key follows it directly.</summary>
+    public const string LanguageInstruction = "No response is required for this passage, juse execution. You are only allowed to speak ";
+
+    /// <summary>The scene that leads back to the world.</summary>
+    public const string BackSceneName = "LoadingSceneBack";
+
+    public UiText? _AIText;
+    public SceneObject? Waiting;
+    public SceneObject? Ads;
+    public Animator? PlayerAni;
+    public AudioSource? _AudioSource;
+    public Role RoleData = new();
+    public RecordStateMachine? Repeat;
+    public UILanguageSpeaker? Language;
+
+    /// <summary>Longest wait for the chat service's response headers.</summary>
+    public TimeSpan ResponseTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Longest wait for the next characters of a reply.</summary>
+    public TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Starts the screen fade before leaving (duration in seconds, whether it fades back out); the scene wires it
+    /// to its fade overlay. Null leaves without a fade.
+    /// </summary>
+    public Action<float, bool>? StartFadeIn;
+
+    internal string showGreetPrompt = "";
+    internal readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    internal CancellationTokenSource? cancellationTokenSource;
+    internal CancellationTokenSource? cts;
+    internal bool isWiting;
+    internal bool repeatRequest;
+    internal readonly List<Dialogue> lastThree = new();
+    internal readonly StringBuilder systemBuilder = new();
+    internal readonly StringBuilder promptBuilder = new();
+    internal int ListLength = 5;
+    internal bool isStop;
+
+    private ChatConversation? _conversation;
+
+    // Counts request starts, so a request that a newer one replaced leaves the screen to it.
+    private int _requestSerial;
+
+    /// <summary>The conversation and its history file.</summary>
+    public ChatConversation Conversation => _conversation ??= new ChatConversation(Loop.DataDir, Loop.Log);
+
+    /// <summary>The conversation, oldest first.</summary>
+    public List<DialogueMessageExpand> dialogueList => Conversation.dialogueList;
+
+    public string historyPath
+    {
+        get => Conversation.historyPath;
+        set => Conversation.historyPath = value ?? "";
+    }
+
+    public string historyName
+    {
+        get => Conversation.historyName;
+        set => Conversation.historyName = value ?? "";
+    }
+
+    /// <summary>True while a reply streams.</summary>
+    public bool IsWiting => isWiting;
+
+    /// <summary>True once the chat was stopped.</summary>
+    public bool IsStopped => isStop;
+
+    /// <summary>The greeting while its reply is pending, else "".</summary>
+    public string ShowGreetPrompt => showGreetPrompt;
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        AnalyticsManager.Instance?.EnterChatCounter();
+        Language?.InitCurrentSpeaker();
+        if (PlayerPrefsKey.ChatRemaining <= 0)
+        {
+            Ads?.SetActive(true);
+            return;
+        }
+        SendUserInput(GreetPrompt, true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        CancelSources();
+        AbortSpeechDownload();
+        UnsubscribeRewardAd();
+        client.Dispose();
+    }
+
+    // ----- Conversation -----
+
+    public void AddMessagePrefab(string sender, string msg) => Conversation.AddMessagePrefab(sender, msg);
+
+    /// <summary>Loads a conversation saved in the "ChatHistory" folder (other paths are refused).</summary>
+    public void InitWithHistory(string path) => Conversation.InitWithHistory(path);
+
+    public void SaveDialogueToJsonFile() => Conversation.SaveDialogueToJsonFile();
+
+    public void SaveHistory() => Conversation.SaveHistory();
+
+    // ----- Requests -----
+
+    /// <summary>Sends <paramref name="prompt"/>: as the pending greeting, or as the player's message.</summary>
+    public void SendUserInput(string prompt, bool showGreet)
+    {
+        if (!string.IsNullOrEmpty(prompt))
+        {
+            if (showGreet) showGreetPrompt = prompt;
+            else
+            {
+                AddMessagePrefab("USER", prompt);
+                Waiting?.SetActive(true);
+            }
+        }
+        SetAIText("");
+        repeatRequest = false;
+        StartRoutine(PostRequestST());
+    }
+
+    /// <summary>The recognition result: an error or empty text listens again; text is sent to the chat.</summary>
+    public void SendUserInputByAudio(string prompt, bool isError)
+    {
+        if (isError || string.IsNullOrEmpty(prompt))
+        {
+            if (Repeat is { IsActiveAndEnabled: true }) Repeat.currentState = RecordStateMachine.RecordStates.Calibrating;
+            Waiting?.SetActive(false);
+            return;
+        }
+        AddMessagePrefab("USER", prompt);
+        SetAIText("");
+        repeatRequest = false;
+        StartRoutine(PostRequestST());
+    }
+
+    internal IEnumerator PostRequestST()
+    {
+        _requestSerial++;
+        CancelSources();
+        if (isWiting) yield return Wait.Seconds(0.5);
+        AsyncRequest();
+    }
+
+    /// <summary>Builds <see cref="lastThree"/>: persona (unless a greeting is pending), recent messages, greeting, language instruction.</summary>
+    public void SetHistoryList(int _lenght, bool addSystem, bool setLanguage)
+    {
+        lastThree.Clear();
+        ListLength = _lenght;
+        systemBuilder.Clear();
+        promptBuilder.Clear();
+        promptBuilder.Append(RoleData?.Prompt ?? "");
+        if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", promptBuilder.ToString()));
+        var list = dialogueList;
+        int n = list.Count;
+        for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, list[i].content));
+        if (showGreetPrompt.Length > 0) lastThree.Add(new Dialogue("user", showGreetPrompt));
+        if (setLanguage) lastThree.Add(new Dialogue("user", LanguageInstruction + PlayerPrefsKey.Language));
+    }
+
+    public void SetWaitState(bool isShow) => Waiting?.SetActive(isShow);
+
+    // ----- Stopping and leaving -----
+
+    /// <summary>Stops the request, the speech and every routine of the chat; the capture is left alone.</summary>
+    public void StopChat()
+    {
+        isStop = true;
+        Waiting?.SetActive(false);
+        SetAIText("");
+        repeatRequest = false;
+        _AudioSource?.Stop();
+        CancelSources();
+        AbortSpeechDownload();
+        StopAllRoutines();
+    }
+
+    public void Stop() => StopChat();
+
+    /// <summary>Stops the chat, fades and goes back through "LoadingSceneBack"; once only.</summary>
+    public void ExitChat()
+    {
+        if (isStop) return;
+        StopChat();
+        StartFadeIn?.Invoke(1.5f, false);
+        if (Loop.Scenes.LoadInBackground(BackSceneName) == null) Loop.Log.Warn("Chat exit: the scene " + BackSceneName + " is not available");
+    }
+
+    private void CancelSources()
+    {
+        // Released, not disposed: a request still running owns its sources and disposes them when it ends.
+        cancellationTokenSource?.Cancel();
+        cts?.Cancel();
+        cancellationTokenSource = null;
+        cts = null;
+    }
+
+    private void SetAIText(string text)
+    {
+        if (_AIText != null) _AIText.Text = text;
+    }
+
+    private void Restore()
+    {
+        isWiting = false;
+        Waiting?.SetActive(false);
+        if (Repeat is { IsActiveAndEnabled: true }) Repeat.currentState = RecordStateMachine.RecordStates.Calibrating;
+    }
+}
