@@ -12,7 +12,9 @@ namespace Zindle.Engine.Desktop.Text;
 /// point is drawn with the first face that has it. Glyph atlases hold only the code points seen so far and are
 /// rebuilt when new ones appear, at most <see cref="RebuildsPerSecond"/> times a second; until then (and for code
 /// points no face has) a glyph is skipped with a blank advance, never an error. With no font file at all the
-/// built-in raylib font is used (ASCII). Needs the window (GPU); main thread only.
+/// built-in raylib font is used (ASCII). Arabic is joined and right-to-left runs are reordered
+/// (<see cref="RightToLeftText"/>); other complex scripts (Devanagari conjuncts…) draw their letters unshaped.
+/// Needs the window (GPU); main thread only.
 /// </summary>
 public sealed class UnicodeFont : IDisposable
 {
@@ -32,6 +34,7 @@ public sealed class UnicodeFont : IDisposable
 
     private readonly List<Face> _faces = new();
     private readonly Dictionary<int, int> _faceOf = new();
+    private readonly Dictionary<string, string> _visual = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Log? _log;
     private double _lastRebuild = double.NegativeInfinity;
@@ -127,6 +130,7 @@ public sealed class UnicodeFont : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, EngineColor color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
+        text = Visual(text);
         Prepare(text);
         var tint = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
         float x = topLeft.X;
@@ -147,6 +151,7 @@ public sealed class UnicodeFont : IDisposable
     public Vector2 Measure(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, Math.Max(0, size));
+        text = Visual(text);
         Prepare(text);
         float w = 0;
         for (int i = 0; i < text.Length;)
@@ -156,6 +161,17 @@ public sealed class UnicodeFont : IDisposable
             w += Resolve(cp, out var font) ? Advance(font, cp, size) : size * 0.5f;
         }
         return new Vector2(w, size);
+    }
+
+    // Right-to-left lines are shaped and reordered once and remembered (the UI draws the same strings every frame).
+    private string Visual(string text)
+    {
+        if (_visual.TryGetValue(text, out var v)) return v;
+        v = RightToLeftText.ToVisual(text);
+        if (ReferenceEquals(v, text)) return text;
+        if (_visual.Count >= 512) _visual.Clear();
+        _visual[text] = v;
+        return v;
     }
 
     private static float Advance(Font font, int cp, float size)
