@@ -290,8 +290,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetFloat(_lit, Lit("exposure"), s.Exposure);
 
         _points.Clear();
-        foreach (var l in Light.AllEnabled(loop))
-            if (l.Type == LightType.Point && _points.Count < 4) _points.Add(l);
+        var lights = Light.AllEnabled(loop);
+        for (int i = 0; i < lights.Count && _points.Count < 4; i++)
+            if (lights[i].Type == LightType.Point) _points.Add(lights[i]);
         for (int i = 0; i < 4; i++)
         {
             var l = i < _points.Count ? _points[i] : null;
