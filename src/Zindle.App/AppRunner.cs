@@ -1,0 +1,69 @@
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Desktop;
+using Zindle.Engine.Desktop.Audio;
+using Zindle.Engine.Platform.Ads;
+using Zindle.Engine.Ui;
+using Zindle.Game;
+
+namespace Zindle.App;
+
+/// <summary>Wires the devices to the engine, installs the game and runs the frame loop.</summary>
+internal static class AppRunner
+{
+    /// <summary>Output sample rate of the mixer and the device.</summary>
+    public const int OutputRate = 48000;
+
+    /// <param name="options">Validated command-line settings.</param>
+    /// <param name="configure">Extra set-up after the game is installed (tests register scenes of their own here).</param>
+    public static int Run(AppOptions options, Action<EngineLoop>? configure = null)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
+        using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
+        loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+
+        var audio = loop.AddSystem(new AudioSystem(OutputRate));
+        loop.AddSystem(new UiSystem());
+        using var desktopAudio = new DesktopAudio(loop.Log);
+        // A fixed-step run goes faster than real time, so a device would only stutter; --audio-out records it instead.
+        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate);
+        if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
+        audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop);
+
+        configure?.Invoke(loop);
+        var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);
+        if (start == null)
+        {
+            loop.Log.Error("Cannot start: " + error);
+            Console.Error.WriteLine("zindle: " + error);
+            return CommandLine.UsageError;
+        }
+        loop.Scenes.Load(start);
+
+        var result = DesktopHost.Run(loop, new DesktopHostOptions
+        {
+            Title = options.Product,
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames is { } f ? (int)Math.Min(f, int.MaxValue) : null,
+            Seconds = options.Seconds,
+            FixedStep = options.FixedStep,
+            ScreenshotPath = options.ScreenshotPath,
+            Headless = options.Headless,
+        });
+        loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
+        return 0;
+    }
+
+    private static IMicrophoneBackend OpenMicrophone(AppOptions options, DesktopAudio desktopAudio, EngineLoop loop)
+    {
+        if (options.MicFile != null)
+        {
+            if (FileMicrophoneBackend.TryOpen(options.MicFile, options.MicLoop, out var fileMic, out var err)) return fileMic!;
+            loop.Log.Error($"Microphone file unusable ({err}); no microphone.");
+            return new NoMicrophoneBackend();
+        }
+        return desktopAudio.OpenMicrophone();
+    }
+}
