@@ -1,0 +1,404 @@
+using Zindle.Engine.CameraRig;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Rendering;
+
+namespace Zindle.Game.Core;
+
+/// <summary>
+/// The main scene's one controller: talking and walking mode behind a short fade, the more-apps and rating panels,
+/// the enter and get-off buttons of vehicles, and the ways out to the mini-games and other scenes. Its public
+/// operations are bound to the scene's buttons; vehicles and the vehicle input switcher call the rest.
+/// <para>Parts of the world that come later (the walking controller, the pet's animation controller, the new-friend
+/// animals, the voice effect panel, the machines and their input switcher, the on-screen touch controls) are
+/// called only once they exist; each missing call is marked where it belongs.</para>
+/// </summary>
+public sealed class UIMainScene : Component
+{
+    public enum PlayerState
+    {
+        Talking = 0,
+        Walking = 1,
+    }
+
+    /// <summary>Layer name of the pet's touch zones.</summary>
+    public const string TouchLayerName = "PlayerAni";
+
+    /// <summary>Seconds a mode switch waits behind the fade.</summary>
+    public const float ModeFadeSeconds = 0.5f;
+
+    /// <summary>Seconds of the fade before another scene replaces this one.</summary>
+    public const float SceneFadeSeconds = 1.5f;
+
+    /// <summary>Mixing weight of the camera in use (the other gets 0).</summary>
+    public const float ActiveCameraWeight = 20f;
+
+    public static UIMainScene? Instance;
+
+    // PlayerMove (CharacterMoveController) and PlayerControl (PlayerAniController) join when the walking controller
+    // and the pet's animation controller exist; until then the scene hands over the pet's root.
+
+    /// <summary>The pet's root object (set by the scene).</summary>
+    public Transform? PlayerRoot;
+
+    /// <summary>Blends the talking camera (child 0) and the walking camera (child 1); looked up at start when unset.</summary>
+    public MixingCamera? vcam;
+
+    /// <summary>Talking camera.</summary>
+    public VirtualCameraBase? CameraSet1;
+
+    /// <summary>Walking camera.</summary>
+    public VirtualCameraBase? CameraSet2;
+
+    // FriendsSet (UINewFriends) joins with the new-friend animals.
+
+    /// <summary>The pet's skin: the first renderer in its children that is not a plain mesh renderer (a skinned or fur skin).</summary>
+    public Renderer? PlayerSkin;
+
+    public MeshRenderer[] PlayerRends = Array.Empty<MeshRenderer>();
+
+    public Collider[] PlayerColliders = Array.Empty<Collider>();
+
+    public PlayerState CurrentState = PlayerState.Talking;
+
+    public SceneObject? TalkingPanel;
+    public SceneObject? MovePanel;
+    public SceneObject? RatePanel;
+    public SceneObject? MorePanel;
+    public SceneObject? Machine_UI;
+    public SceneObject? CarButton;
+    public SceneObject? GetOffButton;
+    public SceneObject[] JoySticks = Array.Empty<SceneObject>();
+
+    // MixSet (UIMixer) joins with the voice effect panel.
+
+    /// <summary>The machine next to the pet, or null. Narrows to the machines' base type once machines exist.</summary>
+    public Component? machineTemp;
+
+    // InputSet (InputSystem) and UIMachineSet (UIMachineControl) join with the machines' input switcher.
+
+    /// <summary>A scene change has begun.</summary>
+    public bool isLoading;
+
+    private int _touchLayer = -1;
+
+    private static Monetization.MobileAdsManager? Ads => Monetization.MobileAdsManager.Instance;
+
+    protected override void OnWake()
+    {
+        if (Instance != null && Instance != this && !Instance.IsDestroyed) Destroy(Instance.SceneObject);
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        _touchLayer = PhysicsLayers.NameToLayer(TouchLayerName);
+        vcam ??= Loop.FindFirst<MixingCamera>();
+        if (vcam != null)
+        {
+            var children = vcam.ChildCameras;
+            if (CameraSet1 == null && children.Count > 0) CameraSet1 = children[0];
+            if (CameraSet2 == null && children.Count > 1) CameraSet2 = children[1];
+        }
+        if (PlayerRoot != null)
+        {
+            var pet = PlayerRoot.SceneObject;
+            PlayerRends = pet.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+            PlayerColliders = pet.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
+            PlayerSkin = pet.GetComponentsInChildren<Renderer>(includeInactive: true).FirstOrDefault(r => r is not MeshRenderer);
+        }
+        CurrentState = PlayerState.Talking;
+        // UIMixer.Init joins with the voice effect panel.
+        Ads?.ShowBannerAds(Monetization.MobileAdsManager.LowerCenter);
+    }
+
+    // ----- Renderers and colliders -----
+
+    public void SetRenderState(bool IsShow)
+    {
+        if (PlayerSkin != null) PlayerSkin.Enabled = IsShow;
+        foreach (var r in PlayerRends)
+            if (r != null && !r.IsDestroyed && r.SceneObject.Layer != _touchLayer) r.Enabled = IsShow;
+    }
+
+    public void SetColliderState(bool IsEnable)
+    {
+        if (_touchLayer < 0) return;
+        foreach (var c in PlayerColliders)
+            if (c != null && !c.IsDestroyed && c.SceneObject.Layer == _touchLayer) c.Enabled = IsEnable;
+    }
+
+    // ----- Modes -----
+
+    public void GoWalkState()
+    {
+        FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
+        Ads?.HideBannerAds();
+        TalkingPanel?.SetActive(false);
+        // FriendsSet.ShowFriends joins with the new-friend animals.
+        Invoke(nameof(DelayWalkState), ModeFadeSeconds);
+    }
+
+    public void DelayWalkState()
+    {
+        SetWeights(0f, ActiveCameraWeight);
+        SetColliderState(false);
+        // PlayerMove enabled and the pet's isMove set: join with the walking controller and the pet's animation controller.
+        RepeatLoop(stop: true);
+        // The input package's on-screen touch controls are switched on here once they exist.
+        MovePanel?.SetActive(true);
+        CurrentState = PlayerState.Walking;
+        UnMuteWorld();
+        if (PlayerRoot != null) Aim(CameraSet2, PlayerRoot, PlayerRoot);
+        Ads?.ShowBannerAds(Monetization.MobileAdsManager.UpperCenter);
+    }
+
+    public void GoTalkingState()
+    {
+        FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
+        Ads?.HideBannerAds();
+        MovePanel?.SetActive(false);
+        // FriendsSet.HideFriends joins with the new-friend animals.
+        MuteWorld();
+        Invoke(nameof(DelayTalkingState), ModeFadeSeconds);
+    }
+
+    public void DelayTalkingState()
+    {
+        SetWeights(ActiveCameraWeight, 0f);
+        // PlayerMove disabled and the pet's isMove cleared: join with the walking controller and the pet's animation controller.
+        RepeatLoop(stop: false);
+        SetColliderState(true);
+        // The on-screen touch controls are switched off here once they exist.
+        TalkingPanel?.SetActive(true);
+        CurrentState = PlayerState.Talking;
+        if (PlayerRoot != null)
+        {
+            var followTarget = FindChild(PlayerRoot, "FollowTarget") ?? PlayerRoot;
+            Aim(CameraSet1, followTarget, PlayerRoot);
+        }
+        Ads?.ShowBannerAds(Monetization.MobileAdsManager.LowerCenter);
+    }
+
+    // ----- More apps -----
+
+    public void ShowMore()
+    {
+        FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
+        MovePanel?.SetActive(false);
+        TalkingPanel?.SetActive(false);
+        // PlayerMove disabled, the pet's isMove set and the touch controls off: join with the walking controller,
+        // the pet's animation controller and the input package.
+        RepeatLoop(stop: true);
+        Invoke(nameof(DelayShowMore), ModeFadeSeconds);
+    }
+
+    public void DelayShowMore()
+    {
+        SetWeights(ActiveCameraWeight, 0f);
+        MorePanel?.SetActive(true);
+        SetRenderState(false);
+        UnMuteWorld();
+    }
+
+    public void CloseMorePanel()
+    {
+        MorePanel?.SetActive(false);
+        SetRenderState(true);
+        if (CurrentState == PlayerState.Walking) GoWalkState();
+        else GoTalkingState();
+    }
+
+    // ----- Rating -----
+
+    public void ShowRatePanel()
+    {
+        Time.TimeScale = 0f;
+        RatePanel?.SetActive(true);
+    }
+
+    public void CloseRatePanel()
+    {
+        Time.TimeScale = 1f;
+        RatePanel?.SetActive(false);
+    }
+
+    public void Rate()
+    {
+        CloseRatePanel();
+        var package = Loop.Services.Get<AppIdentity>()?.PackageIdentifier;
+        if (string.IsNullOrEmpty(package))
+        {
+            Loop.Log.Warn("Rate: the app has no package identifier");
+            return;
+        }
+        var opener = Loop.Services.Get<IUrlOpener>();
+        if (opener == null)
+        {
+            Loop.Log.Warn("Rate: no URL opener");
+            return;
+        }
+        opener.Open(ProductLine.StoreLink(package));
+    }
+
+    // ----- Vehicles -----
+
+    public void ShowEnterButton(Component machine)
+    {
+        CarButton?.SetActive(true);
+        machineTemp = machine;
+    }
+
+    public void HideEnterButton()
+    {
+        CarButton?.SetActive(false);
+        machineTemp = null;
+    }
+
+    public void EnterCar()
+    {
+        if (machineTemp == null) return;
+        // machine.EnterCar and PlayerMove.SetState(1): join with the machines and the walking controller.
+        CarButton?.SetActive(false);
+        GetOffButton?.SetActive(true);
+        MovePanel?.SetActive(false);
+        // PlayerMove.SetSkinState(true), InputSet.EnterCar(machine, pet, PlayerMove) and
+        // UIMachineSet.machineControl = machine: join with the walking controller and the machines' input switcher.
+    }
+
+    public void GetOffCar()
+    {
+        if (machineTemp == null) return;
+        // While PlayerMove.IsInCar: show MovePanel, hide GetOffButton, PlayerMove.SetSkinState(false),
+        // InputSet.GetOffCar(pet, PlayerMove) and the car's driving component off; then clear
+        // UIMachineSet.machineControl and tell the machine ExitCar. These join with the walking controller and the
+        // machines; without them nobody can be in a car.
+        machineTemp = null;
+    }
+
+    public void HornOn()
+    {
+        // Forwarded to the remembered machine once machines exist.
+    }
+
+    public void HornOff()
+    {
+        // Forwarded to the remembered machine once machines exist.
+    }
+
+    /// <summary>Shows the joysticks whose names are in <paramref name="names"/> and hides the others; an empty list changes nothing.</summary>
+    public void ShowJoyStick(string[] names)
+    {
+        if (names == null || names.Length == 0) return;
+        foreach (var stick in JoySticks)
+            stick?.SetActive(Array.IndexOf(names, stick.Name) >= 0);
+    }
+
+    public void SetMachineUIState(bool isShow) => Machine_UI?.SetActive(isShow);
+
+    public void SetActionButtonState(bool state) { }
+
+    public void GetOffCarWater() { }
+
+    // ----- Leaving -----
+
+    public void SmallGames() => LeaveFor("PuzzleMenu");
+
+    public void RunnerGames() => LeaveFor("SelectScene");
+
+    /// <summary>Leaves for <paramref name="sceneName"/> behind a fade; repeats while a change is under way are ignored.</summary>
+    public void ChangeScene(string sceneName)
+    {
+        if (isLoading) return;
+        isLoading = true;
+        Ads?.HideBannerAds();
+        string here = Loop.Scenes.Active.Name;
+        var op = Loop.Scenes.LoadInBackground(sceneName);
+        if (op == null)
+        {
+            // Unknown scene (logged by the scene manager): stay, and let the player try again.
+            isLoading = false;
+            Ads?.ShowBannerAds(CurrentState == PlayerState.Walking ? Monetization.MobileAdsManager.UpperCenter : Monetization.MobileAdsManager.LowerCenter);
+            return;
+        }
+        PlayerPrefsKey.BeforeScene = here;
+        var fade = FadeIn.Live;
+        fade?.StartFadeIn(SceneFadeSeconds, false);
+        // Scenes built in code load in a frame; the new one waits until the screen is covered.
+        op.AllowActivation = fade == null;
+        if (fade != null) Invoke(nameof(ActivateLoadedScene), SceneFadeSeconds);
+        _changeOperation = op;
+    }
+
+    private Engine.Scenes.SceneLoadOperation? _changeOperation;
+
+    public void ActivateLoadedScene()
+    {
+        if (_changeOperation != null) _changeOperation.AllowActivation = true;
+    }
+
+    private void LeaveFor(string sceneName)
+    {
+        Ads?.HideBannerAds();
+        PlayerPrefsKey.BeforeScene = Loop.Scenes.Active.Name;
+        Loop.Scenes.Load(sceneName);
+    }
+
+    // ----- Helpers -----
+
+    private void SetWeights(float talking, float walking)
+    {
+        if (vcam == null) return;
+        vcam.SetWeight(0, talking);
+        vcam.SetWeight(1, walking);
+    }
+
+    private void RepeatLoop(bool stop)
+    {
+        // Stop and Restart of the repeat loop (RepeatStateMachine.currentState) join with the repeat loop.
+        _ = stop;
+    }
+
+    private static void MuteWorld()
+    {
+        // AudioManager.MuteAllAudio joins with the world's sound manager.
+    }
+
+    private static void UnMuteWorld()
+    {
+        // AudioManager.UnMuteAllAudio joins with the world's sound manager.
+    }
+
+    private static void Aim(VirtualCameraBase? cam, Transform follow, Transform lookAt)
+    {
+        switch (cam)
+        {
+            case VirtualCamera v:
+                v.Follow = follow;
+                v.LookAt = lookAt;
+                break;
+            case FreeLookCamera f:
+                f.Follow = follow;
+                f.LookAt = lookAt;
+                break;
+        }
+    }
+
+    private static Transform? FindChild(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.Name == name) return child;
+            var found = FindChild(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

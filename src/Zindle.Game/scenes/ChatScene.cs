@@ -1,0 +1,155 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Scenes;
+using Zindle.Engine.Ui;
+using Zindle.Game.Chat;
+using Zindle.Game.Content.Chat;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>
+/// The chat scene: the pet in front of a camera and a light, the reply text, the waiting indicator, the bar
+/// visualiser, the language and voice dropdowns, the advert panel, and buttons to leave, stop, save the
+/// conversation and load a saved one. The voice capture, the chat controller and the language panel are wired
+/// here. The loop needs an <see cref="AudioSystem"/> and a <see cref="UiSystem"/>.
+/// </summary>
+public static class ChatScene
+{
+    public const string Name = "ChatScene";
+
+    /// <summary>Bars of the visualiser (one per entry of <see cref="SpectrumVis.Spects"/>).</summary>
+    public const int BarCount = 10;
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var loop = scene.Loop;
+        var product = ProductLine.Products[PlayerPrefsKey.GetBuildIndex()];
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0, 1.1f, 3.6f);
+        camera.Transform.LookAt(new Vector3(0, 0.95f, 0));
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 40f;
+        lens.ClearColor = Color.Hex("#BFE3F2");
+        lens.ClearFlags = CameraClearFlags.SolidColor;
+        var sun = scene.CreateObject("Directional Light");
+        sun.Transform.LocalEulerAngles = new Vector3(40, -30, 0);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
+        // Stand-in until the pet model lands; the chat only needs its animator.
+        var petAnimator = ChatPetStandIn.Create(scene);
+
+        var canvas = UiFactory.CreateCanvas(loop, "ChatCanvas", scene: scene);
+        var safe = UiFactory.CreateRect(canvas.Transform, "SafeArea");
+        safe.FitToSafeArea = true;
+        var ui = safe.Transform;
+
+        var exit = Button(ui, "ExitButton", "Back", new Vector2(0, 1), new Vector2(UiTheme.Spacing, -UiTheme.Spacing), new Vector2(96, 48));
+        var stop = Button(ui, "StopButton", "Stop", new Vector2(0, 1), new Vector2(UiTheme.Spacing + 104, -UiTheme.Spacing), new Vector2(96, 48));
+        var save = Button(ui, "SaveButton", "Save", new Vector2(1, 1), new Vector2(-UiTheme.Spacing - 104, -UiTheme.Spacing), new Vector2(96, 48));
+        var history = Button(ui, "HistoryButton", "Saved", new Vector2(1, 1), new Vector2(-UiTheme.Spacing, -UiTheme.Spacing), new Vector2(96, 48));
+
+        // Language panel: built inactive so the dropdowns are bound before its first fill.
+        var languagePanel = UiFactory.CreateRect(ui, "LanguagePanel", new Vector2(0, 56));
+        languagePanel.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(-2 * UiTheme.Spacing, 56));
+        languagePanel.SceneObject.SetActive(false);
+        var dropLanguage = UiFactory.CreateDropdown(languagePanel.Transform, "DropLanguage");
+        dropLanguage.GetComponent<UiRect>()!.Set(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(-UiTheme.SpacingSmall, 0));
+        var dropSpeaker = UiFactory.CreateDropdown(languagePanel.Transform, "DropSpeaker");
+        dropSpeaker.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-UiTheme.SpacingSmall, 0));
+        var language = languagePanel.SceneObject.AddComponent<UILanguageSpeaker>();
+        language.BindDropdowns(dropLanguage, dropSpeaker);
+        languagePanel.SceneObject.SetActive(true);
+
+        var textPanel = UiFactory.CreatePanel(ui, "ReplyPanel", new Vector2(0, 150));
+        textPanel.RectComponent!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(-2 * UiTheme.Spacing, 150));
+        var aiText = UiFactory.CreateText(textPanel.Transform, "_AIText", "", UiTheme.FontBody);
+        aiText.RectComponent!.Stretch(UiTheme.Spacing);
+        aiText.BestFit = true;
+
+        var waiting = UiFactory.CreatePanel(ui, "Waiting", new Vector2(170, 52));
+        waiting.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 275), new Vector2(170, 52));
+        UiFactory.CreateText(waiting.Transform, "Label", "Thinking…", UiTheme.FontBody).RectComponent!.Stretch(UiTheme.SpacingSmall);
+        waiting.SceneObject.SetActive(false);
+
+        var bars = UiFactory.CreateRect(ui, "Spectrum", new Vector2(BarCount * 22, 60));
+        bars.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(BarCount * 22, 60));
+        var cubes = new SceneObject[BarCount];
+        for (int i = 0; i < BarCount; i++)
+        {
+            var bar = UiFactory.CreateImage(bars.Transform, "Bar" + i, UiTheme.Secondary, null, new Vector2(14, 24));
+            bar.CornerRadius = 5f;
+            bar.RectComponent!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(4 + i * 22, 0), new Vector2(14, 24));
+            bar.SceneObject.AddComponent<UiBarFromScale>();
+            cubes[i] = bar.SceneObject;
+        }
+        var spectrum = bars.SceneObject.AddComponent<SpectrumVis>();
+        spectrum.cubes = cubes;
+        bars.SceneObject.SetActive(false);
+
+        var ads = UiFactory.CreatePanel(ui, "Ads", new Vector2(400, 260));
+        var adsText = UiFactory.CreateText(ads.Transform, "Message", "That was a lot of chatting! Watch a short advert to talk 5 more times.",
+            UiTheme.FontBody, UiTextAlign.Center, new Vector2(360, 130));
+        adsText.RectComponent!.AnchoredPosition = new Vector2(0, 40);
+        var watch = UiFactory.CreateButton(ads.Transform, "WatchButton", "Watch");
+        watch.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, -70);
+        ads.SceneObject.SetActive(false);
+
+        var historyPanel = UiFactory.CreatePanel(ui, "HistoryPanel", new Vector2(420, 560));
+        var historyTitle = UiFactory.CreateText(historyPanel.Transform, "Title", "Saved conversations", UiTheme.FontTitle);
+        historyTitle.RectComponent!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -UiTheme.Spacing), new Vector2(0, 48));
+        var rows = UiFactory.CreateRect(historyPanel.Transform, "Rows");
+        rows.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(0, -140));
+        var close = UiFactory.CreateButton(historyPanel.Transform, "CloseButton", "Close", UiTheme.Secondary, new Vector2(160, 48));
+        close.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, UiTheme.Spacing), new Vector2(160, 48));
+        historyPanel.SceneObject.SetActive(false);
+
+        // The voice capture, its sources and the chat controller.
+        var voice = scene.CreateObject("ChatVoice");
+        var listenSource = scene.CreateObject("AudioSouceListen", voice.Transform).AddComponent<AudioSource>();
+        var copySource = scene.CreateObject("AudioSoucePlay", voice.Transform).AddComponent<AudioSource>();
+        var replySource = scene.CreateObject("ReplyVoice", voice.Transform).AddComponent<AudioSource>();
+
+        var chatObject = scene.CreateObject("UIChat");
+        chatObject.SetActive(false);
+        var chat = chatObject.AddComponent<UIChat>();
+        var record = voice.AddComponent<RecordStateMachine>();
+        record.AudioSouceListen = listenSource;
+        record.AudioSoucePlay = copySource;
+        record.PlayerAni = petAnimator;
+        record.ChatControl = chat;
+        record.Spectrum = spectrum;
+
+        chat._AIText = aiText;
+        chat.Waiting = waiting.SceneObject;
+        chat.Ads = ads.SceneObject;
+        chat.PlayerAni = petAnimator;
+        chat._AudioSource = replySource;
+        chat.RoleData = ChatPersona.For(product);
+        chat.Repeat = record;
+        chat.Language = language;
+        var historyList = historyPanel.SceneObject.AddComponent<ChatHistoryList>();
+        historyList.Chat = chat;
+        historyList.Rows = rows;
+        chatObject.SetActive(true);
+
+        exit.Clicked += chat.ExitChat;
+        stop.Clicked += chat.Stop;
+        save.Clicked += chat.SaveDialogueToJsonFile;
+        history.Clicked += () => historyPanel.SceneObject.SetActive(!historyPanel.SceneObject.ActiveSelf);
+        close.Clicked += () => historyPanel.SceneObject.SetActive(false);
+        watch.Clicked += chat.ShowRewardAds;
+    }
+
+    private static UiButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var button = UiFactory.CreateButton(parent, name, label, null, size);
+        button.GetComponent<UiRect>()!.Set(anchor, anchor, anchor, position, size);
+        return button;
+    }
+}

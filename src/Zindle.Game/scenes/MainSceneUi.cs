@@ -1,0 +1,160 @@
+using System.Numerics;
+using Zindle.Engine.CameraRig;
+using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Scenes;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>
+/// The world scenes' UI and controller: <see cref="UIMainScene"/>, its talking, walking, rating, more-apps and
+/// microphone panels, the fade overlay and the talking/walking camera weights. The world scene builders call
+/// <see cref="Build"/> after they have made the pet and the camera rig.
+/// </summary>
+public static class MainSceneUi
+{
+    public const string ChatSceneName = "ChatScene";
+    public const string SecondWorldName = "MainScene2";
+
+    /// <param name="scene">The world scene being built.</param>
+    /// <param name="pet">The pet's root object; null builds the UI without a pet.</param>
+    /// <param name="cameras">The mixing camera whose child 0 is the talking camera and child 1 the walking camera.</param>
+    public static UIMainScene Build(Scene scene, Transform? pet, MixingCamera? cameras)
+    {
+        var loop = scene.Loop;
+        string animal = ScreenArt.ProductName(loop);
+        if (cameras != null)
+        {
+            cameras.SetWeight(0, UIMainScene.ActiveCameraWeight);
+            cameras.SetWeight(1, 0f);
+        }
+
+        var canvas = UiFactory.CreateCanvas(loop, "MainCanvas", scene: scene);
+        var ui = new UIMainScene { PlayerRoot = pet, vcam = cameras };
+        var safe = UiFactory.CreateRect(canvas.Transform, "SafeArea");
+        safe.Stretch();
+        safe.FitToSafeArea = true;
+        var root = safe.Transform;
+
+        var talking = UiFactory.CreateRect(root, "TalkingPanel").Stretch();
+        var move = UiFactory.CreateRect(root, "MovePanel").Stretch();
+        ui.TalkingPanel = talking.SceneObject;
+        ui.MovePanel = move.SceneObject;
+
+        // Talking mode: the ways out along the bottom, small round buttons at the top right.
+        var bar = UiFactory.CreatePanel(talking.Transform, "Bar", new Vector2(470, 96));
+        bar.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(470, 96));
+        var b = bar.Transform;
+        var size = new Vector2(84, 64);
+        var low = new Vector2(0.5f, 0.5f);
+        ScreenArt.Button(b, "WalkButton", "Walk", low, new Vector2(-184, 0), size, UiTheme.Primary, ui.GoWalkState);
+        ScreenArt.Button(b, "ChatButton", "Chat", low, new Vector2(-92, 0), size, UiTheme.Secondary, () => ui.ChangeScene(ChatSceneName));
+        ScreenArt.Button(b, "PuzzleButton", "Puzzle", low, new Vector2(0, 0), size, UiTheme.Secondary, ui.SmallGames);
+        ScreenArt.Button(b, "RunnerButton", "Runner", low, new Vector2(92, 0), size, UiTheme.Secondary, ui.RunnerGames);
+        ScreenArt.Button(b, "WorldButton", "World 2", low, new Vector2(184, 0), size, UiTheme.Secondary, () => ui.ChangeScene(SecondWorldName));
+
+        var mic = new MicrophoneSettings();
+        var corner = new Vector2(1, 1);
+        var round = new Vector2(64, 64);
+        RoundButton(talking.Transform, "MicButton", "Mic", corner, new Vector2(-44, -44), round, () => mic.Open());
+        RoundButton(talking.Transform, "RateButton", "Rate", corner, new Vector2(-44, -118), round, ui.ShowRatePanel);
+        RoundButton(talking.Transform, "MoreButton", "More", corner, new Vector2(-44, -192), round, ui.ShowMore);
+
+        // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
+        ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
+            UiTheme.Primary, ui.GoTalkingState);
+        var carButton = ScreenArt.Button(move.Transform, "CarButton", "Get in", new Vector2(1, 0), new Vector2(-90, 150),
+            new Vector2(140, 60), UiTheme.Accent, ui.EnterCar);
+        var offButton = ScreenArt.Button(move.Transform, "GetOffButton", "Get off", new Vector2(1, 0), new Vector2(-90, 150),
+            new Vector2(140, 60), UiTheme.Accent, ui.GetOffCar);
+        var machine = UiFactory.CreateRect(move.Transform, "Machine_UI").Stretch();
+        ui.CarButton = carButton.SceneObject;
+        ui.GetOffButton = offButton.SceneObject;
+        ui.Machine_UI = machine.SceneObject;
+        carButton.SceneObject.SetActive(false);
+        offButton.SceneObject.SetActive(false);
+        machine.SceneObject.SetActive(false);
+        move.SceneObject.SetActive(false);
+
+        ui.RatePanel = RatePanel(root, animal, ui);
+        ui.MorePanel = MorePanel(root, loop, ui);
+        BuildMicrophonePanel(root, mic);
+
+        var overlay = scene.CreateObject("FadeIn");
+        overlay.AddComponent(new FadeIn { AutoDestroy = false });
+        canvas.SceneObject.AddComponent(mic);
+        canvas.SceneObject.AddComponent(ui);
+        return ui;
+    }
+
+    private static UiButton RoundButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = ScreenArt.Button(parent, name, label, anchor, position, size, UiTheme.Panel, onClick);
+        var image = button.GetComponent<UiImage>()!;
+        image.CornerRadius = 999f;
+        image.OutlineThickness = 3f;
+        image.OutlineColor = UiTheme.Primary;
+        var text = button.GetComponentInChildren<UiText>()!;
+        text.Color = UiTheme.Text;
+        text.FontSize = UiTheme.FontSmall;
+        return button;
+    }
+
+    private static SceneObject RatePanel(Transform root, string animal, UIMainScene ui)
+    {
+        var (modal, panel) = ScreenArt.Modal(root, "RatePanel", new Vector2(420, 340));
+        var p = panel.Transform;
+        ScreenArt.Line(p, "Title", $"Enjoying {animal}?", 0.84f, 30f, UiTheme.Text, inset: 20f);
+        ScreenArt.Line(p, "Stars", "★★★★★", 0.64f, 44f, UiTheme.Accent, inset: 20f);
+        ScreenArt.Line(p, "Body", "A rating in the store helps other players find us. Thank you!", 0.44f, 20f, UiTheme.TextMuted,
+            height: 60f, inset: 28f);
+        ScreenArt.Button(p, "RateNowButton", "Rate now", new Vector2(0.5f, 0), new Vector2(86, 52), new Vector2(160, 56), UiTheme.Primary, ui.Rate);
+        ScreenArt.Button(p, "LaterButton", "Later", new Vector2(0.5f, 0), new Vector2(-86, 52), new Vector2(160, 56), UiTheme.Secondary,
+            ui.CloseRatePanel);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static SceneObject MorePanel(Transform root, EngineLoop loop, UIMainScene ui)
+    {
+        var (modal, panel) = ScreenArt.Modal(root, "MorePanel", new Vector2(440, 620));
+        var p = panel.Transform;
+        ScreenArt.Line(p, "Title", "More Zindle Pals", 0.94f, 30f, UiTheme.Text, inset: 20f);
+        var list = UiFactory.CreateScrollView(p, "List", new Vector2(400, 460));
+        list.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0, 6), new Vector2(400, 460));
+        var self = loop.Services.Get<AppIdentity>()?.PackageIdentifier;
+        var others = ProductLine.Products.Where(x => x.PackageIdentifier != self).ToList();
+        const float row = 64f;
+        var content = list.Content!;
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, others.Count * row + 12));
+        for (int i = 0; i < others.Count; i++)
+        {
+            var product = others[i];
+            var button = ScreenArt.Button(content.Transform, product.AnimalName, product.ProductName, new Vector2(0.5f, 1),
+                new Vector2(0, -12 - row * i - (row - 12) / 2), new Vector2(360, row - 12), i % 2 == 0 ? UiTheme.Primary : UiTheme.Secondary,
+                () => loop.Services.Get<IUrlOpener>()?.Open(product.StoreLink));
+            button.GetComponentInChildren<UiText>()!.BestFit = false;
+        }
+        ScreenArt.Button(p, "CloseButton", "Close", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(200, 56), UiTheme.Primary,
+            ui.CloseMorePanel);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static void BuildMicrophonePanel(Transform root, MicrophoneSettings mic)
+    {
+        var (modal, panel) = ScreenArt.Modal(root, "MicrophonePanel", new Vector2(420, 320));
+        var p = panel.Transform;
+        ScreenArt.Paw(p, "Paw", new Vector2(0.5f, 0.86f), 56f, UiTheme.Primary);
+        ScreenArt.Line(p, "Title", "Microphone", 0.7f, 28f, UiTheme.Text, inset: 20f);
+        mic.StatusText = ScreenArt.Line(p, "Status", "", 0.5f, 20f, UiTheme.Text, height: 70f, inset: 28f);
+        mic.SwitchButton = ScreenArt.Button(p, "SwitchButton", "Turn microphone on", new Vector2(0.5f, 0), new Vector2(-70, 52),
+            new Vector2(240, 56), UiTheme.Primary);
+        mic.CloseButton = ScreenArt.Button(p, "CloseButton", "Done", new Vector2(0.5f, 0), new Vector2(130, 52), new Vector2(110, 56),
+            UiTheme.Secondary);
+        mic.Panel = modal;
+        modal.SetActive(false);
+    }
+}
