@@ -4,10 +4,12 @@ using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
+using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Monetization;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Game.Tests.SceneFlow;
@@ -23,9 +25,7 @@ internal sealed class FlowRig : IDisposable
 
     public FlowRig(bool? micPreset = null, bool captureDevice = true, bool withPermissions = true, [CallerMemberName] string testName = "test")
     {
-        PlayerPrefsKey.Reset();
-        FadeIn.Instance = null;
-        UIMainScene.Instance = null;
+        ForgetSingletons();
         H = new EngineHarness(Frame, testName);
         H.Input.WindowSize = new Vector2(480, 800);
         H.Input.PointerPosition = new Vector2(-100, -100);
@@ -115,11 +115,37 @@ internal sealed class FlowRig : IDisposable
         MainSceneUi.Build(scene, pet.Transform, rig);
     }
 
-    public void Dispose()
+    /// <summary>Adds the ads manager over the house-advert stand-in and waits until its interstitial is loaded.</summary>
+    public MobileAdsManager WithAds()
     {
+        MobileAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.House });
+        VideoAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.House });
+        var ads = new MobileAdsManager { Clock = new FixedDate(), PackageIdentifier = "com.zindlepals.fox" };
+        new AdsSettings().ApplyTo(ads);
+        Loop.CreateObject("MobileAdsManager").AddComponent(ads);
+        Assert.True(H.RunUntil(() => ads.IsInterstitialReady, 5));
+        return ads;
+    }
+
+    public HouseAdStage AdStage => HouseAdStage.For(Loop);
+
+    // Scene singletons are process-wide; a loop of an earlier test must not be reached through them.
+    private static void ForgetSingletons()
+    {
+        if (MobileAdsManager.Instance is { IsDestroyed: false } ads) ads.Loop.DestroyImmediate(ads.SceneObject);
         FadeIn.Instance = null;
         UIMainScene.Instance = null;
         PlayerPrefsKey.Reset();
+    }
+
+    public void Dispose()
+    {
+        ForgetSingletons();
         H.Dispose();
+    }
+
+    private sealed class FixedDate : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
     }
 }
