@@ -43,12 +43,6 @@ public sealed partial class UIChat : Component
     /// <summary>Longest wait for the next characters of a reply.</summary>
     public TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>
-    /// Starts the screen fade before leaving (duration in seconds, whether it fades back out); the scene wires it
-    /// to its fade overlay. Null leaves without a fade.
-    /// </summary>
-    public Action<float, bool>? StartFadeIn;
-
     internal string showGreetPrompt = "";
     internal readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
     internal CancellationTokenSource? cancellationTokenSource;
@@ -207,7 +201,7 @@ public sealed partial class UIChat : Component
     {
         if (isStop) return;
         StopChat();
-        StartFadeIn?.Invoke(1.5f, false);
+        FadeIn.Live?.StartFadeIn(1.5f, false);
         if (Loop.Scenes.LoadInBackground(BackSceneName) == null) Loop.Log.Warn("Chat exit: the scene " + BackSceneName + " is not available");
     }
 

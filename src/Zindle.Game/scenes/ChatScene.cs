@@ -109,6 +109,8 @@ public static class ChatScene
         close.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, UiTheme.Spacing), new Vector2(160, 48));
         historyPanel.SceneObject.SetActive(false);
 
+        scene.CreateObject("FadeIn").AddComponent(new FadeIn { AutoDestroy = false });
+
         // The voice capture, its sources and the chat controller.
         var voice = scene.CreateObject("ChatVoice");
         var listenSource = scene.CreateObject("AudioSouceListen", voice.Transform).AddComponent<AudioSource>();
