@@ -2,6 +2,7 @@ using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Desktop.Audio;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Ui;
 using Zindle.Game;
@@ -30,6 +31,8 @@ internal static class AppRunner
         audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate);
         if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
         audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop);
+        bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
+        DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer);
 
         configure?.Invoke(loop);
         var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);

@@ -11,6 +11,11 @@ public static class SceneCatalog
 {
     private static readonly (string Name, Action<Scene> Build)[] Entries =
     {
+        (StartScreen.Name, StartScreen.Build),
+        (LoadingScene.Name, LoadingScene.Build),
+        (LoadingSceneBack.Name, LoadingSceneBack.Build),
+        (ChatScene.Name, ChatScene.Build),
+        (SplashScreen.Name, SplashScreen.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>
