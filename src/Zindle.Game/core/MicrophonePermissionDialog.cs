@@ -23,7 +23,7 @@ public sealed class MicrophonePermissionDialog : Component
     public static string Question(string productName) =>
         $"{productName} would like to use your microphone, so it can hear you and repeat what you say.";
 
-    public const string Hint = "You can change this any time with the settings button.";
+    public const string Hint = "You can change this any time with the Mic button in the world.";
 
     protected override void OnWake()
     {

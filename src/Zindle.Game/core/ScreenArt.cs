@@ -11,7 +11,7 @@ public static class ScreenArt
 {
     public static readonly Color SkyTop = Color.Hex("#FFE7C4");
     public static readonly Color SkyBottom = Color.Hex("#FFC98F");
-    public static readonly Color Dim = new(0.16f, 0.09f, 0.05f, 0.55f);
+    public static readonly Color Dim = new(0.2f, 0.11f, 0.06f, 0.42f);
 
     /// <summary>The running app's product name ("Zindle Fox" …).</summary>
     public static string ProductName(EngineLoop loop) =>

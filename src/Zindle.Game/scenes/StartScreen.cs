@@ -13,6 +13,8 @@ public static class StartScreen
     public static void Build(Scene scene)
     {
         var loop = scene.Loop;
+        // The ads and analytics managers live from here on, across every later scene.
+        Monetization.MonetizationBootstrap.Ensure(loop);
         string animal = ScreenArt.ProductName(loop);
         var canvas = UiFactory.CreateCanvas(loop, "Canvas", scene: scene);
         var root = canvas.Transform;

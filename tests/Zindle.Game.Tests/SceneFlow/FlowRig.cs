@@ -32,6 +32,9 @@ internal sealed class FlowRig : IDisposable
         PlayerPrefsKey.Bind(Loop);
         ProductLine.Register(Loop, "Zindle Fox");
         Ui = Loop.AddSystem(new UiSystem());
+        // The first scene starts the ads manager; without fill it never holds a loading screen (WithAds brings adverts).
+        MobileAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.None });
+        VideoAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.None });
         Urls = new UrlOpener(Loop.Log, recordOnly: true);
         Loop.Services.Set<IUrlOpener>(Urls);
         CaptureDevice = captureDevice;
@@ -118,6 +121,7 @@ internal sealed class FlowRig : IDisposable
     /// <summary>Adds the ads manager over the house-advert stand-in and waits until its interstitial is loaded.</summary>
     public MobileAdsManager WithAds()
     {
+        Assert.Null(MobileAdsManager.Instance);
         MobileAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.House });
         VideoAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.House });
         var ads = new MobileAdsManager { Clock = new FixedDate(), PackageIdentifier = "com.zindlepals.fox" };
