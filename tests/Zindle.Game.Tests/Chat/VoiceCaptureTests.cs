@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Testing;
+using Zindle.Game.Chat;
+using Zindle.Game.Tests.Core;
+using static Zindle.Game.Chat.RecordStateMachine;
+
+namespace Zindle.Game.Tests.Chat;
+
+public class VoiceCaptureTests
+{
+    /// <summary>A capture component alone, with a file microphone playing <paramref name="room"/>.</summary>
+    private sealed class CaptureRig : IDisposable
+    {
+        private readonly GameStateScope _state;
+
+        public CaptureRig(AudioClip room, string? recognitionUrl = null, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
+        {
+            _state = new GameStateScope(1.0 / 60.0, name);
+            Audio = _state.Loop.AddSystem(new AudioSystem(16000));
+            Audio.Microphone.Backend = new FileMicrophoneBackend(room, loop: true);
+            _state.Loop.Services.Set(new ServiceEndpoints("", recognitionUrl ?? ""));
+            var obj = _state.Loop.CreateObject("Capture");
+            var listen = _state.Loop.CreateObject("Listen", obj.Transform).AddComponent<AudioSource>();
+            var copy = _state.Loop.CreateObject("Copy", obj.Transform).AddComponent<AudioSource>();
+            Record = obj.AddComponent<RecordStateMachine>();
+            Record.AudioSouceListen = listen;
+            Record.AudioSoucePlay = copy;
+        }
+
+        public EngineHarness Harness => _state.Harness;
+
+        public AudioSystem Audio { get; }
+
+        public RecordStateMachine Record { get; }
+
+        public void Dispose() => _state.Dispose();
+    }
+
+    private static AudioClip Room(float level, float seconds = 2f)
+    {
+        var clip = new AudioClip("room", (int)(10000 * seconds), 1, 10000);
+        clip.SetData(Enumerable.Repeat(level, clip.Samples).ToArray(), 0);
+        return clip;
+    }
+
+    [Theory]
+    [InlineData(0f, 0.08f)]
+    [InlineData(0.3f, 0.32f)]
+    [InlineData(-0.3f, 0.32f)]
+    [InlineData(3f, 2.0f)]
+    public void Calibration_sets_the_start_threshold_from_the_loudest_sample(float level, float threshold)
+    {
+        using var rig = new CaptureRig(Room(level));
+        rig.Record.currentState = RecordStates.Calibrating;
+        rig.Harness.Frames(rig.Record.calibrationFrames);
+        Assert.Equal(RecordStates.Idle, rig.Record.currentState);
+        Assert.Equal(threshold, rig.Record.RecStartThreshold, 5);
+    }
+
+    [Fact]
+    public void Average_calibration_divides_by_thirty_and_never_goes_below_the_floor()
+    {
+        using var rig = new CaptureRig(Room(0.01f));
+        rig.Record.isMax = false;
+        rig.Record.currentState = RecordStates.Calibrating;
+        rig.Harness.Frames(31);
+        // Every reading is at least 0.06; the first frames before enough samples count 0.06 too.
+        Assert.Equal(0.08f, rig.Record.RecStartThreshold, 5);
+    }
+
+    [Theory]
+    [InlineData(RecordStates.Calibrating, RecordStates.Stop)]
+    [InlineData(RecordStates.Idle, RecordStates.Stop)]
+    [InlineData(RecordStates.Restart, RecordStates.Calibrating)]
+    [InlineData(RecordStates.ForcePause, RecordStates.ForcePause)]
+    public void From_stop_only_restart_and_force_pause_are_taken(RecordStates request, RecordStates result)
+    {
+        using var rig = new CaptureRig(Room(0f));
+        rig.Record.StopRecord();
+        rig.Record.currentState = request;
+        Assert.Equal(result, rig.Record.currentState);
+    }
+
+    [Theory]
+    [InlineData(0.59f, false)]
+    [InlineData(0.6f, true)]
+    public void An_utterance_under_the_minimum_is_dropped(float recorded, bool sent)
+    {
+        using var server = new FakeChatServices().Start();
+        using var rig = new CaptureRig(Room(0f), server.BaseUrl);
+        rig.Record._AvgVol_DurationStart = 0.06f;
+        rig.Record.currentState = RecordStates.Idle;
+        rig.Harness.Frames(30);
+        rig.Record.m_rec_start_pos = 0;
+        rig.Record.state = RecordStates.Idle;
+        rig.Record._Had_Rec_Secs = recorded;
+        rig.Record.currentState = RecordStates.Speak;
+
+        Assert.Equal(sent ? RecordStates.Pause : RecordStates.Idle, rig.Record.currentState);
+        string wav = Path.Combine(rig.Harness.DataDir, "Audio", "test.wav");
+        Assert.Equal(sent, File.Exists(wav));
+        if (!sent) return;
+        Assert.True(SpinWait.SpinUntil(() => { rig.Harness.Frames(1); return server.To("/api/recog").Count == 1; }, 2000));
+        int samples = (int)(10000 * (recorded - 0.06f / 3f));
+        Assert.Equal(44 + 2 * samples, new FileInfo(wav).Length);
+    }
+
+    [Fact]
+    public void An_utterance_that_wrapped_the_ring_is_joined_in_order()
+    {
+        using var rig = new CaptureRig(Room(0f), "https://recognition.invalid");
+        rig.Record.currentState = RecordStates.Idle;
+        rig.Harness.Frames(2);
+        var ring = rig.Record.AudioSouceListen!.Clip!;
+        int tail = 1000, head = 600;
+        ring.SetData(Enumerable.Repeat(0.25f, tail).ToArray(), ring.Samples - tail);
+        ring.SetData(Enumerable.Repeat(-0.5f, head).ToArray(), 0);
+        rig.Record.m_rec_start_pos = ring.Samples - tail;
+        rig.Record.m_rec_end_pos = head;
+        rig.Record._Had_Rec_Secs = 1f;
+        rig.Record.state = RecordStates.Idle;
+
+        rig.Record.currentState = RecordStates.Speak;
+        Assert.Equal(RecordStates.Speak, rig.Record.currentState);
+        rig.Harness.Advance(0.35);
+
+        Assert.Equal(RecordStates.Pause, rig.Record.currentState);
+        var bytes = File.ReadAllBytes(Path.Combine(rig.Harness.DataDir, "Audio", "test.wav"));
+        short At(int i) => BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i));
+        Assert.Equal(8191, At(0));
+        Assert.Equal(8191, At(tail - 1));
+        Assert.Equal(-16383, At(tail));
+        Assert.Equal(-16383, At(tail + head - 1));
+        Assert.Equal(0, At(tail + head));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1234)]
+    [InlineData(10000)]
+    public void A_wav_of_n_samples_has_the_header_for_n(int n)
+    {
+        using var state = new GameStateScope();
+        var clip = new AudioClip("c", n, 1, 10000);
+        clip.SetData(Enumerable.Range(0, n).Select(i => (i % 3) switch { 0 => 0.5f, 1 => -0.5f, _ => 1.5f }).ToArray(), 0);
+
+        Assert.True(SaveWav.Save(state.Harness.DataDir, "/Audio/clip", clip));
+
+        var b = File.ReadAllBytes(Path.Combine(state.Harness.DataDir, "Audio", "clip.wav"));
+        Assert.Equal(44 + 2 * n, b.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        Assert.Equal(36 + 2 * n, BitConverter.ToInt32(b, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(b, 8, 8));
+        Assert.Equal(16, BitConverter.ToInt32(b, 16));
+        Assert.Equal(1, BitConverter.ToInt16(b, 20));
+        Assert.Equal(1, BitConverter.ToInt16(b, 22));
+        Assert.Equal(10000, BitConverter.ToInt32(b, 24));
+        Assert.Equal(20000, BitConverter.ToInt32(b, 28));
+        Assert.Equal(2, BitConverter.ToInt16(b, 32));
+        Assert.Equal(16, BitConverter.ToInt16(b, 34));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(b, 36, 4));
+        Assert.Equal(2 * n, BitConverter.ToInt32(b, 40));
+        Assert.Equal(16383, BitConverter.ToInt16(b, 44));
+        if (n > 2) Assert.Equal([-16383, 32767], new[] { BitConverter.ToInt16(b, 46), BitConverter.ToInt16(b, 48) }.Select(v => (int)v));
+    }
+
+    [Fact]
+    public void A_file_name_leading_out_of_the_data_folder_is_refused()
+    {
+        using var state = new GameStateScope();
+        Assert.False(SaveWav.Save(state.Harness.DataDir, "/../outside", new AudioClip("c", 10, 1, 10000), state.Loop.Log));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(state.Harness.DataDir)!, "outside.wav")));
+    }
+}
