@@ -43,6 +43,7 @@ internal static class AppRunner
             return CommandLine.UsageError;
         }
         loop.Scenes.Load(start);
+        using var chatServices = ChatServicesWiring.Install(loop, options, waitForServices: start == Zindle.Game.Scenes.ChatScene.Name);
 
         var result = DesktopHost.Run(loop, new DesktopHostOptions
         {
