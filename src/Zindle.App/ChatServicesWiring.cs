@@ -28,7 +28,7 @@ internal sealed class ChatServicesWiring : IDisposable
             return new ChatServicesWiring(null);
         }
         var log = loop.Log;
-        Action<string> childLog = line => log.Info("Services: " + line);
+        Action<string> childLog = line => log.Info(line);
         if (waitForServices)
         {
             var host = EmbeddedServicesHost.TryStart(location, childLog);
