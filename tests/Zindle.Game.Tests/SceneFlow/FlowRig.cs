@@ -81,12 +81,15 @@ internal sealed class FlowRig : IDisposable
 
     public T Find<T>() where T : class => Loop.FindFirst<T>() ?? throw new InvalidOperationException(typeof(T).Name + " not found");
 
+    /// <summary>The object named <paramref name="name"/> in the active scene, a shown one first.</summary>
     public SceneObject Object(string name) =>
-        Loop.Scenes.Active.Objects.FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException(name + " not found");
+        Loop.Scenes.Active.Objects.Where(o => o.Name == name).OrderByDescending(o => o.ActiveInHierarchy).FirstOrDefault()
+        ?? throw new InvalidOperationException(name + " not found");
 
-    /// <summary>Clicks the centre of a button with the mouse: press, a frame, release, a frame.</summary>
+    /// <summary>Clicks the centre of a shown button with the mouse: a frame for layout, press, a frame, release, a frame.</summary>
     public void Click(string buttonName)
     {
+        H.Frames(1);
         var rect = Object(buttonName).GetComponent<UiRect>()!;
         Assert.True(rect.SceneObject.ActiveInHierarchy, buttonName + " is not shown");
         var point = rect.Rect.Center * rect.Canvas!.ScaleFactor;
