@@ -16,6 +16,7 @@ public static class SceneCatalog
         (LoadingSceneBack.Name, LoadingSceneBack.Build),
         (ChatScene.Name, ChatScene.Build),
         (SplashScreen.Name, SplashScreen.Build),
+        (MainScene.Name, MainScene.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>

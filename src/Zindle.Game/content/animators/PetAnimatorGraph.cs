@@ -1,0 +1,74 @@
+using System.Numerics;
+using Zindle.Engine.Animation;
+
+namespace Zindle.Game.Content.Animators;
+
+/// <summary>
+/// The pet's animator graph, shared by every species of the body plan. Base layer: the greeting ("enterGame",
+/// tagged "EnterGame"), "Idle" and "Listen" (tagged "Idle"), "Talk" (tagged "Talk"), the reactions by "TouchType"
+/// on "EnterTouch" ("touchHead" and its alternate "touchHead_1", "touchBelly", "touchFeet1", "touchFeet2", "turnLeft",
+/// "turnRight", "touchLeg", and "touchJump" for vertical swipes) and the dizzy fall on "HeadFall" ("dizzyFall",
+/// tagged "BigAction"). A second layer blinks the eyes. The clips are procedural poses of the bones "Rig", "Body",
+/// "Head", "EarL", "EarR", "ArmL", "ArmR", "Tail", "LeftFeet", "RightFeet" and "Eyes" (all resting at identity), and
+/// call "ClickHeadSound", "HeadSound" and "HeadStarSound" on the pet's components.
+/// </summary>
+public static class PetAnimatorGraph
+{
+    public const string BaseLayer = "Base Layer";
+    public const string FaceLayer = "Face";
+
+    /// <summary>Reaction state per code (index = code); code 7 (vertical swipe) has a state of its own outside the reaction table.</summary>
+    public static readonly IReadOnlyList<string> ReactionStates = new[]
+    {
+        "", "touchHead", "touchBelly", "touchFeet1", "touchFeet2", "turnLeft", "turnRight", "touchJump", "touchLeg",
+    };
+
+    public const string DizzyState = "dizzyFall";
+
+    public static AnimatorController Create()
+    {
+        var c = new AnimatorController("Pet");
+        c.AddInt("TouchType");
+        c.AddTrigger("EnterTouch");
+        c.AddTrigger("HeadFall");
+        c.AddBool("Speak");
+        c.AddBool("Listen");
+
+        var layer = c.AddLayer(BaseLayer);
+        var enter = layer.AddState("enterGame", PetClips.EnterGame(), tag: "EnterGame");
+        var idle = layer.AddState("Idle", PetClips.Idle(), tag: "Idle");
+        var listen = layer.AddState("Listen", PetClips.Listen(), tag: "Idle");
+        var talk = layer.AddState("Talk", PetClips.Talk(), tag: "Talk");
+        layer.DefaultState = enter;
+
+        var head = layer.AddState("touchHead", PetClips.TouchHead());
+        var head1 = layer.AddState("touchHead_1", PetClips.TouchHeadShake());
+        var reactions = new List<AnimatorState> { head, head1 };
+        for (int code = 2; code <= 8; code++)
+        {
+            var state = layer.AddState(ReactionStates[code], PetClips.Reaction(code));
+            reactions.Add(state);
+            layer.AddAnyStateTransition(state).If("EnterTouch").EqualTo("TouchType", code).WithDuration(0.08f).AllowSelf();
+        }
+        var dizzy = layer.AddState(DizzyState, PetClips.DizzyFall(), tag: "BigAction");
+        layer.AddAnyStateTransition(dizzy).If("HeadFall").WithDuration(0.12f);
+
+        // A head tap starts "touchHead"; another while it plays switches to the alternate, and back.
+        foreach (var state in new[] { idle, listen, talk }.Concat(reactions))
+            state.AddTransition(state == head ? head1 : head).If("EnterTouch").EqualTo("TouchType", 1).WithDuration(0.08f);
+
+        enter.AddTransition(idle).WithExitTime(1f).WithDuration(0.25f);
+        idle.AddTransition(talk).If("Speak").WithDuration(0.15f);
+        listen.AddTransition(talk).If("Speak").WithDuration(0.15f);
+        idle.AddTransition(listen).If("Listen").WithDuration(0.2f);
+        listen.AddTransition(idle).IfNot("Listen").WithDuration(0.25f);
+        talk.AddTransition(idle).IfNot("Speak").WithDuration(0.25f);
+        foreach (var state in reactions) state.AddTransition(idle).WithExitTime(1f).WithDuration(0.2f);
+        dizzy.AddTransition(idle).WithExitTime(1f).WithDuration(0.3f);
+
+        var face = c.AddLayer(FaceLayer, 1f);
+        face.Mask = new HashSet<string> { "Eyes" };
+        face.AddState("Blink", PetClips.Blink());
+        return c;
+    }
+}
