@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
+using Zindle.Game.Pet;
 
 namespace Zindle.Game.Core;
 
@@ -11,8 +12,8 @@ namespace Zindle.Game.Core;
 /// the enter and get-off buttons of vehicles, and the ways out to the mini-games and other scenes. Its public
 /// operations are bound to the scene's buttons; vehicles and the vehicle input switcher call the rest.
 /// <para>Parts of the world that come later (the walking controller, the pet's animation controller, the new-friend
-/// animals, the voice effect panel, the machines and their input switcher, the on-screen touch controls) are
-/// called only once they exist; each missing call is marked where it belongs.</para>
+/// animals, the machines and their input switcher, the on-screen touch controls) are called only once they exist;
+/// each missing call is marked where it belongs.</para>
 /// </summary>
 public sealed class UIMainScene : Component
 {
@@ -71,7 +72,8 @@ public sealed class UIMainScene : Component
     public SceneObject? GetOffButton;
     public SceneObject[] JoySticks = Array.Empty<SceneObject>();
 
-    // MixSet (UIMixer) joins with the voice effect panel.
+    /// <summary>The voice effect panel; looked up at start when unset.</summary>
+    public UIMixer? MixSet;
 
     /// <summary>The machine next to the pet, or null. Narrows to the machines' base type once machines exist.</summary>
     public Component? machineTemp;
@@ -82,6 +84,7 @@ public sealed class UIMainScene : Component
     public bool isLoading;
 
     private int _touchLayer = -1;
+    private RepeatStateMachine? _repeat;
 
     private static Monetization.MobileAdsManager? Ads => Monetization.MobileAdsManager.Instance;
 
@@ -114,8 +117,10 @@ public sealed class UIMainScene : Component
             PlayerColliders = pet.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
             PlayerSkin = pet.GetComponentsInChildren<Renderer>(includeInactive: true).FirstOrDefault(r => r is not MeshRenderer);
         }
+        _repeat = PlayerRoot?.SceneObject.GetComponentInChildren<RepeatStateMachine>(includeInactive: true) ?? Loop.FindFirst<RepeatStateMachine>();
         CurrentState = PlayerState.Talking;
-        // UIMixer.Init joins with the voice effect panel.
+        MixSet ??= Loop.FindFirst<UIMixer>(includeInactive: true);
+        MixSet?.Init();
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.LowerCenter);
     }
 
@@ -360,21 +365,16 @@ public sealed class UIMainScene : Component
         vcam.SetWeight(1, walking);
     }
 
+    // Walking and the more-apps panel silence the pet; only Restart brings the loop back, from Idle.
     private void RepeatLoop(bool stop)
     {
-        // Stop and Restart of the repeat loop (RepeatStateMachine.currentState) join with the repeat loop.
-        _ = stop;
+        if (_repeat is { IsDestroyed: false } repeat)
+            repeat.currentState = stop ? RepeatStateMachine.RepeatStates.Stop : RepeatStateMachine.RepeatStates.Restart;
     }
 
-    private static void MuteWorld()
-    {
-        // AudioManager.MuteAllAudio joins with the world's sound manager.
-    }
+    private static void MuteWorld() => AudioManager.Instance?.MuteAllAudio();
 
-    private static void UnMuteWorld()
-    {
-        // AudioManager.UnMuteAllAudio joins with the world's sound manager.
-    }
+    private static void UnMuteWorld() => AudioManager.Instance?.UnMuteAllAudio();
 
     private static void Aim(VirtualCameraBase? cam, Transform follow, Transform lookAt)
     {

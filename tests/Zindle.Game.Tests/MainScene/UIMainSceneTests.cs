@@ -4,6 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
+using Zindle.Game.Pet;
 using Zindle.Game.Tests.SceneFlow;
 using static Zindle.Game.Core.UIMainScene;
 
@@ -66,6 +67,34 @@ public class UIMainSceneTests
         rig.H.Advance(0.6);
         Assert.Equal(0f, painter.Pass(rig.Loop));
         Assert.False(FadeIn.Instance!.IsDestroyed); // the main scene keeps its overlay for the next switch
+    }
+
+    [Fact]
+    public void Walking_stops_the_repeat_loop_and_talking_restarts_it_from_Idle_whatever_it_was_doing()
+    {
+        using var rig = World();
+        var ui = rig.Main!;
+        var repeat = rig.Find<RepeatStateMachine>();
+        repeat.currentState = RepeatStateMachine.RepeatStates.Listen;
+        rig.Click("WalkButton");
+        rig.H.Advance(0.5);
+        Assert.Equal(RepeatStateMachine.RepeatStates.Stop, repeat.currentState);
+        repeat.currentState = RepeatStateMachine.RepeatStates.PlayAction; // a touch while walking changes nothing
+        Assert.Equal(RepeatStateMachine.RepeatStates.Stop, repeat.currentState);
+
+        rig.Click("TalkButton");
+        rig.H.Advance(0.25);
+        Assert.Equal(RepeatStateMachine.RepeatStates.Stop, repeat.currentState); // still behind the fade
+        rig.H.Advance(0.25);
+        Assert.Equal(RepeatStateMachine.RepeatStates.Idle, repeat.currentState);
+        Assert.Equal((float)rig.Loop.Time.Time, repeat.IdleStartTime, 1);
+
+        ui.ShowMore();
+        rig.H.Advance(0.5);
+        Assert.Equal(RepeatStateMachine.RepeatStates.Stop, repeat.currentState);
+        ui.CloseMorePanel();
+        rig.H.Advance(0.5);
+        Assert.Equal(RepeatStateMachine.RepeatStates.Idle, repeat.currentState);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Game.Pet;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Game.Tests.SceneFlow;
@@ -110,6 +111,7 @@ internal sealed class FlowRig : IDisposable
         head.AddComponent(new MeshRenderer(Primitives.Sphere(), new Material()));
         head.AddComponent<SphereCollider>().IsTrigger = true;
         scene.CreateObject("FollowTarget", pet.Transform);
+        pet.AddComponent<RepeatStateMachine>();
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
