@@ -88,7 +88,13 @@ public sealed class UnicodeFont : IDisposable
         foreach (var path in fontFiles ?? DefaultFontFiles)
             if (System.IO.File.Exists(path)) _faces.Add(new Face { Path = path });
         if (_faces.Count == 0) _log?.Warn("No Unicode font found; text uses the built-in font (ASCII only)");
+        // Latin text is on nearly every screen: ask for it up front so the first atlas already holds it.
+        for (int cp = 32; cp < 256; cp++) if (cp is < 127 or > 160) Request(cp);
+        foreach (int cp in "‘’“”…–—•€™←→↑↓") Request(cp);
     }
+
+    /// <summary>Rebuilds allowed without the rate limit, so the first screens draw complete text at once.</summary>
+    private const int UnlimitedRebuilds = 8;
 
     public int AtlasSize { get; }
 
@@ -231,7 +237,7 @@ public sealed class UnicodeFont : IDisposable
     {
         if (!_pending || _disposed) return;
         double now = _clock.Elapsed.TotalSeconds;
-        if (!force && now - _lastRebuild < 1.0 / Math.Max(0.1, RebuildsPerSecond)) return;
+        if (!force && Rebuilds >= UnlimitedRebuilds && now - _lastRebuild < 1.0 / Math.Max(0.1, RebuildsPerSecond)) return;
         _lastRebuild = now;
         _pending = false;
         foreach (var face in _faces)
