@@ -1,0 +1,86 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Desktop;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Platform.Sky;
+using Zindle.Engine.Rendering;
+using Zindle.EndToEnd.Tests.Pet;
+using Zindle.EndToEnd.Tests.Window;
+using Zindle.Game.Content.World;
+
+namespace Zindle.EndToEnd.Tests.World;
+
+/// <summary>
+/// Both worlds under the sky in a real window. Set ZINDLE_KEEP_SCREENSHOTS to a folder (e.g. docs/screenshots) to keep
+/// the pictures.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WorldScreenshotTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-world-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public WorldScreenshotTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string, string, float, int, float[]> Shots() => new()
+    {
+        // name, world, hour, weather, camera position and target (x, y, z, x, y, z)
+        { "world-main-day", "main", 10.5f, WeatherPresets.Cloudy1, new[] { -14f, 13f, -30f, 0f, 0f, 28f } },
+        { "world-main-talking", "main", 15f, WeatherPresets.Cloudy2, new[] { 0f, 1.15f, -3.4f, 0f, 0.9f, 6f } },
+        { "world-island", "island", 11f, WeatherPresets.Cloudy1, new[] { 12f, 14f, -32f, 0f, 0f, 30f } },
+        { "world-island-talking", "island", 16f, WeatherPresets.Clear, new[] { 0f, 1.15f, -3.4f, 0f, 0.9f, 6f } },
+        { "sky-night", "main", 22.5f, WeatherPresets.Clear, new[] { 0f, 2.2f, -6f, 0f, 8f, 30f } },
+        { "sky-rain", "main", 15f, WeatherPresets.Rain, new[] { 0f, 2.2f, -6f, 0f, 2f, 30f } },
+        { "sky-dusk", "island", 18.3f, WeatherPresets.Cloudy2, new[] { 0f, 2.4f, -8f, 0f, 4f, 30f } },
+        { "sky-snow-winter", "main", 12f, WeatherPresets.Snow, new[] { -14f, 13f, -30f, 0f, 0f, 28f } },
+    };
+
+    [PetWindowTheory]
+    [MemberData(nameof(Shots))]
+    public void World_renders_under_the_sky(string name, string world, float hour, int weather, float[] view)
+    {
+        using var loop = new EngineLoop(new EngineOptions { DataDir = _dir, LogToConsole = false });
+        loop.AddSystem(new PhysicsWorld());
+        var sky = SkySystem.Of(loop);
+        sky.Seed(1);
+        sky.DayLengthSeconds = 0f;
+        sky.AutoWeather = false;
+        sky.TransitionSeconds = 0f;
+        loop.Scenes.Register("World", s =>
+        {
+            if (world == "island") IslandWorld.Build(s);
+            else MainWorld.Build(s);
+            var cam = s.CreateObject("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.Transform.Position = new Vector3(view[0], view[1], view[2]);
+            cam.Transform.LookAt(new Vector3(view[3], view[4], view[5]));
+            cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
+        });
+        loop.Scenes.Load("World");
+        sky.TimeOfDay = hour;
+        sky.ChangeWeather(weather, immediately: true);
+        if (name.Contains("winter")) { sky.Seasons.CalculateSeasons = false; sky.ChangeSeason(Season.Winter); }
+
+        var shot = Path.Combine(_dir, name + ".png");
+        var result = DesktopHost.Run(loop, new DesktopHostOptions { Title = "Zindle world", Frames = name.Contains("winter") ? 150 : 60, FixedStep = 1.0 / 30, ScreenshotPath = shot });
+
+        Assert.True(result.Windowed);
+        Assert.Equal(shot, result.Screenshot);
+        Keep(shot);
+        var png = PngImage.Load(shot);
+        Assert.True(png.LuminanceVariance() > 50, $"variance {png.LuminanceVariance()}");
+        Assert.True(png.DistinctColours() > 800, $"only {png.DistinctColours()} colours");
+    }
+
+    private static void Keep(string path)
+    {
+        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        Directory.CreateDirectory(keep);
+        File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
+    }
+}
