@@ -17,6 +17,7 @@ public static class SceneCatalog
         (ChatScene.Name, ChatScene.Build),
         (SplashScreen.Name, SplashScreen.Build),
         (MainScene.Name, MainScene.Build),
+        (MainScene2.Name, MainScene2.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>
