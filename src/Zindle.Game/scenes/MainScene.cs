@@ -39,8 +39,10 @@ public static class MainScene
 
         string species = PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex());
         var pet = PetFactory.Create(scene, species, Vector3.Zero, PetYaw, activate: false);
-        BuildTalkingPanel(scene, pet);
+        var mixer = BuildTalkingPanel(scene, pet);
         pet.SetActive(true);
+        // The voice panel finds the repeat's play source, so it starts once the pet is awake.
+        mixer?.Init();
     }
 
     private static void BuildLightAndSky(Scene scene)
@@ -141,14 +143,14 @@ public static class MainScene
         Add(scene, "FlowerPetals", petals.ToMesh("FlowerPetals"), Soft(Color.White), Vector3.Zero);
     }
 
-    private static void BuildTalkingPanel(Scene scene, SceneObject pet)
+    private static UIMixer? BuildTalkingPanel(Scene scene, SceneObject pet)
     {
         var loop = scene.Loop;
         var canvas = UiFactory.CreateCanvas(loop, "TalkCanvas", scene: scene);
         if (loop.GetSystem<AudioSystem>() == null)
         {
             loop.Log.Warn("MainScene: no audio system; the pet will not repeat");
-            return;
+            return null;
         }
         // The button comes first so the voice panel draws above it.
         var button = UiFactory.CreateButton(canvas.Transform, "VoiceButton", "Voice", UiTheme.Secondary, new Vector2(150, UiTheme.ButtonHeight));
@@ -156,7 +158,7 @@ public static class MainScene
         var stage = RepeatStage.Build(pet, canvas.Transform);
         pet.GetComponent<PetMouth>()?.Sources.Add(stage.PlaySource);
         button.Clicked += stage.Mixer.ShowPanel;
-        stage.Mixer.Init();
+        return stage.Mixer;
     }
 
     private static Material Soft(Color color)

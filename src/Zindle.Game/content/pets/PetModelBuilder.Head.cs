@@ -339,7 +339,13 @@ internal sealed partial class PetModelBuilder
     private void BuildEars()
     {
         var look = _look;
-        if (look.Ears == PetEars.None) return;
+        if (look.Ears == PetEars.None)
+        {
+            // Empty ear bones keep the shared clips' paths valid.
+            Bone("EarL", _head, H(0.2f, 0.2f, 0));
+            Bone("EarR", _head, H(-0.2f, 0.2f, 0));
+            return;
+        }
         float cy = HeadCy, hs = Hs, k = look.EarSize;
         foreach (int side in new[] { 1, -1 })
         {

@@ -258,8 +258,9 @@ internal sealed partial class PetModelBuilder
 
     private void BuildTail()
     {
-        if (_look.Tail == PetTail.None) return;
+        // The bone exists for every species, so the shared clips always find it.
         var tail = Bone("Tail", _body, new Vector3(0, 0.26f, 0.2f));
+        if (_look.Tail == PetTail.None) return;
         var kit = Soft(tail);
         var color = _look.TailColor ?? _look.Fur;
         var tip = _look.TailTip ?? color;
@@ -360,13 +361,14 @@ internal sealed partial class PetModelBuilder
         _head.SceneObject.Layer = _touchLayer;
 
         var belly = _scene.CreateObject("Belly", _body);
-        belly.Transform.LocalPosition = new Vector3(0, 0.44f, -0.1f);
-        belly.AddComponent<SphereCollider>().Radius = 0.2f;
+        belly.Transform.LocalPosition = new Vector3(0, 0.47f, -0.1f);
+        belly.AddComponent<SphereCollider>().Radius = 0.19f;
         belly.Layer = _touchLayer;
 
         var leg = _scene.CreateObject("Leg", _body);
-        leg.Transform.LocalPosition = new Vector3(0, 0.19f, -0.04f);
-        leg.AddComponent<BoxCollider>().Size = new Vector3(0.58f, 0.16f, 0.44f);
+        // The hips above the feet; low enough to be hit below the belly, high enough to leave the feet free.
+        leg.Transform.LocalPosition = new Vector3(0, 0.255f, -0.02f);
+        leg.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.13f, 0.4f);
         leg.Layer = _touchLayer;
 
         foreach (var name in new[] { "LeftFeet", "RightFeet" })
