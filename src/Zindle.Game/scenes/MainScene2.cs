@@ -48,8 +48,8 @@ public static class MainScene2
         var talking = scene.CreateObject("TalkingCamera", rig.Transform).AddComponent<VirtualCamera>();
         talking.Follow = pet;
         talking.LookAt = pet;
-        // In the pet's heading frame: in front of it (the pet faces the camera), at head height.
-        talking.FollowOffset = new Vector3(0f, WorldStage.TalkingCameraPosition.Y, -WorldStage.TalkingCameraPosition.Z);
+        // In the pet object's heading frame (its +Z points away from the camera; the model looks along −Z).
+        talking.FollowOffset = WorldStage.TalkingCameraPosition - WorldStage.TalkingSpot;
         talking.TrackedObjectOffset = WorldStage.TalkingCameraLookAt;
         talking.FieldOfView = 40f;
         var walking = scene.CreateObject("WalkingCamera", rig.Transform).AddComponent<VirtualCamera>();

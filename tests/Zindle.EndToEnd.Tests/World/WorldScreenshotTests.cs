@@ -76,6 +76,27 @@ public sealed class WorldScreenshotTests : IDisposable
         Assert.True(png.DistinctColours() > 800, $"only {png.DistinctColours()} colours");
     }
 
+    [PetWindowTheory]
+    [InlineData(12f)]
+    public void Second_world_scene_shows_the_pet_on_the_island(float hour)
+    {
+        using var loop = new EngineLoop(new EngineOptions { DataDir = _dir, LogToConsole = false });
+        var sky = SkySystem.Of(loop);
+        sky.DayLengthSeconds = 0f;
+        sky.AutoWeather = false;
+        sky.TimeOfDay = hour;
+        sky.ChangeWeather(WeatherPresets.Cloudy1, immediately: true);
+        loop.Scenes.Register(Game.Scenes.MainScene2.Name, Game.Scenes.MainScene2.Build);
+        loop.Scenes.Load(Game.Scenes.MainScene2.Name);
+
+        var shot = Path.Combine(_dir, "main-scene2.png");
+        var result = DesktopHost.Run(loop, new DesktopHostOptions { Title = "Zindle world", Frames = 30, FixedStep = 1.0 / 30, ScreenshotPath = shot });
+
+        Assert.Equal(shot, result.Screenshot);
+        Keep(shot);
+        Assert.True(PngImage.Load(shot).DistinctColours() > 800);
+    }
+
     private static void Keep(string path)
     {
         var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");

@@ -134,15 +134,18 @@ public sealed class WorldBuilderTests
         using var w = new Built("main");
         var sky = SkySystem.Of(w.Harness.Loop);
         var snow = w.Scene.GetRootObjects().Single(o => o.Name == "World").GetComponent<SnowCover>()!;
-        var terrain = snow.Targets.First();
-        Assert.Single(terrain.Materials);
+        Assert.Empty(snow.Shells);
         sky.Seasons.CalculateSeasons = false;
         sky.ChangeSeason(Season.Winter);
         w.Harness.Advance(6.0);
-        Assert.Equal(2, terrain.Materials.Count);
-        Assert.True(terrain.Materials[1].Color.A > 0.7f);
+        Assert.Equal(snow.Targets.Count, snow.Shells.Count);
+        var shell = snow.Shells[0];
+        Assert.True(shell.Enabled);
+        Assert.True(shell.Material!.Color.A > 0.7f);
+        // The shell stands off the surface, so it never fights it for depth.
+        Assert.Equal(snow.Targets[0].Mesh!.Vertices[0] + snow.Targets[0].Mesh!.Normals[0] * snow.Lift, shell.Mesh!.Vertices[0]);
         sky.ChangeSeason(Season.Spring);
         w.Harness.Advance(6.0);
-        Assert.Single(terrain.Materials);
+        Assert.False(shell.Enabled);
     }
 }

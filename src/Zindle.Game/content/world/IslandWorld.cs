@@ -215,10 +215,10 @@ public static class IslandWorld
     {
         var b = new MeshBuilder();
         var sandPath = new Color(0.93f, 0.85f, 0.66f);
-        foreach (var path in paths) WorldPaths.Ribbon(b, path, false, 2.4f, 0.015f, sandPath);
-        WorldPaths.Ribbon(b, road, true, RoadWidth + 1.4f, 0.025f, new Color(0.88f, 0.80f, 0.62f));
-        WorldPaths.Ribbon(b, road, true, RoadWidth, 0.04f, new Color(0.52f, 0.50f, 0.48f));
-        WorldPaths.Ribbon(b, road, true, 0.16f, 0.055f, new Color(0.97f, 0.96f, 0.92f), i => i % 3 == 0);
+        foreach (var path in paths) WorldPaths.Ribbon(b, path, false, 2.4f, 0.045f, sandPath);
+        WorldPaths.Ribbon(b, road, true, RoadWidth + 1.4f, 0.05f, new Color(0.88f, 0.80f, 0.62f));
+        WorldPaths.Ribbon(b, road, true, RoadWidth, 0.065f, new Color(0.52f, 0.50f, 0.48f));
+        WorldPaths.Ribbon(b, road, true, 0.16f, 0.08f, new Color(0.97f, 0.96f, 0.92f), i => i % 3 == 0);
         kit.AddRenderer("Road and Paths", b.ToMesh("Road and Paths"), mats.Road);
     }
 }

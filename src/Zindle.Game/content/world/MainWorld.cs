@@ -200,15 +200,15 @@ public static class MainWorld
     {
         var b = new MeshBuilder();
         var sand = new Color(0.86f, 0.77f, 0.58f);
-        foreach (var path in paths) WorldPaths.Ribbon(b, path, false, 2.4f, 0.015f, sand);
-        WorldPaths.Ribbon(b, pondPath, true, 1.8f, 0.015f, sand);
+        foreach (var path in paths) WorldPaths.Ribbon(b, path, false, 2.4f, 0.045f, sand);
+        WorldPaths.Ribbon(b, pondPath, true, 1.8f, 0.045f, sand);
         // Road: a soft verge, the asphalt, white edge lines and a dashed centre line.
-        WorldPaths.Ribbon(b, road, true, RoadWidth + 1.6f, 0.025f, new Color(0.66f, 0.62f, 0.52f));
-        WorldPaths.Ribbon(b, road, true, RoadWidth, 0.04f, new Color(0.36f, 0.37f, 0.40f));
+        WorldPaths.Ribbon(b, road, true, RoadWidth + 1.6f, 0.05f, new Color(0.66f, 0.62f, 0.52f));
+        WorldPaths.Ribbon(b, road, true, RoadWidth, 0.065f, new Color(0.36f, 0.37f, 0.40f));
         var line = new Color(0.95f, 0.95f, 0.92f);
-        WorldPaths.Ribbon(b, road, true, 0.18f, 0.055f, line, offset: RoadWidth * 0.5f - 0.35f);
-        WorldPaths.Ribbon(b, road, true, 0.18f, 0.055f, line, offset: -(RoadWidth * 0.5f - 0.35f));
-        WorldPaths.Ribbon(b, road, true, 0.16f, 0.055f, new Color(0.98f, 0.85f, 0.35f), i => i % 3 == 0);
+        WorldPaths.Ribbon(b, road, true, 0.18f, 0.08f, line, offset: RoadWidth * 0.5f - 0.35f);
+        WorldPaths.Ribbon(b, road, true, 0.18f, 0.08f, line, offset: -(RoadWidth * 0.5f - 0.35f));
+        WorldPaths.Ribbon(b, road, true, 0.16f, 0.08f, new Color(0.98f, 0.85f, 0.35f), i => i % 3 == 0);
         kit.AddRenderer("Road and Paths", b.ToMesh("Road and Paths"), mats.Road);
     }
 

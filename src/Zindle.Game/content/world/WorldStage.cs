@@ -15,8 +15,11 @@ public static class WorldStage
     /// <summary>The pet's facing in talking mode (towards the talking camera).</summary>
     public static readonly Vector3 PetForward = -Vector3.UnitZ;
 
-    /// <summary>Yaw of the pet in talking mode, degrees about +Y (180: facing −Z).</summary>
-    public const float PetYawDegrees = 180f;
+    /// <summary>
+    /// Yaw of the pet in talking mode as the pet factory takes it: degrees from facing −Z, so 0 faces the camera. (The
+    /// pet models look along their local −Z, so the pet object's engine forward, +Z, points away from the camera.)
+    /// </summary>
+    public const float PetYawDegrees = 0f;
 
     /// <summary>The talking camera's position: in front of the pet, a little above its head height.</summary>
     public static readonly Vector3 TalkingCameraPosition = new(0f, 1.15f, -3.4f);
