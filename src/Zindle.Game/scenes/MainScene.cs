@@ -19,10 +19,13 @@ public static class MainScene
 {
     public const string Name = "MainScene";
 
-    /// <summary>Where the talking camera stands and what it looks at.</summary>
+    /// <summary>Where the talking camera stands and what it looks at, for a pet of <see cref="FramedHeight"/>.</summary>
     public static readonly Vector3 CameraPosition = new(0, 0.95f, -3.05f);
 
     public static readonly Vector3 CameraTarget = new(0, 0.66f, 0);
+
+    /// <summary>Pet height the camera places are made for; taller pets (the giraffe) get a camera further back.</summary>
+    public const float FramedHeight = 1.4f;
 
     /// <summary>The pet turns this far towards the camera's left, so its profile shows.</summary>
     public const float PetYaw = 18f;
@@ -34,11 +37,12 @@ public static class MainScene
         if (loop.GetSystem<UiSystem>() == null) loop.AddSystem(new UiSystem());
 
         BuildLightAndSky(scene);
-        BuildCamera(scene);
         BuildMeadow(scene);
 
         string species = PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex());
         var pet = PetFactory.Create(scene, species, Vector3.Zero, PetYaw, activate: false);
+        float height = pet.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Max(r => r.Bounds.Max.Y);
+        BuildCamera(scene, MathF.Max(1f, height / FramedHeight));
         var mixer = BuildTalkingPanel(scene, pet);
         pet.SetActive(true);
         // The voice panel finds the repeat's play source, so it starts once the pet is awake.
@@ -76,12 +80,12 @@ public static class MainScene
         point.Range = 5f;
     }
 
-    private static void BuildCamera(Scene scene)
+    private static void BuildCamera(Scene scene, float scale)
     {
         var obj = scene.CreateObject("Main Camera");
         obj.Tag = "MainCamera";
-        obj.Transform.Position = CameraPosition;
-        obj.Transform.LookAt(CameraTarget);
+        obj.Transform.Position = CameraPosition * scale;
+        obj.Transform.LookAt(CameraTarget * scale);
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.NearClip = 0.05f;

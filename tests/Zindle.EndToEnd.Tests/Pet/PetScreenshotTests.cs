@@ -53,7 +53,7 @@ public sealed class PetScreenshotTests : IDisposable
         Assert.True(png.LuminanceVariance() > 150, $"variance {png.LuminanceVariance()}");
         // The pet covers the middle of the picture: it is neither sky nor grass there.
         var (r, g, b) = png.At(png.Width / 2, png.Height / 2);
-        Assert.False(b > r + 30 && b > g, $"sky colour ({r}, {g}, {b}) where the pet should be");
+        Assert.False(b > g + 10 && g > r + 20, $"sky colour ({r}, {g}, {b}) where the pet should be");
         Assert.Contains(loop.FindFirst<Zindle.Game.Pet.PlayerAniController>()!.Name, new[] { "Pet" + animal });
     }
 

@@ -24,6 +24,9 @@ internal sealed record PetLook
 
     public Color EarInner { get; init; } = Color.Hex("#F2B8B8");
 
+    /// <summary>Dark ear tips (the fox); null for none.</summary>
+    public Color? EarTip { get; init; }
+
     /// <summary>Fur shells and strand shading; false gives smooth skin (frog, crocodile, turtle…).</summary>
     public bool Furry { get; init; } = true;
 

@@ -116,7 +116,7 @@ internal sealed partial class PetModelBuilder
             if (look.EyesOnTop)
             {
                 // A bump of skin holding the eye.
-                Soft(_head).Ellipsoid(EyeCenter(side) + new Vector3(0, -0.02f, 0.02f), new Vector3(0.095f, 0.085f, 0.09f) * size, look.Fur);
+                Soft(_head).Ellipsoid(EyeCenter(side) + new Vector3(0, -0.04f, 0.05f) * size, new Vector3(0.085f, 0.07f, 0.08f) * size, look.Fur);
             }
             var white = new Vector3(0.074f, 0.086f, 0.055f) * size;
             gloss.Ellipsoid(c, white, White, turn, null, 20, 14);
@@ -160,8 +160,8 @@ internal sealed partial class PetModelBuilder
             }
             case PetSnout.Pointed:
             {
-                var m = OnFace(0, cy - 0.08f * hs) + new Vector3(0, 0, -0.04f * hs);
-                var r = new Vector3(0.105f, 0.085f, 0.17f) * hs;
+                var m = OnFace(0, cy - 0.08f * hs) + new Vector3(0, 0, -0.06f * hs);
+                var r = new Vector3(0.105f, 0.085f, 0.2f) * hs;
                 var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.18f);
                 soft.Ellipsoid(m, r, (p, n) => PetPattern.Mix(muzzleColor, look.Fur, PetPattern.Smooth(-0.02f, 0.1f, n.Y) * (look.Species == "Fox" ? 0f : 0.5f)), tilt, s => 1f - 0.25f * MathF.Max(0, -s.Z) * (1 - MathF.Abs(s.Y)));
                 var tip = m + Vector3.Transform(new Vector3(0, 0.01f, -r.Z * 0.95f), tilt);
@@ -248,16 +248,16 @@ internal sealed partial class PetModelBuilder
             case PetSnout.BigBeak:
             {
                 var b = OnFace(0, cy - 0.05f * hs) + new Vector3(0, 0, 0.03f);
-                var points = PetMeshKit.Curve(new[] { b, b + new Vector3(0, 0.02f, -0.16f), b + new Vector3(0, -0.02f, -0.32f), b + new Vector3(0, -0.11f, -0.4f) }, 5);
+                var points = PetMeshKit.Curve(new[] { b, b + new Vector3(0, 0.03f, -0.2f), b + new Vector3(0, -0.01f, -0.4f), b + new Vector3(0, -0.13f, -0.5f) }, 5);
                 var end = points[^1];
-                gloss.Tube(points, PetMeshKit.Taper(points.Count, 0.11f * hs, 0.012f), (p, n) =>
+                gloss.Tube(points, PetMeshKit.Taper(points.Count, 0.14f * hs, 0.015f, 0.02f), (p, n) =>
                 {
                     float along = Vector3.Distance(p, end);
                     var c = PetPattern.Mix(Color.Hex("#F58A1F"), Color.Hex("#FFD23F"), PetPattern.Smooth(0.0f, 0.08f, p.Y - b.Y + 0.02f));
                     c = PetPattern.Mix(c, Color.Hex("#D9302C"), PetPattern.Smooth(0.1f, 0.04f, along));
                     return PetPattern.Mix(c, Color.Hex("#2A2020"), PetPattern.Smooth(0.015f, 0f, MathF.Abs(Vector3.Distance(p, b) - 0.03f)));
-                }, 16, 0.62f);
-                mouthAt = b + new Vector3(0, -0.07f * hs, -0.04f);
+                }, 16, 0.55f);
+                mouthAt = b + new Vector3(0, -0.09f * hs, -0.04f);
                 mouthWidth = 0.8f;
                 // Blue skin around the eyes.
                 foreach (int side in new[] { 1, -1 })
@@ -285,7 +285,7 @@ internal sealed partial class PetModelBuilder
                 var m = OnFace(0, cy - 0.07f * hs);
                 gloss.Ellipsoid(m + new Vector3(0.035f, 0.06f, -0.01f), new Vector3(0.012f), look.Nose);
                 gloss.Ellipsoid(m + new Vector3(-0.035f, 0.06f, -0.01f), new Vector3(0.012f), look.Nose);
-                mouthAt = m + new Vector3(0, -0.01f, 0.0f);
+                mouthAt = m + new Vector3(0, -0.01f, -0.012f);
                 mouthWidth = 3.2f;
                 break;
             }
@@ -361,7 +361,9 @@ internal sealed partial class PetModelBuilder
                     var tip = new Vector3(0.09f * side, (tuft ? 0.14f : 0.26f) * k, 0.02f) * hs;
                     var path = new[] { Vector3.Zero, tip * 0.5f + new Vector3(0.01f * side, 0, 0), tip };
                     float w = (tuft ? 0.06f : 0.11f) * hs * MathF.Sqrt(k);
-                    Soft(ear).Tube(path, new[] { w, w * 0.6f, 0.006f }, (p, n) => Marked(look.Fur, p + basePoint, n), 14, 0.38f, Vector3.UnitX);
+                    Soft(ear).Tube(path, new[] { w, w * 0.6f, 0.006f }, (p, n) =>
+                        PetPattern.Mix(Marked(look.Fur, p + basePoint, n), look.EarTip ?? look.Fur, look.EarTip == null ? 0f : PetPattern.Smooth(0.45f, 0.7f, p.Y / MathF.Max(tip.Y, 0.01f))),
+                        14, 0.38f, Vector3.UnitX);
                     if (!tuft)
                         Soft(ear).Tube(path.Select(p => p * 0.86f + new Vector3(0, 0.01f, -0.028f * hs)).ToArray(), new[] { w * 0.62f, w * 0.36f, 0.004f },
                             look.EarInner, 12, 0.3f, Vector3.UnitX);

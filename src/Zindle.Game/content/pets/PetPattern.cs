@@ -72,9 +72,10 @@ internal static class PetPattern
             }
             case PetMarkings.Stripes:
             {
-                float wave = MathF.Sin(p.Y * 38f + MathF.Sin(p.X * 9f) * 1.2f);
-                float back = Smooth(-0.35f, 0.1f, n.Z) * Smooth(0.35f, 0.6f, MathF.Abs(n.X) + n.Y * 0.5f + 0.3f);
-                return Smooth(0.35f, 0.6f, wave) * back;
+                // Tabby bands over the back, sides and crown.
+                float wave = MathF.Sin(p.Y * 30f + MathF.Sin(p.X * 9f) * 1.5f);
+                float back = Smooth(-0.45f, -0.1f, n.Z + 0.35f * n.Y);
+                return Smooth(0.2f, 0.5f, wave) * back;
             }
             case PetMarkings.Speckles:
             {

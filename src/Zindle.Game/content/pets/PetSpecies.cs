@@ -10,9 +10,9 @@ internal static class PetSpecies
     private static readonly PetLook[] Looks =
     {
         new() { Species = "Fox", Fur = C("#E8772E"), Belly = C("#FFF4E6"), Accent = C("#3A2A22"), Paws = C("#3A2A22"),
-            Ears = PetEars.Pointed, EarSize = 1.2f, EarInner = C("#3A2A22"), Snout = PetSnout.Pointed, Tail = PetTail.Bushy, TailTip = C("#FFF4E6"),
+            Ears = PetEars.Pointed, EarSize = 1.2f, EarInner = C("#FBE3CF"), EarTip = C("#3A2A22"), Snout = PetSnout.Pointed, Tail = PetTail.Bushy, TailTip = C("#FFF4E6"),
             Iris = C("#6B3A12"), Whiskers = true },
-        new() { Species = "Cat", Fur = C("#A3A8B0"), Belly = C("#F4F4F2"), Accent = C("#62676F"), Markings = PetMarkings.Stripes,
+        new() { Species = "Cat", Fur = C("#A9AEB6"), Belly = C("#F4F4F2"), Accent = C("#4F545C"), Markings = PetMarkings.Stripes,
             Ears = PetEars.Pointed, Snout = PetSnout.Muzzle, Tail = PetTail.Curl, Iris = C("#6FAF3A"), Whiskers = true, Nose = C("#E38C9A") },
         new() { Species = "Dora", Fur = C("#F3DDB0"), Belly = C("#FFF8EC"), Accent = C("#A8652F"), Markings = PetMarkings.Patches,
             Ears = PetEars.Floppy, EarSize = 1.25f, Snout = PetSnout.Muzzle, Tail = PetTail.Wag, TailTip = C("#FFF8EC"), Explorer = true,
