@@ -14,10 +14,10 @@ public static class SceneCatalog
         (StartScreen.Name, StartScreen.Build),
         (LoadingScene.Name, LoadingScene.Build),
         (LoadingSceneBack.Name, LoadingSceneBack.Build),
-        (ChatScene.Name, ChatScene.Build),
-        (SplashScreen.Name, SplashScreen.Build),
         (MainScene.Name, MainScene.Build),
         (MainScene2.Name, MainScene2.Build),
+        (ChatScene.Name, ChatScene.Build),
+        (SplashScreen.Name, SplashScreen.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>

@@ -48,7 +48,8 @@ public sealed class PlayerAniGestureTests
     public void A_swipe_across_the_screen_gives_its_code(float dx, float dy, int code, string state)
     {
         using var stage = new PetTestStage().Ready();
-        var from = stage.ScreenOf("Belly");
+        // A downward swipe starts at the head so it ends above the talking bar at the bottom of the screen.
+        var from = stage.ScreenOf(dy < 0 ? "Head" : "Belly");
         stage.Swipe(from, from + new Vector2(dx, dy));
 
         Assert.Equal(code, stage.Animator.GetInteger("TouchType"));

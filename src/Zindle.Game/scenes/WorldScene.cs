@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.CameraRig;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Scenes;
+using Zindle.Engine.Ui;
+using Zindle.Game.Content.Pets;
+using Zindle.Game.Content.World;
+using Zindle.Game.Core;
+using Zindle.Game.Pet;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>
+/// What both world scenes share: the world itself (given by the caller), the app's pet on the talking spot with
+/// its repeat loop and voice panel, the real camera with its brain, the talking and walking cameras under one
+/// mixing camera, and the main scene's controller and panels.
+/// </summary>
+public static class WorldScene
+{
+    /// <summary>Pets taller than this push the talking camera back so they stay in frame.</summary>
+    public const float FramedHeight = 1.6f;
+
+    public static UIMainScene Build(Scene scene, Action<Scene> buildWorld)
+    {
+        var loop = scene.Loop;
+        if (loop.GetSystem<PhysicsWorld>() == null) loop.AddSystem(new PhysicsWorld());
+        if (loop.GetSystem<UiSystem>() == null) loop.AddSystem(new UiSystem());
+
+        buildWorld(scene);
+
+        string species = PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex());
+        // The pet stays inactive until its repeat loop is on, so everything wakes together.
+        var pet = PetFactory.Create(scene, species, WorldStage.TalkingSpot, WorldStage.PetYawDegrees, activate: false);
+        float height = pet.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Bounds.Max.Y).DefaultIfEmpty(1f).Max();
+        var cameras = BuildCameras(scene, pet.Transform, MathF.Max(1f, height / FramedHeight));
+        var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
+
+        if (loop.GetSystem<AudioSystem>() != null)
+        {
+            var stage = RepeatStage.Build(pet, ui.Transform);
+            pet.GetComponent<PetMouth>()?.Sources.Add(stage.PlaySource);
+            ui.MixSet = stage.Mixer;
+        }
+        else loop.Log.Warn($"{scene.Name}: no audio system; the pet will not repeat");
+        pet.SetActive(true);
+        return ui;
+    }
+
+    /// <summary>The real camera with its brain, and the mixing rig: child 0 the talking camera, child 1 the walking camera.</summary>
+    private static MixingCamera BuildCameras(Scene scene, Transform pet, float scale)
+    {
+        var talkingOffset = (WorldStage.TalkingCameraPosition - WorldStage.TalkingSpot) * scale;
+        var lookAt = WorldStage.TalkingCameraLookAt * scale;
+
+        var main = scene.CreateObject("Main Camera");
+        main.Tag = "MainCamera";
+        main.Transform.Position = WorldStage.TalkingSpot + talkingOffset;
+        main.Transform.LookAt(lookAt);
+        main.AddComponent(new Camera { FieldOfView = 40f, NearClip = 0.05f, FarClip = 600f });
+        main.AddComponent<CameraBrain>();
+
+        var rig = scene.CreateObject("Cameras");
+        var mixing = rig.AddComponent<MixingCamera>();
+        var talking = scene.CreateObject("TalkingCamera", rig.Transform).AddComponent<VirtualCamera>();
+        talking.Follow = pet;
+        talking.LookAt = pet;
+        // In the pet's heading frame: its +Z points away from the camera; the model looks along -Z.
+        talking.FollowOffset = talkingOffset;
+        talking.TrackedObjectOffset = lookAt;
+        talking.FieldOfView = 40f;
+        var walking = scene.CreateObject("WalkingCamera", rig.Transform).AddComponent<VirtualCamera>();
+        walking.Follow = pet;
+        walking.LookAt = pet;
+        walking.FollowOffset = WorldStage.WalkingCameraOffset;
+        walking.TrackedObjectOffset = new Vector3(0f, 1f, 0f);
+        walking.FollowDamping = new Vector3(0.4f, 0.4f, 0.4f);
+        walking.FieldOfView = 55f;
+        return mixing;
+    }
+}
