@@ -2,7 +2,11 @@ using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Animation;
+using Zindle.Engine.Physics;
 using Zindle.Engine.Scenes;
+using Zindle.Game.Content.Pets;
+using Zindle.Game.Pet;
 using Zindle.Engine.Ui;
 using Zindle.Game.Chat;
 using Zindle.Game.Content.Chat;
@@ -23,6 +27,9 @@ public static class ChatScene
     /// <summary>Bars of the visualiser (one per entry of <see cref="SpectrumVis.Spects"/>).</summary>
     public const int BarCount = 10;
 
+    /// <summary>Degrees the pet turns from facing the camera, so a little of its profile shows.</summary>
+    public const float PetTurn = 12f;
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -41,8 +48,10 @@ public static class ChatScene
         sun.Transform.LocalEulerAngles = new Vector3(40, -30, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
-        // Stand-in until the pet model lands; the chat only needs its animator.
-        var petAnimator = ChatPetStandIn.Create(scene);
+        // The app's own animal, turned to face this scene's camera; the chat drives its "Speak" and "Listen".
+        if (loop.GetSystem<PhysicsWorld>() == null) loop.AddSystem(new PhysicsWorld());
+        var pet = PetFactory.Create(scene, PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex()), Vector3.Zero, 180f - PetTurn);
+        var petAnimator = pet.GetComponentInChildren<Animator>()!;
 
         var canvas = UiFactory.CreateCanvas(loop, "ChatCanvas", scene: scene);
         var safe = UiFactory.CreateRect(canvas.Transform, "SafeArea");
@@ -132,6 +141,7 @@ public static class ChatScene
         chat.Ads = ads.SceneObject;
         chat.PlayerAni = petAnimator;
         chat._AudioSource = replySource;
+        pet.GetComponent<PetMouth>()?.Sources.Add(replySource);
         chat.RoleData = ChatPersona.For(product);
         chat.Repeat = record;
         chat.Language = language;
