@@ -38,8 +38,9 @@ public static class WorldScene
         var cameras = BuildCameras(scene, pet.Transform, MathF.Max(1f, height / FramedHeight));
         var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
 
-        if (loop.GetSystem<AudioSystem>() != null)
+        if (loop.GetSystem<AudioSystem>() is { } audio)
         {
+            BuildAudioManager(scene, audio);
             var stage = RepeatStage.Build(pet, ui.Transform);
             pet.GetComponent<PetMouth>()?.Sources.Add(stage.PlaySource);
             ui.MixSet = stage.Mixer;
@@ -47,6 +48,26 @@ public static class WorldScene
         else loop.Log.Warn($"{scene.Name}: no audio system; the pet will not repeat");
         pet.SetActive(true);
         return ui;
+    }
+
+    /// <summary>The scene's click sound and the mute switch of the world's sound (its effects and music mixers).</summary>
+    private static void BuildAudioManager(Scene scene, AudioSystem audio)
+    {
+        var sound = audio.FindMixer("WorldSound") ?? audio.CreateMixer("WorldSound");
+        sound.ExposeVolume("SoundVolume", sound.Master);
+        var music = audio.FindMixer("WorldMusic") ?? audio.CreateMixer("WorldMusic");
+        music.ExposeVolume("MusicVolume", music.Master);
+        var obj = scene.CreateObject("AudioManager");
+        var source = obj.AddComponent<AudioSource>();
+        var manager = obj.AddComponent(new AudioManager
+        {
+            AudioSet = source,
+            ClickClip = Content.Sounds.ClickSound.Create(audio.SampleRate),
+            MixerSound = sound,
+            MixerMusic = music,
+        });
+        // The scene opens in talking mode, where the world is quiet so the pet hears only the player.
+        manager.MuteAllAudio();
     }
 
     /// <summary>The real camera with its brain, and the mixing rig: child 0 the talking camera, child 1 the walking camera.</summary>
