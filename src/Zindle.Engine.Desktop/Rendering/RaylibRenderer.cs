@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zindle.Engine.Core;
@@ -78,6 +79,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of meshes drawn in the last frame, fur shells included.</summary>
+    public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Seconds the last frame spent issuing its draws (cameras, UI, overlay), before the buffer swap.</summary>
+    public double LastSubmitSeconds { get; private set; }
+
+    /// <summary>
+    /// Seconds the last frame's buffer swap took: the rest of the batch, and with a software rasteriser the wait for
+    /// its threads to finish the frame.
+    /// </summary>
+    public double LastPresentSeconds { get; private set; }
+
     /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/> (folders are created).</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
@@ -87,8 +100,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(EngineLoop loop)
     {
         if (_disposed || !Raylib.IsWindowReady()) return;
+        long started = Stopwatch.GetTimestamp();
         _frame++;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var screen = new Vector2(w, h);
         var settings = RenderSettings.Of(loop);
@@ -113,13 +128,24 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _overlay.Begin(screen);
         loop.DrawOverlay(_overlay);
         if (_screenshotPath != null) WriteScreenshot(loop);
+        long submitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSubmitSeconds = Stopwatch.GetElapsedTime(started, submitted).TotalSeconds;
+        LastPresentSeconds = Stopwatch.GetElapsedTime(submitted).TotalSeconds;
+        if (_frame == 1) LogFirstFrame(loop);
 
         if (_frame % 60 == 0)
         {
             _meshes.Sweep(_frame);
             _textures.Sweep(_frame);
         }
+    }
+
+    private static void LogFirstFrame(EngineLoop loop)
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        loop.Log.Info($"First frame drawn {ms:0} ms after process start");
     }
 
     private void WriteScreenshot(EngineLoop loop)
@@ -273,6 +299,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         if (doubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        TrianglesDrawn += mr.Mesh!.TriangleCount;
     }
 
     private void SetFrameUniforms(EngineLoop loop, RenderSettings s, Vector3 sunDir, Vector3 sunColor)

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Desktop;
+using Zindle.Engine.Desktop.Rendering;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Ui;
+using Zindle.Game;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Benchmarks.Frame;
+
+/// <summary>
+/// Builds "MainScene" as the app does (48 kHz mixer into a silent sink, a file-fed microphone with a quiet room hum,
+/// the UI) in a real window, runs warm-up frames, then times each frame unpaced at a fixed 1/45 s step: wall time,
+/// the share in the renderer (draw submission, then the buffer swap, which waits for a software rasteriser), the
+/// main thread's CPU, the whole process's CPU (rasteriser threads included) and the bytes the main thread allocated.
+/// Run it under a virtual screen: <c>xvfb-run -a -s "-screen 0 1024x1024x24" dotnet run -c Release --project
+/// bench/Zindle.Benchmarks -- frame</c>. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--size WxH</c>,
+/// <c>--no-msaa</c>, <c>--graphics Low|Medium|High</c>, <c>--screenshot FILE</c>.
+/// </summary>
+internal static class MainSceneFrameHarness
+{
+    private const double Step = 1.0 / 45.0;
+
+    public static int Run(string[] args)
+    {
+        int frames = 300, warmup = 90, width = 450, height = 800;
+        bool msaa = true;
+        string? graphics = null, screenshot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
+                case "--no-msaa": msaa = false; break;
+                case "--graphics": graphics = Next(); break;
+                case "--screenshot": screenshot = Path.GetFullPath(Next()); break;
+                default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
+            }
+        }
+        if (!DesktopWindow.DisplayAvailable)
+        {
+            Console.Error.WriteLine("frame: no display; run under xvfb-run");
+            return 1;
+        }
+
+        string dataDir = Path.Combine(Path.GetTempPath(), "zindle-frame-" + Environment.ProcessId);
+        try
+        {
+            return Measure(dataDir, frames, warmup, width, height, msaa, graphics, screenshot);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool msaa, string? graphics, string? screenshot)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var loop = new EngineLoop(new EngineOptions { DataDir = dataDir, LogToConsole = false });
+        if (graphics != null) loop.Settings.SetString("GraphicsLevel", graphics);
+        var audio = loop.AddSystem(new AudioSystem(48000) { Device = new SilentAudioSink() });
+        loop.AddSystem(new UiSystem());
+        audio.Microphone.Backend = new FileMicrophoneBackend(RoomHum(), loop: true);
+        DesktopPermissionService.Install(loop, () => true, presetAnswer: true);
+        var start = GameSetup.Install(loop, new GameStartOptions { StartScene = MainScene.Name }, out var error);
+        if (start == null)
+        {
+            Console.Error.WriteLine("frame: " + error);
+            return 1;
+        }
+        loop.Scenes.Load(start);
+
+        using var window = new DesktopWindow("Zindle frame benchmark", width, height, vsync: false, msaa: msaa);
+        if (!window.IsOpen)
+        {
+            Console.Error.WriteLine("frame: the window could not be opened");
+            return 1;
+        }
+        using var raylib = new RaylibRenderer(loop);
+        var renderer = new TimedRenderer(raylib);
+        loop.Renderer = renderer;
+        for (int i = 0; i < warmup; i++) loop.Step(Step);
+
+        var samples = new FrameSample[frames];
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var processCpu = self.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadCpuClock.Seconds();
+            long t0 = Stopwatch.GetTimestamp();
+            loop.Step(Step);
+            double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            samples[i] = new FrameSample(wall, renderer.LastWall, raylib.LastSubmitSeconds, raylib.LastPresentSeconds,
+                ThreadCpuClock.Seconds() - cpu, renderer.LastMainCpu, GC.GetAllocatedBytesForCurrentThread() - allocated, raylib.DrawCalls, raylib.TrianglesDrawn);
+        }
+        double elapsed = clock.Elapsed.TotalSeconds;
+        self.Refresh();
+        double processPerFrame = (self.TotalProcessorTime - processCpu).TotalSeconds / frames;
+
+        if (screenshot != null)
+        {
+            raylib.RequestScreenshot(screenshot);
+            loop.Step(Step);
+        }
+        Report(samples, elapsed, processPerFrame, width, height, msaa, graphics);
+        return 0;
+    }
+
+    private static void Report(FrameSample[] s, double elapsed, double processPerFrame, int width, int height, bool msaa, string? graphics)
+    {
+        string Row(string name, Func<FrameSample, double> f)
+        {
+            var v = s.Select(f).Order().ToArray();
+            return $"| {name} | {v.Average() * 1000:0.00} | {v[v.Length / 2] * 1000:0.00} | {v[(int)(v.Length * 0.95)] * 1000:0.00} |";
+        }
+        Console.WriteLine($"// Main scene, {width}x{height}, MSAA {(msaa ? "4x" : "off")}, graphics {graphics ?? "(setting)"}, {s.Length} frames in {elapsed:0.00} s, {s[^1].DrawCalls} mesh draw calls, {s[^1].Triangles} triangles");
+        Console.WriteLine("| ms per frame | mean | median | p95 |");
+        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine(Row("wall, whole frame", x => x.Wall));
+        Console.WriteLine(Row("wall, Step before the renderer", x => x.Wall - x.Render));
+        Console.WriteLine(Row("wall, draw submission", x => x.Submit));
+        Console.WriteLine(Row("wall, buffer swap (rasteriser wait)", x => x.Present));
+        Console.WriteLine(Row("main-thread CPU, whole frame", x => x.MainCpu));
+        Console.WriteLine(Row("main-thread CPU, Step before the renderer", x => x.MainCpu - x.RenderMainCpu));
+        Console.WriteLine(Row("main-thread CPU, renderer", x => x.RenderMainCpu));
+        Console.WriteLine($"| process CPU, all threads | {processPerFrame * 1000:0.00} | | |");
+        var alloc = s.Select(x => x.Allocated).ToArray();
+        Console.WriteLine($"// allocated on the main thread: {alloc.Average():0} B per frame on average, {alloc.Max()} B at most, {alloc.Count(a => a > 0)} of {alloc.Length} frames allocated");
+    }
+
+    private static AudioClip RoomHum()
+    {
+        var room = new AudioClip("room", 10000, 1, 10000);
+        var hum = new float[room.Samples];
+        for (int i = 0; i < hum.Length; i++) hum[i] = 0.02f * MathF.Sin(2 * MathF.PI * 150 * i / 10000f);
+        room.SetData(hum, 0);
+        return room;
+    }
+}

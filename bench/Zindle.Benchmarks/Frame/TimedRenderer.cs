@@ -1,0 +1,23 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Desktop.Rendering;
+
+namespace Zindle.Benchmarks.Frame;
+
+/// <summary>Wraps the window renderer and records the wall and main-thread CPU time of each <see cref="Render"/>.</summary>
+internal sealed class TimedRenderer(RaylibRenderer inner) : IFrameRenderer
+{
+    public RaylibRenderer Inner { get; } = inner;
+
+    public double LastWall { get; private set; }
+
+    public double LastMainCpu { get; private set; }
+
+    public void Render(EngineLoop loop)
+    {
+        double cpu = ThreadCpuClock.Seconds();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Inner.Render(loop);
+        LastWall = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        LastMainCpu = ThreadCpuClock.Seconds() - cpu;
+    }
+}
