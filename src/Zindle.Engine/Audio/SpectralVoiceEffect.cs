@@ -3,7 +3,8 @@ namespace Zindle.Engine.Audio;
 /// <summary>
 /// Robot and whisper voices by short-time Fourier analysis and overlap-add resynthesis (sine windows for
 /// analysis and synthesis, which overlap-add to exactly 1 at half-frame hops), on preallocated buffers:
-/// nothing allocates while processing. Latency is one FFT frame.
+/// nothing allocates while processing. Latency is one FFT frame. Frames go through a real-input FFT, which
+/// keeps only the half spectrum a real signal needs.
 /// </summary>
 public sealed class SpectralVoiceEffect : IAudioEffect
 {
@@ -11,9 +12,11 @@ public sealed class SpectralVoiceEffect : IAudioEffect
     private readonly int _hop;
     private readonly float[] _window;
     private readonly float _gain;
-    private readonly Fft _fft;
+    private readonly RealFft _fft;
+    private readonly float[] _frame;
     private readonly float[] _re;
     private readonly float[] _im;
+    private readonly float[] _phases;
     private Channel[] _channels;
     private uint _random = 0x9E3779B9u;
 
@@ -39,9 +42,11 @@ public sealed class SpectralVoiceEffect : IAudioEffect
 
         // The squared sine windows overlap-add to size / (2 × hop) on average (exactly 1 at hop = size / 2).
         _gain = 2f * _hop / fftSize;
-        _fft = new Fft(fftSize);
-        _re = new float[fftSize];
-        _im = new float[fftSize];
+        _fft = new RealFft(fftSize);
+        _frame = new float[fftSize];
+        _re = new float[(fftSize / 2) + 1];
+        _im = new float[(fftSize / 2) + 1];
+        _phases = new float[(fftSize / 2) + 1];
         _channels = [new Channel(fftSize), new Channel(fftSize)];
     }
 
@@ -62,64 +67,89 @@ public sealed class SpectralVoiceEffect : IAudioEffect
         }
 
         int frames = buffer.Length / channels;
+        int mask = _size - 1;
         for (int c = 0; c < channels; c++)
         {
             Channel ch = _channels[c];
+            float[] input = ch.Input;
+            float[] output = ch.Output;
+            int pos = ch.Pos;
+            int count = ch.Count;
             for (int f = 0; f < frames; f++)
             {
-                int i = (f * channels) + c;
-                ch.Input[ch.Pos] = buffer[i];
-                buffer[i] = ch.Output[ch.Pos];
-                ch.Output[ch.Pos] = 0f;
-                ch.Pos = (ch.Pos + 1) & (_size - 1);
-                if (++ch.Count == _hop)
+                ref float sample = ref buffer[(f * channels) + c];
+                input[pos] = sample;
+                sample = output[pos];
+                output[pos] = 0f;
+                pos = (pos + 1) & mask;
+                if (++count == _hop)
                 {
-                    ch.Count = 0;
-                    Frame(ch);
+                    count = 0;
+                    Frame(ch, pos);
                 }
             }
+
+            ch.Pos = pos;
+            ch.Count = count;
         }
     }
 
-    private void Frame(Channel ch)
+    private void Frame(Channel ch, int pos)
     {
         int n = _size;
+        int h = n / 2;
         int mask = n - 1;
-        for (int k = 0; k < n; k++)
+        Span<float> frame = _frame;
+        Span<float> window = _window;
+        float[] input = ch.Input;
+        int first = n - pos;
+        for (int k = 0; k < first; k++)
         {
-            _re[k] = ch.Input[(ch.Pos + k) & mask] * _window[k];
-            _im[k] = 0f;
+            frame[k] = input[pos + k] * window[k];
         }
 
-        _fft.Forward(_re, _im);
-        for (int k = 0; k <= n / 2; k++)
+        for (int k = first; k < n; k++)
         {
-            float mag = MathF.Sqrt((_re[k] * _re[k]) + (_im[k] * _im[k]));
-            if (Mode == SpectralVoiceMode.Robot || k == 0 || k == n / 2)
+            frame[k] = input[k - first] * window[k];
+        }
+
+        Span<float> re = _re;
+        Span<float> im = _im;
+        _fft.Forward(frame, re, im);
+        for (int k = 0; k <= h; k++)
+        {
+            re[k] = MathF.Sqrt((re[k] * re[k]) + (im[k] * im[k]));
+        }
+
+        if (Mode == SpectralVoiceMode.Robot)
+        {
+            im.Clear();
+        }
+        else
+        {
+            Span<float> phases = _phases;
+            for (int k = 1; k < h; k++)
             {
-                _re[k] = mag;
-                _im[k] = 0f;
-            }
-            else
-            {
-                float phase = NextPhase();
-                _re[k] = mag * MathF.Cos(phase);
-                _im[k] = mag * MathF.Sin(phase);
+                phases[k] = NextPhase();
             }
 
-            if (k > 0 && k < n / 2)
+            phases[0] = 0f;
+            phases[h] = 0f;
+            for (int k = 0; k <= h; k++)
             {
-                _re[n - k] = _re[k];
-                _im[n - k] = -_im[k];
+                (float sin, float cos) = MathF.SinCos(phases[k]);
+                im[k] = re[k] * sin;
+                re[k] *= cos;
             }
         }
 
-        _fft.Inverse(_re, _im);
+        _fft.Inverse(re, im, frame);
         // The frame ends at the newest input sample; it plays back one frame later.
+        float[] output = ch.Output;
         for (int k = 0; k < n; k++)
         {
-            float v = _re[k] * _window[k] * _gain;
-            ch.Output[(ch.Pos + k) & mask] += MathF.Abs(v) < 1e-20f ? 0f : v;
+            float v = frame[k] * window[k] * _gain;
+            output[(pos + k) & mask] += MathF.Abs(v) < 1e-20f ? 0f : v;
         }
     }
 
