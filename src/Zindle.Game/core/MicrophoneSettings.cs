@@ -67,7 +67,8 @@ public sealed class MicrophoneSettings : Component
             StatusText.Text = !allowed ? $"The microphone is off, so {Animal} can't hear you."
                 : device ? $"The microphone is on. {Animal} can hear you and repeat what you say."
                 : "The microphone is allowed, but none was found. Connect one and try again.";
-        var label = SwitchButton?.GetComponentInChildren<UiText>();
+        // Refreshed before the panel is shown, so the label may still be inactive.
+        var label = SwitchButton?.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null) label.Text = allowed ? "Turn microphone off" : "Turn microphone on";
     }
 }

@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Pet;
 using Zindle.Game.Tests.SceneFlow;
@@ -275,13 +276,30 @@ public class UIMainSceneTests
         rig.Click("MicButton");
         Assert.True(settings.Panel!.ActiveSelf);
         Assert.Contains("off", settings.StatusText!.Text);
+        Assert.Equal("Turn microphone on", SwitchLabel(settings));
         rig.Click("SwitchButton");
         Assert.True(rig.Permissions!.HasPermission(IPermissionService.RecordAudio));
         Assert.Equal(1, rig.Loop.Settings.GetInt(DesktopPermissionService.SettingsKeyPrefix + IPermissionService.RecordAudio));
         Assert.Contains("can hear you", settings.StatusText.Text);
+        Assert.Equal("Turn microphone off", SwitchLabel(settings));
         rig.Click("SwitchButton");
         Assert.False(rig.Permissions.HasPermission(IPermissionService.RecordAudio));
         rig.Click("CloseButton");
         Assert.False(settings.Panel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_mic_panel_opened_with_the_microphone_allowed_offers_to_turn_it_off()
+    {
+        using var rig = new FlowRig(micPreset: true, captureDevice: true);
+        rig.Open("MainScene");
+        rig.H.Frames(2);
+        var settings = rig.Find<MicrophoneSettings>();
+        rig.Click("MicButton");
+        Assert.Contains("can hear you", settings.StatusText!.Text);
+        Assert.Equal("Turn microphone off", SwitchLabel(settings));
+    }
+
+    private static string? SwitchLabel(MicrophoneSettings settings) =>
+        settings.SwitchButton!.GetComponentInChildren<UiText>(includeInactive: true)?.Text;
 }
