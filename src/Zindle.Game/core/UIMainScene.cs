@@ -314,9 +314,12 @@ public sealed class UIMainScene : Component
 
     // ----- Leaving -----
 
-    public void SmallGames() => LeaveFor("PuzzleMenu");
+    public const string PuzzleSceneName = "PuzzleMenu";
+    public const string RunnerSceneName = "SelectScene";
 
-    public void RunnerGames() => LeaveFor("SelectScene");
+    public void SmallGames() => LeaveFor(PuzzleSceneName);
+
+    public void RunnerGames() => LeaveFor(RunnerSceneName);
 
     /// <summary>Leaves for <paramref name="sceneName"/> behind a fade; repeats while a change is under way are ignored.</summary>
     public void ChangeScene(string sceneName)
@@ -351,6 +354,12 @@ public sealed class UIMainScene : Component
 
     private void LeaveFor(string sceneName)
     {
+        if (!Loop.Scenes.IsRegistered(sceneName))
+        {
+            // Not part of this build: stay, with the banner and the way back as they were.
+            Loop.Log.Warn($"Cannot open '{sceneName}': the scene is not part of this build");
+            return;
+        }
         Ads?.HideBannerAds();
         PlayerPrefsKey.BeforeScene = Loop.Scenes.Active.Name;
         Loop.Scenes.Load(sceneName);

@@ -16,6 +16,7 @@ namespace Zindle.Game.Scenes;
 public static class MainSceneUi
 {
     public const string ChatSceneName = "ChatScene";
+    public const string FirstWorldName = "MainScene";
     public const string SecondWorldName = "MainScene2";
 
     /// <param name="scene">The world scene being built.</param>
@@ -43,17 +44,28 @@ public static class MainSceneUi
         ui.TalkingPanel = talking.SceneObject;
         ui.MovePanel = move.SceneObject;
 
-        // Talking mode: the ways out along the bottom, small round buttons at the top right.
-        var bar = UiFactory.CreatePanel(talking.Transform, "Bar", new Vector2(470, 96));
-        bar.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(470, 96));
+        // Talking mode: the ways out along the bottom, clear of the bottom banner; small round buttons at the top right.
+        // The mini-games' buttons show only when their scenes are part of the build; each world leads to the other.
+        bool second = scene.Name == SecondWorldName;
+        var exits = new List<(string Name, string Label, Action Click)> { ("ChatButton", "Chat", () => ui.ChangeScene(ChatSceneName)) };
+        if (loop.Scenes.IsRegistered(UIMainScene.PuzzleSceneName)) exits.Add(("PuzzleButton", "Puzzle", ui.SmallGames));
+        if (loop.Scenes.IsRegistered(UIMainScene.RunnerSceneName)) exits.Add(("RunnerButton", "Runner", ui.RunnerGames));
+        exits.Add(("WorldButton", second ? "World 1" : "World 2", () => ui.ChangeScene(second ? FirstWorldName : SecondWorldName)));
+        const float step = 92f;
+        var barSize = new Vector2(step * (exits.Count + 1) + 10, 96);
+        var bar = UiFactory.CreatePanel(talking.Transform, "Bar", barSize);
+        bar.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), barSize);
+        bar.SceneObject.AddComponent<BannerInset>();
         var b = bar.Transform;
         var size = new Vector2(84, 64);
         var low = new Vector2(0.5f, 0.5f);
-        ScreenArt.Button(b, "WalkButton", "Walk", low, new Vector2(-184, 0), size, UiTheme.Primary, ui.GoWalkState);
-        ScreenArt.Button(b, "ChatButton", "Chat", low, new Vector2(-92, 0), size, UiTheme.Secondary, () => ui.ChangeScene(ChatSceneName));
-        ScreenArt.Button(b, "PuzzleButton", "Puzzle", low, new Vector2(0, 0), size, UiTheme.Secondary, ui.SmallGames);
-        ScreenArt.Button(b, "RunnerButton", "Runner", low, new Vector2(92, 0), size, UiTheme.Secondary, ui.RunnerGames);
-        ScreenArt.Button(b, "WorldButton", "World 2", low, new Vector2(184, 0), size, UiTheme.Secondary, () => ui.ChangeScene(SecondWorldName));
+        float x = -step * exits.Count / 2;
+        ScreenArt.Button(b, "WalkButton", "Walk", low, new Vector2(x, 0), size, UiTheme.Primary, ui.GoWalkState);
+        foreach (var (name, label, click) in exits)
+        {
+            x += step;
+            ScreenArt.Button(b, name, label, low, new Vector2(x, 0), size, UiTheme.Secondary, click);
+        }
 
         var mic = new MicrophoneSettings();
         var corner = new Vector2(1, 1);
@@ -64,8 +76,9 @@ public static class MainSceneUi
         RoundButton(talking.Transform, "VoiceButton", "Voice", corner, new Vector2(-44, -266), round, () => ui.MixSet?.ShowPanel());
 
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
-        ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
+        var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
             UiTheme.Primary, ui.GoTalkingState);
+        talk.SceneObject.AddComponent(new BannerInset { Top = true });
         var carButton = ScreenArt.Button(move.Transform, "CarButton", "Get in", new Vector2(1, 0), new Vector2(-90, 150),
             new Vector2(140, 60), UiTheme.Accent, ui.EnterCar);
         var offButton = ScreenArt.Button(move.Transform, "GetOffButton", "Get off", new Vector2(1, 0), new Vector2(-90, 150),

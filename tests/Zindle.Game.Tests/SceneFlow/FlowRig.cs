@@ -24,7 +24,8 @@ internal sealed class FlowRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public FlowRig(bool? micPreset = null, bool captureDevice = true, bool withPermissions = true, [CallerMemberName] string testName = "test")
+    public FlowRig(bool? micPreset = null, bool captureDevice = true, bool withPermissions = true, bool miniGames = true,
+        [CallerMemberName] string testName = "test")
     {
         ForgetSingletons();
         H = new EngineHarness(Frame, testName);
@@ -54,6 +55,7 @@ internal sealed class FlowRig : IDisposable
         Loop.Scenes.Register("MainScene2", BuildWorld);
         Loop.Scenes.Register("ChatScene", s => s.CreateObject("Chat"));
         Loop.Scenes.Register(SplashScreen.Name, SplashScreen.Build);
+        if (!miniGames) return;
         Loop.Scenes.Register("PuzzleMenu", s => s.CreateObject("Puzzle"));
         Loop.Scenes.Register("SelectScene", s => s.CreateObject("Runner"));
     }
