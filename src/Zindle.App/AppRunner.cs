@@ -4,6 +4,7 @@ using Zindle.Engine.Desktop;
 using Zindle.Engine.Desktop.Audio;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game;
 
@@ -55,6 +56,7 @@ internal static class AppRunner
             FixedStep = options.FixedStep,
             ScreenshotPath = options.ScreenshotPath,
             Headless = options.Headless,
+            Antialiasing = GraphicsQuality.Antialiasing(GraphicsQuality.Read(loop.Settings)),
         });
         loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
         return 0;

@@ -5,6 +5,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Desktop.Rendering;
 using Zindle.Engine.Platform;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game;
 using Zindle.Game.Scenes;
@@ -18,7 +19,8 @@ namespace Zindle.Benchmarks.Frame;
 /// main thread's CPU, the whole process's CPU (rasteriser threads included) and the bytes the main thread allocated.
 /// Run it under a virtual screen: <c>xvfb-run -a -s "-screen 0 1024x1024x24" dotnet run -c Release --project
 /// bench/Zindle.Benchmarks -- frame</c>. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--size WxH</c>,
-/// <c>--no-msaa</c>, <c>--graphics Low|Medium|High</c>, <c>--screenshot FILE</c>.
+/// <c>--graphics Low|Medium|High</c> (stored as the setting; it also sets multisampling unless <c>--msaa on|off</c>
+/// says otherwise), <c>--screenshot FILE</c>.
 /// </summary>
 internal static class MainSceneFrameHarness
 {
@@ -27,7 +29,7 @@ internal static class MainSceneFrameHarness
     public static int Run(string[] args)
     {
         int frames = 300, warmup = 90, width = 450, height = 800;
-        bool msaa = true;
+        bool? msaa = null;
         string? graphics = null, screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -41,7 +43,7 @@ internal static class MainSceneFrameHarness
                     width = int.Parse(parts[0], CultureInfo.InvariantCulture);
                     height = int.Parse(parts[1], CultureInfo.InvariantCulture);
                     break;
-                case "--no-msaa": msaa = false; break;
+                case "--msaa": msaa = Next() == "on"; break;
                 case "--graphics": graphics = Next(); break;
                 case "--screenshot": screenshot = Path.GetFullPath(Next()); break;
                 default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
@@ -64,11 +66,12 @@ internal static class MainSceneFrameHarness
         }
     }
 
-    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool msaa, string? graphics, string? screenshot)
+    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool? msaaAsked, string? graphics, string? screenshot)
     {
         Directory.CreateDirectory(dataDir);
         using var loop = new EngineLoop(new EngineOptions { DataDir = dataDir, LogToConsole = false });
-        if (graphics != null) loop.Settings.SetString("GraphicsLevel", graphics);
+        if (graphics != null) loop.Settings.SetString(GraphicsQuality.SettingsKey, graphics);
+        bool msaa = msaaAsked ?? GraphicsQuality.Antialiasing(GraphicsQuality.Read(loop.Settings));
         var audio = loop.AddSystem(new AudioSystem(48000) { Device = new SilentAudioSink() });
         loop.AddSystem(new UiSystem());
         audio.Microphone.Backend = new FileMicrophoneBackend(RoomHum(), loop: true);
@@ -116,18 +119,18 @@ internal static class MainSceneFrameHarness
             raylib.RequestScreenshot(screenshot);
             loop.Step(Step);
         }
-        Report(samples, elapsed, processPerFrame, width, height, msaa, graphics);
+        Report(samples, elapsed, processPerFrame, width, height, msaa, raylib.Level);
         return 0;
     }
 
-    private static void Report(FrameSample[] s, double elapsed, double processPerFrame, int width, int height, bool msaa, string? graphics)
+    private static void Report(FrameSample[] s, double elapsed, double processPerFrame, int width, int height, bool msaa, GraphicsLevel level)
     {
         string Row(string name, Func<FrameSample, double> f)
         {
             var v = s.Select(f).Order().ToArray();
             return $"| {name} | {v.Average() * 1000:0.00} | {v[v.Length / 2] * 1000:0.00} | {v[(int)(v.Length * 0.95)] * 1000:0.00} |";
         }
-        Console.WriteLine($"// Main scene, {width}x{height}, MSAA {(msaa ? "4x" : "off")}, graphics {graphics ?? "(setting)"}, {s.Length} frames in {elapsed:0.00} s, {s[^1].DrawCalls} mesh draw calls, {s[^1].Triangles} triangles");
+        Console.WriteLine($"// Main scene, {width}x{height}, MSAA {(msaa ? "4x" : "off")}, graphics {level}, {s.Length} frames in {elapsed:0.00} s, {s[^1].DrawCalls} mesh draw calls, {s[^1].Triangles} triangles");
         Console.WriteLine("| ms per frame | mean | median | p95 |");
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine(Row("wall, whole frame", x => x.Wall));

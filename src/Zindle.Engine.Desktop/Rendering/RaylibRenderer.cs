@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
 using Zindle.Engine.Desktop.Text;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Rendering.Visibility;
@@ -32,24 +33,29 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly List<EngineCamera> _cameras = new();
+    private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _transparent = new();
+    private readonly List<(MeshRenderer Renderer, EngineMaterial Material, int Shells)> _furred = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Light> _points = new();
     private readonly RaylibOverlayPainter _overlay;
-    private readonly Shader _lit;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _furBase;
+    private readonly LitProgram _furShell;
     private readonly Shader _sky;
     private RlMaterial _material;
-    private readonly Dictionary<string, int> _litLocs = new();
     private readonly Dictionary<string, int> _skyLocs = new();
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector3[] _pointColor = new Vector3[4];
     private readonly Comparison<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _farToNear =
         (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder) : b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _nearToFar = (a, b) => a.Distance.CompareTo(b.Distance);
     private string? _screenshotPath;
     private long _frame;
     private Vector3 _viewPos;
     private bool _disposed;
+    private bool _levelWarned;
 
     public RaylibRenderer(EngineLoop loop, UnicodeFont? font = null)
     {
@@ -57,11 +63,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _textures = new GpuTextureCache(loop.Log);
         UiPainter = new RaylibUiPainter(Font, TextureLibrary.Of(loop), _textures);
         _overlay = new RaylibOverlayPainter();
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = new LitProgram();
+        _furBase = new LitProgram("FUR");
+        _furShell = new LitProgram("FUR", "FUR_SHELL");
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (_lit.Id == 0 || _lit.Id == Rlgl.GetShaderIdDefault()) loop.Log.Error("Lit shader failed to compile; meshes draw unlit");
+        if (!_lit.Compiled || !_furBase.Compiled || !_furShell.Compiled) loop.Log.Error("Lit shader failed to compile; meshes draw unlit");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
     }
 
     /// <summary>The text renderer used by the UI painter.</summary>
@@ -78,6 +85,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The graphics level of the last frame, read from the settings store every frame.</summary>
+    public GraphicsLevel Level { get; private set; } = GraphicsQuality.Default;
+
+    /// <summary>
+    /// Share of each fur material's shells that are drawn (0 draws none: fur is then the lit base pass with its strand
+    /// shading), from <see cref="Level"/>.
+    /// </summary>
+    public float FurShellScale => GraphicsQuality.FurShellScale(Level);
+
+    /// <summary>Size on screen, in pixels across, from which a furry object gets all its shells.</summary>
+    public float FullFurPixels { get; set; } = 96f;
 
     /// <summary>Triangles of meshes drawn in the last frame, fur shells included.</summary>
     public long TrianglesDrawn { get; private set; }
@@ -107,6 +126,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var screen = new Vector2(w, h);
         var settings = RenderSettings.Of(loop);
+        ReadLevel(loop);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(settings.SkyHorizon));
@@ -139,6 +159,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _meshes.Sweep(_frame);
             _textures.Sweep(_frame);
         }
+    }
+
+    private void ReadLevel(EngineLoop loop)
+    {
+        if (GraphicsQuality.TryRead(loop.Settings, out var level)) _levelWarned = false;
+        else if (!_levelWarned)
+        {
+            _levelWarned = true;
+            loop.Log.Warn($"{GraphicsQuality.SettingsKey} is not Low, Medium or High; drawing at {level}");
+        }
+        Level = level;
     }
 
     private static void LogFirstFrame(EngineLoop loop)
@@ -207,7 +238,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(ToRl(settings.SkyHorizon));
-                DrawSky(settings, viewProjection, new Vector4(vx, vy, vw, vh), sunDir, sunColor, h);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.ClearColor));
@@ -228,9 +258,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         var frustum = ViewFrustum.Of(cam, aspect);
         int mask = cam.CullingMask;
+        _opaque.Clear();
         _transparent.Clear();
+        _furred.Clear();
         _particles.Clear();
         _lines.Clear();
+        // Pixels on screen per world unit, at one unit's distance (perspective) or anywhere (orthographic).
+        float pixelsPerUnit = cam.Orthographic
+            ? vh / (2f * MathF.Max(cam.OrthographicSize, 1e-3f))
+            : vh / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var renderers = Renderer.AllEnabled(loop);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -240,9 +276,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (!frustum.Intersects(bounds.Min, bounds.Max)) continue;
             switch (rend)
             {
-                case MeshRenderer mr: DrawOpaque(mr, settings); break;
+                case MeshRenderer mr: Collect(mr, pixelsPerUnit, cam.Orthographic); break;
                 case ParticleSystem ps: _particles.Add(ps); break;
                 case LineRenderer lr: _lines.Add(lr); break;
+            }
+        }
+
+        // Opaque surfaces near to far without blending, so hidden pixels fail the early depth test; then the sky
+        // where nothing was drawn; then fur shells, which blend over both.
+        _opaque.Sort(_nearToFar);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var (mr, mat, _) in _opaque) DrawMesh(mr, mat, settings, 0f, 0f);
+        Rlgl.EnableColorBlend();
+        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(settings, viewProjection, sunDir, sunColor);
+        foreach (var (mr, mat, shells) in _furred)
+        {
+            float length = mat.GetFloat(EngineMaterial.FurLength, 0.03f);
+            for (int s = 1; s <= shells; s++)
+            {
+                float layer = (float)s / shells;
+                DrawMesh(mr, mat, settings, length * layer, layer);
             }
         }
         if (_particles.Count > 0 || _lines.Count > 0) DrawImmediate(cam);
@@ -259,41 +313,57 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (partial) Raylib.EndScissorMode();
     }
 
-    private void DrawOpaque(MeshRenderer mr, RenderSettings settings)
+    private void Collect(MeshRenderer mr, float pixelsPerUnit, bool orthographic)
     {
         if (mr.Mesh == null) return;
         var materials = mr.Materials;
+        float distance = Vector3.DistanceSquared(mr.Bounds.Center, _viewPos);
         for (int m = 0; m < materials.Count; m++)
         {
             var mat = materials[m];
             if (mat == null) continue;
             if (mat.Transparent)
             {
-                _transparent.Add((mr, mat, Vector3.DistanceSquared(mr.Bounds.Center, _viewPos)));
+                _transparent.Add((mr, mat, distance));
                 continue;
             }
-            DrawMesh(mr, mat, settings, 0f, 0f);
-            if (mat.Shader == ShaderKind.Fur)
-            {
-                int shells = Math.Clamp((int)mat.GetFloat(EngineMaterial.FurShells), 0, 16);
-                float length = mat.GetFloat(EngineMaterial.FurLength, 0.03f);
-                for (int s = 1; s <= shells; s++)
-                {
-                    float layer = (float)s / shells;
-                    DrawMesh(mr, mat, settings, length * layer, layer);
-                }
-            }
+            _opaque.Add((mr, mat, distance));
+            if (mat.Shader != ShaderKind.Fur) continue;
+            int shells = FurShellsFor(mat, mr.Bounds, pixelsPerUnit, orthographic);
+            if (shells > 0) _furred.Add((mr, mat, shells));
         }
+    }
+
+    private int FurShellsFor(EngineMaterial mat, Bounds bounds, float pixelsPerUnit, bool orthographic)
+    {
+        float pixels = 2f * bounds.Extents.Length() * pixelsPerUnit;
+        if (!orthographic) pixels /= MathF.Max(Vector3.Distance(bounds.Center, _viewPos), 1e-3f);
+        return FurShells((int)mat.GetFloat(EngineMaterial.FurShells), FurShellScale, pixels, FullFurPixels);
+    }
+
+    /// <summary>
+    /// Shells to draw for a material asking for <paramref name="materialShells"/> (at most 16): that count times
+    /// <paramref name="scale"/> while the object is at least <paramref name="fullPixels"/> pixels across on screen,
+    /// proportionally fewer as it shrinks, none from a sixth of that size down.
+    /// </summary>
+    internal static int FurShells(int materialShells, float scale, float pixelsAcross, float fullPixels)
+    {
+        int shells = Math.Clamp(materialShells, 0, 16);
+        if (shells == 0 || !(scale > 0) || !(fullPixels > 0) || float.IsNaN(pixelsAcross)) return 0;
+        float size = Math.Clamp((pixelsAcross - fullPixels / 6f) / (fullPixels * 5f / 6f), 0f, 1f);
+        return (int)MathF.Ceiling(shells * MathF.Min(scale, 1f) * size);
     }
 
     private void DrawMesh(MeshRenderer mr, EngineMaterial mat, RenderSettings settings, float furOffset, float furLayer)
     {
         var gpu = _meshes.Get(mr.Mesh!, _frame);
         if (gpu == null) return;
+        var program = mat.Shader != ShaderKind.Fur ? _lit : furLayer > 0 ? _furShell : _furBase;
         var tex = _textures.Get(mat.Texture, _frame);
+        _material.Shader = program.Shader;
         _material.Maps[0].Texture = tex;
         _material.Maps[0].Color = ToRl(mat.Color);
-        SetMaterialUniforms(mat, settings, furOffset, furLayer);
+        SetMaterialUniforms(program, mat, settings, furOffset, furLayer);
         bool doubleSided = mat.DoubleSided;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
@@ -304,18 +374,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void SetFrameUniforms(EngineLoop loop, RenderSettings s, Vector3 sunDir, Vector3 sunColor)
     {
-        SetVec3(_lit, Lit("viewPos"), _viewPos);
-        SetVec3(_lit, Lit("sunDir"), sunDir);
-        SetVec3(_lit, Lit("sunColor"), sunColor);
-        float ai = s.AmbientIntensity;
-        SetVec3(_lit, Lit("ambSky"), Linear(s.AmbientSky) * ai);
-        SetVec3(_lit, Lit("ambEquator"), Linear(s.AmbientEquator) * ai);
-        SetVec3(_lit, Lit("ambGround"), Linear(s.AmbientGround) * ai);
-        float mode = s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, FogMode.ExponentialSquared => 3, _ => 0 };
-        SetVec4(_lit, Lit("fogParams"), new Vector4(mode, s.FogStart, s.FogEnd, s.FogDensity));
-        SetVec3(_lit, Lit("fogColor"), Linear(s.FogColor));
-        SetFloat(_lit, Lit("exposure"), s.Exposure);
-
         _points.Clear();
         var lights = Light.AllEnabled(loop);
         for (int i = 0; i < lights.Count && _points.Count < 4; i++)
@@ -326,35 +384,39 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _pointPos[i] = l == null ? Vector4.Zero : new Vector4(l.Transform.Position, l.Range);
             _pointColor[i] = l == null ? Vector3.Zero : Linear(l.Color) * l.Intensity;
         }
-        SetInt(_lit, Lit("pointCount"), _points.Count);
-        fixed (Vector4* p = _pointPos) Raylib.SetShaderValueV(_lit, Lit("pointPosRange"), p, ShaderUniformDataType.Vec4, 4);
-        fixed (Vector3* c = _pointColor) Raylib.SetShaderValueV(_lit, Lit("pointColor"), c, ShaderUniformDataType.Vec3, 4);
+        float ai = s.AmbientIntensity;
+        float mode = s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, FogMode.ExponentialSquared => 3, _ => 0 };
+        var frame = new FrameUniforms(_viewPos, sunDir, sunColor, Linear(s.AmbientSky) * ai, Linear(s.AmbientEquator) * ai,
+            Linear(s.AmbientGround) * ai, new Vector4(mode, s.FogStart, s.FogEnd, s.FogDensity), Linear(s.FogColor), s.Exposure);
+        _lit.SetFrame(frame, _points.Count, _pointPos, _pointColor);
+        _furBase.SetFrame(frame, _points.Count, _pointPos, _pointColor);
+        _furShell.SetFrame(frame, _points.Count, _pointPos, _pointColor);
     }
 
-    private void SetMaterialUniforms(EngineMaterial m, RenderSettings s, float furOffset, float furLayer)
+    private static void SetMaterialUniforms(LitProgram p, EngineMaterial m, RenderSettings s, float furOffset, float furLayer)
     {
+        p.SetFur(furOffset, furLayer);
+        if (!p.NeedsMaterial(m, s)) return;
         bool fur = m.Shader == ShaderKind.Fur;
-        SetInt(_lit, Lit("shaderKind"), m.Shader == ShaderKind.Unlit ? 1 : fur ? 2 : 0);
-        SetInt(_lit, Lit("opaque"), m.Transparent || furLayer > 0 ? 0 : 1);
-        SetInt(_lit, Lit("useFog"), m.NoFog ? 0 : 1);
+        var sh = p.Shader;
+        SetInt(sh, p.ShaderKindLoc, m.Shader == ShaderKind.Unlit ? 1 : fur ? 2 : 0);
+        SetInt(sh, p.OpaqueLoc, m.Transparent || furLayer > 0 ? 0 : 1);
+        SetInt(sh, p.UseFogLoc, m.NoFog ? 0 : 1);
         var scale = m.TextureScale;
         var offset = m.TextureOffset;
-        SetVec4(_lit, Lit("texScaleOffset"), new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        SetVec3(_lit, Lit("emission"), Linear(m.GetColor(EngineMaterial.Emission, EngineColor.Black)));
-        SetFloat(_lit, Lit("smoothness"), Math.Clamp(m.GetFloat(EngineMaterial.Smoothness, 0.15f), 0f, 1f));
+        SetVec4(sh, p.TexScaleOffsetLoc, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        SetVec3(sh, p.EmissionLoc, Linear(m.GetColor(EngineMaterial.Emission, EngineColor.Black)));
+        SetFloat(sh, p.SmoothnessLoc, Math.Clamp(m.GetFloat(EngineMaterial.Smoothness, 0.15f), 0f, 1f));
         var rimColor = m.HasColor(EngineMaterial.RimColor) ? Linear(m.GetColor(EngineMaterial.RimColor)) : Linear(s.AmbientSky) * 0.8f + new Vector3(0.2f);
-        SetVec4(_lit, Lit("rim"), new Vector4(rimColor, m.GetFloat(EngineMaterial.RimStrength, fur ? 0.6f : 0f)));
-        SetFloat(_lit, Lit("rimPower"), MathF.Max(0.5f, m.GetFloat(EngineMaterial.RimPower, 3f)));
-        SetFloat(_lit, Lit("furOffset"), furOffset);
-        SetFloat(_lit, Lit("furLayer"), furLayer);
-        SetFloat(_lit, Lit("furDensity"), MathF.Max(1f, m.GetFloat(EngineMaterial.FurDensity, 60f)));
+        SetVec4(sh, p.RimLoc, new Vector4(rimColor, m.GetFloat(EngineMaterial.RimStrength, fur ? 0.6f : 0f)));
+        SetFloat(sh, p.RimPowerLoc, MathF.Max(0.5f, m.GetFloat(EngineMaterial.RimPower, 3f)));
+        SetFloat(sh, p.FurDensityLoc, MathF.Max(1f, m.GetFloat(EngineMaterial.FurDensity, 60f)));
     }
 
-    private void DrawSky(RenderSettings s, Matrix4x4 viewProjection, Vector4 viewport, Vector3 sunDir, Vector3 sunColor, int screenHeight)
+    private void DrawSky(RenderSettings s, Matrix4x4 viewProjection, Vector3 sunDir, Vector3 sunColor)
     {
         Matrix4x4.Invert(viewProjection, out var inv);
         Raylib.SetShaderValueMatrix(_sky, Sky("invViewProj"), Matrix4x4.Transpose(inv));
-        SetVec4(_sky, Sky("viewport"), viewport);
         SetVec3(_sky, Sky("skyTop"), Linear(s.SkyTop));
         SetVec3(_sky, Sky("skyHorizon"), Linear(s.SkyHorizon));
         SetVec3(_sky, Sky("skyGround"), Linear(s.SkyGround));
@@ -364,9 +426,20 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetFloat(_sky, Sky("exposure"), s.Exposure);
         SetVec3(_sky, Sky("fogColor"), Linear(s.FogColor));
         SetFloat(_sky, Sky("horizonFog"), s.FogMode == FogMode.None ? 0f : 0.85f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle((int)viewport.X, screenHeight - (int)viewport.Y - (int)viewport.W, (int)viewport.Z, (int)viewport.W, RlColor.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawImmediate(EngineCamera cam)
@@ -436,8 +509,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
-    private int Lit(string name) => Loc(_lit, _litLocs, name);
-
     private int Sky(string name) => Loc(_sky, _skyLocs, name);
 
     private static int Loc(Shader shader, Dictionary<string, int> cache, string name)
@@ -450,13 +521,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return loc;
     }
 
-    private static void SetVec3(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
+    internal static void SetVec3(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
 
-    private static void SetVec4(Shader s, int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4); }
+    internal static void SetVec4(Shader s, int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4); }
 
-    private static void SetFloat(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
+    internal static void SetFloat(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
 
-    private static void SetInt(Shader s, int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Int); }
+    internal static void SetInt(Shader s, int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Int); }
 
     /// <summary>sRGB colour to linear RGB.</summary>
     internal static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(c.R, 0), 2.2f), MathF.Pow(MathF.Max(c.G, 0), 2.2f), MathF.Pow(MathF.Max(c.B, 0), 2.2f));
@@ -471,7 +542,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Dispose();
         if (Raylib.IsWindowReady())
         {
-            Raylib.UnloadShader(_lit);
+            _lit.Dispose();
+            _furBase.Dispose();
+            _furShell.Dispose();
             Raylib.UnloadShader(_sky);
         }
         Font.Dispose();

@@ -3,48 +3,12 @@ namespace Zindle.Engine.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the world and sky shaders.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform vec4 texScaleOffset;
-        uniform float furOffset;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec2 fragUv;
-        out vec2 meshUv;
-        out vec4 fragColor;
-        void main()
-        {
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0)) + n * furOffset;
-            fragPos = world;
-            fragNormal = n;
-            vec2 uv = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
-            fragUv = vec2(uv.x, 1.0 - uv.y);
-            meshUv = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = matProjection * matView * vec4(world, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec2 fragUv;
-        in vec2 meshUv;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    /// <summary>
+    /// Uniforms and functions both stages of the lit shaders share: sun, ambient and point lights, specular, rim,
+    /// fog, tone mapping and the strand hash. Inserted after the version and defines of each source.
+    /// </summary>
+    private const string LitCommon = """
         uniform int shaderKind;
-        uniform int opaque;
         uniform int useFog;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -64,70 +28,54 @@ internal static class ShaderSources
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
-        out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
-        void main()
+        // 0..1 per fur cell; arithmetic only (no sine), the same in every stage.
+        float hash(vec2 p)
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 albedo = toLinear(base.rgb);
-            float alpha = base.a;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPos - fragPos);
-            vec3 color;
-            if (shaderKind == 1)
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+
+        // Linear colour of a lit surface: wrapped sun diffuse, hemispheric ambient and point lights (times
+        // occlusion), specular, rim, emission and exposure.
+        vec3 shade(vec3 albedo, vec3 pos, vec3 n, float wrap, float occlusion)
+        {
+            vec3 v = normalize(viewPos - pos);
+            vec3 l = -sunDir;
+            float ndl = dot(n, l);
+            float diffuse = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
+            diffuse = mix(diffuse, diffuse * diffuse * (3.0 - 2.0 * diffuse), 0.35);
+            float up = n.y;
+            vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
+            vec3 h = normalize(l + v);
+            float shininess = mix(8.0, 96.0, smoothness);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * step(0.0, ndl);
+            vec3 light = ambient + sunColor * diffuse;
+            for (int i = 0; i < 4; i++)
             {
-                color = albedo;
+                if (i >= pointCount) break;
+                vec3 d = pointPosRange[i].xyz - pos;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / max(pointPosRange[i].w, 0.001), 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
             }
-            else
-            {
-                bool fur = shaderKind == 2;
-                vec3 l = -sunDir;
-                float ndl = dot(n, l);
-                float wrap = fur ? 0.5 : 0.3;
-                float diffuse = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
-                diffuse = mix(diffuse, diffuse * diffuse * (3.0 - 2.0 * diffuse), 0.35);
-                float up = n.y;
-                vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
-                vec3 h = normalize(l + v);
-                float shininess = mix(8.0, 96.0, smoothness);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * step(0.0, ndl);
-                vec3 light = ambient + sunColor * diffuse;
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= pointCount) break;
-                    vec3 d = pointPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / max(pointPosRange[i].w, 0.001), 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
-                }
-                if (fur)
-                {
-                    vec2 cell = meshUv * furDensity;
-                    float strand = hash(floor(cell));
-                    float edge = length(fract(cell) - 0.5) * 2.0;
-                    if (furLayer > 0.0)
-                    {
-                        if (strand < furLayer * 0.9 || edge > 1.0 - furLayer * 0.7) discard;
-                        alpha *= 1.0 - furLayer * 0.6;
-                    }
-                    float occlusion = mix(0.72, 1.0, furLayer > 0.0 ? furLayer : 0.35 + 0.3 * strand);
-                    light *= occlusion;
-                }
-                color = albedo * light + sunColor * spec * 0.4;
-                float facing = 1.0 - max(dot(n, v), 0.0);
-                float rimAmount = pow(facing, rimPower) * rim.w;
-                color += rim.rgb * rimAmount * (0.35 + 0.65 * clamp(ndl * 0.5 + 0.5, 0.0, 1.0));
-            }
-            color += emission;
-            color *= exposure;
+            vec3 color = albedo * light * occlusion + sunColor * spec * 0.4;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rimAmount = pow(facing, rimPower) * rim.w;
+            color += rim.rgb * rimAmount * (0.35 + 0.65 * clamp(ndl * 0.5 + 0.5, 0.0, 1.0));
+            return (color + emission) * exposure;
+        }
+
+        // Fog, soft tone mapping and the sRGB output of a linear colour seen at pos.
+        vec3 finish(vec3 color, vec3 pos)
+        {
             if (useFog == 1 && fogParams.x > 0.5)
             {
-                float dist = length(viewPos - fragPos);
+                float dist = length(viewPos - pos);
                 float f;
                 if (fogParams.x < 1.5) f = clamp((dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
                 else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * dist);
@@ -135,22 +83,127 @@ internal static class ShaderSources
                 color = mix(color, fogColor, f);
             }
             color = color / (1.0 + max(color - 0.85, vec3(0.0)));
-            finalColor = vec4(toSrgb(color), opaque == 1 ? 1.0 : alpha);
+            return toSrgb(color);
         }
         """;
 
+    /// <summary>
+    /// The world's vertex shader. In the fur shell variant (<c>FUR_SHELL</c>) it also lights the vertex, so a shell's
+    /// fragments only test their strand and take the interpolated colour.
+    /// </summary>
+    private const string LitVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec4 texScaleOffset;
+        uniform float furOffset;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec2 meshUv;
+        out vec4 fragColor;
+        #ifdef FUR_SHELL
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        #endif
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0)) + n * furOffset;
+            fragPos = world;
+            fragNormal = n;
+            vec2 uv = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
+            fragUv = vec2(uv.x, 1.0 - uv.y);
+            meshUv = vertexTexCoord;
+        #ifdef FUR_SHELL
+            vec4 base = textureLod(texture0, fragUv, 0.0) * colDiffuse * vertexColor;
+            vec3 color = shade(toLinear(base.rgb), world, n, 0.5, mix(0.72, 1.0, furLayer));
+            fragColor = vec4(finish(color, world), base.a * (1.0 - furLayer * 0.6));
+        #else
+            fragColor = vertexColor;
+        #endif
+            gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The world's fragment shader: lit or unlit (<c>shaderKind</c> 1), the fur base pass (<c>FUR</c>: wrapped light,
+    /// strand shading) or a fur shell (<c>FUR_SHELL</c>: strand test, then the vertex colour). Only the shell variant
+    /// can discard, so the others keep early depth testing.
+    /// </summary>
+    private const string LitFragmentBody = """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec2 meshUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int opaque;
+        out vec4 finalColor;
+
+        void main()
+        {
+        #ifdef FUR_SHELL
+            vec2 cell = meshUv * furDensity;
+            float strand = hash(floor(cell));
+            float edge = length(fract(cell) - 0.5) * 2.0;
+            if (strand < furLayer * 0.9 || edge > 1.0 - furLayer * 0.7) discard;
+            finalColor = fragColor;
+        #else
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 albedo = toLinear(base.rgb);
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 color;
+        #ifdef FUR
+            float strand = hash(floor(meshUv * furDensity));
+            color = shade(albedo, fragPos, n, 0.5, mix(0.72, 1.0, 0.35 + 0.3 * strand));
+        #else
+            if (shaderKind == 1) color = (albedo + emission) * exposure;
+            else color = shade(albedo, fragPos, n, 0.3, 1.0);
+        #endif
+            finalColor = vec4(finish(color, fragPos), opaque == 1 ? 1.0 : base.a);
+        #endif
+        }
+        """;
+
+    /// <summary>The lit vertex shader with <paramref name="defines"/> (none, <c>FUR</c>, or <c>FUR</c> and <c>FUR_SHELL</c>).</summary>
+    public static string LitVertex(params string[] defines) => Compose(LitVertexBody, defines);
+
+    /// <summary>The lit fragment shader with <paramref name="defines"/>, as for <see cref="LitVertex"/>.</summary>
+    public static string LitFragment(params string[] defines) => Compose(LitFragmentBody, defines);
+
+    private static string Compose(string body, string[] defines) =>
+        "#version 330\n" + string.Concat(defines.Select(d => "#define " + d + "\n")) + LitCommon + "\n" + body;
+
+    /// <summary>
+    /// The sky: one quad over the camera's viewport in clip space (<c>vertexPosition.xy</c> −1..1), drawn after the
+    /// opaque world at the far plane, so only pixels nothing covers are shaded. The view ray is interpolated from the
+    /// corners (it is linear across the screen).
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 invViewProj;
+        out vec3 rayDir;
+        void main()
+        {
+            vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec4 near = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            rayDir = far.xyz / far.w - near.xyz / near.w;
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
-        uniform vec3 camPos;
+        in vec3 rayDir;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -163,10 +216,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 dir = normalize(rayDir);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.55)) : mix(skyHorizon, skyGround, pow(-y, 0.35));
             // Fogged scenes fade into the fog colour at the horizon, so distant ground meets the sky.

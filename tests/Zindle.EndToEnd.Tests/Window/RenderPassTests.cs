@@ -1,0 +1,103 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Desktop;
+using Zindle.Engine.Desktop.Rendering;
+using Zindle.Engine.Rendering;
+
+namespace Zindle.EndToEnd.Tests.Window;
+
+/// <summary>The renderer's pass order (opaque, sky behind them, fur shells) and the graphics level's fur.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderPassTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-passes-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public RenderPassTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private PngImage Shoot(EngineLoop loop, string name)
+    {
+        var path = Path.Combine(_dir, name);
+        var result = DesktopHost.Run(loop, new DesktopHostOptions { Frames = 2, FixedStep = 1.0 / 60, ScreenshotPath = path, Antialiasing = false });
+        Assert.Equal(path, result.Screenshot);
+        return PngImage.Load(path);
+    }
+
+    [WindowFact]
+    public void The_sky_fills_only_what_the_world_leaves_uncovered()
+    {
+        using var loop = new EngineLoop(new EngineOptions { LogToConsole = false });
+        var settings = RenderSettings.Of(loop);
+        settings.FogMode = FogMode.None;
+        settings.SunDisc = false;
+        settings.SkyTop = new Color(0.1f, 0.2f, 0.9f);
+        settings.SkyHorizon = new Color(0.9f, 0.9f, 0.9f);
+        var camObj = loop.CreateObject("Camera");
+        camObj.Transform.Position = new Vector3(0, 0, -6);
+        var cam = camObj.AddComponent(new Camera { ClearFlags = CameraClearFlags.Sky });
+        PrimitivesScene.Add(loop, "Red wall", Primitives.Quad(), new Vector3(0, -0.5f, 0), new Material(Color.Red, ShaderKind.Unlit));
+
+        var png = Shoot(loop, "sky.png");
+        var screen = new Vector2(png.Width, png.Height);
+        var wall = cam.WorldToScreenPoint(new Vector3(0, -0.5f, 0), screen);
+        var (r, g, b) = png.AtScreen(wall.X, wall.Y);
+        Assert.True(r > 180 && g < 60 && b < 60, $"wall pixel {r},{g},{b} should stay red under the sky");
+        var top = png.AtScreen(screen.X / 2, screen.Y - 3);
+        var horizon = png.AtScreen(screen.X / 2, screen.Y / 2 + 40);
+        Assert.True(top.B > top.R + 60, $"top pixel {top.R},{top.G},{top.B} should be the deep sky colour");
+        Assert.True(horizon.R > top.R + 60, $"pixel near the horizon {horizon.R},{horizon.G},{horizon.B} should be paler than the top");
+    }
+
+    [WindowFact]
+    public void Fur_shells_widen_the_silhouette_at_high_level_and_are_left_out_at_low()
+    {
+        int High() => FurPixels(GraphicsLevel.High, "fur-high.png");
+        int Low() => FurPixels(GraphicsLevel.Low, "fur-low.png");
+        int high = High(), low = Low();
+        Assert.True(low > 2000, $"only {low} fur pixels at the low level: the base pass is missing");
+        Assert.True(high > low * 1.1, $"{high} fur pixels at the high level against {low} at the low: no shells drawn");
+    }
+
+    private int FurPixels(GraphicsLevel level, string name)
+    {
+        using var loop = new EngineLoop(new EngineOptions { LogToConsole = false });
+        loop.Settings.SetString(GraphicsQuality.SettingsKey, level.ToString());
+        var camObj = loop.CreateObject("Camera");
+        camObj.Transform.Position = new Vector3(0, 0, -4);
+        camObj.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, ClearColor = Color.Black });
+        var sun = loop.CreateObject("Sun");
+        sun.Transform.Forward = new Vector3(0, 0, 1);
+        sun.AddComponent(new Light { Color = Color.White });
+        var fur = new Material(Color.White, ShaderKind.Fur);
+        fur.SetFloat(Material.FurShells, 8);
+        fur.SetFloat(Material.FurLength, 0.25f);
+        fur.SetFloat(Material.FurDensity, 40);
+        PrimitivesScene.Add(loop, "Fur ball", Primitives.Sphere(1f, 40, 24), Vector3.Zero, fur);
+
+        var png = Shoot(loop, name);
+        int lit = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                if (png.At(x, y).R > 40) lit++;
+        return lit;
+    }
+
+    [Theory]
+    [InlineData(7, 1f, 400f, 96f, 7)]
+    [InlineData(7, 1f, 96f, 96f, 7)]
+    [InlineData(7, 0.5f, 400f, 96f, 4)]
+    [InlineData(7, 0f, 400f, 96f, 0)]
+    [InlineData(7, 1f, 56f, 96f, 4)]
+    [InlineData(7, 1f, 16f, 96f, 0)]
+    [InlineData(7, 1f, 2f, 96f, 0)]
+    [InlineData(40, 1f, 400f, 96f, 16)]
+    [InlineData(0, 1f, 400f, 96f, 0)]
+    [InlineData(7, 1f, float.NaN, 96f, 0)]
+    [InlineData(7, 1f, float.PositiveInfinity, 96f, 7)]
+    public void Fur_shells_follow_the_level_and_the_size_on_screen(int materialShells, float scale, float pixels, float full, int expected) =>
+        Assert.Equal(expected, RaylibRenderer.FurShells(materialShells, scale, pixels, full));
+}
