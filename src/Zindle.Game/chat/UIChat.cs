@@ -196,14 +196,27 @@ public sealed partial class UIChat : Component
 
     public void Stop() => StopChat();
 
-    /// <summary>Stops the chat, fades and goes back through "LoadingSceneBack"; once only.</summary>
+    /// <summary>Stops the chat, fades and goes back through "LoadingSceneBack"; once only, and not after <see cref="Stop"/>.</summary>
     public void ExitChat()
     {
         if (isStop) return;
-        StopChat();
-        FadeIn.Live?.StartFadeIn(1.5f, false);
-        if (Loop.Scenes.LoadInBackground(BackSceneName) == null) Loop.Log.Warn("Chat exit: the scene " + BackSceneName + " is not available");
+        LeaveChat();
     }
+
+    /// <summary>
+    /// The Back button: like <see cref="ExitChat"/>, but it also leaves after <see cref="Stop"/>, so the player is never
+    /// kept in the chat; once only.
+    /// </summary>
+    public void LeaveChat()
+    {
+        if (_leaving) return;
+        if (!isStop) StopChat();
+        FadeIn.Live?.StartFadeIn(1.5f, false);
+        _leaving = Loop.Scenes.LoadInBackground(BackSceneName) != null;
+        if (!_leaving) Loop.Log.Warn("Chat exit: the scene " + BackSceneName + " is not available");
+    }
+
+    private bool _leaving;
 
     private void CancelSources()
     {

@@ -150,7 +150,7 @@ public static class ChatScene
         historyList.Rows = rows;
         chatObject.SetActive(true);
 
-        exit.Clicked += chat.ExitChat;
+        exit.Clicked += chat.LeaveChat;
         stop.Clicked += chat.Stop;
         save.Clicked += chat.SaveDialogueToJsonFile;
         history.Clicked += () => historyPanel.SceneObject.SetActive(!historyPanel.SceneObject.ActiveSelf);

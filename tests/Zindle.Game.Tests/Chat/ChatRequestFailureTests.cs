@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Zindle.Game.Core;
+using Zindle.Game.Scenes;
 using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;
@@ -144,5 +145,25 @@ public class ChatRequestFailureTests
         Assert.Single(server.To("/chatst"));
         Assert.Equal(RecordStates.Pause, rig.Record.currentState);
         Assert.False(rig.Loop.Scenes.IsLoading);
+    }
+
+    [Fact]
+    public void The_back_button_leaves_even_after_stop_and_only_once()
+    {
+        var services = new FakeChatServices { Chat = async (_, r) => { await r.StartAsync(); await r.StallAsync(); } };
+        using var server = services.Start();
+        using var rig = new ChatRig(server);
+        rig.Loop.Scenes.Register(LoadingSceneBack.Name, s => s.CreateObject("Back"));
+        Assert.True(rig.RunUntil(() => server.To("/chatst").Count == 1));
+
+        var back = rig.Loop.FindObject("ExitButton")!.GetComponent<Zindle.Engine.Ui.UiButton>()!;
+        rig.Loop.FindObject("StopButton")!.GetComponent<Zindle.Engine.Ui.UiButton>()!.Click();
+        back.Click();
+        back.Click();
+
+        Assert.True(rig.Loop.Scenes.IsLoading);
+        Assert.True(rig.RunUntil(() => rig.Loop.Scenes.Active.Name == LoadingSceneBack.Name));
+        Assert.Single(server.To("/chatst"));
+        Assert.Equal(1, rig.Count("Scene loaded: " + LoadingSceneBack.Name));
     }
 }
