@@ -1,19 +1,22 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Zindle.Engine.Audio;
 
 /// <summary>
-/// In-place iterative radix-2 complex FFT of one power-of-two size, with precomputed tables. The butterflies
-/// of the wider stages run on whole SIMD vectors, with the same arithmetic as the scalar ones.
+/// In-place iterative radix-2 complex FFT of one power-of-two size, with precomputed tables. The first two
+/// stages (twiddles 1 and −i) run as one radix-4 pass; the butterflies of the wider stages run on whole
+/// SIMD vectors.
 /// </summary>
 internal sealed partial class Fft
 {
     private readonly int _size;
     private readonly float[] _cos;
     private readonly float[] _sin;
-    private readonly int[] _reverse;
+    // Index pairs (i, j), i < j, that the bit-reversal permutation swaps.
+    private readonly int[] _swaps;
 
     // Twiddles of each stage side by side: the stage of half-width h holds its h factors from index h - 1.
     private readonly float[] _stageCos;
@@ -49,7 +52,7 @@ internal sealed partial class Fft
         }
 
         int bits = BitOperations.Log2((uint)size);
-        _reverse = new int[size];
+        var swaps = new List<int>();
         for (int i = 0; i < size; i++)
         {
             int r = 0;
@@ -58,8 +61,14 @@ internal sealed partial class Fft
                 r |= ((i >> b) & 1) << (bits - 1 - b);
             }
 
-            _reverse[i] = r;
+            if (r > i)
+            {
+                swaps.Add(i);
+                swaps.Add(r);
+            }
         }
+
+        _swaps = [.. swaps];
     }
 
     public int Size => _size;
@@ -74,21 +83,45 @@ internal sealed partial class Fft
 
         ref float r = ref MemoryMarshal.GetReference(re);
         ref float m = ref MemoryMarshal.GetReference(im);
-        ref int reverse = ref MemoryMarshal.GetArrayDataReference(_reverse);
-        for (int i = 0; i < _size; i++)
+        ref int swaps = ref MemoryMarshal.GetArrayDataReference(_swaps);
+        for (int p = 0; p < _swaps.Length; p += 2)
         {
-            int j = Unsafe.Add(ref reverse, i);
-            if (j > i)
+            int i = Unsafe.Add(ref swaps, p);
+            int j = Unsafe.Add(ref swaps, p + 1);
+            (Unsafe.Add(ref r, i), Unsafe.Add(ref r, j)) = (Unsafe.Add(ref r, j), Unsafe.Add(ref r, i));
+            (Unsafe.Add(ref m, i), Unsafe.Add(ref m, j)) = (Unsafe.Add(ref m, j), Unsafe.Add(ref m, i));
+        }
+
+        // The first two stages, whose twiddles are 1 and −i, as one radix-4 pass.
+        int firstWide = 1;
+        if (_size >= 4)
+        {
+            firstWide = 4;
+            for (int a = 0; a < _size; a += 4)
             {
-                (Unsafe.Add(ref r, i), Unsafe.Add(ref r, j)) = (Unsafe.Add(ref r, j), Unsafe.Add(ref r, i));
-                (Unsafe.Add(ref m, i), Unsafe.Add(ref m, j)) = (Unsafe.Add(ref m, j), Unsafe.Add(ref m, i));
+                ref float y = ref Unsafe.Add(ref r, a);
+                ref float z = ref Unsafe.Add(ref m, a);
+                float r0 = y + Unsafe.Add(ref y, 1), r1 = y - Unsafe.Add(ref y, 1);
+                float r2 = Unsafe.Add(ref y, 2) + Unsafe.Add(ref y, 3), r3 = Unsafe.Add(ref y, 2) - Unsafe.Add(ref y, 3);
+                float i0 = z + Unsafe.Add(ref z, 1), i1 = z - Unsafe.Add(ref z, 1);
+                float i2 = Unsafe.Add(ref z, 2) + Unsafe.Add(ref z, 3), i3 = Unsafe.Add(ref z, 2) - Unsafe.Add(ref z, 3);
+                y = r0 + r2;
+                z = i0 + i2;
+                Unsafe.Add(ref y, 2) = r0 - r2;
+                Unsafe.Add(ref z, 2) = i0 - i2;
+                // (r3 + i·i3)·(−i) = i3 − i·r3
+                Unsafe.Add(ref y, 1) = r1 + i3;
+                Unsafe.Add(ref z, 1) = i1 - r3;
+                Unsafe.Add(ref y, 3) = r1 - i3;
+                Unsafe.Add(ref z, 3) = i1 + r3;
             }
         }
 
         ref float stageCos = ref MemoryMarshal.GetArrayDataReference(_stageCos);
         ref float stageSin = ref MemoryMarshal.GetArrayDataReference(_stageSin);
         int lanes = Vector.IsHardwareAccelerated ? Vector<float>.Count : int.MaxValue;
-        for (int half = 1; half < _size; half <<= 1)
+        int narrow = Vector128.IsHardwareAccelerated ? Vector128<float>.Count : int.MaxValue;
+        for (int half = firstWide; half < _size; half <<= 1)
         {
             ref float wrs = ref Unsafe.Add(ref stageCos, half - 1);
             ref float wis = ref Unsafe.Add(ref stageSin, half - 1);
@@ -116,6 +149,25 @@ internal sealed partial class Fft
                         Vector.StoreUnsafe(ai - ti, ref ib, o);
                         Vector.StoreUnsafe(ar + tr, ref ra, o);
                         Vector.StoreUnsafe(ai + ti, ref ia, o);
+                    }
+                }
+                else if (half >= narrow)
+                {
+                    for (; k < half; k += narrow)
+                    {
+                        nuint o = (nuint)k;
+                        Vector128<float> wr = Vector128.LoadUnsafe(ref wrs, o);
+                        Vector128<float> wi = Vector128.LoadUnsafe(ref wis, o);
+                        Vector128<float> xr = Vector128.LoadUnsafe(ref rb, o);
+                        Vector128<float> xi = Vector128.LoadUnsafe(ref ib, o);
+                        Vector128<float> tr = (xr * wr) - (xi * wi);
+                        Vector128<float> ti = (xr * wi) + (xi * wr);
+                        Vector128<float> ar = Vector128.LoadUnsafe(ref ra, o);
+                        Vector128<float> ai = Vector128.LoadUnsafe(ref ia, o);
+                        (ar - tr).StoreUnsafe(ref rb, o);
+                        (ai - ti).StoreUnsafe(ref ib, o);
+                        (ar + tr).StoreUnsafe(ref ra, o);
+                        (ai + ti).StoreUnsafe(ref ia, o);
                     }
                 }
 

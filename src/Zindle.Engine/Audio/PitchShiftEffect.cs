@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zindle.Engine.Audio;
 
 /// <summary>
@@ -26,6 +28,9 @@ public sealed class PitchShiftEffect : IAudioEffect
     private readonly double[] _delay = new double[2];
     private readonly int[] _age = new int[2];
     private readonly float[] _fade;
+    private readonly float[] _reference;
+    private readonly float[] _runs;
+    private readonly double[] _scores;
     private float[][] _lines;
     private int _write;
 
@@ -41,9 +46,13 @@ public sealed class PitchShiftEffect : IAudioEffect
         _search = Math.Max(4, (int)(SearchSeconds * sampleRate));
         _compare = Math.Max(16, sampleRate / 150);
         // Room for the longest sweep (+24 st: 3 grains), the search and the comparison window.
-        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(MinDelay + (3 * _grain) + (2 * _search) + _compare + 8));
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)(MinDelay + (3 * _grain) + (2 * _search) + _compare + 8));
         _mask = size - 1;
         _lines = [new float[size], new float[size]];
+        _reference = new float[(_compare + 1) / 2];
+        int scored = (_search + 1 + (2 * Vector<float>.Count) - 1) / (2 * Vector<float>.Count) * (2 * Vector<float>.Count);
+        _runs = new float[scored + _reference.Length];
+        _scores = new double[2 * Vector<float>.Count];
         _fade = new float[_grain];
         for (int i = 0; i < _grain; i++)
         {
@@ -72,7 +81,10 @@ public sealed class PitchShiftEffect : IAudioEffect
         double ratio = Math.Pow(2.0, Semitones / 12.0);
         double drift = 1.0 - ratio;
         int frames = buffer.Length / channels;
+        int mask = _mask;
         int write = _write;
+        double delay0 = _delay[0], delay1 = _delay[1];
+        int age0 = _age[0], age1 = _age[1];
         for (int f = 0; f < frames; f++)
         {
             int baseIndex = f * channels;
@@ -81,30 +93,42 @@ public sealed class PitchShiftEffect : IAudioEffect
                 _lines[c][write] = buffer[baseIndex + c];
             }
 
-            for (int k = 0; k < 2; k++)
+            if (age0 >= _grain)
             {
-                if (_age[k] >= _grain)
-                {
-                    _age[k] = 0;
-                    _delay[k] = StartDelay(write, ratio, _delay[1 - k]);
-                }
+                age0 = 0;
+                delay0 = StartDelay(write, ratio, delay1);
             }
 
-            float w0 = _fade[_age[0]];
+            if (age1 >= _grain)
+            {
+                age1 = 0;
+                delay1 = StartDelay(write, ratio, delay0);
+            }
+
+            float w0 = _fade[age0];
             float w1 = 1f - w0;
+            double pos0 = write - delay0, pos1 = write - delay1;
+            int i0 = (int)Math.Floor(pos0), i1 = (int)Math.Floor(pos1);
+            float t0 = (float)(pos0 - i0), t1 = (float)(pos1 - i1);
             for (int c = 0; c < channels; c++)
             {
                 float[] line = _lines[c];
-                buffer[baseIndex + c] = (w0 * Read(line, write, _delay[0])) + (w1 * Read(line, write, _delay[1]));
+                float a = Interpolation.Cubic(line[(i0 - 1) & mask], line[i0 & mask], line[(i0 + 1) & mask], line[(i0 + 2) & mask], t0);
+                float b = Interpolation.Cubic(line[(i1 - 1) & mask], line[i1 & mask], line[(i1 + 1) & mask], line[(i1 + 2) & mask], t1);
+                buffer[baseIndex + c] = (w0 * a) + (w1 * b);
             }
 
-            _delay[0] += drift;
-            _delay[1] += drift;
-            _age[0]++;
-            _age[1]++;
-            write = (write + 1) & _mask;
+            delay0 += drift;
+            delay1 += drift;
+            age0++;
+            age1++;
+            write = (write + 1) & mask;
         }
 
+        _delay[0] = delay0;
+        _delay[1] = delay1;
+        _age[0] = age0;
+        _age[1] = age1;
         _write = write;
     }
 
@@ -112,39 +136,68 @@ public sealed class PitchShiftEffect : IAudioEffect
     /// Delay for a grain starting now: the nominal start (so the whole sweep stays inside the line) moved by
     /// up to ±search to the offset whose recent waveform correlates best with the other grain's.
     /// </summary>
+    /// <remarks>
+    /// The waveforms are compared on every second sample. Both are copied out of the ring first, decimated, so
+    /// that candidate i's comparison is the dot product of the other grain's samples with the run starting at i;
+    /// a vector then scores several neighbouring candidates at once, each lane summing in double in order.
+    /// </remarks>
     private double StartDelay(int write, double ratio, double otherDelay)
     {
         double sweep = Math.Max(0.0, (ratio - 1.0) * _grain);
         double nominal = MinDelay + sweep + _search;
         float[] line = _lines[0];
+        int mask = _mask;
         int other = write - (int)otherDelay;
+        // Candidate i is the offset d = −search + 2i; its samples start at write − nominal − d.
+        int first = write - (int)nominal + _search;
+        Span<float> reference = _reference;
+        Span<float> runs = _runs;
+        for (int j = 0; j < reference.Length; j++)
+        {
+            reference[j] = line[(other - (2 * j)) & mask];
+        }
+
+        for (int q = 0; q < runs.Length; q++)
+        {
+            runs[q] = line[(first - (2 * q)) & mask];
+        }
+
+        int lanes = Vector<float>.Count;
+        int candidates = _search + 1;
         int best = 0;
         double bestScore = 0;
-        for (int d = -_search; d <= _search; d += 2)
+        Span<double> scores = _scores;
+        for (int i = 0; i < candidates; i += 2 * lanes)
         {
-            int start = write - (int)nominal - d;
-            double score = 0;
-            for (int m = 0; m < _compare; m += 2)
+            Vector<double> s0 = Vector<double>.Zero, s1 = s0, s2 = s0, s3 = s0;
+            for (int j = 0; j < reference.Length; j++)
             {
-                score += line[(other - m) & _mask] * line[(start - m) & _mask];
+                var r = new Vector<float>(reference[j]);
+                Vector.Widen(r * new Vector<float>(runs.Slice(i + j, lanes)), out Vector<double> p0, out Vector<double> p1);
+                Vector.Widen(r * new Vector<float>(runs.Slice(i + j + lanes, lanes)), out Vector<double> p2, out Vector<double> p3);
+                s0 += p0;
+                s1 += p1;
+                s2 += p2;
+                s3 += p3;
             }
 
-            if (score > bestScore)
+            int half = lanes / 2;
+            s0.CopyTo(scores);
+            s1.CopyTo(scores[half..]);
+            s2.CopyTo(scores[(2 * half)..]);
+            s3.CopyTo(scores[(3 * half)..]);
+            int count = Math.Min(2 * lanes, candidates - i);
+            for (int n = 0; n < count; n++)
             {
-                bestScore = score;
-                best = d;
+                if (scores[n] > bestScore)
+                {
+                    bestScore = scores[n];
+                    best = -_search + (2 * (i + n));
+                }
             }
         }
 
         return nominal + best + (otherDelay - Math.Floor(otherDelay));
-    }
-
-    private float Read(float[] line, int write, double delay)
-    {
-        double pos = write - delay;
-        int i = (int)Math.Floor(pos);
-        float t = (float)(pos - i);
-        return Interpolation.Cubic(line[(i - 1) & _mask], line[i & _mask], line[(i + 1) & _mask], line[(i + 2) & _mask], t);
     }
 
     /// <inheritdoc />

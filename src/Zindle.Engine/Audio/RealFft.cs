@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Zindle.Engine.Audio;
 
@@ -68,9 +69,28 @@ internal sealed class RealFft
         outIm = 0f;
         Unsafe.Add(ref outRe, h) = zr - zi;
         Unsafe.Add(ref outIm, h) = 0f;
-        for (int k = 1; k < h; k++)
+        int k = 1;
+        if (Vector256.IsHardwareAccelerated)
         {
-            // Z[k] and conj(Z[h − k]) give the even and odd samples' spectra E and O; X = E + W^k·O.
+            Vector256<int> reverse = Vector256.Create(7, 6, 5, 4, 3, 2, 1, 0);
+            var half = Vector256.Create(0.5f);
+            for (; k + 8 <= h; k += 8)
+            {
+                // Z[k] and conj(Z[h − k]) give the even and odd samples' spectra E and O; X = E + W^k·O.
+                nuint o = (nuint)k, mirror = (nuint)(h - k - 7);
+                Vector256<float> ar = Vector256.LoadUnsafe(ref zr, o), ai = Vector256.LoadUnsafe(ref zi, o);
+                Vector256<float> br = Vector256.Shuffle(Vector256.LoadUnsafe(ref zr, mirror), reverse);
+                Vector256<float> bi = -Vector256.Shuffle(Vector256.LoadUnsafe(ref zi, mirror), reverse);
+                Vector256<float> er = half * (ar + br), ei = half * (ai + bi);
+                Vector256<float> or = half * (ai - bi), oi = -half * (ar - br);
+                Vector256<float> cr = Vector256.LoadUnsafe(ref wr, o), ci = Vector256.LoadUnsafe(ref wi, o);
+                (er + ((cr * or) - (ci * oi))).StoreUnsafe(ref outRe, o);
+                (ei + ((cr * oi) + (ci * or))).StoreUnsafe(ref outIm, o);
+            }
+        }
+
+        for (; k < h; k++)
+        {
             float ar = Unsafe.Add(ref zr, k), ai = Unsafe.Add(ref zi, k);
             float br = Unsafe.Add(ref zr, h - k), bi = -Unsafe.Add(ref zi, h - k);
             float er = 0.5f * (ar + br), ei = 0.5f * (ai + bi);
@@ -99,20 +119,48 @@ internal sealed class RealFft
         ref float wi = ref MemoryMarshal.GetArrayDataReference(_wi);
         ref float zr = ref MemoryMarshal.GetArrayDataReference(_zr);
         ref float zi = ref MemoryMarshal.GetArrayDataReference(_zi);
-        for (int k = 0; k < h; k++)
+        // E = (X[k] + conj X[h − k]) / 2, O = (X[k] − conj X[h − k]) · W^−k / 2, Z = E + i·O, all scaled by
+        // 1 / h for the inverse half-size transform, which is a forward one with the parts swapped.
+        float scale = 0.5f / h;
         {
-            // E = (X[k] + conj X[h − k]) / 2, O = (X[k] − conj X[h − k]) · W^−k / 2, Z = E + i·O.
-            float ar = Unsafe.Add(ref inRe, k), ai = k == 0 ? 0f : Unsafe.Add(ref inIm, k);
-            float br = Unsafe.Add(ref inRe, h - k), bi = k == 0 ? 0f : -Unsafe.Add(ref inIm, h - k);
-            float er = 0.5f * (ar + br), ei = 0.5f * (ai + bi);
-            float dr = 0.5f * (ar - br), di = 0.5f * (ai - bi);
+            float ar = inRe, br = Unsafe.Add(ref inRe, h);
+            zr = scale * (ar + br);
+            zi = scale * (ar - br);
+        }
+
+        int k = 1;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            Vector256<int> reverse = Vector256.Create(7, 6, 5, 4, 3, 2, 1, 0);
+            var s = Vector256.Create(scale);
+            for (; k + 8 <= h; k += 8)
+            {
+                nuint o = (nuint)k, mirror = (nuint)(h - k - 7);
+                Vector256<float> ar = Vector256.LoadUnsafe(ref inRe, o), ai = Vector256.LoadUnsafe(ref inIm, o);
+                Vector256<float> br = Vector256.Shuffle(Vector256.LoadUnsafe(ref inRe, mirror), reverse);
+                Vector256<float> bi = -Vector256.Shuffle(Vector256.LoadUnsafe(ref inIm, mirror), reverse);
+                Vector256<float> er = s * (ar + br), ei = s * (ai + bi);
+                Vector256<float> dr = s * (ar - br), di = s * (ai - bi);
+                Vector256<float> cr = Vector256.LoadUnsafe(ref wr, o), ci = Vector256.LoadUnsafe(ref wi, o);
+                Vector256<float> or = (dr * cr) + (di * ci), oi = (di * cr) - (dr * ci);
+                (er - oi).StoreUnsafe(ref zr, o);
+                (ei + or).StoreUnsafe(ref zi, o);
+            }
+        }
+
+        for (; k < h; k++)
+        {
+            float ar = Unsafe.Add(ref inRe, k), ai = Unsafe.Add(ref inIm, k);
+            float br = Unsafe.Add(ref inRe, h - k), bi = -Unsafe.Add(ref inIm, h - k);
+            float er = scale * (ar + br), ei = scale * (ai + bi);
+            float dr = scale * (ar - br), di = scale * (ai - bi);
             float cr = Unsafe.Add(ref wr, k), ci = Unsafe.Add(ref wi, k);
             float or = (dr * cr) + (di * ci), oi = (di * cr) - (dr * ci);
             Unsafe.Add(ref zr, k) = er - oi;
             Unsafe.Add(ref zi, k) = ei + or;
         }
 
-        _half.Inverse(_zr, _zi);
+        _half.Forward(_zi, _zr);
         ref float y = ref MemoryMarshal.GetReference(output);
         for (int m = 0; m < h; m++)
         {

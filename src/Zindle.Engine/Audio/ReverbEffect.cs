@@ -1,3 +1,8 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Zindle.Engine.Audio;
 
 /// <summary>
@@ -6,7 +11,8 @@ namespace Zindle.Engine.Audio;
 /// </summary>
 /// <remarks>
 /// Delay lengths are the classic 44.1 kHz tunings scaled to the sample rate. Mono buffers use the left
-/// network only. Silent input from a cleared state gives exactly silent output.
+/// network only. Silent input from a cleared state gives exactly silent output. The eight combs of a channel
+/// run side by side in SIMD lanes and the all-passes a block at a time.
 /// </remarks>
 public sealed class ReverbEffect : IAudioEffect
 {
@@ -16,8 +22,16 @@ public sealed class ReverbEffect : IAudioEffect
     private const float FixedGain = 0.015f;
     private const float AllPassFeedback = 0.5f;
 
-    private readonly Comb[][] _combs = new Comb[2][];
+    // Frames between shifts of the delay lines; every line moves at once, so a block never wraps inside.
+    private const int Span = 2048;
+    private const int ChunkFrames = 256;
+
+    private readonly CombBank[] _combs = new CombBank[2];
     private readonly AllPass[][] _allPasses = new AllPass[2][];
+    private readonly float[] _input = new float[ChunkFrames];
+    private readonly float[] _left = new float[ChunkFrames];
+    private readonly float[] _right = new float[ChunkFrames];
+    private int _phase;
 
     /// <summary>Creates a reverb for <paramref name="sampleRate"/> Hz.</summary>
     /// <param name="sampleRate">Sample rate in Hz.</param>
@@ -33,7 +47,7 @@ public sealed class ReverbEffect : IAudioEffect
         for (int ch = 0; ch < 2; ch++)
         {
             int spread = ch * StereoSpread;
-            _combs[ch] = CombTuning.Select(t => new Comb(Math.Max(1, (int)((t + spread) * scale)))).ToArray();
+            _combs[ch] = new CombBank(CombTuning.Select(t => Math.Max(1, (int)((t + spread) * scale))).ToArray());
             _allPasses[ch] = AllPassTuning.Select(t => new AllPass(Math.Max(1, (int)((t + spread) * scale)))).ToArray();
         }
 
@@ -70,41 +84,65 @@ public sealed class ReverbEffect : IAudioEffect
         float dry = Dry * 2f;
         bool stereo = channels >= 2;
         int frames = buffer.Length / channels;
-        Comb[] combsL = _combs[0], combsR = _combs[1];
-        AllPass[] apL = _allPasses[0], apR = _allPasses[1];
-        for (int f = 0; f < frames; f++)
+        for (int done = 0; done < frames;)
         {
-            int i = f * channels;
-            float inL = buffer[i];
-            float inR = stereo ? buffer[i + 1] : inL;
-            float input = (inL + inR) * FixedGain;
-            float outL = 0f, outR = 0f;
-            for (int k = 0; k < combsL.Length; k++)
+            int n = Math.Min(Math.Min(frames - done, ChunkFrames), Span - _phase);
+            Span<float> input = _input.AsSpan(0, n);
+            Span<float> left = _left.AsSpan(0, n);
+            Span<float> right = _right.AsSpan(0, n);
+            for (int f = 0; f < n; f++)
             {
-                outL += combsL[k].Process(input, feedback, damp);
-                if (stereo)
-                {
-                    outR += combsR[k].Process(input, feedback, damp);
-                }
+                int i = (done + f) * channels;
+                float inL = buffer[i];
+                float inR = stereo ? buffer[i + 1] : inL;
+                input[f] = (inL + inR) * FixedGain;
             }
 
-            for (int k = 0; k < apL.Length; k++)
+            _combs[0].Process(input, left, _phase, feedback, damp);
+            foreach (AllPass a in _allPasses[0])
             {
-                outL = apL[k].Process(outL);
-                if (stereo)
-                {
-                    outR = apR[k].Process(outR);
-                }
+                a.Process(left, _phase);
             }
 
             if (stereo)
             {
-                buffer[i] = (outL * wet1) + (outR * wet2) + (inL * dry * 0.5f);
-                buffer[i + 1] = (outR * wet1) + (outL * wet2) + (inR * dry * 0.5f);
+                _combs[1].Process(input, right, _phase, feedback, damp);
+                foreach (AllPass a in _allPasses[1])
+                {
+                    a.Process(right, _phase);
+                }
             }
-            else
+
+            for (int f = 0; f < n; f++)
             {
-                buffer[i] = (outL * (wet1 + wet2)) + (inL * dry * 0.5f);
+                int i = (done + f) * channels;
+                float outL = left[f];
+                if (stereo)
+                {
+                    float outR = right[f];
+                    float inR = buffer[i + 1];
+                    buffer[i] = (outL * wet1) + (outR * wet2) + (buffer[i] * dry * 0.5f);
+                    buffer[i + 1] = (outR * wet1) + (outL * wet2) + (inR * dry * 0.5f);
+                }
+                else
+                {
+                    buffer[i] = (outL * (wet1 + wet2)) + (buffer[i] * dry * 0.5f);
+                }
+            }
+
+            done += n;
+            _phase += n;
+            if (_phase == Span)
+            {
+                _phase = 0;
+                for (int ch = 0; ch < 2; ch++)
+                {
+                    _combs[ch].Shift();
+                    foreach (AllPass a in _allPasses[ch])
+                    {
+                        a.Shift();
+                    }
+                }
             }
         }
     }
@@ -112,13 +150,10 @@ public sealed class ReverbEffect : IAudioEffect
     /// <inheritdoc />
     public void Reset()
     {
+        _phase = 0;
         for (int ch = 0; ch < 2; ch++)
         {
-            foreach (Comb c in _combs[ch])
-            {
-                c.Clear();
-            }
-
+            _combs[ch].Clear();
             foreach (AllPass a in _allPasses[ch])
             {
                 a.Clear();
@@ -126,61 +161,112 @@ public sealed class ReverbEffect : IAudioEffect
         }
     }
 
-    private sealed class Comb(int length)
+    /// <summary>
+    /// The eight damped feedback combs of one channel, one lane each: row r of the shared line holds what every
+    /// comb took in at frame r, so a frame writes one row and comb k reads row r − length(k) in lane k. The line
+    /// runs <see cref="Span"/> frames past the longest comb and is then shifted back.
+    /// </summary>
+    private sealed class CombBank
     {
-        private readonly float[] _buffer = new float[length];
-        private int _index;
-        private float _store;
+        private const int Lanes = 8;
+        private readonly int _longest;
+        private readonly int[] _offsets = new int[Lanes];
+        private readonly float[] _rows;
+        private Vector128<float> _storeLow;
+        private Vector128<float> _storeHigh;
 
-        public float Process(float input, float feedback, float damp)
+        public CombBank(int[] lengths)
         {
-            float output = _buffer[_index];
-            _store = (output * (1f - damp)) + (_store * damp);
-            if (MathF.Abs(_store) < 1e-20f)
+            _longest = lengths.Max();
+            for (int k = 0; k < Lanes; k++)
             {
-                _store = 0f;
+                _offsets[k] = ((_longest - lengths[k]) * Lanes) + k;
             }
 
-            _buffer[_index] = input + (_store * feedback);
-            if (++_index == _buffer.Length)
-            {
-                _index = 0;
-            }
-
-            return output;
+            _rows = new float[(_longest + Span) * Lanes];
         }
+
+        /// <summary>Runs <paramref name="input"/> through the combs from frame <paramref name="phase"/> of the span; <paramref name="sum"/> gets their summed outputs.</summary>
+        public void Process(ReadOnlySpan<float> input, Span<float> sum, int phase, float feedback, float damp)
+        {
+            ref float rows = ref MemoryMarshal.GetArrayDataReference(_rows);
+            ref int offsets = ref MemoryMarshal.GetArrayDataReference(_offsets);
+            int o0 = offsets, o1 = Unsafe.Add(ref offsets, 1), o2 = Unsafe.Add(ref offsets, 2), o3 = Unsafe.Add(ref offsets, 3);
+            int o4 = Unsafe.Add(ref offsets, 4), o5 = Unsafe.Add(ref offsets, 5), o6 = Unsafe.Add(ref offsets, 6), o7 = Unsafe.Add(ref offsets, 7);
+            var keep = Vector128.Create(1f - damp);
+            var damping = Vector128.Create(damp);
+            var gain = Vector128.Create(feedback);
+            var tiny = Vector128.Create(1e-20f);
+            Vector128<float> storeLow = _storeLow, storeHigh = _storeHigh;
+            for (int f = 0; f < input.Length; f++)
+            {
+                ref float row = ref Unsafe.Add(ref rows, (phase + f) * Lanes);
+                float c0 = Unsafe.Add(ref row, o0), c1 = Unsafe.Add(ref row, o1), c2 = Unsafe.Add(ref row, o2), c3 = Unsafe.Add(ref row, o3);
+                float c4 = Unsafe.Add(ref row, o4), c5 = Unsafe.Add(ref row, o5), c6 = Unsafe.Add(ref row, o6), c7 = Unsafe.Add(ref row, o7);
+                storeLow = (Vector128.Create(c0, c1, c2, c3) * keep) + (storeLow * damping);
+                storeHigh = (Vector128.Create(c4, c5, c6, c7) * keep) + (storeHigh * damping);
+                storeLow = Vector128.ConditionalSelect(Vector128.LessThan(Vector128.Abs(storeLow), tiny), Vector128<float>.Zero, storeLow);
+                storeHigh = Vector128.ConditionalSelect(Vector128.LessThan(Vector128.Abs(storeHigh), tiny), Vector128<float>.Zero, storeHigh);
+                var x = Vector128.Create(input[f]);
+                ref float next = ref Unsafe.Add(ref row, _longest * Lanes);
+                (x + (storeLow * gain)).StoreUnsafe(ref next);
+                (x + (storeHigh * gain)).StoreUnsafe(ref next, 4);
+                sum[f] = 0f + c0 + c1 + c2 + c3 + c4 + c5 + c6 + c7;
+            }
+
+            _storeLow = storeLow;
+            _storeHigh = storeHigh;
+        }
+
+        /// <summary>Moves the last rows back to the start of the line.</summary>
+        public void Shift() => _rows.AsSpan(Span * Lanes).CopyTo(_rows);
 
         public void Clear()
         {
-            Array.Clear(_buffer);
-            _store = 0f;
-            _index = 0;
+            Array.Clear(_rows);
+            _storeLow = Vector128<float>.Zero;
+            _storeHigh = Vector128<float>.Zero;
         }
     }
 
+    /// <summary>A Schroeder all-pass on a line that runs <see cref="Span"/> frames past its length and is then shifted back.</summary>
     private sealed class AllPass(int length)
     {
-        private readonly float[] _buffer = new float[length];
-        private int _index;
+        private readonly float[] _buffer = new float[length + Span];
 
-        public float Process(float input)
+        /// <summary>Filters <paramref name="samples"/> in place from frame <paramref name="phase"/> of the span.</summary>
+        public void Process(Span<float> samples, int phase)
         {
-            float buffered = _buffer[_index];
-            float output = buffered - input;
-            float next = input + (buffered * AllPassFeedback);
-            _buffer[_index] = MathF.Abs(next) < 1e-20f ? 0f : next;
-            if (++_index == _buffer.Length)
+            Span<float> read = _buffer.AsSpan(phase, samples.Length);
+            Span<float> write = _buffer.AsSpan(phase + length, samples.Length);
+            int f = 0;
+            int lanes = Vector<float>.Count;
+            if (Vector.IsHardwareAccelerated && length >= lanes)
             {
-                _index = 0;
+                var half = new Vector<float>(AllPassFeedback);
+                var tiny = new Vector<float>(1e-20f);
+                for (; f + lanes <= samples.Length; f += lanes)
+                {
+                    var input = new Vector<float>(samples[f..]);
+                    var buffered = new Vector<float>(read[f..]);
+                    Vector<float> next = input + (buffered * half);
+                    Vector.ConditionalSelect(Vector.LessThan(Vector.Abs(next), tiny), Vector<float>.Zero, next).CopyTo(write[f..]);
+                    (buffered - input).CopyTo(samples[f..]);
+                }
             }
 
-            return output;
+            for (; f < samples.Length; f++)
+            {
+                float input = samples[f];
+                float buffered = read[f];
+                float next = input + (buffered * AllPassFeedback);
+                write[f] = MathF.Abs(next) < 1e-20f ? 0f : next;
+                samples[f] = buffered - input;
+            }
         }
 
-        public void Clear()
-        {
-            Array.Clear(_buffer);
-            _index = 0;
-        }
+        public void Shift() => _buffer.AsSpan(Span).CopyTo(_buffer);
+
+        public void Clear() => Array.Clear(_buffer);
     }
 }

@@ -98,29 +98,16 @@ public sealed class SpectralVoiceEffect : IAudioEffect
     {
         int n = _size;
         int h = n / 2;
-        int mask = n - 1;
-        Span<float> frame = _frame;
-        Span<float> window = _window;
-        float[] input = ch.Input;
         int first = n - pos;
-        for (int k = 0; k < first; k++)
-        {
-            frame[k] = input[pos + k] * window[k];
-        }
-
-        for (int k = first; k < n; k++)
-        {
-            frame[k] = input[k - first] * window[k];
-        }
-
+        Span<float> frame = _frame;
+        ReadOnlySpan<float> window = _window;
+        ReadOnlySpan<float> input = ch.Input;
+        VectorMath.Multiply(input[pos..], window[..first], frame[..first]);
+        VectorMath.Multiply(input[..pos], window[first..], frame[first..]);
         Span<float> re = _re;
         Span<float> im = _im;
         _fft.Forward(frame, re, im);
-        for (int k = 0; k <= h; k++)
-        {
-            re[k] = MathF.Sqrt((re[k] * re[k]) + (im[k] * im[k]));
-        }
-
+        VectorMath.Magnitude(re, im);
         if (Mode == SpectralVoiceMode.Robot)
         {
             im.Clear();
@@ -135,22 +122,14 @@ public sealed class SpectralVoiceEffect : IAudioEffect
 
             phases[0] = 0f;
             phases[h] = 0f;
-            for (int k = 0; k <= h; k++)
-            {
-                (float sin, float cos) = MathF.SinCos(phases[k]);
-                im[k] = re[k] * sin;
-                re[k] *= cos;
-            }
+            VectorMath.Polar(re, im, phases);
         }
 
         _fft.Inverse(re, im, frame);
         // The frame ends at the newest input sample; it plays back one frame later.
-        float[] output = ch.Output;
-        for (int k = 0; k < n; k++)
-        {
-            float v = frame[k] * window[k] * _gain;
-            output[(pos + k) & mask] += MathF.Abs(v) < 1e-20f ? 0f : v;
-        }
+        Span<float> output = ch.Output;
+        VectorMath.AddWindowed(frame[..first], window[..first], _gain, output[pos..]);
+        VectorMath.AddWindowed(frame[first..], window[first..], _gain, output[..pos]);
     }
 
     private float NextPhase()
