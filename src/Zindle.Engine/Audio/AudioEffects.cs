@@ -59,8 +59,8 @@ public static class AudioEffects
     /// <param name="sampleRate">Sample rate in Hz.</param>
     /// <param name="depth">Depth 0..1.</param>
     /// <param name="frequencyHz">Modulation rate in Hz.</param>
-    public static OnlineFilterEffect Tremolo(int sampleRate, float depth = 0.5f, float frequencyHz = 6f) =>
-        new("Tremolo", () => new TremoloEffect(sampleRate, Math.Clamp(depth, 0f, 1f), frequencyHz, 0.5f));
+    public static SineTremoloEffect Tremolo(int sampleRate, float depth = 0.5f, float frequencyHz = 6f) =>
+        new(sampleRate, Math.Clamp(depth, 0f, 1f), frequencyHz);
 
     /// <summary>A swept comb (short modulated delay mixed with the direct sound).</summary>
     public static OnlineFilterEffect Flanger(int sampleRate, float rateHz = 0.5f, float widthSeconds = 0.003f, float depth = 0.7f, float feedback = 0.5f) =>

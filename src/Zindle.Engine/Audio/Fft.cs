@@ -7,8 +7,8 @@ namespace Zindle.Engine.Audio;
 
 /// <summary>
 /// In-place iterative radix-2 complex FFT of one power-of-two size, with precomputed tables. The first two
-/// stages (twiddles 1 and −i) run as one radix-4 pass; the butterflies of the wider stages run on whole
-/// SIMD vectors.
+/// stages (twiddles 1 and −i) run as one radix-4 pass; the butterflies of the wider stages run four at a
+/// time in SIMD lanes.
 /// </summary>
 internal sealed partial class Fft
 {
@@ -119,7 +119,6 @@ internal sealed partial class Fft
 
         ref float stageCos = ref MemoryMarshal.GetArrayDataReference(_stageCos);
         ref float stageSin = ref MemoryMarshal.GetArrayDataReference(_stageSin);
-        int lanes = Vector.IsHardwareAccelerated ? Vector<float>.Count : int.MaxValue;
         int narrow = Vector128.IsHardwareAccelerated ? Vector128<float>.Count : int.MaxValue;
         for (int half = firstWide; half < _size; half <<= 1)
         {
@@ -132,26 +131,7 @@ internal sealed partial class Fft
                 ref float rb = ref Unsafe.Add(ref ra, half);
                 ref float ib = ref Unsafe.Add(ref ia, half);
                 int k = 0;
-                if (half >= lanes)
-                {
-                    for (; k < half; k += lanes)
-                    {
-                        nuint o = (nuint)k;
-                        Vector<float> wr = Vector.LoadUnsafe(ref wrs, o);
-                        Vector<float> wi = Vector.LoadUnsafe(ref wis, o);
-                        Vector<float> xr = Vector.LoadUnsafe(ref rb, o);
-                        Vector<float> xi = Vector.LoadUnsafe(ref ib, o);
-                        Vector<float> tr = (xr * wr) - (xi * wi);
-                        Vector<float> ti = (xr * wi) + (xi * wr);
-                        Vector<float> ar = Vector.LoadUnsafe(ref ra, o);
-                        Vector<float> ai = Vector.LoadUnsafe(ref ia, o);
-                        Vector.StoreUnsafe(ar - tr, ref rb, o);
-                        Vector.StoreUnsafe(ai - ti, ref ib, o);
-                        Vector.StoreUnsafe(ar + tr, ref ra, o);
-                        Vector.StoreUnsafe(ai + ti, ref ia, o);
-                    }
-                }
-                else if (half >= narrow)
+                if (half >= narrow)
                 {
                     for (; k < half; k += narrow)
                     {

@@ -1,11 +1,12 @@
+using NWaves.Effects;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Tests.Audio.Reference;
 
 namespace Zindle.Engine.Tests.Audio;
 
 /// <summary>
-/// The optimised effects against their plain per-sample forms (Audio/Reference): the same signal in the same
-/// blocks must come out the same, up to float rounding far below hearing.
+/// The optimised effects against their plain per-sample forms (Audio/Reference) or the NWaves effects they
+/// replaced: the same signal in the same blocks must come out the same, up to float rounding far below hearing.
 /// </summary>
 public class EffectReferenceTests
 {
@@ -20,7 +21,7 @@ public class EffectReferenceTests
         string[] names =
         [
             "PitchDown5", "PitchDown8Long", "PitchUp4", "PitchUp12", "Robot", "RobotLow", "Whisper", "Whisper22k",
-            "Reverb", "ReverbNarrow", "Reverb8k", "Chorus", "MultiTapEcho", "MultiTapEchoShort",
+            "Reverb", "ReverbNarrow", "Reverb8k", "Chorus", "MultiTapEcho", "MultiTapEchoShort", "Tremolo", "TremoloFast",
         ];
         foreach (string name in names)
         {
@@ -54,6 +55,9 @@ public class EffectReferenceTests
         "MultiTapEchoShort" => (
             new MultiTapEchoEffect(Rate, [0.001f, 0.003f, 0.0021f], [0.5f, -0.35f, 0.25f], 0.6f, 0.7f),
             new ReferenceMultiTapEcho(Rate, [0.001f, 0.003f, 0.0021f], [0.5f, -0.35f, 0.25f], 0.6f, 0.7f)),
+        // NWaves' own effects are the references of ours that replaced them.
+        "Tremolo" => (AudioEffects.Tremolo(Rate, 0.4f, 5), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(Rate, 0.4f, 5, 0.5f))),
+        "TremoloFast" => (new SineTremoloEffect(22050, 0.9f, 13.7f, 0.4f), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(22050, 0.9f, 13.7f, 0.4f))),
         _ => throw new ArgumentException(name),
     };
 
