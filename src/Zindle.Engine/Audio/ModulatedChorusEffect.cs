@@ -3,19 +3,21 @@ namespace Zindle.Engine.Audio;
 /// <summary>
 /// A chorus: several copies of the sound, each delayed by a slowly swinging amount (sine LFOs), mixed with
 /// the direct sound. Allocation-free; reads use linear interpolation (the delays move slowly). The LFO sines
-/// come from a rotating phasor, reseeded from the exact phase every block.
+/// come from a rotating phasor, reseeded from the exact phase every chunk of frames.
 /// </summary>
 public sealed class ModulatedChorusEffect : IAudioEffect
 {
+    // Frames whose read positions are worked out at once; the lines hold that much more than the longest delay.
+    private const int ChunkFrames = 256;
+
     private readonly float[] _rates;
     private readonly float[] _widths;
     private readonly double[] _phases;
-    private readonly double[] _sin;
-    private readonly double[] _cos;
     private readonly double[] _stepSin;
     private readonly double[] _stepCos;
     private readonly int[] _index;
     private readonly float[] _fraction;
+    private readonly float[] _sum = new float[ChunkFrames];
     private readonly int _sampleRate;
     private readonly int _mask;
     private readonly float _baseDelay;
@@ -41,8 +43,6 @@ public sealed class ModulatedChorusEffect : IAudioEffect
         _widths = widthSeconds.Select(w => Math.Clamp(w, 0.0005f, 0.05f) * sampleRate).ToArray();
         _phases = Enumerable.Range(0, rateHz.Length).Select(i => (double)i / rateHz.Length).ToArray();
         _baseDelay = 0.005f * sampleRate;
-        _sin = new double[rateHz.Length];
-        _cos = new double[rateHz.Length];
         _stepSin = new double[rateHz.Length];
         _stepCos = new double[rateHz.Length];
         for (int v = 0; v < rateHz.Length; v++)
@@ -50,9 +50,9 @@ public sealed class ModulatedChorusEffect : IAudioEffect
             (_stepSin[v], _stepCos[v]) = Math.SinCos(2 * Math.PI * (_rates[v] / sampleRate));
         }
 
-        _index = new int[rateHz.Length];
-        _fraction = new float[rateHz.Length];
-        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(_baseDelay + _widths.Max() + 4));
+        _index = new int[rateHz.Length * ChunkFrames];
+        _fraction = new float[rateHz.Length * ChunkFrames];
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(_baseDelay + _widths.Max() + 4 + ChunkFrames));
         _mask = size - 1;
         _lines = [new float[size], new float[size]];
         Mix = mix;
@@ -70,53 +70,83 @@ public sealed class ModulatedChorusEffect : IAudioEffect
         float wet = Mix / voices;
         float dry = 1f - Mix;
         int mask = _mask;
-        // Each LFO's sine rotates from its exact value at the block start.
-        for (int v = 0; v < voices; v++)
+        for (int done = 0; done < frames;)
         {
-            (_sin[v], _cos[v]) = Math.SinCos(2 * Math.PI * _phases[v]);
-        }
-
-        int write = _write;
-        for (int f = 0; f < frames; f++)
-        {
-            int frame = f * channels;
+            int n = Math.Min(ChunkFrames, frames - done);
+            Span<float> chunk = buffer.Slice(done * channels, n * channels);
             for (int c = 0; c < channels; c++)
             {
-                _lines[c][write] = buffer[frame + c];
+                float[] line = _lines[c];
+                for (int f = 0; f < n; f++)
+                {
+                    line[(_write + f) & mask] = chunk[(f * channels) + c];
+                }
             }
 
             for (int v = 0; v < voices; v++)
             {
-                double sin = _sin[v], cos = _cos[v];
-                double pos = write - (_baseDelay + (_widths[v] * 0.5 * (1 + sin)));
-                int i = (int)Math.Floor(pos);
-                _index[v] = i;
-                _fraction[v] = (float)(pos - i);
-                _sin[v] = (sin * _stepCos[v]) + (cos * _stepSin[v]);
-                _cos[v] = (cos * _stepCos[v]) - (sin * _stepSin[v]);
-                double phase = _phases[v] + (_rates[v] / _sampleRate);
-                _phases[v] = phase >= 1.0 ? phase - 1.0 : phase;
+                Sweep(v, n);
             }
 
+            Span<float> sum = _sum.AsSpan(0, n);
             for (int c = 0; c < channels; c++)
             {
-                float[] line = _lines[c];
-                float sum = 0f;
+                ReadOnlySpan<float> line = _lines[c];
+                sum.Clear();
                 for (int v = 0; v < voices; v++)
                 {
-                    int i = _index[v];
-                    float a = line[i & mask];
-                    sum += a + ((line[(i + 1) & mask] - a) * _fraction[v]);
+                    ReadOnlySpan<int> index = _index.AsSpan(v * ChunkFrames, n);
+                    ReadOnlySpan<float> fraction = _fraction.AsSpan(v * ChunkFrames, n);
+                    for (int f = 0; f < n; f++)
+                    {
+                        int i = index[f];
+                        float a = line[i & mask];
+                        sum[f] += a + ((line[(i + 1) & mask] - a) * fraction[f]);
+                    }
                 }
 
-                ref float sample = ref buffer[frame + c];
-                sample = (sample * dry) + (sum * wet);
+                for (int f = 0; f < n; f++)
+                {
+                    ref float sample = ref chunk[(f * channels) + c];
+                    sample = (sample * dry) + (sum[f] * wet);
+                }
             }
 
-            write = (write + 1) & mask;
+            _write = (_write + n) & mask;
+            done += n;
+        }
+    }
+
+    /// <summary>
+    /// Read positions of voice <paramref name="v"/> for the next <paramref name="frames"/> frames; its sine
+    /// rotates from the exact value of its phase at the start.
+    /// </summary>
+    private void Sweep(int v, int frames)
+    {
+        Span<int> index = _index.AsSpan(v * ChunkFrames, frames);
+        Span<float> fraction = _fraction.AsSpan(v * ChunkFrames, frames);
+        double phase = _phases[v];
+        (double sin, double cos) = Math.SinCos(2 * Math.PI * phase);
+        double stepSin = _stepSin[v], stepCos = _stepCos[v];
+        float increment = _rates[v] / _sampleRate;
+        double width = _widths[v];
+        for (int f = 0; f < frames; f++)
+        {
+            double pos = ((_write + f) & _mask) - (_baseDelay + (width * 0.5 * (1 + sin)));
+            int i = (int)Math.Floor(pos);
+            index[f] = i;
+            fraction[f] = (float)(pos - i);
+            double s = sin;
+            sin = (s * stepCos) + (cos * stepSin);
+            cos = (cos * stepCos) - (s * stepSin);
+            phase += increment;
+            if (phase >= 1.0)
+            {
+                phase -= 1.0;
+            }
         }
 
-        _write = write;
+        _phases[v] = phase;
     }
 
     /// <inheritdoc />

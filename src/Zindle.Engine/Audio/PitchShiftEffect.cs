@@ -21,6 +21,9 @@ public sealed class PitchShiftEffect : IAudioEffect
     public const float SearchSeconds = 0.012f;
 
     private const int MinDelay = 3;
+
+    // Frames whose input is written before their grains are read; the lines hold that much more.
+    private const int ChunkFrames = 256;
     private readonly int _grain;
     private readonly int _search;
     private readonly int _compare;
@@ -28,6 +31,11 @@ public sealed class PitchShiftEffect : IAudioEffect
     private readonly double[] _delay = new double[2];
     private readonly int[] _age = new int[2];
     private readonly float[] _fade;
+    private readonly float[] _weight = new float[ChunkFrames];
+    private readonly int[] _index0 = new int[ChunkFrames];
+    private readonly int[] _index1 = new int[ChunkFrames];
+    private readonly float[] _fraction0 = new float[ChunkFrames];
+    private readonly float[] _fraction1 = new float[ChunkFrames];
     private readonly float[] _reference;
     private readonly float[] _runs;
     private readonly double[] _scores;
@@ -45,8 +53,8 @@ public sealed class PitchShiftEffect : IAudioEffect
         _grain = Math.Max(32, (int)(GrainSeconds * sampleRate)) & ~1;
         _search = Math.Max(4, (int)(SearchSeconds * sampleRate));
         _compare = Math.Max(16, sampleRate / 150);
-        // Room for the longest sweep (+24 st: 3 grains), the search and the comparison window.
-        int size = (int)BitOperations.RoundUpToPowerOf2((uint)(MinDelay + (3 * _grain) + (2 * _search) + _compare + 8));
+        // Room for the longest sweep (+24 st: 3 grains), the search, the comparison window and a chunk.
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)(MinDelay + (3 * _grain) + (2 * _search) + _compare + 8 + ChunkFrames));
         _mask = size - 1;
         _lines = [new float[size], new float[size]];
         _reference = new float[(_compare + 1) / 2];
@@ -79,20 +87,55 @@ public sealed class PitchShiftEffect : IAudioEffect
     {
         DelayLines.EnsureChannels(ref _lines, channels, _mask + 1);
         double ratio = Math.Pow(2.0, Semitones / 12.0);
-        double drift = 1.0 - ratio;
         int frames = buffer.Length / channels;
         int mask = _mask;
-        int write = _write;
+        for (int done = 0; done < frames;)
+        {
+            int n = Math.Min(ChunkFrames, frames - done);
+            Span<float> chunk = buffer.Slice(done * channels, n * channels);
+            for (int c = 0; c < channels; c++)
+            {
+                float[] line = _lines[c];
+                for (int f = 0; f < n; f++)
+                {
+                    line[(_write + f) & mask] = chunk[(f * channels) + c];
+                }
+            }
+
+            Sweep(n, ratio);
+            ReadOnlySpan<float> weight = _weight.AsSpan(0, n);
+            ReadOnlySpan<int> index0 = _index0.AsSpan(0, n), index1 = _index1.AsSpan(0, n);
+            ReadOnlySpan<float> fraction0 = _fraction0.AsSpan(0, n), fraction1 = _fraction1.AsSpan(0, n);
+            for (int c = 0; c < channels; c++)
+            {
+                ReadOnlySpan<float> line = _lines[c];
+                for (int f = 0; f < n; f++)
+                {
+                    int i0 = index0[f], i1 = index1[f];
+                    float a = Interpolation.Cubic(line[(i0 - 1) & mask], line[i0 & mask], line[(i0 + 1) & mask], line[(i0 + 2) & mask], fraction0[f]);
+                    float b = Interpolation.Cubic(line[(i1 - 1) & mask], line[i1 & mask], line[(i1 + 1) & mask], line[(i1 + 2) & mask], fraction1[f]);
+                    float w0 = weight[f];
+                    chunk[(f * channels) + c] = (w0 * a) + ((1f - w0) * b);
+                }
+            }
+
+            _write = (_write + n) & mask;
+            done += n;
+        }
+    }
+
+    /// <summary>
+    /// Both grains' weights and read positions for the next <paramref name="frames"/> frames (whose input is
+    /// already in the lines), restarting a grain where it ends.
+    /// </summary>
+    private void Sweep(int frames, double ratio)
+    {
+        double drift = 1.0 - ratio;
         double delay0 = _delay[0], delay1 = _delay[1];
         int age0 = _age[0], age1 = _age[1];
         for (int f = 0; f < frames; f++)
         {
-            int baseIndex = f * channels;
-            for (int c = 0; c < channels; c++)
-            {
-                _lines[c][write] = buffer[baseIndex + c];
-            }
-
+            int write = (_write + f) & _mask;
             if (age0 >= _grain)
             {
                 age0 = 0;
@@ -105,31 +148,23 @@ public sealed class PitchShiftEffect : IAudioEffect
                 delay1 = StartDelay(write, ratio, delay0);
             }
 
-            float w0 = _fade[age0];
-            float w1 = 1f - w0;
+            _weight[f] = _fade[age0];
             double pos0 = write - delay0, pos1 = write - delay1;
             int i0 = (int)Math.Floor(pos0), i1 = (int)Math.Floor(pos1);
-            float t0 = (float)(pos0 - i0), t1 = (float)(pos1 - i1);
-            for (int c = 0; c < channels; c++)
-            {
-                float[] line = _lines[c];
-                float a = Interpolation.Cubic(line[(i0 - 1) & mask], line[i0 & mask], line[(i0 + 1) & mask], line[(i0 + 2) & mask], t0);
-                float b = Interpolation.Cubic(line[(i1 - 1) & mask], line[i1 & mask], line[(i1 + 1) & mask], line[(i1 + 2) & mask], t1);
-                buffer[baseIndex + c] = (w0 * a) + (w1 * b);
-            }
-
+            _index0[f] = i0;
+            _index1[f] = i1;
+            _fraction0[f] = (float)(pos0 - i0);
+            _fraction1[f] = (float)(pos1 - i1);
             delay0 += drift;
             delay1 += drift;
             age0++;
             age1++;
-            write = (write + 1) & mask;
         }
 
         _delay[0] = delay0;
         _delay[1] = delay1;
         _age[0] = age0;
         _age[1] = age1;
-        _write = write;
     }
 
     /// <summary>
