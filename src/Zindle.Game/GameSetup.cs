@@ -31,6 +31,7 @@ public static class GameSetup
         if (loop.Services.Get<IUrlOpener>() == null) loop.Services.Set<IUrlOpener>(new UrlOpener(loop.Log));
         if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
         SceneCatalog.RegisterAll(loop);
+        CanvasFit.Ensure(loop);
         var start = options.StartScene ?? SceneCatalog.FirstScene(loop);
         if (start == null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.App;
 using Zindle.Engine.Ui;
+using Zindle.EndToEnd.Tests.Pet;
 using Zindle.EndToEnd.Tests.Window;
 
 namespace Zindle.EndToEnd.Tests.Play;
@@ -59,13 +60,51 @@ public sealed class MainScenePlayTests : IDisposable
     }
 
     [WindowFact]
-    public void First_start_asks_for_the_microphone_then_loads_the_world()
+    public void First_start_asks_for_the_microphone_loads_the_world_and_an_interstitial_closes_on_the_way_back()
     {
+        Zindle.Engine.Platform.Ads.HouseAdStage? stage = null;
         var (_, log) = Play(s => s
             .WaitUntil("the microphone question", () => s.Find("AllowButton") != null, 5).Wait(0.5).Shot("start-permission")
             .Click("AllowButton")
             .WaitUntil("the loading screen", () => s.Find("ProgressBar") != null, 5).Wait(0.3).Shot("loading")
-            .WaitUntil("the world", () => s.Find("WalkButton") != null, 30).Wait(2).Shot("main-talking"));
+            .WaitUntil("the world", () => s.Find("WalkButton") != null, 30).Wait(2).Shot("main-talking")
+            .Click("ChatButton")
+            .WaitUntil("the chat", () => s.Loop.Scenes.Active.Name == "ChatScene", 20).Wait(2)
+            .Click("ExitButton")
+            .Do(() => stage = Zindle.Engine.Platform.Ads.HouseAdStage.For(s.Loop))
+            .WaitUntil("the interstitial", () => stage!.Current != null, 20).Wait(1).Shot("interstitial-counting")
+            .WaitUntil("the close button", () => s.Find("Close") != null, 20).Wait(0.2).Shot("interstitial")
+            .Click("Close")
+            .WaitUntil("the world again", () => s.Loop.Scenes.Active.Name == "MainScene" && s.Find("WalkButton") != null, 20).Wait(1.5)
+            .Shot("main-after-interstitial"));
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    public static TheoryData<string, int, int> Looks() => new()
+    {
+        { "Zindle Cat", 450, 800 },
+        { "Zindle Elephant", 450, 800 },
+        { "Zindle Toucan", 450, 800 },
+        { "Zindle Turtle", 450, 800 },
+        { "Zindle Dora", 450, 800 },
+        { "Zindle Fox", 800, 480 },
+        { "Zindle Fox", 600, 1000 },
+    };
+
+    [PetWindowTheory]
+    [MemberData(nameof(Looks))]
+    public void Each_product_and_window_shape_shows_its_pet_and_every_button(string product, int width, int height)
+    {
+        string name = $"look-{product.Split(' ')[1].ToLowerInvariant()}-{width}x{height}";
+        var (script, log) = Play(s => s
+            .WaitUntil("the world", () => s.Find("WalkButton") != null, 10).Wait(2).Shot(name)
+            .Click("VoiceButton").Wait(0.6).Shot(name + "-voice")
+            .Click("MixerPanel/CloseButton").Wait(0.6)
+            .WaitUntil("the voice panel to close", () => s.Find("MixerPanel") == null, 1)
+            .Click("MoreButton").Wait(1.2).Shot(name + "-more")
+            .Click("MorePanel/CloseButton").Wait(0.6)
+            .WaitUntil("the more panel to close", () => s.Find("MorePanel") == null, 1),
+            scene: "MainScene", product: product, width: width, height: height);
         Assert.DoesNotContain("Exception", log);
     }
 

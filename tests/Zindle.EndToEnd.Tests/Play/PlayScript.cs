@@ -67,6 +67,12 @@ public sealed class PlayScript : EngineSystem
         {
             at = Centre(path);
             if (at == null) { Fail("nothing to click: " + path); return false; }
+            var w = Input.WindowSize;
+            if (at.Value.X < 0 || at.Value.Y < 0 || at.Value.X > w.X || at.Value.Y > w.Y)
+            {
+                Fail($"{path} is off screen at {at.Value} in a {w.X}x{w.Y} window");
+                return false;
+            }
             Input.Press(at.Value);
             return true;
         });
