@@ -48,8 +48,8 @@ public static class AudioEffects
     /// <param name="sampleRate">Sample rate in Hz.</param>
     /// <param name="delaySeconds">Echo delay in seconds.</param>
     /// <param name="feedback">Feedback 0 … 0.95 (linear).</param>
-    public static OnlineFilterEffect Echo(int sampleRate, float delaySeconds = 0.25f, float feedback = 0.4f) =>
-        new("Echo", () => new EchoEffect(sampleRate, delaySeconds, Math.Clamp(feedback, 0f, 0.95f), InterpolationMode.Nearest, delaySeconds));
+    public static FeedbackEchoEffect Echo(int sampleRate, float delaySeconds = 0.25f, float feedback = 0.4f) =>
+        new(sampleRate, delaySeconds, Math.Clamp(feedback, 0f, 0.95f));
 
     /// <summary>Several echoes on one line; see <see cref="MultiTapEchoEffect"/>.</summary>
     public static MultiTapEchoEffect MultiTapEcho(int sampleRate, float[] tapSeconds, float[] tapGains, float feedback = 0.3f) =>

@@ -22,6 +22,7 @@ public class EffectReferenceTests
         [
             "PitchDown5", "PitchDown8Long", "PitchUp4", "PitchUp12", "Robot", "RobotLow", "Whisper", "Whisper22k",
             "Reverb", "ReverbNarrow", "Reverb8k", "Chorus", "MultiTapEcho", "MultiTapEchoShort", "Tremolo", "TremoloFast",
+            "Echo", "EchoShort",
         ];
         foreach (string name in names)
         {
@@ -58,8 +59,13 @@ public class EffectReferenceTests
         // NWaves' own effects are the references of ours that replaced them.
         "Tremolo" => (AudioEffects.Tremolo(Rate, 0.4f, 5), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(Rate, 0.4f, 5, 0.5f))),
         "TremoloFast" => (new SineTremoloEffect(22050, 0.9f, 13.7f, 0.4f), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(22050, 0.9f, 13.7f, 0.4f))),
+        "Echo" => (AudioEffects.Echo(Rate, 0.18f, 0.35f), NWavesEcho(Rate, 0.18f, 0.35f)),
+        "EchoShort" => (AudioEffects.Echo(Rate, 0.009f, 0.6f), NWavesEcho(Rate, 0.009f, 0.6f)),
         _ => throw new ArgumentException(name),
     };
+
+    private static OnlineFilterEffect NWavesEcho(int rate, float delay, float feedback) =>
+        new("Echo", () => new EchoEffect(rate, delay, feedback, NWaves.Utils.InterpolationMode.Nearest, delay));
 
     /// <summary>
     /// 1.5 s of a voiced 140 Hz pulse train with noise and a swell, different on each channel, then half a
