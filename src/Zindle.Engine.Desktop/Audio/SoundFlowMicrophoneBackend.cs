@@ -23,13 +23,17 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
     {
         _engine = engine;
         engine.UpdateAudioDevicesInfo();
-        // The default device first: callers asking for "the default" take Devices[0].
-        _infos = [.. engine.CaptureDevices.OrderByDescending(d => d.IsDefault)];
+        // The default device first: callers asking for "the default" take Devices[0]. miniaudio's null device only
+        // makes silence, so it does not count as a microphone.
+        _infos = [.. engine.CaptureDevices.Where(d => !IsNullDevice(d.Name)).OrderByDescending(d => d.IsDefault)];
         Devices = [.. _infos.Select(d => d.Name)];
     }
 
     /// <inheritdoc />
     public IReadOnlyList<string> Devices { get; }
+
+    /// <summary>Whether <paramref name="name"/> is miniaudio's null device, which discards playback and captures zeros.</summary>
+    internal static bool IsNullDevice(string name) => name.StartsWith("Discard all samples", StringComparison.Ordinal);
 
     /// <inheritdoc />
     public bool Start(string device, MicrophoneRing ring, out string? error)
