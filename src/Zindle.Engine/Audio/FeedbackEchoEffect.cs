@@ -52,7 +52,7 @@ public sealed class FeedbackEchoEffect : IAudioEffect
                     pos -= size;
                 }
 
-                float y = buffer[i] + (line[(int)pos % _size] * Feedback);
+                float y = buffer[i] + (line[(int)pos] * Feedback);
                 line[n] = MathF.Abs(y) < VectorMath.Tiny ? 0f : y;
                 buffer[i] = y;
                 if (++n >= _size)

@@ -48,29 +48,34 @@ public sealed class MultiTapEchoEffect : IAudioEffect
     {
         DelayLines.EnsureChannels(ref _lines, channels, _mask + 1);
         int frames = buffer.Length / channels;
-        int write = _write;
-        for (int f = 0; f < frames; f++)
+        int end = frames * channels;
+        int mask = _mask;
+        float feedback = Feedback;
+        float dry = Dry;
+        ReadOnlySpan<int> delays = _delays;
+        ReadOnlySpan<float> gains = _gains;
+        // Channels are independent, so each runs through the block on its own.
+        for (int c = 0; c < channels; c++)
         {
-            for (int c = 0; c < channels; c++)
+            Span<float> line = _lines[c];
+            int write = _write;
+            for (int i = c; i < end; i += channels)
             {
-                float[] line = _lines[c];
-                int i = (f * channels) + c;
                 float x = buffer[i];
                 float wet = 0f;
-                for (int t = 0; t < _delays.Length; t++)
+                for (int t = 0; t < delays.Length; t++)
                 {
-                    wet += _gains[t] * line[(write - _delays[t]) & _mask];
+                    wet += gains[t] * line[(write - delays[t]) & mask];
                 }
 
-                float fb = line[(write - _feedbackDelay) & _mask] * Feedback;
+                float fb = line[(write - _feedbackDelay) & mask] * feedback;
                 line[write] = MathF.Abs(x + fb) < 1e-20f ? 0f : x + fb;
-                buffer[i] = (x * Dry) + wet;
+                buffer[i] = (x * dry) + wet;
+                write = (write + 1) & mask;
             }
-
-            write = (write + 1) & _mask;
         }
 
-        _write = write;
+        _write = (_write + frames) & mask;
     }
 
     /// <inheritdoc />
