@@ -73,8 +73,7 @@ public static class AudioEffects
     /// <summary>Soft-clipping distortion.</summary>
     /// <param name="driveDb">Input gain in dB before the clipper.</param>
     /// <param name="outputDb">Output gain in dB after it.</param>
-    public static OnlineFilterEffect Distortion(float driveDb = 12f, float outputDb = -6f) =>
-        new("Distortion", () => new DistortionEffect(DistortionMode.SoftClipping, driveDb, outputDb));
+    public static SoftClipEffect Distortion(float driveDb = 12f, float outputDb = -6f) => new(driveDb, outputDb);
 
     /// <summary>High-shelf equaliser ("brighter" above <paramref name="frequencyHz"/> when the gain is positive).</summary>
     public static OnlineFilterEffect HighShelf(int sampleRate, float frequencyHz, float gainDb) =>

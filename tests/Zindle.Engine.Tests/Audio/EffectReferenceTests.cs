@@ -22,7 +22,7 @@ public class EffectReferenceTests
         [
             "PitchDown5", "PitchDown8Long", "PitchUp4", "PitchUp12", "Robot", "RobotLow", "Whisper", "Whisper22k",
             "Reverb", "ReverbNarrow", "Reverb8k", "Chorus", "MultiTapEcho", "MultiTapEchoShort", "Tremolo", "TremoloFast",
-            "Echo", "EchoShort",
+            "Echo", "EchoShort", "Distortion", "DistortionHot",
         ];
         foreach (string name in names)
         {
@@ -61,6 +61,8 @@ public class EffectReferenceTests
         "TremoloFast" => (new SineTremoloEffect(22050, 0.9f, 13.7f, 0.4f), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(22050, 0.9f, 13.7f, 0.4f))),
         "Echo" => (AudioEffects.Echo(Rate, 0.18f, 0.35f), NWavesEcho(Rate, 0.18f, 0.35f)),
         "EchoShort" => (AudioEffects.Echo(Rate, 0.009f, 0.6f), NWavesEcho(Rate, 0.009f, 0.6f)),
+        "Distortion" => (AudioEffects.Distortion(8), new OnlineFilterEffect("Distortion", () => new DistortionEffect(DistortionMode.SoftClipping, 8, -6))),
+        "DistortionHot" => (AudioEffects.Distortion(24, -9), new OnlineFilterEffect("Distortion", () => new DistortionEffect(DistortionMode.SoftClipping, 24, -9))),
         _ => throw new ArgumentException(name),
     };
 
