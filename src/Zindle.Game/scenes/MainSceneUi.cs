@@ -122,7 +122,7 @@ public static class MainSceneUi
         var p = panel.Transform;
         ScreenArt.Line(p, "Title", $"Enjoying {animal}?", 0.84f, 30f, UiTheme.Text, inset: 20f);
         ScreenArt.Line(p, "Stars", "★★★★★", 0.64f, 44f, UiTheme.Accent, inset: 20f);
-        ScreenArt.Line(p, "Body", "A rating in the store helps other players find us. Thank you!", 0.44f, 20f, UiTheme.TextMuted,
+        ScreenArt.Line(p, "Body", "A rating in the store helps other players find us.\nThank you!", 0.44f, 20f, UiTheme.TextMuted,
             height: 60f, inset: 28f);
         ScreenArt.Button(p, "RateNowButton", "Rate now", new Vector2(0.5f, 0), new Vector2(86, 52), new Vector2(160, 56), UiTheme.Primary, ui.Rate);
         ScreenArt.Button(p, "LaterButton", "Later", new Vector2(0.5f, 0), new Vector2(-86, 52), new Vector2(160, 56), UiTheme.Secondary,

@@ -42,6 +42,8 @@ public sealed class MainScenePlayTests : IDisposable
             Width = width,
             Height = height,
         };
+        // App-wide values live for the process; each play starts like a fresh launch.
+        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
         int exit = AppRunner.Run(options, loop => loop.AddSystem(script));
         Assert.Equal(0, exit);
         Keep(script);
@@ -130,10 +132,10 @@ public sealed class MainScenePlayTests : IDisposable
             .Click("MicButton").Wait(0.5).Shot("mic-panel")
             .Click("SwitchButton").Wait(0.5).Shot("mic-panel-switched")
             .Click("MicrophonePanel/CloseButton").Wait(0.5)
-            .Click("PuzzleButton").Wait(1).Shot("after-puzzle")
-            .Click("RunnerButton").Wait(1).Shot("after-runner"),
+            .WaitUntil("every panel closed", () => s.Find("MicrophonePanel") == null && s.Find("MorePanel") == null
+                && s.Find("RatePanel") == null && s.Find("MixerPanel") == null && s.Find("WalkButton") != null, 2),
             scene: "MainScene");
-        File.WriteAllText(Path.Combine(Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS") ?? _dir, "talking.log"), log);
+        Assert.DoesNotContain("Exception", log);
     }
 
     [WindowFact]
@@ -148,9 +150,10 @@ public sealed class MainScenePlayTests : IDisposable
             .Click("WorldButton").WaitUntil("the second world", () => s.Loop.Scenes.Active.Name == "MainScene2" && s.Find("WalkButton") != null, 20)
             .Wait(2).Shot("world2-talking")
             .Click("WalkButton").Wait(1.5).Shot("world2-walking")
-            .Click("TalkButton").Wait(1),
+            .Click("TalkButton").Wait(1)
+            .Click("WorldButton").WaitUntil("the first world again", () => s.Loop.Scenes.Active.Name == "MainScene" && s.Find("WalkButton") != null, 20),
             scene: "MainScene");
-        File.WriteAllText(Path.Combine(Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS") ?? _dir, "walking.log"), log);
+        Assert.DoesNotContain("Exception", log);
     }
 
     [WindowFact]
