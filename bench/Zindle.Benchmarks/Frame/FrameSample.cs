@@ -9,5 +9,6 @@ internal readonly record struct FrameSample(
     double MainCpu,
     double RenderMainCpu,
     long Allocated,
+    long RenderAllocated,
     int DrawCalls,
     long Triangles);

@@ -20,7 +20,8 @@ namespace Zindle.Benchmarks.Frame;
 /// Run it under a virtual screen: <c>xvfb-run -a -s "-screen 0 1024x1024x24" dotnet run -c Release --project
 /// bench/Zindle.Benchmarks -- frame</c>. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--size WxH</c>,
 /// <c>--graphics Low|Medium|High</c> (stored as the setting; it also sets multisampling unless <c>--msaa on|off</c>
-/// says otherwise), <c>--screenshot FILE</c>.
+/// says otherwise), <c>--screenshot FILE</c>, <c>--allocation-types</c> (what was allocated, by type, from the runtime's
+/// allocation samples).
 /// </summary>
 internal static class MainSceneFrameHarness
 {
@@ -31,6 +32,7 @@ internal static class MainSceneFrameHarness
         int frames = 300, warmup = 90, width = 450, height = 800;
         bool? msaa = null;
         string? graphics = null, screenshot = null;
+        bool allocationTypes = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -46,6 +48,7 @@ internal static class MainSceneFrameHarness
                 case "--msaa": msaa = Next() == "on"; break;
                 case "--graphics": graphics = Next(); break;
                 case "--screenshot": screenshot = Path.GetFullPath(Next()); break;
+                case "--allocation-types": allocationTypes = true; break;
                 default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
             }
         }
@@ -58,7 +61,7 @@ internal static class MainSceneFrameHarness
         string dataDir = Path.Combine(Path.GetTempPath(), "zindle-frame-" + Environment.ProcessId);
         try
         {
-            return Measure(dataDir, frames, warmup, width, height, msaa, graphics, screenshot);
+            return Measure(dataDir, frames, warmup, width, height, msaa, graphics, screenshot, allocationTypes);
         }
         finally
         {
@@ -66,7 +69,7 @@ internal static class MainSceneFrameHarness
         }
     }
 
-    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool? msaaAsked, string? graphics, string? screenshot)
+    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool? msaaAsked, string? graphics, string? screenshot, bool allocationTypes)
     {
         Directory.CreateDirectory(dataDir);
         using var loop = new EngineLoop(new EngineOptions { DataDir = dataDir, LogToConsole = false });
@@ -95,6 +98,8 @@ internal static class MainSceneFrameHarness
         loop.Renderer = renderer;
         for (int i = 0; i < warmup; i++) loop.Step(Step);
 
+        using var types = allocationTypes ? new AllocationTypeListener() : null;
+        types?.Start();
         var samples = new FrameSample[frames];
         using var self = Process.GetCurrentProcess();
         self.Refresh();
@@ -108,9 +113,10 @@ internal static class MainSceneFrameHarness
             loop.Step(Step);
             double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             samples[i] = new FrameSample(wall, renderer.LastWall, raylib.LastSubmitSeconds, raylib.LastPresentSeconds,
-                ThreadCpuClock.Seconds() - cpu, renderer.LastMainCpu, GC.GetAllocatedBytesForCurrentThread() - allocated, raylib.DrawCalls, raylib.TrianglesDrawn);
+                ThreadCpuClock.Seconds() - cpu, renderer.LastMainCpu, GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.LastAllocated, raylib.DrawCalls, raylib.TrianglesDrawn);
         }
         double elapsed = clock.Elapsed.TotalSeconds;
+        types?.Stop();
         self.Refresh();
         double processPerFrame = (self.TotalProcessorTime - processCpu).TotalSeconds / frames;
 
@@ -120,6 +126,8 @@ internal static class MainSceneFrameHarness
             loop.Step(Step);
         }
         Report(samples, elapsed, processPerFrame, width, height, msaa, raylib.Level);
+        if (types != null)
+            foreach (var (type, bytes) in types.Top(15)) Console.WriteLine($"//   sampled allocations: {bytes / 1024,8} KB  {type}");
         return 0;
     }
 
@@ -142,7 +150,7 @@ internal static class MainSceneFrameHarness
         Console.WriteLine(Row("main-thread CPU, renderer", x => x.RenderMainCpu));
         Console.WriteLine($"| process CPU, all threads | {processPerFrame * 1000:0.00} | | |");
         var alloc = s.Select(x => x.Allocated).ToArray();
-        Console.WriteLine($"// allocated on the main thread: {alloc.Average():0} B per frame on average, {alloc.Max()} B at most, {alloc.Count(a => a > 0)} of {alloc.Length} frames allocated");
+        Console.WriteLine($"// allocated on the main thread: {alloc.Average():0} B per frame on average ({s.Average(x => x.RenderAllocated):0} B in the renderer), {alloc.Max()} B at most, {alloc.Count(a => a > 0)} of {alloc.Length} frames allocated");
     }
 
     private static AudioClip RoomHum()

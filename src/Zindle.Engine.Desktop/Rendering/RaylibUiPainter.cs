@@ -132,6 +132,9 @@ public sealed class RaylibUiPainter : IUiPainter
 
     public Vector2 MeasureText(string text, float size) => _font.Measure(text, size);
 
+    /// <summary>Atlas rebuilds so far: until a glyph is in an atlas it measures as half the size.</summary>
+    public int TextMetricsVersion => _font.Rebuilds;
+
     public Vector2 TextureSize(string textureKey)
     {
         var tex = _library.Find(textureKey);

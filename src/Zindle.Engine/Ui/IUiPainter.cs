@@ -43,6 +43,12 @@ public interface IUiPainter
     /// <summary>The width and height in pixels of one line of text at <paramref name="size"/>.</summary>
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>
+    /// Changes whenever <see cref="MeasureText"/> may answer differently for the same text (a font gained glyphs), so
+    /// text laid out earlier is laid out again. A painter whose widths never change keeps 0.
+    /// </summary>
+    int TextMetricsVersion => 0;
+
     /// <summary>Pixel size of a texture, or zero when the key is unknown (used to preserve aspect).</summary>
     Vector2 TextureSize(string textureKey);
 

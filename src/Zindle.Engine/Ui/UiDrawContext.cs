@@ -12,6 +12,7 @@ public sealed class UiDrawContext
     {
         Painter = painter;
         WindowSize = windowSize;
+        Measure = MeasureText;
     }
 
     public IUiPainter Painter { get; }
@@ -31,4 +32,7 @@ public sealed class UiDrawContext
 
     /// <summary>Measures one line in canvas units through the painter at the drawn pixel size.</summary>
     public Vector2 MeasureText(string text, float size) => UiSystem.Measure(Painter, text, size, Scale);
+
+    /// <summary><see cref="MeasureText"/> as one delegate for the life of the context (no allocation per use).</summary>
+    public Func<string, float, Vector2> Measure { get; }
 }

@@ -124,8 +124,9 @@ public sealed class UiSystem : EngineSystem
             ui.Canvas = canvas;
         }
         bool hasGraphic = false;
-        foreach (var c in obj.Components)
-            if (c is UiGraphic g)
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic g)
             {
                 g.Canvas = canvas;
                 hasGraphic = true;
@@ -206,8 +207,9 @@ public sealed class UiSystem : EngineSystem
         var ctx = _drawContext;
         Rect? pushed = null;
         Canvas? pushedCanvas = null;
-        foreach (var e in _entries)
+        for (int n = 0; n < _entries.Count; n++)
         {
+            var e = _entries[n];
             ctx.Scale = e.Canvas.ScaleFactor;
             if (e.Clip != pushed || (e.Clip != null && e.Canvas != pushedCanvas))
             {
@@ -217,9 +219,10 @@ public sealed class UiSystem : EngineSystem
                 if (pushed is { } c) painter.PushClip(ctx.ToWindow(c));
             }
             if (e.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
-            foreach (var comp in e.Object.Components)
+            var comps = e.Object.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (comp is not UiGraphic { IsActiveAndEnabled: true } g) continue;
+                if (comps[i] is not UiGraphic { IsActiveAndEnabled: true } g) continue;
                 try { g.Draw(ctx, e.Rect); }
                 catch (Exception ex) { Loop.Log.Error($"UI draw failed in {g.GetType().Name} on '{g.Name}': {ex.GetType().Name}: {ex.Message}"); }
             }

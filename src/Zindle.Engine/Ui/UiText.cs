@@ -10,8 +10,12 @@ namespace Zindle.Engine.Ui;
 /// </summary>
 public sealed class UiText : UiGraphic
 {
+    private static readonly Func<string, float, Vector2> Estimate = static (s, size) => new Vector2(UiSystem.EstimateWidth(s, size), size);
     private readonly List<string> _lines = new();
+    private readonly List<float> _lineWidths = new();
     private string _text = "";
+    private DrawnLayout _drawn;
+    private float _drawnBlockHeight;
 
     public UiText()
     {
@@ -53,14 +57,15 @@ public sealed class UiText : UiGraphic
     /// </summary>
     public Vector2 Layout(Rect rect, Func<string, float, Vector2>? measure = null)
     {
-        measure ??= static (s, size) => new Vector2(UiSystem.EstimateWidth(s, size), size);
+        measure ??= Estimate;
+        _drawn = default;
         float size = MathF.Max(1f, FontSize);
         float min = MathF.Min(MathF.Max(1f, MinFontSize), size);
         while (true)
         {
             float s = size;
-            UiTextLayout.Wrap(_text, rect.Width, t => measure(t, s).X, Wrap, _lines);
-            var block = UiTextLayout.BlockSize(_lines, s, LineSpacing, t => measure(t, s).X);
+            UiTextLayout.Wrap(_text, rect.Width, measure, s, Wrap, _lines);
+            var block = UiTextLayout.BlockSize(_lines, s, LineSpacing, measure);
             if (!BestFit || size <= min || (block.X <= rect.Width + 0.01f && block.Y <= rect.Height + 0.01f))
             {
                 UsedFontSize = s;
@@ -78,17 +83,39 @@ public sealed class UiText : UiGraphic
     {
         var color = EffectiveColor;
         if (_text.Length == 0 || color.A <= 0f) return;
-        var block = Layout(rect, ctx.MeasureText);
+        // The lines and their widths are kept while nothing that shapes them changes, so a steady screen lays out
+        // (and allocates) nothing.
+        var key = new DrawnLayout(_text, rect.Width, rect.Height, FontSize, MinFontSize, LineSpacing, Wrap, BestFit, ctx.Painter, ctx.Painter.TextMetricsVersion, ctx.Scale);
+        if (!key.Equals(_drawn))
+        {
+            var size0 = Layout(rect, ctx.Measure);
+            _lineWidths.Clear();
+            for (int i = 0; i < _lines.Count; i++) _lineWidths.Add(_lines[i].Length == 0 ? 0f : ctx.Measure(_lines[i], UsedFontSize).X);
+            _drawnBlockHeight = size0.Y;
+            _drawn = key;
+        }
         float size = UsedFontSize;
-        float top = UiTextLayout.AlignTop(Alignment, rect, block.Y);
+        float top = UiTextLayout.AlignTop(Alignment, rect, _drawnBlockHeight);
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
             if (line.Length == 0) continue;
-            float w = ctx.MeasureText(line, size).X;
-            float x = UiTextLayout.AlignX(Alignment, rect, w);
+            float x = UiTextLayout.AlignX(Alignment, rect, _lineWidths[i]);
             float lineTop = top - i * size * LineSpacing;
             ctx.Painter.DrawText(line, ctx.ToWindow(new Vector2(x, lineTop)), size * ctx.Scale, color);
         }
+    }
+
+    /// <summary>What the drawn lines were laid out from; the text is compared by reference.</summary>
+    private readonly record struct DrawnLayout(
+        string? Text, float Width, float Height, float FontSize, float MinFontSize, float LineSpacing, bool Wrap, bool BestFit,
+        IUiPainter? Painter, int Metrics, float Scale)
+    {
+        public bool Equals(DrawnLayout o) =>
+            ReferenceEquals(Text, o.Text) && Text != null && Width == o.Width && Height == o.Height && FontSize == o.FontSize &&
+            MinFontSize == o.MinFontSize && LineSpacing == o.LineSpacing && Wrap == o.Wrap && BestFit == o.BestFit &&
+            ReferenceEquals(Painter, o.Painter) && Metrics == o.Metrics && Scale == o.Scale;
+
+        public override int GetHashCode() => HashCode.Combine(Text, Width, Height, FontSize, Painter, Scale);
     }
 }

@@ -4,28 +4,31 @@ using System.Text;
 
 namespace Zindle.Engine.Ui;
 
-/// <summary>Breaks text into lines that fit a width: at spaces first, inside a word only when it is too long alone.</summary>
+/// <summary>
+/// Breaks text into lines that fit a width: at spaces first, inside a word only when it is too long alone. Widths come
+/// from <c>measure(text, size).X</c>.
+/// </summary>
 internal static class UiTextLayout
 {
-    public static void Wrap(string text, float width, Func<string, float> measure, bool wrap, List<string> lines)
+    public static void Wrap(string text, float width, Func<string, float, Vector2> measure, float size, bool wrap, List<string> lines)
     {
         lines.Clear();
         foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
         {
-            if (!wrap || measure(raw) <= width) { lines.Add(raw); continue; }
+            if (!wrap || measure(raw, size).X <= width) { lines.Add(raw); continue; }
             var line = new StringBuilder();
             foreach (var word in raw.Split(' '))
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (measure(candidate) <= width) { line.Clear().Append(candidate); continue; }
+                if (measure(candidate, size).X <= width) { line.Clear().Append(candidate); continue; }
                 if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); }
-                if (measure(word) <= width) { line.Append(word); continue; }
+                if (measure(word, size).X <= width) { line.Append(word); continue; }
                 // A word (or a run of CJK text without spaces) wider than the line: break between characters.
                 var e = StringInfo.GetTextElementEnumerator(word);
                 while (e.MoveNext())
                 {
                     var el = e.GetTextElement();
-                    if (line.Length > 0 && measure(line + el) > width) { lines.Add(line.ToString()); line.Clear(); }
+                    if (line.Length > 0 && measure(line + el, size).X > width) { lines.Add(line.ToString()); line.Clear(); }
                     line.Append(el);
                 }
             }
@@ -49,10 +52,10 @@ internal static class UiTextLayout
         _ => rect.Y + (rect.Height + blockHeight) * 0.5f,
     };
 
-    public static Vector2 BlockSize(List<string> lines, float size, float lineSpacing, Func<string, float> measure)
+    public static Vector2 BlockSize(List<string> lines, float size, float lineSpacing, Func<string, float, Vector2> measure)
     {
         float w = 0;
-        foreach (var l in lines) w = MathF.Max(w, measure(l));
+        foreach (var l in lines) w = MathF.Max(w, measure(l, size).X);
         float h = lines.Count == 0 ? 0 : size + (lines.Count - 1) * size * lineSpacing;
         return new Vector2(w, h);
     }
