@@ -34,7 +34,12 @@ public static class VoiceEffectPanel
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(mixer);
+        // Dims the world and takes the touches while the panel is open, like the other panels of the scene.
+        var backdrop = UiFactory.CreateImage(canvas, "MixerBackdrop", Core.ScreenArt.Dim);
+        backdrop.RectComponent!.Stretch();
+        backdrop.SceneObject.SetActive(false);
         var panel = UiFactory.CreatePanel(canvas, "MixerPanel", new Vector2(440, 640));
+        panel.SceneObject.AddComponent(new Core.PanelBackdrop { Backdrop = backdrop.SceneObject });
         var title = UiFactory.CreateText(panel.Transform, "Title", "Voice effects", UiTheme.FontTitle, rectSize: new Vector2(400, 48));
         title.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(400, 48));
 

@@ -121,6 +121,10 @@ public sealed class MainScenePlayTests : IDisposable
             .Drag(new Vector2(120, 430), new Vector2(330, 430)).Wait(0.6).Shot("swipe")
             .Wait(2)
             .Click("VoiceButton").Wait(0.5).Shot("voice-panel")
+            // The Walk button peeks out under the open panel; a tap there must not leave talking mode.
+            .Tap(new Vector2(139, 712)).Wait(1)
+            .WaitUntil("still talking with the voice panel open", () => s.Find("MixerPanel") != null
+                && s.Loop.FindFirst<Zindle.Game.Core.UIMainScene>()!.CurrentState == Zindle.Game.Core.UIMainScene.PlayerState.Talking, 0.5)
             .Click("Robot").Wait(0.3).Click("Chipmunk").Wait(0.3).Shot("voice-panel-chipmunk")
             .Drag(new Vector2(330, 576), new Vector2(200, 576)).Wait(0.3).Shot("voice-slider")
             .Click("MixerPanel/CloseButton").Wait(0.5).Shot("voice-closed")

@@ -123,9 +123,13 @@ public class UIMixerTests
             }
 
             var close = mixer.MixerPanel!.Transform.Find("CloseButton")!.SceneObject.GetComponent<UiButton>()!;
+            var backdrop = rig.Loop.Scenes.Active.Objects.Single(o => o.Name == "MixerBackdrop");
+            Assert.False(backdrop.ActiveSelf);
             mixer.ShowPanel();
+            Assert.True(backdrop.ActiveSelf);
             close.Click();
             Assert.False(mixer.MixerPanel.ActiveSelf);
+            Assert.False(backdrop.ActiveSelf);
         }
     }
 }
