@@ -47,6 +47,15 @@ public sealed class AudioMixerGroup
 
     internal int Depth { get; set; }
 
+    /// <summary>Frames in a row with silent input and quiet effect output (see <see cref="AudioSystem.RestAfterSeconds"/>).</summary>
+    internal long QuietFrames { get; set; }
+
+    /// <summary>
+    /// True while the group's input and its effects' output have been silent long enough that the effects are not run
+    /// (they are run again from the first block with sound).
+    /// </summary>
+    public bool IsResting { get; internal set; }
+
     /// <summary>Appends an effect to the chain.</summary>
     public void AddEffect(IAudioEffect effect)
     {

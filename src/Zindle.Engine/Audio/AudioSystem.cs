@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zindle.Engine.Core;
 
 namespace Zindle.Engine.Audio;
@@ -71,6 +72,16 @@ public sealed partial class AudioSystem : EngineSystem
 
     /// <summary>While true nothing advances and the output is silent.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// Seconds a group's input must have been silent (all zeros) while its effects' output stayed below
+    /// <see cref="QuietLevel"/> before the effects stop running for it; 0 always runs them. It must be longer than
+    /// the longest gap in any effect's tail (an echo's delay), so a decaying tail is never cut between its repeats.
+    /// </summary>
+    public double RestAfterSeconds { get; set => field = double.IsFinite(value) ? Math.Max(0, value) : 0; } = 1.5;
+
+    /// <summary>Peak sample level under which an effect chain's output counts as quiet (−120 dBFS).</summary>
+    public const float QuietLevel = 1e-6f;
 
     /// <summary>Frames rendered since creation.</summary>
     public long RenderedFrames { get; private set; }
@@ -181,7 +192,7 @@ public sealed partial class AudioSystem : EngineSystem
             foreach (AudioMixerGroup g in _order)
             {
                 Span<float> buf = g.Buffer.AsSpan(0, n * Channels);
-                RunEffects(g, buf);
+                RunOrRest(g, buf, n);
                 g.Gain = Decibels.Ramp(buf, Channels, g.Gain, g.Mute ? 0f : Decibels.ToLinear(g.VolumeDb));
                 Span<float> dest = g.Output is { } o ? o.Buffer.AsSpan(0, n * Channels) : mix;
                 for (int i = 0; i < buf.Length; i++)
@@ -241,6 +252,69 @@ public sealed partial class AudioSystem : EngineSystem
         {
             _voices.RemoveRange(keep, count - keep);
         }
+    }
+
+    // A group with effects whose input is silent keeps running them until their output has been quiet for
+    // RestAfterSeconds (tails of reverbs and echoes play out), then rests until sound arrives again.
+    private void RunOrRest(AudioMixerGroup g, Span<float> buf, int n)
+    {
+        if (g.Effects.Count == 0)
+        {
+            return;
+        }
+
+        bool silentInput = buf.IndexOfAnyExcept(0f) < 0;
+        if (!silentInput)
+        {
+            g.QuietFrames = 0;
+            g.IsResting = false;
+        }
+        else if (g.IsResting)
+        {
+            return;
+        }
+
+        RunEffects(g, buf);
+        if (!silentInput)
+        {
+            return;
+        }
+
+        if (RestAfterSeconds <= 0 || Peak(buf) >= QuietLevel)
+        {
+            g.QuietFrames = 0;
+            return;
+        }
+
+        g.QuietFrames += n;
+        if (g.QuietFrames >= RestAfterSeconds * SampleRate)
+        {
+            g.IsResting = true;
+            buf.Clear();
+        }
+    }
+
+    private static float Peak(ReadOnlySpan<float> buf)
+    {
+        var peak = Vector<float>.Zero;
+        int i = 0;
+        for (; i <= buf.Length - Vector<float>.Count; i += Vector<float>.Count)
+        {
+            peak = Vector.Max(peak, Vector.Abs(new Vector<float>(buf.Slice(i, Vector<float>.Count))));
+        }
+
+        float max = 0f;
+        for (int k = 0; k < Vector<float>.Count; k++)
+        {
+            max = MathF.Max(max, peak[k]);
+        }
+
+        for (; i < buf.Length; i++)
+        {
+            max = MathF.Max(max, MathF.Abs(buf[i]));
+        }
+
+        return max;
     }
 
     private void RunEffects(AudioMixerGroup g, Span<float> buf)
