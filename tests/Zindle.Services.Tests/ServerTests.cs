@@ -66,7 +66,12 @@ public class ServerTests
         await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("English", $"my secret is {secret}"));
         using var tts = await server.Client.GetAsync($"tts?text={secret}&speaker=en-US-AnaNeural");
 
-        var requestLines = server.Logs.Lines.Where(l => l.Contains("request method=", StringComparison.Ordinal)).ToList();
+        // The request line is written once the response has finished, which can be just after the client has read it.
+        List<string> RequestLines() => server.Logs.Lines.Where(l => l.Contains("request method=", StringComparison.Ordinal)).ToList();
+        SpinWait.SpinUntil(() => RequestLines() is var lines
+            && lines.Any(l => l.Contains("path=/chatst", StringComparison.Ordinal))
+            && lines.Any(l => l.Contains("path=/tts", StringComparison.Ordinal)), 10_000);
+        var requestLines = RequestLines();
         Assert.Contains(requestLines, l => l.Contains("path=/chatst status=200", StringComparison.Ordinal));
         Assert.Contains(requestLines, l => l.Contains("path=/tts status=", StringComparison.Ordinal));
         Assert.DoesNotContain(secret, server.Logs.All, StringComparison.Ordinal);
