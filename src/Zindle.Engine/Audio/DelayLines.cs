@@ -18,4 +18,21 @@ internal static class DelayLines
             lines[c] = new float[length];
         }
     }
+
+    /// <summary>
+    /// Writes an interleaved chunk into the per-channel ring <paramref name="lines"/> from position
+    /// <paramref name="write"/> on (wrapping with <paramref name="mask"/>, a power of two minus one).
+    /// </summary>
+    public static void WriteChunk(float[][] lines, ReadOnlySpan<float> chunk, int channels, int write, int mask)
+    {
+        int frames = chunk.Length / channels;
+        for (int c = 0; c < channels; c++)
+        {
+            float[] line = lines[c];
+            for (int f = 0; f < frames; f++)
+            {
+                line[(write + f) & mask] = chunk[(f * channels) + c];
+            }
+        }
+    }
 }

@@ -74,14 +74,7 @@ public sealed class ModulatedChorusEffect : IAudioEffect
         {
             int n = Math.Min(ChunkFrames, frames - done);
             Span<float> chunk = buffer.Slice(done * channels, n * channels);
-            for (int c = 0; c < channels; c++)
-            {
-                float[] line = _lines[c];
-                for (int f = 0; f < n; f++)
-                {
-                    line[(_write + f) & mask] = chunk[(f * channels) + c];
-                }
-            }
+            DelayLines.WriteChunk(_lines, chunk, channels, _write, mask);
 
             for (int v = 0; v < voices; v++)
             {

@@ -93,14 +93,7 @@ public sealed class PitchShiftEffect : IAudioEffect
         {
             int n = Math.Min(ChunkFrames, frames - done);
             Span<float> chunk = buffer.Slice(done * channels, n * channels);
-            for (int c = 0; c < channels; c++)
-            {
-                float[] line = _lines[c];
-                for (int f = 0; f < n; f++)
-                {
-                    line[(_write + f) & mask] = chunk[(f * channels) + c];
-                }
-            }
+            DelayLines.WriteChunk(_lines, chunk, channels, _write, mask);
 
             Sweep(n, ratio);
             ReadOnlySpan<float> weight = _weight.AsSpan(0, n);
