@@ -25,9 +25,8 @@ public static class GameSetup
     public static string? Install(EngineLoop loop, GameStartOptions options, out string? error)
     {
         error = null;
-        Prefs.Bind(loop.Settings);
+        PlayerPrefsKey.Bind(loop); // binds the settings façade to this loop's store too
         ProductLine.Register(loop, options.Product);
-        PlayerPrefsKey.Bind(loop);
         if (loop.Services.Get<IUrlOpener>() == null) loop.Services.Set<IUrlOpener>(new UrlOpener(loop.Log));
         if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
         SceneCatalog.RegisterAll(loop);

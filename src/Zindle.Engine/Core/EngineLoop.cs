@@ -153,13 +153,11 @@ public sealed class EngineLoop : IDisposable
         if (obj.IsDestroyed) return;
         bool wasActive = obj.ActiveInHierarchy;
         obj.IsDestroying = true;
-        MarkDestroyed(obj);
+        obj.IsDestroyed = true;
         if (wasActive) obj.HierarchyActivationChanged();
         DestroyComponents(obj);
         obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
     }
-
-    private static void MarkDestroyed(SceneObject obj) => obj.IsDestroyed = true;
 
     private void DestroyComponents(SceneObject obj)
     {
@@ -175,7 +173,7 @@ public sealed class EngineLoop : IDisposable
         foreach (var child in obj.Transform.Children.ToArray())
         {
             child.SceneObject.IsDestroying = true;
-            MarkDestroyed(child.SceneObject);
+            child.SceneObject.IsDestroyed = true;
             DestroyComponents(child.SceneObject);
         }
         obj.Scene.RemoveObject(obj);

@@ -170,8 +170,6 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RootChanged() { }
-
     internal void MoveToScene(Scene scene)
     {
         if (Scene == scene) return;
@@ -192,8 +190,6 @@ public sealed class SceneObject
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
         for (int i = 0; i < Transform.Children.Count; i++) Transform.Children[i].SceneObject.HierarchyActivationChanged();
     }
-
-    internal void InitialActivate() => HierarchyActivationChanged();
 
     public override string ToString() => Name;
 }

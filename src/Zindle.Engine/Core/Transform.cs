@@ -124,7 +124,6 @@ public sealed class Transform
         parent?._children.Add(this);
         if (parent != null && parent.SceneObject.Scene != SceneObject.Scene)
             SceneObject.MoveToScene(parent.SceneObject.Scene);
-        SceneObject.RootChanged();
         if (keepWorldPose)
         {
             Position = pos;

@@ -33,7 +33,7 @@ public sealed class Scene
         var obj = new SceneObject(Loop, this, name);
         _objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent, keepWorldPose: false);
-        obj.InitialActivate();
+        obj.HierarchyActivationChanged();
         return obj;
     }
 
