@@ -70,11 +70,11 @@ public sealed class ScriptRunner : EngineSystem
     /// <summary>Screenshots asked for so far (full paths).</summary>
     public IReadOnlyList<string> Shots => _shots;
 
-    /// <summary>Appends a step; steps added in code are numbered by their place in the script.</summary>
-    public ScriptRunner Add(ScriptStep step)
+    /// <summary>Appends a step; a step added in code is named by <paramref name="description"/>, else by its place in the script.</summary>
+    public ScriptRunner Add(ScriptStep step, string? description = null)
     {
         _added++;
-        if (step.Text.Length == 0) step.Text = "step " + _added;
+        if (step.Text.Length == 0) step.Text = description ?? "step " + _added;
         _steps.Enqueue(step);
         Finished = false;
         return this;
