@@ -130,12 +130,13 @@ public class SceneDumpTests
     }
 
     [Fact]
-    public void Writing_replaces_the_file_whole_and_a_failed_write_leaves_nothing_behind()
+    public void Writing_replaces_an_older_dump_whole_and_a_failed_write_leaves_nothing_behind()
     {
         using var h = World();
         var path = Path.Combine(h.DataDir, "scene.json");
-        File.WriteAllText(path, "old");
         Assert.True(SceneDump.TryWrite(h.Loop, path, out var error), error);
+        h.Frames(5);
+        Assert.True(SceneDump.TryWrite(h.Loop, path, out error), error);
         Assert.Equal(SceneDump.ToUtf8(h.Loop), File.ReadAllBytes(path));
         Assert.Empty(Directory.GetFiles(h.DataDir, "*.tmp"));
         Assert.Contains("Scene dump saved: " + path, h.LogLines);
@@ -147,5 +148,19 @@ public class SceneDumpTests
         Assert.True(Directory.Exists(folder));
         Assert.Empty(Directory.GetFiles(h.DataDir, "*.tmp"));
         Assert.Single(h.LogLines, l => l.StartsWith("Scene dump could not be written: " + folder, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"keep\": \"me\"}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("not json at all")]
+    public void A_file_that_is_not_a_dump_is_never_overwritten(string content)
+    {
+        using var h = World();
+        var path = Path.Combine(h.DataDir, "config.json");
+        File.WriteAllText(path, content);
+        Assert.False(SceneDump.TryWrite(h.Loop, path, out var error));
+        Assert.Contains("is not a scene dump", error);
+        Assert.Equal(content, File.ReadAllText(path));
     }
 }

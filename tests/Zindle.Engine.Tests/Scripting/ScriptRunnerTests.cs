@@ -210,23 +210,36 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void Tap_object_presses_where_the_main_camera_sees_it_and_fails_behind_the_camera()
+    public void Tap_object_aims_where_the_main_camera_sees_its_body_and_fails_behind_the_camera()
     {
-        var (h, runner, probe) = Start("tap-object Target\nwait 0.1\ntap-object Behind", b =>
+        var (h, runner, probe) = Start("tap-object Target\nwait 0.1\ntap-object Pet\nwait 0.1\ntap-object Behind", b =>
         {
             var cam = b.Loop.CreateObject("Main Camera");
             cam.Tag = "MainCamera";
             cam.AddComponent<Camera>();
             b.Loop.CreateObject("Target").Transform.Position = new Vector3(0, 0, 5);
+            // The pet's pivot is at its feet; its body mesh sits above it, where a tap should go.
+            var pet = b.Loop.CreateObject("Pet");
+            pet.Transform.Position = new Vector3(0, -1, 5);
+            var body = b.Loop.CreateObject("Body", pet.Transform);
+            body.Transform.LocalPosition = new Vector3(0, 1, 0);
+            body.AddComponent(new MeshRenderer(Primitives.Box(0.5f, 0.5f, 0.5f), new Material()));
             b.Loop.CreateObject("Behind").Transform.Position = new Vector3(0, 0, -5);
         });
         using var _h = h;
         RunToEnd(h, runner);
-        var press = probe.Frames.Single(f => f.Pressed);
-        Assert.Equal(225f, press.Pointer.X, 0.01f);
-        Assert.Equal(400f, press.Pointer.Y, 0.01f);
-        Assert.Equal(3, runner.FailedStep!.Line);
+        var presses = probe.Frames.Where(f => f.Pressed).ToList();
+        Assert.Equal(2, presses.Count);
+        Assert.All(presses, p => Assert.Equal(new Vector2(225, 400), p.Pointer, new ApproxVector(0.01f)));
+        Assert.Equal(5, runner.FailedStep!.Line);
         Assert.Equal("tap-object: the point is not on screen", runner.Failure);
+    }
+
+    private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
     }
 
     [Fact]
