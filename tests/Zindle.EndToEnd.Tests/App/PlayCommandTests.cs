@@ -118,4 +118,12 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Single(r.Err.Split('\n'), l => l.Contains("Play script line 3: nothing to click: NoSuchButton"));
         Assert.Contains("Stopped after", r.Out);
     }
+
+    [Fact]
+    public void A_time_limit_that_comes_first_stops_the_script_and_says_where()
+    {
+        var r = Run(Script("long.play", "wait-object WalkButton 10\nwait 100\n"), "data", more: ["--seconds", "2"]);
+        Assert.Equal(0, r.Exit);
+        Assert.Contains("Play script stopped before it finished, at line 2: wait 100", r.Out);
+    }
 }
