@@ -235,6 +235,28 @@ public class ScriptRunnerTests
         Assert.Equal("tap-object: the point is not on screen", runner.Failure);
     }
 
+    [Fact]
+    public void Drag_to_carries_the_pointer_from_one_object_to_where_the_other_is_seen()
+    {
+        var (h, runner, probe) = Start("drag-to Piece Slot 0.3", b =>
+        {
+            b.Loop.CreateObject("Main Camera").AddComponent<Camera>();
+            b.Loop.CreateObject("Piece").Transform.Position = new Vector3(-1, 0, 5);
+            b.Loop.CreateObject("Slot").Transform.Position = new Vector3(1, 1, 5);
+        });
+        using var _h = h;
+        RunToEnd(h, runner);
+        Assert.Null(runner.Failure);
+        var cam = Camera.Main(h.Loop)!;
+        Vector2 Seen(string name)
+        {
+            var p = cam.WorldToScreenPoint(h.Loop.FindObject(name)!.Transform.Position);
+            return new Vector2(p.X, p.Y);
+        }
+        Assert.Equal(Seen("Piece"), probe.Frames.Single(f => f.Pressed).Pointer, new ApproxVector(0.01f));
+        Assert.Equal(Seen("Slot"), probe.Frames.Single(f => f.Released).Pointer, new ApproxVector(0.01f));
+    }
+
     private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
