@@ -388,7 +388,9 @@ public sealed class EngineLoop : IDisposable
         RunDestruction();
 
         foreach (var s in _systems) s.EndFrame(scaled, frameSeconds);
-        if (Settings.IsDirty && t.UnscaledTime - _lastSettingsSave >= Options.SettingsSaveInterval)
+        // While saves fail (read-only data folder) they are retried thirty times less often.
+        double saveInterval = Settings.LastSaveFailed ? Options.SettingsSaveInterval * 30 : Options.SettingsSaveInterval;
+        if (Settings.IsDirty && t.UnscaledTime - _lastSettingsSave >= saveInterval)
         {
             Settings.Save();
             _lastSettingsSave = t.UnscaledTime;

@@ -172,4 +172,28 @@ public class VoiceCaptureTests
         Assert.False(SaveWav.Save(state.Harness.DataDir, "/../outside", new AudioClip("c", 10, 1, 10000), state.Loop.Log));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(state.Harness.DataDir)!, "outside.wav")));
     }
+
+    [Fact]
+    public void A_link_in_place_of_the_wav_is_replaced_not_written_through()
+    {
+        using var state = new GameStateScope();
+        string outside = Path.Combine(state.Harness.DataDir, "..", "outside-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(outside, "keep me");
+        string wav = Path.Combine(state.Harness.DataDir, "Audio", "test.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+        File.CreateSymbolicLink(wav, outside);
+        try
+        {
+            Assert.True(SaveWav.Save(state.Harness.DataDir, "/Audio/test.wav", new AudioClip("c", 10, 1, 10000), state.Loop.Log));
+
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(wav).LinkTarget);
+            Assert.Equal(44 + 20, new FileInfo(wav).Length);
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(wav)!));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }
