@@ -142,6 +142,8 @@ public sealed class SettingsStore
             if (Directory.Exists(_path))
             {
                 _log.Error($"Settings file {_path} is a folder; defaults apply and changes are not kept after this run.");
+                // Saves will fail; this line has said so, so the first failed save adds none.
+                LastSaveFailed = true;
                 return;
             }
             string? aside = SetAside();

@@ -199,6 +199,7 @@ public sealed partial class RecordStateMachine : Component
         if (calibrationCount > 0) return;
         float measured = isMax ? totalVolume : totalVolume / 30f;
         _RecStartThreshold = Math.Clamp(measured + 0.02f, 0.08f, 2.0f);
+        Loop.Log.Info($"Listening, start threshold {_RecStartThreshold:0.###}");
         currentState = RecordStates.Idle;
     }
 

@@ -172,7 +172,8 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(4, s.GetInt("GameCoins"));
         Assert.True(s.LastSaveFailed);
-        Assert.Single(_lines, l => l.StartsWith("Settings could not be saved"));
+        Assert.Single(_lines, l => l.StartsWith("Settings"));
+        Assert.Contains("is a folder", _lines[0]);
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp", SearchOption.AllDirectories));
         Assert.Empty(Directory.GetFiles(_dir, ".*", SearchOption.AllDirectories));
 
