@@ -79,6 +79,9 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    /// <summary>Saves are known to fail (the data folder is read-only and that was logged): the first failure adds no line.</summary>
+    internal void ExpectSaveFailures() => LastSaveFailed = true;
+
     /// <summary>Largest settings file read, in bytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
