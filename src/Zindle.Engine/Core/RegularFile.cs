@@ -64,6 +64,26 @@ public static partial class RegularFile
         }
     }
 
+    /// <summary>
+    /// Deletes temporary files that <see cref="WriteAtomically"/> left for <paramref name="path"/> when the process
+    /// died between writing and renaming. Call it before this process writes the file for the first time.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string dir = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(dir)) return;
+            foreach (string stale in Directory.EnumerateFiles(dir, "." + Path.GetFileName(full) + ".*.tmp")) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Nothing to tidy, or no right to.
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }

@@ -127,6 +127,8 @@ public sealed class SettingsStore
     private void Load()
     {
         if (_path == null) return;
+        // A save cut short by a crash leaves its temporary file; the file itself is whole.
+        RegularFile.RemoveStaleTemporaries(_path);
         byte[] bytes;
         try
         {

@@ -34,6 +34,7 @@ public static class SaveWav
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Through a temporary file and a rename: a link at the path is replaced, never written through.
+            RegularFile.RemoveStaleTemporaries(path);
             RegularFile.WriteAtomically(path, Encode(clip));
             return true;
         }

@@ -200,6 +200,19 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, new SettingsStore(_log, FilePath).GetInt("a"));
     }
 
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_removed_on_the_next_start()
+    {
+        var s = new SettingsStore(_log, FilePath);
+        s.SetInt("a", 1);
+        s.Save();
+        string stale = Path.Combine(_dir, ".settings.json.x1y2z3.tmp");
+        File.WriteAllText(stale, "{ half written");
+
+        Assert.Equal(1, new SettingsStore(_log, FilePath).GetInt("a"));
+        Assert.False(File.Exists(stale));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, true); } catch (IOException) { }
