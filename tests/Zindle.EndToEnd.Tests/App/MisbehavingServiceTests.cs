@@ -88,7 +88,8 @@ public sealed class MisbehavingServiceTests : IDisposable
                 await response.StartAsync(200, "audio/mpeg");
                 var chunk = new byte[1024 * 1024];
                 mp3.CopyTo(chunk, 0);
-                for (int i = 0; i < 64; i++) await response.WriteAsync(chunk);
+                // Just under the old 32 MiB body limit, so the body reaches the decoder.
+                for (int i = 0; i < 31; i++) await response.WriteAsync(chunk);
                 break;
             case "1 Hz WAV":
                 var wav = new byte[44 + 2000];
