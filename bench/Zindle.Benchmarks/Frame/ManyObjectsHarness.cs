@@ -16,7 +16,8 @@ namespace Zindle.Benchmarks.Frame;
 /// the machine's load average beside each run. Run it under a virtual screen: <c>xvfb-run -a -s "-screen 0
 /// 1024x1024x24" dotnet run -c Release --project bench/Zindle.Benchmarks -- many</c>. Options: <c>--objects N[,N…]</c>
 /// (default 2000,20000), <c>--frames N</c>, <c>--warmup N</c>, <c>--size WxH</c>, <c>--msaa on|off</c> (default off),
-/// <c>--screenshot FILE</c> (the last count's frame).
+/// <c>--instancing on|off</c> (default on: repeated meshes in one draw each), <c>--screenshot FILE</c> (the last
+/// count's frame).
 /// </summary>
 internal static class ManyObjectsHarness
 {
@@ -26,7 +27,7 @@ internal static class ManyObjectsHarness
     {
         int frames = 200, warmup = 40, width = 450, height = 800;
         int[] counts = [2000, 20000];
-        bool msaa = false;
+        bool msaa = false, instancing = true;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -42,6 +43,7 @@ internal static class ManyObjectsHarness
                     height = int.Parse(parts[1], CultureInfo.InvariantCulture);
                     break;
                 case "--msaa": msaa = Next() == "on"; break;
+                case "--instancing": instancing = Next() == "on"; break;
                 case "--screenshot": screenshot = Path.GetFullPath(Next()); break;
                 default: Console.Error.WriteLine($"many: unknown option {args[i]}"); return 2;
             }
@@ -51,12 +53,12 @@ internal static class ManyObjectsHarness
             Console.Error.WriteLine("many: no display; run under xvfb-run");
             return 1;
         }
-        Console.WriteLine($"// Many objects, {width}x{height}, MSAA {(msaa ? "4x" : "off")}, {frames} frames after {warmup} warm-up, milliseconds per frame");
+        Console.WriteLine($"// Many objects, {width}x{height}, MSAA {(msaa ? "4x" : "off")}, instancing {(instancing ? "on" : "off")}, {frames} frames after {warmup} warm-up, milliseconds per frame");
         Console.WriteLine("| objects | drawn | draw calls | triangles | main CPU p50 | p95 | p99 | renderer CPU p50 | p95 | p99 | B allocated per frame (max) | load average |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         for (int c = 0; c < counts.Length; c++)
         {
-            int code = Measure(counts[c], frames, warmup, width, height, msaa, c == counts.Length - 1 ? screenshot : null);
+            int code = Measure(counts[c], frames, warmup, width, height, msaa, instancing, c == counts.Length - 1 ? screenshot : null);
             if (code != 0) return code;
         }
         return 0;
@@ -113,7 +115,7 @@ internal static class ManyObjectsHarness
         return cam;
     }
 
-    private static int Measure(int count, int frames, int warmup, int width, int height, bool msaa, string? screenshot)
+    private static int Measure(int count, int frames, int warmup, int width, int height, bool msaa, bool instancing, string? screenshot)
     {
         using var loop = new EngineLoop(new EngineOptions { LogToConsole = false });
         BuildField(loop, count);
@@ -123,7 +125,7 @@ internal static class ManyObjectsHarness
             Console.Error.WriteLine("many: the window could not be opened");
             return 1;
         }
-        using var raylib = new RaylibRenderer(loop);
+        using var raylib = new RaylibRenderer(loop) { Instancing = instancing };
         var renderer = new TimedRenderer(raylib);
         loop.Renderer = renderer;
         for (int i = 0; i < warmup; i++) loop.Step(Step);

@@ -11,17 +11,29 @@ namespace Zindle.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
+    private readonly bool _loaded;
     private EngineMaterial? _material;
     private int _materialVersion;
     private RenderSettings? _settings;
     private float _furOffset = float.NaN;
     private float _furLayer = float.NaN;
 
-    /// <param name="defines">The variant: none, <c>FUR</c>, or <c>FUR</c> and <c>FUR_SHELL</c>.</param>
+    /// <summary>The define of the instanced variant, whose model matrices come from an attribute per instance.</summary>
+    public const string Instanced = "INSTANCED";
+
+    /// <param name="defines">The variant: none, <c>INSTANCED</c>, <c>FUR</c>, or <c>FUR</c> and <c>FUR_SHELL</c>.</param>
     public LitProgram(params string[] defines)
     {
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines));
-        Compiled = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        _loaded = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        Compiled = _loaded;
+        if (Compiled && defines.Contains(Instanced))
+        {
+            // Raylib's instanced draw feeds the per-instance matrices to the attribute at the model matrix's slot.
+            int attribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+            Compiled = attribute >= 0;
+        }
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         ViewPosLoc = L("viewPos");
         SunDirLoc = L("sunDir");
@@ -125,6 +137,6 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Dispose()
     {
-        if (Compiled) Raylib.UnloadShader(Shader);
+        if (_loaded) Raylib.UnloadShader(Shader);
     }
 }

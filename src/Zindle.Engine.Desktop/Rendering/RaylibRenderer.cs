@@ -20,6 +20,13 @@ namespace Zindle.Engine.Desktop.Rendering;
 /// clear, opaque renderers, fur shells, particles and lines, then transparent renderers far to near), the UI
 /// (<see cref="UiSystem.Draw"/>), then the loop's overlay pass, and writes a requested screenshot.
 /// <para>
+/// Only renderers on a layer the camera renders whose bounds meet its frustum are drawn. Visible renderers that share
+/// a mesh and a lit or unlit material are drawn together in one instanced draw (<see cref="Instancing"/>): opaque
+/// batches in the order of their nearest member, each batch's instances near to far; transparent ones only where
+/// neighbours in the far-to-near order share mesh and material, so blending order is kept. Fur stays one draw per
+/// object, since its shells depend on the object's size on screen.
+/// </para>
+/// <para>
 /// The engine's left-handed, row-vector matrices are used as they are: the projection's 0..1 depth is remapped to
 /// OpenGL's −1..1 and matrices are transposed on upload; triangle winding is reversed when meshes are uploaded, so
 /// front faces stay front faces and nothing is mirrored. Main thread only; create it after the window is open.
@@ -41,11 +48,15 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     private readonly List<Light> _points = new();
     private readonly RaylibOverlayPainter _overlay;
     private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
     private readonly LitProgram _furBase;
     private readonly LitProgram _furShell;
     private readonly Shader _sky;
     private RlMaterial _material;
     private readonly Dictionary<string, int> _skyLocs = new();
+    private readonly Dictionary<(Engine.Rendering.Mesh, EngineMaterial), InstanceBatch> _batchOf = new();
+    private readonly List<InstanceBatch> _batches = new();
+    private readonly Stack<InstanceBatch> _spareBatches = new();
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector3[] _pointColor = new Vector3[4];
     private readonly Comparison<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _farToNear =
@@ -64,10 +75,12 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         UiPainter = new RaylibUiPainter(Font, TextureLibrary.Of(loop), _textures);
         _overlay = new RaylibOverlayPainter();
         _lit = new LitProgram();
+        _litInstanced = new LitProgram(LitProgram.Instanced);
         _furBase = new LitProgram("FUR");
         _furShell = new LitProgram("FUR", "FUR_SHELL");
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!_lit.Compiled || !_furBase.Compiled || !_furShell.Compiled) loop.Log.Error("Lit shader failed to compile; meshes draw unlit");
+        else if (!_litInstanced.Compiled) loop.Log.Error("Instanced lit shader failed to compile; repeated meshes are drawn one by one");
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -83,8 +96,20 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     /// <summary>GPU meshes currently held.</summary>
     public int GpuMeshCount => _meshes.Count;
 
-    /// <summary>Draw calls of meshes in the last frame.</summary>
+    /// <summary>Draw calls of meshes in the last frame (an instanced draw counts once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Whether visible renderers sharing a mesh and a lit or unlit material are drawn with one instanced draw (default
+    /// on); off draws each on its own. Both give the same picture.
+    /// </summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Instanced draws in the last frame (part of <see cref="DrawCalls"/>).</summary>
+    public int InstancedDraws { get; private set; }
+
+    /// <summary>Renderers drawn by the last frame's instanced draws.</summary>
+    public int InstancesDrawn { get; private set; }
 
     /// <summary>The graphics level of the last frame, read from the settings store every frame.</summary>
     public GraphicsLevel Level { get; private set; } = GraphicsQuality.Default;
@@ -122,6 +147,8 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         long started = Stopwatch.GetTimestamp();
         _frame++;
         DrawCalls = 0;
+        InstancedDraws = 0;
+        InstancesDrawn = 0;
         TrianglesDrawn = 0;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var screen = new Vector2(w, h);
@@ -287,7 +314,8 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         _opaque.Sort(_nearToFar);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        foreach (var (mr, mat, _) in _opaque) DrawMesh(mr, mat, settings, 0f, 0f);
+        if (CanInstance) DrawOpaqueBatched(settings);
+        else foreach (var (mr, mat, _) in _opaque) DrawMesh(mr, mat, settings, 0f, 0f);
         Rlgl.EnableColorBlend();
         if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(settings, viewProjection, sunDir, sunColor);
         foreach (var (mr, mat, shells) in _furred)
@@ -305,7 +333,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
             _transparent.Sort(_farToNear);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (mr, mat, _) in _transparent) DrawMesh(mr, mat, settings, 0f, 0f);
+            DrawTransparent(settings);
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
@@ -354,6 +382,89 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         return (int)MathF.Ceiling(shells * MathF.Min(scale, 1f) * size);
     }
 
+    private bool CanInstance => Instancing && _litInstanced.Compiled;
+
+    private static bool Instanceable(EngineMaterial mat) => mat.Shader != ShaderKind.Fur;
+
+    // Groups the near-to-far opaque list by mesh and material: a batch is drawn where its nearest member comes.
+    private void DrawOpaqueBatched(RenderSettings settings)
+    {
+        foreach (var (mr, mat, _) in _opaque)
+        {
+            if (!Instanceable(mat)) { StartBatch(mr, mat); continue; }
+            var key = (mr.Mesh!, mat);
+            if (_batchOf.TryGetValue(key, out var batch)) batch.Add(mr);
+            else _batchOf[key] = StartBatch(mr, mat);
+        }
+        foreach (var batch in _batches) DrawBatch(batch, settings);
+        ReleaseBatches();
+    }
+
+    // Far to near; neighbours that share mesh and material go into one instanced draw, keeping the order.
+    private void DrawTransparent(RenderSettings settings)
+    {
+        bool instancing = CanInstance;
+        for (int i = 0; i < _transparent.Count;)
+        {
+            var (mr, mat, _) = _transparent[i];
+            int end = i + 1;
+            if (instancing && Instanceable(mat))
+                while (end < _transparent.Count && ReferenceEquals(_transparent[end].Material, mat) && ReferenceEquals(_transparent[end].Renderer.Mesh, mr.Mesh)) end++;
+            if (end - i == 1) DrawMesh(mr, mat, settings, 0f, 0f);
+            else
+            {
+                var batch = StartBatch(mr, mat);
+                for (int k = i + 1; k < end; k++) batch.Add(_transparent[k].Renderer);
+                DrawBatch(batch, settings);
+            }
+            i = end;
+        }
+        ReleaseBatches();
+    }
+
+    private InstanceBatch StartBatch(MeshRenderer mr, EngineMaterial mat)
+    {
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new InstanceBatch();
+        batch.Start(mr, mat);
+        _batches.Add(batch);
+        return batch;
+    }
+
+    private void ReleaseBatches()
+    {
+        foreach (var batch in _batches)
+        {
+            batch.Clear();
+            _spareBatches.Push(batch);
+        }
+        _batches.Clear();
+        _batchOf.Clear();
+    }
+
+    private void DrawBatch(InstanceBatch batch, RenderSettings settings)
+    {
+        if (batch.Count == 1)
+        {
+            DrawMesh(batch.First, batch.Material, settings, 0f, 0f);
+            return;
+        }
+        var gpu = _meshes.Get(batch.Mesh, _frame);
+        if (gpu == null) return;
+        var mat = batch.Material;
+        _material.Shader = _litInstanced.Shader;
+        _material.Maps[0].Texture = _textures.Get(mat.Texture, _frame);
+        _material.Maps[0].Color = ToRl(mat.Color);
+        SetMaterialUniforms(_litInstanced, mat, settings, 0f, 0f);
+        bool doubleSided = mat.DoubleSided;
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* transforms = batch.Transforms) Raylib.DrawMeshInstanced(gpu.Value, _material, transforms, batch.Count);
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+        InstancedDraws++;
+        InstancesDrawn += batch.Count;
+        TrianglesDrawn += (long)batch.Mesh.TriangleCount * batch.Count;
+    }
+
     private void DrawMesh(MeshRenderer mr, EngineMaterial mat, RenderSettings settings, float furOffset, float furLayer)
     {
         var gpu = _meshes.Get(mr.Mesh!, _frame);
@@ -389,6 +500,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         var frame = new FrameUniforms(_viewPos, sunDir, sunColor, Linear(s.AmbientSky) * ai, Linear(s.AmbientEquator) * ai,
             Linear(s.AmbientGround) * ai, new Vector4(mode, s.FogStart, s.FogEnd, s.FogDensity), Linear(s.FogColor), s.Exposure);
         _lit.SetFrame(frame, _points.Count, _pointPos, _pointColor);
+        _litInstanced.SetFrame(frame, _points.Count, _pointPos, _pointColor);
         _furBase.SetFrame(frame, _points.Count, _pointPos, _pointColor);
         _furShell.SetFrame(frame, _points.Count, _pointPos, _pointColor);
     }
@@ -543,6 +655,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         if (Raylib.IsWindowReady())
         {
             _lit.Dispose();
+            _litInstanced.Dispose();
             _furBase.Dispose();
             _furShell.Dispose();
             Raylib.UnloadShader(_sky);

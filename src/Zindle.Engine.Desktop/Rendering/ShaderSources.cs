@@ -89,17 +89,33 @@ internal static class ShaderSources
 
     /// <summary>
     /// The world's vertex shader. In the fur shell variant (<c>FUR_SHELL</c>) it also lights the vertex, so a shell's
-    /// fragments only test their strand and take the interpolated colour.
+    /// fragments only test their strand and take the interpolated colour. In the instanced variant (<c>INSTANCED</c>)
+    /// each instance's model matrix comes from the <c>instanceTransform</c> attribute instead of <c>matModel</c>; the
+    /// rest of the vertex work is shared, so whatever is done to the world position applies to both.
     /// </summary>
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        vec3 objectToWorld(vec3 p) { return vec3(instanceTransform * vec4(p, 1.0)); }
+        // The cofactor matrix is the inverse transpose times the determinant; its sign keeps mirrored normals outward.
+        vec3 normalToWorld(vec3 v)
+        {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return cofactors * v * sign(dot(m[0], cross(m[1], m[2])));
+        }
+        #else
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        vec3 objectToWorld(vec3 p) { return vec3(matModel * vec4(p, 1.0)); }
+        vec3 normalToWorld(vec3 v) { return vec3(matNormal * vec4(v, 0.0)); }
+        #endif
         uniform vec4 texScaleOffset;
         uniform float furOffset;
         out vec3 fragPos;
@@ -113,8 +129,8 @@ internal static class ShaderSources
         #endif
         void main()
         {
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0)) + n * furOffset;
+            vec3 n = normalize(normalToWorld(vertexNormal));
+            vec3 world = objectToWorld(vertexPosition) + n * furOffset;
             fragPos = world;
             fragNormal = n;
             vec2 uv = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
@@ -173,7 +189,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit vertex shader with <paramref name="defines"/> (none, <c>FUR</c>, or <c>FUR</c> and <c>FUR_SHELL</c>).</summary>
+    /// <summary>
+    /// The lit vertex shader with <paramref name="defines"/> (none, <c>INSTANCED</c>, <c>FUR</c>, or <c>FUR</c> and
+    /// <c>FUR_SHELL</c>).
+    /// </summary>
     public static string LitVertex(params string[] defines) => Compose(LitVertexBody, defines);
 
     /// <summary>The lit fragment shader with <paramref name="defines"/>, as for <see cref="LitVertex"/>.</summary>
