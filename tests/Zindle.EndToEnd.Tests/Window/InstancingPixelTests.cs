@@ -68,7 +68,10 @@ public sealed class InstancingPixelTests : IDisposable
         return obj;
     }
 
-    public static TheoryData<string> Looks => new() { "lit", "fog and point light", "unlit", "double-sided", "transparent, overlapping", "textured" };
+    public static TheoryData<string> Looks => new()
+    {
+        "lit", "fog and point light", "unlit", "double-sided", "transparent, overlapping", "transparent, two materials interleaved", "textured",
+    };
 
     [WindowTheory]
     [MemberData(nameof(Looks))]
@@ -83,6 +86,7 @@ public sealed class InstancingPixelTests : IDisposable
         sun.AddComponent(new Light { Intensity = 1.1f });
 
         var material = new Material(Color.Hex("#E4572E"));
+        Material? second = null;
         material.SetFloat(Material.Smoothness, 0.6f);
         Mesh mesh = Primitives.Sphere(0.45f, 16, 10);
         switch (look)
@@ -106,6 +110,11 @@ public sealed class InstancingPixelTests : IDisposable
                 mesh = Primitives.Box(0.9f, 0.9f, 0.9f);
                 material = new Material(new Color(0.3f, 0.7f, 1f, 0.5f)) { Transparent = true };
                 break;
+            case "transparent, two materials interleaved":
+                mesh = Primitives.Box(0.9f, 0.9f, 0.9f);
+                material = new Material(new Color(0.3f, 0.7f, 1f, 0.5f)) { Transparent = true };
+                second = new Material(new Color(1f, 0.4f, 0.2f, 0.5f)) { Transparent = true };
+                break;
             case "textured":
                 var checker = new Texture(8, 8) { Filter = TextureFilter.Point };
                 for (int y = 0; y < 8; y++)
@@ -122,8 +131,9 @@ public sealed class InstancingPixelTests : IDisposable
             {
                 var scale = new Vector3(1f + 0.25f * x, 1f - 0.1f * z, 1f);
                 if ((x + z) % 3 == 0) scale.X = -scale.X;
-                float spacing = look == "transparent, overlapping" ? 0.7f : 1.3f;
-                Put(loop, mesh, material, new Vector3((x - 2) * spacing, 0.5f, z * spacing), new Vector3(15f * z, 37f * x, 10f), scale);
+                float spacing = look.StartsWith("transparent", StringComparison.Ordinal) ? 0.7f : 1.3f;
+                var m = second != null && x % 2 == 1 ? second : material;
+                Put(loop, mesh, m, new Vector3((x - 2) * spacing, 0.5f, z * spacing), new Vector3(15f * z, 37f * x, 10f), scale);
             }
 
         var (window, renderer) = Open(loop);
@@ -131,12 +141,14 @@ public sealed class InstancingPixelTests : IDisposable
         using (renderer)
         {
             var instanced = Shoot(loop, renderer, instancing: true, $"instanced-{look}.png");
-            Assert.Equal(1, renderer.InstancedDraws);
-            int instances = renderer.InstancesDrawn;
-            Assert.True(instances >= 12, $"only {instances} of 20 objects in view");
+            // Two transparent materials alternate in the far-to-near order, so only runs of one are batched.
+            if (second == null) Assert.Equal(1, renderer.InstancedDraws);
+            else Assert.True(renderer.InstancedDraws > 1, $"{renderer.InstancedDraws} instanced draws for interleaved materials");
+            int objects = renderer.DrawCalls - renderer.InstancedDraws + renderer.InstancesDrawn;
+            Assert.True(objects >= 12, $"only {objects} of 20 objects in view");
             var oneByOne = Shoot(loop, renderer, instancing: false, $"one-by-one-{look}.png");
             Assert.Equal(0, renderer.InstancedDraws);
-            Assert.Equal(instances, renderer.DrawCalls);
+            Assert.Equal(objects, renderer.DrawCalls);
 
             int lit = 0, differ = 0, worst = 0;
             for (int y = 0; y < instanced.Height; y++)
