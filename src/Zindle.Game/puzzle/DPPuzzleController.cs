@@ -63,8 +63,11 @@ public sealed class DPPuzzleController : Component
     public event Action? OnPuzzleSolved;
     public event Action? OnTimeUp;
 
-    /// <summary>Draws the shuffle's pairings; tests seed it.</summary>
-    public Random Random = new();
+    /// <summary>
+    /// Draws the shuffle's pairings. Left null, it is seeded from the frame the board starts on: a player's boards
+    /// differ from game to game, and a fixed-step replay shuffles exactly as the run it replays.
+    /// </summary>
+    public Random? Random;
 
     internal SceneObject[][] _pieceInstances = [];
     internal Vector3[][] _piecePositions = [];
@@ -230,6 +233,7 @@ public sealed class DPPuzzleController : Component
     public void ShufflePuzzle()
     {
         if (_pieceInstances.Length == 0) return;
+        Random ??= new Random(unchecked((int)(Time.FrameCount * 2654435761L)));
         _isShuffling = true;
         float speed = AnimationSpeed;
         AnimationSpeed = ShuffleSmoothing;

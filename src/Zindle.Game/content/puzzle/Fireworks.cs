@@ -11,8 +11,8 @@ namespace Zindle.Game.Content.Puzzle;
 /// </summary>
 public sealed class Fireworks : Component
 {
-    public const int SparksPerBurst = 90;
-    public const float BurstInterval = 0.45f;
+    public const int SparksPerBurst = 140;
+    public const float BurstInterval = 0.35f;
 
     /// <summary>Distance in front of the camera the bursts happen at.</summary>
     public float Depth = 1.5f;
@@ -45,8 +45,8 @@ public sealed class Fireworks : Component
                 Lifetime = 1.3f,
                 LifetimeJitter = 0.35f,
                 Gravity = new Vector3(0, -2.2f, 0),
-                StartSize = 0.12f,
-                Stretch = 0.06f,
+                StartSize = 0.2f,
+                Stretch = 0.1f,
                 StartColor = color,
                 EndColor = color.WithAlpha(0f),
             });
@@ -77,7 +77,7 @@ public sealed class Fireworks : Component
             + ct.Right * ((float)(Random.NextDouble() * 2 - 1) * half * aspect * 0.7f)
             + ct.Up * ((float)(Random.NextDouble() * 1.2 - 0.3) * half * 0.7f);
         var ps = _systems[Random.Next(_systems.Count)];
-        float speed = half * (0.28f + 0.12f * (float)Random.NextDouble());
+        float speed = half * (0.32f + 0.14f * (float)Random.NextDouble());
         for (int i = 0; i < SparksPerBurst; i++)
         {
             // Uniform directions on a sphere, flattened towards the view plane so the burst reads as a ring.
