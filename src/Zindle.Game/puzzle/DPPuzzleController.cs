@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Routines;
@@ -351,17 +352,28 @@ public sealed class DPPuzzleController : Component
                 under.HighLightPiece();
         }
 
-        if (input.MousePressed && _currentHoldingPiece == null && _piecePickingAllowed)
+        // The first finger when a touch is down, else the mouse.
+        bool pressed = input.MousePressed, released = input.MouseReleased;
+        var pointer = input.MousePosition;
+        if (input.TouchCount > 0)
+        {
+            var touch = input.GetTouch(0);
+            pressed = touch.Phase == TouchPhase.Began;
+            released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            pointer = touch.Position;
+        }
+
+        if (pressed && _currentHoldingPiece == null && _piecePickingAllowed)
         {
             if (PlayerPrefsKey.IsPointerOverUI) return;
-            TryPick(input.MousePosition);
+            TryPick(pointer);
         }
-        else if (input.MouseReleased && _currentHoldingPiece != null) Drop(_currentHoldingPiece);
+        else if (released && _currentHoldingPiece != null) Drop(_currentHoldingPiece);
 
         if (_currentHoldingPiece != null && _camera != null)
         {
             var t = _currentHoldingPiece.Transform;
-            var p = _camera.ScreenToWorldPoint(new Vector3(input.MousePosition, 1f));
+            var p = _camera.ScreenToWorldPoint(new Vector3(pointer, 1f));
             t.Position = new Vector3(p.X, p.Y, t.Position.Z);
         }
 
