@@ -21,20 +21,21 @@ public static class PuzzleSounds
         int n = (int)(seconds * rate);
         var data = new float[n];
         var random = new Random(17);
-        double low = 0, band = 0;
+        double low = 0, band = 0, low2 = 0;
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / rate;
-            // A state-variable filter sweeping up gives the swish its rising air.
-            double f = 2 * Math.Sin(Math.PI * (600 + 2400 * t / seconds) / rate);
+            // A state-variable filter sweeping up gives the swish its rising air; a second pole keeps the hiss off the top.
+            double f = 2 * Math.Sin(Math.PI * (350 + 1400 * t / seconds) / rate);
             double noise = random.NextDouble() * 2 - 1;
             low += f * band;
-            double high = noise - low - 0.7 * band;
+            double high = noise - low - 1.1 * band;
             band += f * high;
+            low2 += (0.6 * low + 0.4 * band - low2) * 0.25;
             double swell = Math.Sin(Math.PI * Math.Min(1, t / 0.2));
             double knockT = t - 0.2;
-            double knock = knockT > 0 ? Math.Sin(2 * Math.PI * 420 * knockT) * Math.Exp(-knockT / 0.018) : 0;
-            data[i] = (float)(0.32 * swell * band + 0.35 * knock);
+            double knock = knockT > 0 ? (Math.Sin(2 * Math.PI * 420 * knockT) + 0.4 * Math.Sin(2 * Math.PI * 1130 * knockT)) * Math.Exp(-knockT / 0.018) : 0;
+            data[i] = (float)(0.9 * swell * low2 + 0.3 * knock);
         }
         Fade(data, rate, 0.002, 0.01);
         return Clip("PieceSlide", data, rate);
