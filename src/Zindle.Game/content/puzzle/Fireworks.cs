@@ -45,8 +45,8 @@ public sealed class Fireworks : Component
                 Lifetime = 1.3f,
                 LifetimeJitter = 0.35f,
                 Gravity = new Vector3(0, -2.2f, 0),
-                StartSize = 0.2f,
-                Stretch = 0.1f,
+                StartSize = 0.13f,
+                Stretch = 0.16f,
                 StartColor = color,
                 EndColor = color.WithAlpha(0f),
             });
