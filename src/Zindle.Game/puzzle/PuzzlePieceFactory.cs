@@ -48,8 +48,7 @@ public static class PuzzlePieceFactory
         piece.Transform.LocalRotation = template.Transform.LocalRotation;
         if (template.GetComponent<MeshRenderer>() is { } renderer)
             piece.AddComponent(new MeshRenderer(renderer.Mesh!, renderer.Material?.Clone() ?? new Material()));
-        if (template.GetComponent<BoxCollider>() is { } box)
-            piece.AddComponent(new BoxCollider { Size = box.Size, Center = box.Center, IsTrigger = box.IsTrigger });
+        CopyBox(template, piece);
         foreach (var childTransform in template.Transform.Children)
         {
             var source = childTransform.SceneObject;
@@ -57,11 +56,16 @@ public static class PuzzlePieceFactory
             child.Layer = source.Layer;
             child.Transform.LocalPosition = childTransform.LocalPosition;
             child.Transform.LocalScale = childTransform.LocalScale;
-            if (source.GetComponent<BoxCollider>() is { } childBox)
-                child.AddComponent(new BoxCollider { Size = childBox.Size, Center = childBox.Center, IsTrigger = childBox.IsTrigger });
+            CopyBox(source, child);
             if (source.GetComponent<DPPieceController>() != null) child.AddComponent<DPPieceController>();
         }
         return piece;
+    }
+
+    private static void CopyBox(SceneObject from, SceneObject to)
+    {
+        if (from.GetComponent<BoxCollider>() is { } box)
+            to.AddComponent(new BoxCollider { Size = box.Size, Center = box.Center, IsTrigger = box.IsTrigger });
     }
 
     /// <summary>The first box collider among the piece's children.</summary>

@@ -8,18 +8,16 @@ namespace Zindle.Game.Tests.Puzzle;
 
 public class PuzzleBoardTests
 {
-    private static int Index(SceneObject piece, int cols)
+    /// <summary>Row-major index of a cell name "DPPiece" + row + "_" + column.</summary>
+    private static int Number(string cellName, int cols)
     {
-        var home = PuzzleRig.Home(piece); // "DPPiece" + r + "_" + c
-        var rc = home["DPPiece".Length..].Split('_');
+        var rc = cellName["DPPiece".Length..].Split('_');
         return int.Parse(rc[0]) * cols + int.Parse(rc[1]);
     }
 
-    private static int CellIndex(SceneObject piece, int cols)
-    {
-        var rc = piece.Name["DPPiece".Length..].Split('_');
-        return int.Parse(rc[0]) * cols + int.Parse(rc[1]);
-    }
+    private static int Index(SceneObject piece, int cols) => Number(PuzzleRig.Home(piece), cols);
+
+    private static int CellIndex(SceneObject piece, int cols) => Number(piece.Name, cols);
 
     [Theory]
     [InlineData(3, 3)]
