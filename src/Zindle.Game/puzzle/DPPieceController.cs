@@ -72,6 +72,17 @@ public sealed class DPPieceController : Component
         _isStartupCollision = false;
     }
 
+    /// <summary>The controller on <paramref name="piece"/> or one of its direct children (without allocating).</summary>
+    public static DPPieceController? Of(SceneObject? piece)
+    {
+        if (piece == null) return null;
+        if (piece.GetComponent<DPPieceController>() is { } own) return own;
+        var t = piece.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<DPPieceController>() is { } child) return child;
+        return null;
+    }
+
     /// <summary>Tints this piece green.</summary>
     public void HighLightPiece() => SetPieceColor(Piece, HighlightColor);
 

@@ -187,7 +187,7 @@ public sealed class DPPuzzleController : Component
                 _piecePositions[r][c] = piece.Transform.LocalPosition;
                 _pieceInstances[r][c] = piece;
                 piece.SetActive(true);
-                var controller = piece.GetComponentInChildren<DPPieceController>();
+                var controller = DPPieceController.Of(piece);
                 if (controller != null)
                 {
                     controller.OrigionalName = piece.Name;
@@ -336,7 +336,7 @@ public sealed class DPPuzzleController : Component
         if (_pieceInstances.Length == 0) return false;
         foreach (var row in _pieceInstances)
             foreach (var piece in row)
-                if (piece.GetComponentInChildren<DPPieceController>() is not { } pc || piece.Name != pc.OrigionalName) return false;
+                if (DPPieceController.Of(piece) is not { } pc || piece.Name != pc.OrigionalName) return false;
         return true;
     }
 
@@ -344,11 +344,11 @@ public sealed class DPPuzzleController : Component
     {
         UpdateUI();
         var input = Loop.Input;
-        DPPieceController? held = _currentHoldingPiece?.GetComponentInChildren<DPPieceController>();
+        DPPieceController? held = DPPieceController.Of(_currentHoldingPiece);
         if (held != null)
         {
             held.IsCanColliding = true;
-            if (held.IsCollidingWithPiece && held.CollidingPieceInstance?.GetComponentInChildren<DPPieceController>() is { } under)
+            if (held.IsCollidingWithPiece && DPPieceController.Of(held.CollidingPieceInstance) is { } under)
                 under.HighLightPiece();
         }
 
@@ -407,7 +407,7 @@ public sealed class DPPuzzleController : Component
     private void Drop(SceneObject piece)
     {
         piece.Transform.Position += new Vector3(0f, 0f, HoldLift);
-        var pc = piece.GetComponentInChildren<DPPieceController>();
+        var pc = DPPieceController.Of(piece);
         if (pc != null) pc.IsCanColliding = false;
         if (pc is { IsCollidingWithPiece: true, CollidingPieceInstance: { } other })
         {
@@ -461,7 +461,7 @@ public sealed class DPPuzzleController : Component
     {
         if (_currentHoldingPiece != null)
         {
-            if (_currentHoldingPiece.GetComponentInChildren<DPPieceController>() is { } heldPc)
+            if (DPPieceController.Of(_currentHoldingPiece) is { } heldPc)
             {
                 heldPc.IsCanColliding = false;
                 heldPc.IsCollidingWithPiece = false;
@@ -475,7 +475,7 @@ public sealed class DPPuzzleController : Component
             for (int c = 0; c < _pieceInstances[r].Length; c++)
             {
                 var piece = _pieceInstances[r][c];
-                if (piece.GetComponentInChildren<DPPieceController>() is { } pc) piece.Name = pc.OrigionalName;
+                if (DPPieceController.Of(piece) is { } pc) piece.Name = pc.OrigionalName;
                 piece.Transform.LocalPosition = _piecePositions[r][c];
                 DPPieceController.SetPieceColor(piece, Color.White);
             }

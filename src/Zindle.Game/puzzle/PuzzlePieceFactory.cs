@@ -71,8 +71,9 @@ public static class PuzzlePieceFactory
     /// <summary>The first box collider among the piece's children.</summary>
     public static BoxCollider? FirstChildBox(SceneObject piece)
     {
-        foreach (var child in piece.Transform.Children)
-            if (child.SceneObject.GetComponentInChildren<BoxCollider>(includeInactive: true) is { } box) return box;
+        var t = piece.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponentInChildren<BoxCollider>(includeInactive: true) is { } box) return box;
         return null;
     }
 }

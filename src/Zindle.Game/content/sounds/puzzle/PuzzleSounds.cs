@@ -4,10 +4,12 @@ namespace Zindle.Game.Content.Sounds.Puzzle;
 
 /// <summary>
 /// The puzzle's sounds, synthesized: a piece sliding into place, the completion fanfare, the time-up call and a
-/// light looping music track. Mono clips at the given rate; all are made once per scene build.
+/// light looping music track. Mono clips at the given rate, made on first use and shared after that (the menu and
+/// the board play the same music; clips are never written to once made).
 /// </summary>
 public static class PuzzleSounds
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), AudioClip> Made = new();
     /// <summary>Tempo of the music, beats per minute.</summary>
     public const double MusicTempo = 104;
 
@@ -15,7 +17,9 @@ public static class PuzzleSounds
     public const int MusicBars = 8;
 
     /// <summary>A soft swish of filtered noise that ends in a small wooden knock.</summary>
-    public static AudioClip Slide(int rate)
+    public static AudioClip Slide(int rate) => Made.GetOrAdd(("Slide", rate), k => MakeSlide(k.Item2));
+
+    private static AudioClip MakeSlide(int rate)
     {
         const double seconds = 0.28;
         int n = (int)(seconds * rate);
@@ -42,7 +46,9 @@ public static class PuzzleSounds
     }
 
     /// <summary>A bright rising arpeggio into a held major chord.</summary>
-    public static AudioClip Fanfare(int rate)
+    public static AudioClip Fanfare(int rate) => Made.GetOrAdd(("Fanfare", rate), k => MakeFanfare(k.Item2));
+
+    private static AudioClip MakeFanfare(int rate)
     {
         const double seconds = 2.2;
         var data = new float[(int)(seconds * rate)];
@@ -59,7 +65,9 @@ public static class PuzzleSounds
     }
 
     /// <summary>Two falling, muted horn notes: the time is up.</summary>
-    public static AudioClip TimeUp(int rate)
+    public static AudioClip TimeUp(int rate) => Made.GetOrAdd(("TimeUp", rate), k => MakeTimeUp(k.Item2));
+
+    private static AudioClip MakeTimeUp(int rate)
     {
         const double seconds = 1.4;
         var data = new float[(int)(seconds * rate)];
@@ -74,7 +82,9 @@ public static class PuzzleSounds
     /// A gentle marimba tune over soft bass and pad chords (C, A minor, F, G), <see cref="MusicBars"/> bars long,
     /// written so its end joins its start when looped.
     /// </summary>
-    public static AudioClip Music(int rate)
+    public static AudioClip Music(int rate) => Made.GetOrAdd(("Music", rate), k => MakeMusic(k.Item2));
+
+    private static AudioClip MakeMusic(int rate)
     {
         double beat = 60.0 / MusicTempo;
         double length = MusicBars * 4 * beat;
