@@ -39,6 +39,7 @@ public static class PuzzleMenu
         var music = audio.AddComponent(new AudioSource { IsLooping = true });
         var sound = scene.CreateObject("MenuSound", audio.Transform).AddComponent<AudioSource>();
         music.Clip = PuzzleSounds.Music(rate);
+        music.Volume = SettingKeys.PuzzleMusicVolume.Get(); // the menu applies it again when it starts
 
         var canvas = UiFactory.CreateCanvas(loop, "PuzzleMenuCanvas", scene: scene);
         ScreenArt.Backdrop(canvas.Transform);
