@@ -299,8 +299,9 @@ public sealed class DPPuzzleController : Component
             }
             t.Position = TargetPosition;
             _movesRunning--;
-            // Once solved or out of time the board stays closed, whichever move ends last.
-            if (!_isTimeUp && !IsPuzzleSolved()) _piecePickingAllowed = true;
+            // Picking (and the clock) come back with the last move to end, so a piece still on its way is never
+            // picked up mid-flight; once solved or out of time the board stays closed.
+            if (_movesRunning == 0 && !_isTimeUp && !IsPuzzleSolved()) _piecePickingAllowed = true;
             AfterPieceMoved?.Invoke();
             yield break;
         }
@@ -482,7 +483,7 @@ public sealed class DPPuzzleController : Component
         _isTimeUp = false;
         ShufflePuzzle();
         _currentNumberOfAttempts = 0;
-        _piecePickingAllowed = true;
+        _piecePickingAllowed = !PiecesMoving;
         _currentTime = TimeToFinishInSeconds;
         UpdateUI();
     }

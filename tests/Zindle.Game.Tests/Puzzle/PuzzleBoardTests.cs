@@ -31,6 +31,12 @@ public class PuzzleBoardTests
         for (int seed = 1; seed <= 12; seed++)
         {
             using var rig = new PuzzleRig().OpenBoard(b => { b.TotalRows = rows; b.TotalCols = cols; b.AnimationSpeed = 0.05f; }, seed);
+            // The pairs land at different times; no piece can be picked until the last one has.
+            for (int f = 0; f < 240 && rig.Board.PiecesMoving; f++)
+            {
+                Assert.False(rig.Board.PiecePickingAllowed, "picking came back while a piece was still moving");
+                rig.H.Frames(1);
+            }
             rig.Settle();
             var cellOf = rig.AllPieces().ToDictionary(p => Index(p, cols), p => CellIndex(p, cols));
             for (int i = 0; i < n / 2; i++)
