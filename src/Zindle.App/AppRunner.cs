@@ -24,6 +24,7 @@ internal static class AppRunner
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
         loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+        using var stopSignals = StopSignals.Install(loop);
 
         var audio = loop.AddSystem(new AudioSystem(OutputRate));
         loop.AddSystem(new UiSystem());
