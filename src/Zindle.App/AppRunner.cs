@@ -20,7 +20,11 @@ internal static class AppRunner
     /// <param name="configure">Extra set-up after the game is installed (tests register scenes of their own here).</param>
     public static int Run(AppOptions options, Action<EngineLoop>? configure = null)
     {
-        Directory.CreateDirectory(options.DataDir);
+        if (!CommandLine.TryPrepareDataDir(options.DataDir, out var dataDirError))
+        {
+            Console.Error.WriteLine("zindle: " + dataDirError);
+            return CommandLine.UsageError;
+        }
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
         loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
