@@ -80,8 +80,8 @@ internal static class CommandLine
         {
             var parts = size.ToLowerInvariant().Split('x');
             if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)
-                || width is < 120 or > 8192 || height is < 120 or > 8192)
-                errors.Add($"--size must be WIDTHxHEIGHT between 120 and 8192, not '{size}'");
+                || width < Zindle.Engine.Desktop.DesktopWindow.MinWidth || width > 8192 || height < Zindle.Engine.Desktop.DesktopWindow.MinHeight || height > 8192)
+                errors.Add($"--size must be WIDTHxHEIGHT between {Zindle.Engine.Desktop.DesktopWindow.MinWidth}x{Zindle.Engine.Desktop.DesktopWindow.MinHeight} and 8192x8192, not '{size}'");
         }
 
         var dataDir = result.GetValue(DataDir);

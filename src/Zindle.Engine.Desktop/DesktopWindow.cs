@@ -11,6 +11,9 @@ namespace Zindle.Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>Smallest window in pixels: below it the portrait layout's text gets too small to read.</summary>
+    public const int MinWidth = 320, MinHeight = 480;
+
     private bool _minimized;
     private bool _focused = true;
     private bool _disposed;
@@ -23,11 +26,11 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), string.IsNullOrEmpty(title) ? "Zindle" : title);
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), string.IsNullOrEmpty(title) ? "Zindle" : title);
         IsOpen = Raylib.IsWindowReady();
         if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(0);
     }
 

@@ -11,7 +11,10 @@ public class CommandLineTests
     [InlineData("--ads lots", "--ads must be none or house, not 'lots'")]
     [InlineData("--chat-url ftp://x", "--chat-url must be an http or https address, not 'ftp://x'")]
     [InlineData("--mic-file /no/such/file.wav", "--mic-file not found: /no/such/file.wav")]
-    [InlineData("--size 10x10", "--size must be WIDTHxHEIGHT between 120 and 8192, not '10x10'")]
+    [InlineData("--size 10x10", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '10x10'")]
+    [InlineData("--size 200x200", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '200x200'")]
+    [InlineData("--size 480x320", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '480x320'")]
+    [InlineData("--size 319x800", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '319x800'")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
     public void Bad_values_print_one_line_and_exit_with_code_2(string args, string message)
     {
