@@ -38,7 +38,9 @@ internal static class AppRunner
         if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
         audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop);
         bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
-        DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer);
+        // Without a window nobody can answer the microphone question; it must not hold the start forever.
+        bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
+        DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer, unattended);
 
         configure?.Invoke(loop);
         var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);
