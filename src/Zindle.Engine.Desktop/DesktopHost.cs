@@ -47,6 +47,7 @@ public static class DesktopHost
             }
             if (window != null)
             {
+                if (window.TapReason != null) loop.Log.Info("Quick taps may be missed: " + window.TapReason);
                 renderer = new RaylibRenderer(loop);
                 loop.Renderer = renderer;
                 loop.Input.Source = new RaylibInputSource();

@@ -32,7 +32,11 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(0);
+        TapReason = WindowButtonPresses.Install();
     }
+
+    /// <summary>Why taps shorter than a frame cannot be seen in this window, or null when they are.</summary>
+    public string? TapReason { get; }
 
     /// <summary>True when a display is likely available (X11 or Wayland on Linux; always elsewhere).</summary>
     public static bool DisplayAvailable =>
@@ -96,6 +100,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        WindowButtonPresses.Uninstall();
         if (IsOpen) Raylib.CloseWindow();
         IsOpen = false;
     }
