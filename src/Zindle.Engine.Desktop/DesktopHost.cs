@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop.Rendering;
+using Zindle.Engine.Platform;
 
 namespace Zindle.Engine.Desktop;
 
@@ -51,6 +52,7 @@ public static class DesktopHost
                 renderer = new RaylibRenderer(loop);
                 loop.Renderer = renderer;
                 loop.Input.Source = new RaylibInputSource();
+                loop.Services.Set<IClipboard>(new RaylibClipboard());
                 window.ScreenshotRequested += renderer.RequestScreenshot;
             }
             else loop.Renderer = null;
@@ -71,6 +73,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (window != null) loop.Services.Set<IClipboard>(new NoClipboard());
             loop.Renderer = previousRenderer;
             loop.Input.Source = previousSource;
             renderer?.Dispose();
