@@ -15,6 +15,8 @@ public class CommandLineTests
     [InlineData("--size 200x200", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '200x200'")]
     [InlineData("--size 480x320", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '480x320'")]
     [InlineData("--size 319x800", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '319x800'")]
+    [InlineData("--play /no/such/script.play", "--play script not found: /no/such/script.play")]
+    [InlineData("--dump /no/such/folder/scene.json", "--dump: folder does not exist for /no/such/folder/scene.json")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
     public void Bad_values_print_one_line_and_exit_with_code_2(string args, string message)
     {
@@ -77,7 +79,7 @@ public class CommandLineTests
     {
         var r = ProcessRunner.RunDll("Zindle.App.dll", "--help");
         Assert.Equal(0, r.Exit);
-        foreach (var o in new[] { "--product", "--data-dir", "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--audio-out", "--mic-file" })
+        foreach (var o in new[] { "--product", "--data-dir", "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--audio-out", "--mic-file", "--play", "--dump" })
             Assert.Contains(o, r.Out);
     }
 
