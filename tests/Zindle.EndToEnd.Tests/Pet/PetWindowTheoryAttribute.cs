@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Zindle.Engine.Desktop;
-using Zindle.EndToEnd.Tests.Window;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Pet;
 

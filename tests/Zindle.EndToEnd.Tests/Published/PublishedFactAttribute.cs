@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Zindle.EndToEnd.Tests.Window;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Published;
 

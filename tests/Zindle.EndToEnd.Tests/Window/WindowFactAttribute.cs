@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Zindle.Engine.Desktop;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Zindle.Tests;
 
 namespace Zindle.Services.Tests.Support;
 
