@@ -134,7 +134,26 @@ internal static class CommandLine
         var dir = Path.GetDirectoryName(full);
         if (dir == null || !Directory.Exists(dir)) errors.Add($"{name}: folder does not exist for {path}");
         else if (Directory.Exists(full) || Path.EndsInDirectorySeparator(path)) errors.Add($"{name} is a folder, not a file: {path}");
+        else if (!CanWrite(full, out var why)) errors.Add($"{name} cannot be written: {path} ({why})");
         return full;
+    }
+
+    // Opens the file for writing without changing it (a new one is removed again).
+    private static bool CanWrite(string path, out string? why)
+    {
+        why = null;
+        bool existed = File.Exists(path);
+        try
+        {
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = OneLine(e.Message);
+            return false;
+        }
     }
 
     /// <summary>The product's name as the line spells it (any letter case is accepted); an error lists the line.</summary>

@@ -33,6 +33,8 @@ public class CommandLineTests
     [InlineData("--audio-out {dir}", "--audio-out is a folder, not a file: {dir}")]
     [InlineData("--audio-out {temp}/", "--audio-out is a folder, not a file: {temp}/")]
     [InlineData("--screenshot {dir}", "--screenshot is a folder, not a file: {dir}")]
+    [InlineData("--audio-out /proc/zindle.wav", "--audio-out cannot be written: /proc/zindle.wav")]
+    [InlineData("--screenshot /proc/zindle.png", "--screenshot cannot be written: /proc/zindle.png")]
     [InlineData("--mic-file {file}", "--mic-file is not a WAV or MP3 sound: {file}")]
     [InlineData("--product Nope", "--product 'Nope' is not in the line; choose one of: Zindle Fox, Zindle Cat, Zindle Dora")]
     public void Bad_files_and_names_print_one_line_without_a_trace_and_exit_with_code_2(string args, string message)
