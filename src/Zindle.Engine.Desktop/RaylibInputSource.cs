@@ -8,7 +8,9 @@ namespace Zindle.Engine.Desktop;
 /// <summary>
 /// Window input for the engine: keys, the mouse as the pointer (left button primary, right button secondary,
 /// wheel), typed text and the window size. Pointer positions are converted to pixels with the origin at the
-/// bottom-left and y up. A key or button pressed and released within one frame still counts as held for that frame.
+/// bottom-left and y up. A key pressed and released within one frame still counts as held for that frame; a primary
+/// button press and release between two polls is reported through <see cref="RawInput.PrimaryPressedInFrame"/>
+/// (see <see cref="WindowButtonPresses"/>), so a quick tap clicks.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -33,6 +35,7 @@ public sealed class RaylibInputSource : IInputSource
         raw.WindowSize = new Vector2(Raylib.GetScreenWidth(), h);
         raw.PointerPosition = WindowToScreen(Raylib.GetMousePosition(), h);
         raw.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        raw.PrimaryPressedInFrame = WindowButtonPresses.TakePrimaryPress();
         raw.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         raw.Wheel = Raylib.GetMouseWheelMove();
         _typed.Clear();

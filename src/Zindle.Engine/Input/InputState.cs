@@ -6,7 +6,8 @@ namespace Zindle.Engine.Input;
 /// Input of the current frame, snapshotted at the start of each frame. The mouse is finger 0; the secondary
 /// button adds finger 1 (mirrored through the window centre) for two-finger drags. Named axes "Horizontal" and
 /// "Vertical" (arrow keys and WASD, smoothed at 3 units per second towards the target, snapping through zero)
-/// and buttons "Jump" (Space) and "Sprint" (left Shift).
+/// and buttons "Jump" (Space) and "Sprint" (left Shift). A press and release that fall between two polls count as
+/// a press in that frame and a release in the next, so a tap always clicks.
 /// </summary>
 public sealed class InputState
 {
@@ -18,7 +19,7 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly Touch[] _touches = new Touch[2];
     private int _touchCount;
-    private bool _prevPrimary, _prevSecondary;
+    private bool _prevPrimary, _prevSecondary, _tapOwed;
     private Vector2 _prevPointer, _prevSecondPos;
     private float _horizontal, _vertical;
 
@@ -96,6 +97,16 @@ public sealed class InputState
         _prevPointer = _raw.PointerPosition;
         _raw.ClearFrame();
         Source?.Poll(_raw);
+        // A press and release between two polls: held for this frame, released in the next, so it clicks. One
+        // that comes while the last is still being released is held in the frame after.
+        bool tapped = _raw.PrimaryPressedInFrame && !_raw.PrimaryDown;
+        if (_raw.PrimaryDown) _tapOwed = false;
+        else if ((tapped || _tapOwed) && !_prevPrimary)
+        {
+            _raw.PrimaryDown = true;
+            _tapOwed = false;
+        }
+        else if (tapped) _tapOwed = true;
         Array.Copy(_raw.KeysHeld, _keys, _keys.Length);
         MousePosition = _raw.PointerPosition;
         _horizontal = Smooth(_horizontal, RawAxis(Key.Right, Key.D, Key.Left, Key.A), dt);

@@ -16,6 +16,12 @@ public sealed class RawInput
     /// <summary>Primary button (finger 0).</summary>
     public bool PrimaryDown;
 
+    /// <summary>
+    /// The primary button went down during the frame, even if it is up again by now (a touchpad tap or a synthetic
+    /// click: press and release between two polls). Cleared every frame.
+    /// </summary>
+    public bool PrimaryPressedInFrame;
+
     /// <summary>Secondary button: simulates a second finger for two-finger drags.</summary>
     public bool SecondaryDown;
 
@@ -41,5 +47,6 @@ public sealed class RawInput
     {
         Wheel = 0;
         TypedText = "";
+        PrimaryPressedInFrame = false;
     }
 }

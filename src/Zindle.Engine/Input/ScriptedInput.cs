@@ -6,6 +6,7 @@ namespace Zindle.Engine.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private bool _pressedInFrame;
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryDown { get; set; }
@@ -34,6 +35,14 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release() => PrimaryDown = false;
 
+    /// <summary>Moves the pointer and presses and releases the primary button before the next poll (a quick tap).</summary>
+    public void TapWithinFrame(Vector2 position)
+    {
+        PointerPosition = position;
+        PrimaryDown = false;
+        _pressedInFrame = true;
+    }
+
     public void Poll(RawInput raw)
     {
         Array.Copy(_keys, raw.KeysHeld, _keys.Length);
@@ -44,6 +53,8 @@ public sealed class ScriptedInput : IInputSource
         raw.WindowSize = WindowSize;
         raw.Wheel = Wheel;
         raw.TypedText = TypedText;
+        raw.PrimaryPressedInFrame = _pressedInFrame;
+        _pressedInFrame = false;
         raw.HeldHorizontal = HeldHorizontal;
         raw.HeldVertical = HeldVertical;
         Wheel = 0;
