@@ -196,6 +196,11 @@ internal static class ServicesApp
             problems.Add("Recognition:Engine must be pocketsphinx, whisper or upstream");
         }
 
+        if (options.Recognition.PocketSphinxVocabulary.Trim().ToLowerInvariant() is not ("pet-chat" or "pet-chat-only" or "general"))
+        {
+            problems.Add("Recognition:PocketSphinxVocabulary must be pet-chat, pet-chat-only or general");
+        }
+
         if (options.Chat.Engine.Trim().ToLowerInvariant() is not ("" or "persona" or "upstream"))
         {
             problems.Add("Chat:Engine must be persona or upstream");
