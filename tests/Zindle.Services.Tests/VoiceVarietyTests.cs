@@ -89,6 +89,23 @@ public class VoiceVarietyTests
         }
     }
 
+    [Fact]
+    public void English_replies_for_languages_the_pet_lacks_are_spoken_by_english_voices()
+    {
+        var englishLines = Enum.GetValues<Zindle.Services.Chat.PersonaTopic>()
+            .SelectMany(t => Zindle.Services.Chat.PersonaLines.English.LinesFor(t))
+            .Select(l => l.Replace("{name}", "Zindle", StringComparison.Ordinal).Replace("{time}", "9:05", StringComparison.Ordinal));
+        var spokenElsewhere = VoiceCatalog.All.Where(v => v.Language != "en" && Zindle.Services.Chat.PersonaLines.All.All(p => !p.Name.StartsWith(LanguageName(v.Language), StringComparison.Ordinal)));
+
+        foreach (var line in englishLines)
+        {
+            foreach (var voice in spokenElsewhere)
+            {
+                Assert.True(SpeakableText.NeedsEnglishVoice(voice.Language, line), $"{voice.Identifier} would read \"{line}\"");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("th", "ສະບາຍດີ", "สะบายดี")]
     [InlineData("th", "ໜ້າ", "หน้า")]
@@ -146,6 +163,8 @@ public class VoiceVarietyTests
         // Reading out character names ("letter …") of a few words takes many seconds.
         Assert.InRange(audio.DurationSeconds, 0.3, 3.0);
     }
+
+    private static string LanguageName(string code) => new System.Globalization.CultureInfo(code).EnglishName.Split(' ')[0];
 
     private static bool IsFemaleVariant(string variant) =>
         variant is "Annie" or "steph" or "linda" or "belinda" or "Andrea" or "anika" or "Alicia" || variant.StartsWith('f');
