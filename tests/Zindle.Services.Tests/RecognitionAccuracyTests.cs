@@ -117,12 +117,12 @@ public class RecognitionAccuracyTests
         var questions = File.ReadAllLines(Path.Combine(s_folder, "questions.txt")).Select(l => l.Split('\t')).ToDictionary(p => p[0], p => p[1]);
         var engine = new PocketSphinxRecognizer(options, NullLogger.Instance);
         var files = Directory.GetFiles(Path.Combine(s_folder, set), "*.wav");
-        var results = await Task.WhenAll(files.Select(async path =>
+        var results = new System.Collections.Concurrent.ConcurrentBag<(string id, string heard)>();
+        await Parallel.ForEachAsync(files, new ParallelOptions { MaxDegreeOfParallelism = 4 }, async (path, token) =>
         {
-            var bytes = await File.ReadAllBytesAsync(path);
-            var id = Path.GetFileNameWithoutExtension(path);
-            return (id, heard: await engine.RecognizeAsync(WavFile.Read(bytes), bytes, CancellationToken.None));
-        }));
+            var bytes = await File.ReadAllBytesAsync(path, token);
+            results.Add((Path.GetFileNameWithoutExtension(path), await engine.RecognizeAsync(WavFile.Read(bytes), bytes, token)));
+        });
         int errors = 0, words = 0;
         foreach (var (id, heard) in results)
         {

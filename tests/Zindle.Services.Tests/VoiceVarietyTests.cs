@@ -106,6 +106,38 @@ public class VoiceVarietyTests
         }
     }
 
+    [Fact]
+    public void The_pets_own_lines_keep_their_languages_voices()
+    {
+        var codes = new Dictionary<string, string>
+        {
+            ["Spanish"] = "es", ["French"] = "fr", ["German"] = "de", ["Chinese"] = "zh", ["Portuguese"] = "pt", ["Italian"] = "it",
+            ["Russian"] = "ru", ["Turkish"] = "tr", ["Arabic"] = "ar", ["Indonesian"] = "id", ["Japanese"] = "ja", ["Korean"] = "ko",
+            ["Vietnamese"] = "vi", ["Hindi"] = "hi", ["Bengali"] = "bn", ["Urdu"] = "ur", ["Marathi"] = "mr", ["Telugu"] = "te", ["Tamil"] = "ta",
+        };
+        foreach (var language in Zindle.Services.Chat.PersonaLines.All.Where(l => l.Name != "English"))
+        {
+            foreach (var line in Enum.GetValues<Zindle.Services.Chat.PersonaTopic>().SelectMany(language.LinesFor))
+            {
+                var text = line.Replace("{name}", "Zindle Fox", StringComparison.Ordinal).Replace("{time}", "9:05", StringComparison.Ordinal);
+                Assert.False(SpeakableText.NeedsEnglishVoice(codes[language.Name], text), $"{language.Name}: \"{text}\" would go to an English voice");
+            }
+        }
+    }
+
+    [ToolFact(Tools.Espeak, Tools.Flite)]
+    public async Task Flite_speakers_are_spoken_by_flite()
+    {
+        var synthesizer = new EspeakSynthesizer(new SpeechOptions());
+
+        var aria = await synthesizer.SpeakAsync("Hello there, my friend!", "en-US-AriaNeural", CancellationToken.None);
+        var ana = await synthesizer.SpeakAsync("Hello there, my friend!", "en-US-AnaNeural", CancellationToken.None);
+
+        Assert.Equal(16000, aria.SampleRate); // flite's voices; espeak-ng writes 22 050 Hz
+        Assert.Equal(22050, ana.SampleRate);
+        Assert.InRange(aria.DurationSeconds, 0.8, 4);
+    }
+
     [Theory]
     [InlineData("th", "ສະບາຍດີ", "สะบายดี")]
     [InlineData("th", "ໜ້າ", "หน้า")]
@@ -122,12 +154,13 @@ public class VoiceVarietyTests
     {
         var synthesizer = new EspeakSynthesizer(new SpeechOptions());
         // Digits are read in every language's own words, whatever its script (espeak-ng's Hebrew reads no digits).
-        var spoken = await Task.WhenAll(VoiceCatalog.All.Select(async voice =>
-            (voice, audio: await synthesizer.SpeakAsync(voice.Language == "he" ? "שלום חבר" : "1 2 3 4 5", voice.Identifier, CancellationToken.None))));
+        var spoken = new System.Collections.Concurrent.ConcurrentBag<(VoiceInfo voice, PcmAudio audio)>();
+        await Parallel.ForEachAsync(VoiceCatalog.All, new ParallelOptions { MaxDegreeOfParallelism = 4 }, async (voice, token) =>
+            spoken.Add((voice, await synthesizer.SpeakAsync(voice.Language == "he" ? "שלום חבר" : "1 2 3 4 5", voice.Identifier, token))));
 
         foreach (var language in spoken.GroupBy(s => s.voice.Language))
         {
-            var clips = language.ToList();
+            var clips = language.OrderBy(c => c.voice.Order).ToList();
             Assert.All(clips, c => Assert.True(c.audio.DurationSeconds > 0.5, $"{c.voice.Identifier} is silent"));
             for (var i = 0; i < clips.Count; i++)
             {
