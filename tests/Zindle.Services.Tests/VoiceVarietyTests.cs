@@ -12,7 +12,7 @@ public class VoiceVarietyTests
         new Dictionary<string, string>
         {
             ["en-us"] = "gmw/en-US", ["en-gb"] = "gmw/en", ["es"] = "roa/es", ["es-419"] = "roa/es-419", ["fr-fr"] = "roa/fr",
-            ["fr-be"] = "roa/fr-BE", ["fr-ch"] = "roa/fr-CH", ["ar"] = "sem/ar", ["cmn"] = "sit/cmn", ["yue"] = "sit/yue",
+            ["fr-be"] = "roa/fr-BE", ["fr-ch"] = "roa/fr-CH", ["ar"] = "sem/ar", ["cmn"] = "sit/cmn", ["cmn-latn-pinyin"] = "sit/cmn-Latn-pinyin", ["yue"] = "sit/yue",
             ["de"] = "gmw/de", ["id"] = "poz/id", ["th"] = "tai/th", ["kk"] = "trk/kk", ["fa"] = "ira/fa", ["om"] = "cus/om",
             ["tn"] = "bnt/tn", ["vi"] = "aav/vi", ["he"] = "sem/he", ["ja"] = "jpx/ja", ["hu"] = "urj/hu", ["my"] = "sit/my",
         },
@@ -54,6 +54,9 @@ public class VoiceVarietyTests
     [InlineData("ps-AF-LatifaNeural", "fa")]
     [InlineData("so-SO-UbaxNeural", "om")]
     [InlineData("zu-ZA-ThandoNeural", "tn")]
+    [InlineData("zh-CN-XiaoxiaoNeural", "cmn-latn-pinyin")] // plain "cmn" speaks tone digits in English
+    [InlineData("zh-TW-YunJheNeural", "cmn-latn-pinyin")]
+    [InlineData("zh-HK-WanLungNeural", "yue")]
     public void Languages_espeak_lacks_borrow_the_closest_one(string speaker, string language)
     {
         Assert.Equal(language, s_listed.PlanFor(speaker, "123").Language);

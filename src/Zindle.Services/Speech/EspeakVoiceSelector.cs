@@ -171,6 +171,9 @@ internal sealed partial class EspeakVoiceSelector
                 yield return region == "br" ? "pt-br" : "pt";
                 break;
             case "zh":
+                // espeak-ng 1.51's "cmn" reads characters as pinyin with its tone digits spoken in English
+                // ("ni three hao three"); its pinyin voice reads the same characters properly.
+                yield return region == "hk" ? "yue" : "cmn-latn-pinyin";
                 yield return region == "hk" ? "yue" : "cmn";
                 break;
         }
