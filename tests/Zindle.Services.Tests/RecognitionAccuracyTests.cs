@@ -86,6 +86,17 @@ public class RecognitionAccuracyTests
         Assert.All(ArpaLanguageModel.Vocabulary(sentences), word => Assert.Matches("^[a-z']+$", word));
     }
 
+    [Theory]
+    [InlineData("--Recognition:PocketSphinxVocabulary", "pets")]
+    [InlineData("--Recognition:PocketSphinxLanguageWeight", "0")]
+    [InlineData("--Recognition:PocketSphinxWordPenalty", "-1")]
+    public void Bad_recogniser_settings_stop_the_server_with_the_reason(string key, string value)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => ServicesApp.Create([key, value]));
+
+        Assert.Contains(key[2..], error.Message);
+    }
+
     [ToolFact(Tools.PocketSphinx)]
     public async Task Natural_voices_are_recognised_with_at_most_a_quarter_of_words_wrong()
     {
