@@ -48,21 +48,23 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
 
-    /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names.</summary>
+    /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names. A held axis reads as held.</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => _horizontal,
-        "Vertical" => _vertical,
+        "Horizontal" => Held(_raw.HeldHorizontal) ?? _horizontal,
+        "Vertical" => Held(_raw.HeldVertical) ?? _vertical,
         _ => 0f,
     };
 
-    /// <summary>Unsmoothed axis value: -1, 0 or 1.</summary>
+    /// <summary>Unsmoothed axis value: -1, 0 or 1 from the keys, or the held value.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawAxis(Key.Right, Key.D, Key.Left, Key.A),
-        "Vertical" => RawAxis(Key.Up, Key.W, Key.Down, Key.S),
+        "Horizontal" => Held(_raw.HeldHorizontal) ?? RawAxis(Key.Right, Key.D, Key.Left, Key.A),
+        "Vertical" => Held(_raw.HeldVertical) ?? RawAxis(Key.Up, Key.W, Key.Down, Key.S),
         _ => 0f,
     };
+
+    private static float? Held(float value) => float.IsNaN(value) ? null : Math.Clamp(value, -1f, 1f);
 
     public bool GetButton(string name) => ButtonKey(name) is { } k && GetKey(k);
     public bool GetButtonDown(string name) => ButtonKey(name) is { } k && GetKeyDown(k);
@@ -96,8 +98,8 @@ public sealed class InputState
         Source?.Poll(_raw);
         Array.Copy(_raw.KeysHeld, _keys, _keys.Length);
         MousePosition = _raw.PointerPosition;
-        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), dt);
-        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), dt);
+        _horizontal = Smooth(_horizontal, RawAxis(Key.Right, Key.D, Key.Left, Key.A), dt);
+        _vertical = Smooth(_vertical, RawAxis(Key.Up, Key.W, Key.Down, Key.S), dt);
         BuildTouches();
     }
 

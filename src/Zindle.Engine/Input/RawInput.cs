@@ -31,6 +31,12 @@ public sealed class RawInput
     /// <summary>Window size in pixels.</summary>
     public Vector2 WindowSize = new(450, 800);
 
+    /// <summary>"Horizontal" held at this value in -1..1 instead of the keys (an on-screen stick, tilt or a script); NaN when not held.</summary>
+    public float HeldHorizontal = float.NaN;
+
+    /// <summary>"Vertical" held at this value in -1..1 instead of the keys; NaN when not held.</summary>
+    public float HeldVertical = float.NaN;
+
     public void ClearFrame()
     {
         Wheel = 0;
