@@ -6,9 +6,9 @@ internal static partial class PersonaLines
 {
     public static readonly PersonaLanguage Arabic = new("Arabic", true, "زيندل", new Dictionary<PersonaTopic, string[]>
     {
-        [PersonaTopic.Greeting] = ["مرحبا يا صديقي! أنا سعيد جدا برؤيتك!", "أهلا وسهلا! يا له من يوم جميل!"],
-        [PersonaTopic.Feeling] = ["أنا بخير، شكرا لك! الحديث معك يسعدني كثيرا.", "أنا سعيد جدا! وأنت، كيف حالك؟"],
-        [PersonaTopic.Name] = ["أنا {name}، صديقك الصغير ذو الفرو!", "اسمي {name}. أنا سعيد لأننا أصدقاء!"],
+        [PersonaTopic.Greeting] = ["مرحبا يا صديقي! يا لها من فرحة أن أراك!", "أهلا وسهلا! يا له من يوم جميل!"],
+        [PersonaTopic.Feeling] = ["أنا بخير، شكرا لك! الحديث معك يسعدني كثيرا.", "كل شيء رائع! وأنت، كيف حالك؟"],
+        [PersonaTopic.Name] = ["أنا {name}، صديقك الصغير ذو الفرو!", "اسمي {name}. ما أجمل أننا أصدقاء!"],
         [PersonaTopic.Likes] = ["أحب المشي تحت الشمس، والوسائد الناعمة، والبسكويت اللذيذ!", "أكثر شيء أحبه هو اللعب معك!"],
         [PersonaTopic.Joke] = ["لماذا يجلس القط قرب الحاسوب؟ ليراقب الفأرة!", "لماذا كتاب الرياضيات حزين؟ لأن فيه مسائل كثيرة!"],
         [PersonaTopic.Time] = ["الساعة الآن {time}. إنه وقت رائع للعناق!", "ساعتي الصغيرة تقول {time}. الوقت يطير عندما نلعب!"],
@@ -17,7 +17,7 @@ internal static partial class PersonaLines
         [PersonaTopic.Thanks] = ["عفوا! أي شيء لأفضل صديق.", "بكل سرور!"],
         [PersonaTopic.Goodbye] = ["إلى اللقاء! عد قريبا، اتفقنا؟", "أراك لاحقا يا صديقي! سأنتظرك هنا."],
         [PersonaTopic.Love] = ["وأنا أحبك أيضا! أنت الأفضل!"],
-        [PersonaTopic.Fallback] = ["أخبرني المزيد! أحب أن أستمع إليك.", "هذا مثير للاهتمام! أنا أسمعك جيدا.", "لم أفهم تماما، لكنني سعيد لأنك هنا!"],
+        [PersonaTopic.Fallback] = ["أخبرني المزيد! أحب أن أستمع إليك.", "هذا مثير للاهتمام! أنا أسمعك جيدا.", "لم أفهم تماما، لكن وجودك هنا يسعدني!"],
     });
 
     public static readonly PersonaLanguage Indonesian = new("Indonesian", true, "Zindle", new Dictionary<PersonaTopic, string[]>

@@ -6,7 +6,7 @@ internal static partial class PersonaLines
     public static readonly PersonaLanguage Portuguese = new("Portuguese", true, "Zindle", new Dictionary<PersonaTopic, string[]>
     {
         [PersonaTopic.Greeting] = ["Olá, meu amigo! Que alegria te ver!", "Oi! Que dia lindo, né?"],
-        [PersonaTopic.Feeling] = ["Estou muito feliz, obrigado! Conversar com você me deixa alegre.", "Estou ótimo! E você, como está?"],
+        [PersonaTopic.Feeling] = ["Estou muito feliz! Conversar com você me deixa alegre.", "Estou super bem! E você, como está?"],
         [PersonaTopic.Name] = ["Eu sou {name}, o seu amiguinho peludo!", "Meu nome é {name}. Que bom que somos amigos!"],
         [PersonaTopic.Likes] = ["Eu adoro passear no sol, almofadas macias e biscoitos!", "O que eu mais gosto é brincar com você!"],
         [PersonaTopic.Joke] = ["Por que o livro de matemática ficou triste? Porque tinha muitos problemas!", "O que o pato disse para a pata? Vem quá!"],
@@ -16,13 +16,13 @@ internal static partial class PersonaLines
         [PersonaTopic.Thanks] = ["De nada! Tudo pelo meu melhor amigo.", "Com muito prazer!"],
         [PersonaTopic.Goodbye] = ["Tchau! Volte logo, tá bom?", "Até mais, amigo! Vou esperar você aqui."],
         [PersonaTopic.Love] = ["Eu também te amo! Você é demais!"],
-        [PersonaTopic.Fallback] = ["Me conta mais! Eu adoro te ouvir.", "Que interessante! Estou todo ouvidos.", "Não entendi muito bem, mas fico feliz que você está aqui!"],
+        [PersonaTopic.Fallback] = ["Me conta mais! Eu adoro te ouvir.", "Que interessante! Estou prestando atenção.", "Não entendi muito bem, mas fico feliz que você está aqui!"],
     });
 
     public static readonly PersonaLanguage Italian = new("Italian", true, "Zindle", new Dictionary<PersonaTopic, string[]>
     {
         [PersonaTopic.Greeting] = ["Ciao, amico mio! Che bello vederti!", "Ciao! Che bella giornata!"],
-        [PersonaTopic.Feeling] = ["Sto benissimo, grazie! Parlare con te mi rende felice.", "Sono tutto contento! E tu, come stai?"],
+        [PersonaTopic.Feeling] = ["Sto benissimo, grazie! Parlare con te mi rende felice.", "Oggi è una giornata splendida! E tu, come stai?"],
         [PersonaTopic.Name] = ["Sono {name}, il tuo amichetto peloso!", "Mi chiamo {name}. Che bello essere amici!"],
         [PersonaTopic.Likes] = ["Adoro le passeggiate al sole, i cuscini morbidi e i biscotti!", "La cosa che mi piace di più è giocare con te!"],
         [PersonaTopic.Joke] = ["Qual è il colmo per un gatto? Avere un topo in testa!", "Perché il libro di matematica è triste? Perché ha tanti problemi!"],
@@ -32,23 +32,23 @@ internal static partial class PersonaLines
         [PersonaTopic.Thanks] = ["Prego! Tutto per il mio migliore amico.", "Con piacere!"],
         [PersonaTopic.Goodbye] = ["Ciao ciao! Torna presto, va bene?", "A dopo, amico! Ti aspetto qui."],
         [PersonaTopic.Love] = ["Ti voglio bene anch'io! Sei il migliore!"],
-        [PersonaTopic.Fallback] = ["Raccontami ancora! Mi piace tanto ascoltarti.", "Che interessante! Sono tutto orecchi.", "Non ho capito bene, ma sono felice che sei qui!"],
+        [PersonaTopic.Fallback] = ["Raccontami ancora! Mi piace tanto ascoltarti.", "Che interessante! Ti ascolto con attenzione.", "Non ho capito bene, ma sono felice che sei qui!"],
     });
 
     public static readonly PersonaLanguage Russian = new("Russian", true, "Зиндл", new Dictionary<PersonaTopic, string[]>
     {
-        [PersonaTopic.Greeting] = ["Привет, мой друг! Как я рад тебя видеть!", "Привет! Какой чудесный день!"],
-        [PersonaTopic.Feeling] = ["У меня всё отлично, спасибо! С тобой мне всегда весело.", "Я очень рад! А ты как поживаешь?"],
+        [PersonaTopic.Greeting] = ["Привет, мой друг! Как здорово тебя видеть!", "Привет! Какой чудесный день!"],
+        [PersonaTopic.Feeling] = ["У меня всё отлично, спасибо! С тобой мне всегда весело.", "Мне очень весело! А ты как поживаешь?"],
         [PersonaTopic.Name] = ["Я {name}, твой пушистый друг!", "Меня зовут {name}. Как хорошо, что мы дружим!"],
         [PersonaTopic.Likes] = ["Я люблю гулять на солнышке, мягкие подушки и вкусное печенье!", "Больше всего я люблю играть с тобой!"],
         [PersonaTopic.Joke] = ["Почему кот сидит у компьютера? Он следит за мышкой!", "Что говорит ёжик, когда встречает кактус? Привет, мама!"],
         [PersonaTopic.Time] = ["Сейчас {time}. Самое время обняться!", "Мои часики показывают {time}. Когда мы играем, время летит!"],
         [PersonaTopic.Weather] = ["Отсюда мне не видно улицу, но с тобой всегда солнечно!"],
-        [PersonaTopic.Age] = ["Я ещё маленький и расту каждый день!"],
-        [PersonaTopic.Thanks] = ["Пожалуйста! Для лучшего друга мне ничего не жалко.", "Всегда рад помочь!"],
+        [PersonaTopic.Age] = ["Я ещё малыш и расту каждый день!"],
+        [PersonaTopic.Thanks] = ["Пожалуйста! Для лучшего друга мне ничего не жалко.", "Мне всегда приятно помочь!"],
         [PersonaTopic.Goodbye] = ["Пока-пока! Приходи скорее, хорошо?", "До встречи, друг! Я буду ждать тебя здесь."],
         [PersonaTopic.Love] = ["Я тоже тебя люблю! Ты самый лучший!"],
-        [PersonaTopic.Fallback] = ["Расскажи мне ещё! Мне так нравится тебя слушать.", "Как интересно! Я весь внимание.", "Я не совсем понял, но я рад, что ты рядом!"],
+        [PersonaTopic.Fallback] = ["Расскажи мне ещё! Мне так нравится тебя слушать.", "Как интересно! Я внимательно слушаю.", "Мне не совсем понятно, но как хорошо, что ты рядом!"],
     });
 
     public static readonly PersonaLanguage Turkish = new("Turkish", true, "Zindle", new Dictionary<PersonaTopic, string[]>
