@@ -16,7 +16,8 @@ public class ChatTests
     [InlineData("Chinese", "^(我是|我叫)Zindle Fox")]
     public async Task Offline_pet_streams_its_answer_in_the_asked_language(string language, string expected)
     {
-        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "2");
+        // Pauses long enough that a busy machine does not merge the pieces into fewer reads.
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "25");
 
         var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation(language, "Hello!", "Hi friend!", "What is your name?"));
 
