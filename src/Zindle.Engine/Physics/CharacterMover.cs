@@ -19,7 +19,8 @@ public sealed class CharacterMover : Collider
     private float _skinWidth = 0.02f;
     private float _stepOffset = 0.3f;
     private float _slopeLimit = 45f;
-    private readonly List<MoverHit> _hits = new();
+    private List<MoverHit> _hits = new();
+    private List<MoverHit> _delivering = new();
 
     /// <summary>Full height including both caps, in metres (at least twice the radius).</summary>
     public float Height
@@ -272,8 +273,22 @@ public sealed class CharacterMover : Collider
     private void RaiseHits()
     {
         if (_hits.Count == 0 || World == null) return;
-        var batch = _hits.ToArray();
-        foreach (var hit in batch)
-            World.DeliverTo(SceneObject, "mover hit", c => c.OnMoverHit(hit));
+        // Handlers may move the mover again, which refills _hits: deliver from a second list.
+        (_delivering, _hits) = (_hits, _delivering);
+        _hits.Clear();
+        var obj = SceneObject;
+        for (int h = 0; h < _delivering.Count && !obj.IsDestroyed; h++)
+        {
+            var hit = _delivering[h];
+            var list = obj.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try { c.OnMoverHit(hit); }
+                catch (Exception e) { Loop.LogException(c, "mover hit", e); }
+            }
+        }
+        _delivering.Clear();
     }
 }

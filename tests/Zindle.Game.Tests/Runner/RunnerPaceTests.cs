@@ -62,4 +62,28 @@ public sealed class RunnerPaceTests
         Assert.Equal(expected, rig.Runner.speed);
         if (!flying && start < 10f) Assert.Equal(expected, rig.Runner.presentSpeed);
     }
+
+    [Fact]
+    public void A_crash_while_the_speed_recovers_leaves_the_runner_stopped()
+    {
+        using var rig = new RunnerRig(physics: false, speed: 9f);
+        rig.H.Frames(3);
+        rig.Runner.CurrentState = PlayerStates.Idle;
+        rig.Runner.RespwanPlayer();
+        rig.H.Advance(1.5);
+        Assert.InRange(rig.Runner.speed, 4.1f, 8.9f);
+        var log = rig.Loop.CreateObject("Pf_Log");
+        log.Tag = "Obstacle";
+
+        rig.Runner.ControllerHit(log.AddComponent<Zindle.Engine.Physics.BoxCollider>());
+        rig.H.Advance(3);
+
+        Assert.Equal(0f, rig.Runner.speed);
+        Assert.Equal(PlayerStates.Idle, rig.Runner.CurrentState);
+
+        // The next continue climbs back to the speed before the first crash.
+        rig.Runner.RespwanPlayer();
+        rig.H.Advance(4);
+        Assert.Equal(9f, rig.Runner.speed, 3);
+    }
 }

@@ -1,11 +1,14 @@
 using System.Collections;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Routines;
 
 namespace Zindle.Game.Runner;
 
 public sealed partial class PlayerController
 {
+    private Routine? _recovery;
+
     protected override void OnMoverHit(MoverHit moverHit) => ControllerHit(moverHit.Collider);
 
     /// <summary>What the capsule struck: jump pads launch, obstacles end the run.</summary>
@@ -25,7 +28,14 @@ public sealed partial class PlayerController
               && CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump;
         if (!lethal) return;
 
-        presentSpeed = speed;
+        // A crash while the speed is still recovering keeps the speed to return to, and ends the recovery, which
+        // would otherwise raise the speed of a fallen runner.
+        if (_recovery == null) presentSpeed = speed;
+        else
+        {
+            StopRoutine(_recovery);
+            _recovery = null;
+        }
         speed = 0f;
         num = 0;
         lastHitObj = RemovableOf(collider.Transform);
@@ -96,7 +106,8 @@ public sealed partial class PlayerController
         playerAnimator?.ResetTrigger("CrashBack");
         playerAnimator?.SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
-        StartRoutine(RecoverySpeed());
+        StopRoutine(_recovery);
+        _recovery = StartRoutine(RecoverySpeed());
         var links = Links;
         if (links.Ui != null) links.Ui.isGameEnd = false;
         if (links.Obstacles != null) links.Obstacles.resetObstacles();
@@ -114,5 +125,6 @@ public sealed partial class PlayerController
             speed = 4f + MathUtil.Clamp01(t) * (presentSpeed - 4f);
             yield return null;
         }
+        _recovery = null;
     }
 }
