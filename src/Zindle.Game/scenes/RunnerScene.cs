@@ -46,7 +46,7 @@ internal static class RunnerScene
         camera.Tag = "MainCamera";
         var camPos = runner.Transform.Position + new Vector3(0f, 0.3f + 2.9f, -4.6f);
         camera.Transform.Position = camPos;
-        camera.Transform.LookAt(new Vector3(0f, 1.2f, camPos.Z + 14f));
+        camera.Transform.LookAt(new Vector3(0f, -0.1f, camPos.Z + 14f));
         camera.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.1f, FarClip = 260f });
         camera.AddComponent(new PlayerCamera { currentCam = PlayerCamera.Cam.NormalCam });
 
