@@ -10,18 +10,7 @@ public static class RunnerLayer
     public const int PreferredIndex = 12;
 
     /// <summary>Index of the "Runner" layer, naming a free layer for it when none has the name.</summary>
-    public static int Ensure()
-    {
-        int index = PhysicsLayers.NameToLayer(Name);
-        if (index >= 0) return index;
-        for (int i = 0; i < PhysicsLayers.Count; i++)
-        {
-            int candidate = (PreferredIndex + i) % PhysicsLayers.Count;
-            if (candidate == PhysicsLayers.Default || PhysicsLayers.LayerToName(candidate).Length > 0) continue;
-            if (PhysicsLayers.SetName(candidate, Name)) return candidate;
-        }
-        return PhysicsLayers.NameToLayer(Name);
-    }
+    public static int Ensure() => PhysicsLayers.Ensure(Name, PreferredIndex);
 
     /// <summary>Every layer but the runner's.</summary>
     public static int ProbeMask => Ensure() is var i && i >= 0 ? ~(1 << i) : PhysicsLayers.AllLayers;
