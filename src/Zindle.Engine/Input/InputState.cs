@@ -112,8 +112,8 @@ public sealed class InputState
         Array.Copy(_pads, _prevPads, _pads.Length);
         for (int i = 0; i < _pads.Length; i++) _pads[i] = _raw.GamepadConnected && _raw.GamepadButtons[i];
         MousePosition = _raw.PointerPosition;
-        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), dt);
-        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), dt);
+        _horizontal = Smooth(_horizontal, RawAxis(Key.Right, Key.D, Key.Left, Key.A), dt);
+        _vertical = Smooth(_vertical, RawAxis(Key.Up, Key.W, Key.Down, Key.S), dt);
         BuildTouches();
     }
 

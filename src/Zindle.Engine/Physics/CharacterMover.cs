@@ -20,7 +20,8 @@ public sealed class CharacterMover : Collider
     private float _stepOffset = 0.3f;
     private float _slopeLimit = 45f;
     private List<MoverHit> _hits = new();
-    private List<MoverHit> _delivering = new();
+    private List<MoverHit> _raising = new();
+    private bool _isRaising;
 
     /// <summary>Full height including both caps, in metres (at least twice the radius).</summary>
     public float Height
@@ -273,22 +274,38 @@ public sealed class CharacterMover : Collider
     private void RaiseHits()
     {
         if (_hits.Count == 0 || World == null) return;
-        // Handlers may move the mover again, which refills _hits: deliver from a second list.
-        (_delivering, _hits) = (_hits, _delivering);
-        _hits.Clear();
-        var obj = SceneObject;
-        for (int h = 0; h < _delivering.Count && !obj.IsDestroyed; h++)
+        // Hooks may move the mover again, which refills the list: deliver from the other one (a copy when a
+        // hook's own move raises hits while these are being delivered).
+        List<MoverHit> batch;
+        if (_isRaising) batch = new List<MoverHit>(_hits);
+        else
         {
-            var hit = _delivering[h];
-            var list = obj.Components;
-            for (int i = 0; i < list.Count; i++)
+            (_hits, _raising) = (_raising, _hits);
+            batch = _raising;
+        }
+        _hits.Clear();
+        bool outer = !_isRaising;
+        _isRaising = true;
+        try
+        {
+            foreach (var hit in batch)
             {
-                var c = list[i];
-                if (!c.IsActiveAndEnabled) continue;
-                try { c.OnMoverHit(hit); }
-                catch (Exception e) { Loop.LogException(c, "mover hit", e); }
+                var call = new HitCall(hit);
+                World!.DeliverTo(SceneObject, "mover hit", ref call);
             }
         }
-        _delivering.Clear();
+        finally
+        {
+            if (outer)
+            {
+                _isRaising = false;
+                _raising.Clear();
+            }
+        }
+    }
+
+    private readonly struct HitCall(MoverHit hit) : IPhysicsHookCall
+    {
+        public void Call(Component c) => c.OnMoverHit(hit);
     }
 }

@@ -11,7 +11,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<(long, long), PairState> _touching = new();
     private readonly Dictionary<(long, long), PairState> _overlapping = new();
-    private readonly List<PendingEvent> _events = new();
+    private List<PendingEvent> _events = new();
+    private List<PendingEvent> _dispatching = new();
+    private bool _isDispatching;
     private readonly List<IDynamicTreeProxy> _queryBuffer = new();
     private readonly List<(long, long)> _staleKeys = new();
     private long _pairStamp;
@@ -21,26 +23,30 @@ public sealed partial class PhysicsWorld
         public Collider A = null!;
         public Collider B = null!;
         public long Stamp;
+
+        // Contact records and points of the pair, reused for each of its events so a touching pair allocates
+        // nothing per step. Made on the pair's first contact.
+        public ContactPoints? Points;
+        public Contact? SeenByA;
+        public Contact? SeenByB;
     }
 
     private enum EventKind { ContactEnter, ContactStay, ContactExit, TriggerEnter, TriggerStay, TriggerExit }
 
     private readonly struct PendingEvent
     {
-        public PendingEvent(EventKind kind, Collider a, Collider b, Vector3[]? points, Vector3 normalAtoB, Vector3 relVelAminusB)
+        public PendingEvent(EventKind kind, PairState pair, Vector3 normalAtoB, Vector3 relVelAminusB)
         {
             Kind = kind;
-            A = a;
-            B = b;
-            Points = points;
+            Pair = pair;
             NormalAtoB = normalAtoB;
             RelVel = relVelAminusB;
         }
 
         public EventKind Kind { get; }
-        public Collider A { get; }
-        public Collider B { get; }
-        public Vector3[]? Points { get; }
+        public PairState Pair { get; }
+        public Collider A => Pair.A;
+        public Collider B => Pair.B;
         public Vector3 NormalAtoB { get; }
         public Vector3 RelVel { get; }
     }
@@ -93,12 +99,13 @@ public sealed partial class PhysicsWorld
                 if (_overlapping.TryGetValue(key, out var state))
                 {
                     state.Stamp = stamp;
-                    _events.Add(new PendingEvent(EventKind.TriggerStay, state.A, state.B, null, default, default));
+                    _events.Add(new PendingEvent(EventKind.TriggerStay, state, default, default));
                 }
                 else
                 {
-                    _overlapping[key] = new PairState { A = trigger, B = oc, Stamp = stamp };
-                    _events.Add(new PendingEvent(EventKind.TriggerEnter, trigger, oc, null, default, default));
+                    var fresh = new PairState { A = trigger, B = oc, Stamp = stamp };
+                    _overlapping[key] = fresh;
+                    _events.Add(new PendingEvent(EventKind.TriggerEnter, fresh, default, default));
                 }
             }
         }
@@ -109,7 +116,7 @@ public sealed partial class PhysicsWorld
         {
             var s = _overlapping[k];
             _overlapping.Remove(k);
-            _events.Add(new PendingEvent(EventKind.TriggerExit, s.A, s.B, null, default, default));
+            _events.Add(new PendingEvent(EventKind.TriggerExit, s, default, default));
         }
     }
 
@@ -147,7 +154,9 @@ public sealed partial class PhysicsWorld
             else if (state!.Stamp == stamp) continue; // another shape pair of the same colliders
             state!.Stamp = stamp;
             var relVel = VelocityBefore(a) - VelocityBefore(b);
-            _events.Add(new PendingEvent(fresh ? EventKind.ContactEnter : EventKind.ContactStay, a, b, pts[..count].ToArray(), normal, relVel));
+            state.Points ??= new ContactPoints();
+            state.Points.Set(pts[..count]);
+            _events.Add(new PendingEvent(fresh ? EventKind.ContactEnter : EventKind.ContactStay, state, normal, relVel));
         }
         _staleKeys.Clear();
         foreach (var kv in _touching)
@@ -156,7 +165,8 @@ public sealed partial class PhysicsWorld
         {
             var s = _touching[k];
             _touching.Remove(k);
-            _events.Add(new PendingEvent(EventKind.ContactExit, s.A, s.B, Array.Empty<Vector3>(), default, default));
+            s.Points?.Set(ReadOnlySpan<Vector3>.Empty);
+            _events.Add(new PendingEvent(EventKind.ContactExit, s, default, default));
         }
     }
 
@@ -170,24 +180,53 @@ public sealed partial class PhysicsWorld
     private void DispatchEvents()
     {
         if (_events.Count == 0) return;
-        // Hooks may add or remove colliders; deliver from a snapshot.
-        var batch = _events.ToArray();
-        _events.Clear();
-        foreach (var e in batch)
+        // Hooks may add or remove colliders, and a hook that steps the world queues new events: deliver this
+        // batch from its own list while the next one fills the other (a copy when that happens mid-delivery).
+        bool outer = !_isDispatching;
+        List<PendingEvent> batch;
+        if (outer)
         {
-            switch (e.Kind)
+            batch = _events;
+            _events = _dispatching;
+            _dispatching = batch;
+        }
+        else
+        {
+            batch = new List<PendingEvent>(_events);
+            _events.Clear();
+        }
+        _isDispatching = true;
+        try
+        {
+            foreach (var e in batch)
             {
-                case EventKind.TriggerEnter:
-                case EventKind.TriggerStay:
-                case EventKind.TriggerExit:
-                    DeliverTrigger(e.Kind, e.A, e.B);
-                    DeliverTrigger(e.Kind, e.B, e.A);
-                    break;
-                default:
-                    var pts = e.Points ?? Array.Empty<Vector3>();
-                    DeliverContact(e.Kind, new Contact { This = e.B, Other = e.A, Points = pts, Normal = e.NormalAtoB, RelativeVelocity = -e.RelVel }, e.B);
-                    DeliverContact(e.Kind, new Contact { This = e.A, Other = e.B, Points = pts, Normal = -e.NormalAtoB, RelativeVelocity = e.RelVel }, e.A);
-                    break;
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter:
+                    case EventKind.TriggerStay:
+                    case EventKind.TriggerExit:
+                        DeliverTrigger(e.Kind, e.A, e.B);
+                        DeliverTrigger(e.Kind, e.B, e.A);
+                        break;
+                    default:
+                        var pair = e.Pair;
+                        pair.Points ??= new ContactPoints();
+                        pair.SeenByB ??= new Contact();
+                        pair.SeenByA ??= new Contact();
+                        pair.SeenByB.Fill(e.B, e.A, pair.Points, e.NormalAtoB, -e.RelVel);
+                        pair.SeenByA.Fill(e.A, e.B, pair.Points, -e.NormalAtoB, e.RelVel);
+                        DeliverContact(e.Kind, pair.SeenByB, e.B);
+                        DeliverContact(e.Kind, pair.SeenByA, e.A);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _isDispatching = false;
+                batch.Clear();
             }
         }
     }
@@ -198,19 +237,10 @@ public sealed partial class PhysicsWorld
         var obj = receiver.SceneObjectOrNull;
         if (obj == null) return;
         string hook = kind == EventKind.TriggerEnter ? "trigger enter" : kind == EventKind.TriggerStay ? "trigger stay" : "trigger exit";
-        DeliverTo(obj, hook, c => CallTrigger(c, kind, other));
+        var call = new TriggerCall(kind, other);
+        DeliverTo(obj, hook, ref call);
         var bodyObj = receiver.Body?.SceneObjectOrNull;
-        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, c => CallTrigger(c, kind, other));
-    }
-
-    private static void CallTrigger(Component c, EventKind kind, Collider other)
-    {
-        switch (kind)
-        {
-            case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
-            case EventKind.TriggerStay: c.OnTriggerStay(other); break;
-            default: c.OnTriggerExit(other); break;
-        }
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, ref call);
     }
 
     private void DeliverContact(EventKind kind, Contact contact, Collider receiver)
@@ -219,23 +249,40 @@ public sealed partial class PhysicsWorld
         var obj = receiver.SceneObjectOrNull;
         if (obj == null) return;
         string hook = kind == EventKind.ContactEnter ? "contact enter" : kind == EventKind.ContactStay ? "contact stay" : "contact exit";
-        DeliverTo(obj, hook, c => CallContact(c, kind, contact));
+        var call = new ContactCall(kind, contact);
+        DeliverTo(obj, hook, ref call);
         var bodyObj = receiver.Body?.SceneObjectOrNull;
-        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, c => CallContact(c, kind, contact));
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, ref call);
     }
 
-    private static void CallContact(Component c, EventKind kind, Contact contact)
+    private readonly struct TriggerCall(EventKind kind, Collider other) : IPhysicsHookCall
     {
-        switch (kind)
+        public void Call(Component c)
         {
-            case EventKind.ContactEnter: c.OnContactEnter(contact); break;
-            case EventKind.ContactStay: c.OnContactStay(contact); break;
-            default: c.OnContactExit(contact); break;
+            switch (kind)
+            {
+                case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                case EventKind.TriggerStay: c.OnTriggerStay(other); break;
+                default: c.OnTriggerExit(other); break;
+            }
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> on every live component of the object; an exception is logged and skipped.</summary>
-    internal void DeliverTo(SceneObject obj, string hook, Action<Component> call)
+    private readonly struct ContactCall(EventKind kind, Contact contact) : IPhysicsHookCall
+    {
+        public void Call(Component c)
+        {
+            switch (kind)
+            {
+                case EventKind.ContactEnter: c.OnContactEnter(contact); break;
+                case EventKind.ContactStay: c.OnContactStay(contact); break;
+                default: c.OnContactExit(contact); break;
+            }
+        }
+    }
+
+    /// <summary>Calls the hook on every live component of the object; an exception is logged and skipped.</summary>
+    internal void DeliverTo<TCall>(SceneObject obj, string hook, ref TCall call) where TCall : struct, IPhysicsHookCall
     {
         if (obj.IsDestroyed) return;
         var list = obj.Components;
@@ -243,7 +290,8 @@ public sealed partial class PhysicsWorld
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
-            Loop.SafeCall(c, call, hook);
+            try { call.Call(c); }
+            catch (Exception e) { Loop.LogException(c, hook, e); }
         }
     }
 }
