@@ -57,26 +57,30 @@ internal abstract class ChapterBuilder
         Ground(kit);
         Sides(kit);
         var kinds = Kinds;
-        bool movingUsed = false;
         int stageCount = stages == 0 ? 0 : stages == 3 ? 3 : 2;
         double fill = stages switch { 1 => 0.45, 2 => 0.7, _ => 0.85 };
+        // A train or a car comes down one lane of the block from its far end; that lane holds nothing else, so
+        // the mover never drives through a standing obstacle.
+        int moverLane = -1;
+        if (MovingKinds > 0 && stageCount > 0 && kit.Random.NextDouble() < 0.25 + 0.15 * stages)
+        {
+            moverLane = kit.Random.Next(3);
+            var mover = kinds[kit.Random.Next(MovingKinds)];
+            kit.Obstacle($"{mover.Name}_{moverLane}", mover.Tag, mover.Mesh, new Vector3(Lanes[moverLane], 0f, -BlockKit.Length + 8f),
+                mover.ColliderCenter, mover.ColliderSize, mover.MoveSpeed);
+        }
         for (int s = 0; s < stageCount; s++)
         {
             float z = -BlockKit.Length * (s + 0.5f) / stageCount - kit.Random.Next(-3, 4);
-            int open = kit.Random.Next(3);
-            int forced = (open + 1 + kit.Random.Next(2)) % 3;
+            // One lane always stays open; every stage blocks at least one more.
+            int open, forced;
+            do open = kit.Random.Next(3); while (open == moverLane);
+            do forced = kit.Random.Next(3); while (forced == open || (moverLane >= 0 && forced != 3 - open - moverLane));
             for (int lane = 0; lane < 3; lane++)
             {
-                // One lane always stays open; every stage blocks at least one.
-                if (lane == open || (lane != forced && kit.Random.NextDouble() > fill)) continue;
-                int k = kit.Random.Next(kinds.Length);
-                if (k < MovingKinds && movingUsed) k = MovingKinds + kit.Random.Next(kinds.Length - MovingKinds);
-                var kind = kinds[k];
-                movingUsed |= k < MovingKinds;
-                // A mover starts farther ahead, at the block's end, so it meets the runner in the open.
-                float at = k < MovingKinds ? -BlockKit.Length + 8f : z;
-                kit.Obstacle($"{kind.Name}_{s}{lane}", kind.Tag, kind.Mesh, new Vector3(Lanes[lane], 0f, at), kind.ColliderCenter, kind.ColliderSize,
-                    kind.MoveSpeed);
+                if (lane == open || lane == moverLane || (lane != forced && kit.Random.NextDouble() > fill)) continue;
+                var kind = kinds[MovingKinds + kit.Random.Next(kinds.Length - MovingKinds)];
+                kit.Obstacle($"{kind.Name}_{s}{lane}", kind.Tag, kind.Mesh, new Vector3(Lanes[lane], 0f, z), kind.ColliderCenter, kind.ColliderSize);
             }
         }
         return kit.Finish(Solid, Foliage, Obstacles);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zindle.Engine.Animation;
+using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Game.Content.Animators;
 using Zindle.Game.Content.Pets;
@@ -18,6 +20,26 @@ public static class RunnerPet
 {
     /// <summary>Height of the runner's pivot over the ground when standing.</summary>
     public const float PivotHeight = 0.99f;
+
+    private static readonly Mesh ShadowMesh = BuildShadowMesh();
+
+    /// <summary>Two stacked discs, the inner one darker: a soft edge without a texture.</summary>
+    private static Mesh BuildShadowMesh()
+    {
+        var b = new MeshBuilder();
+        var disc = Primitives.Cylinder(0.5f, 0.005f, 28);
+        b.Append(disc, Matrix4x4.Identity, new Color(1f, 1f, 1f, 0.45f));
+        b.Append(disc, Matrix4x4.CreateScale(0.7f, 1f, 0.7f) * Matrix4x4.CreateTranslation(0f, 0.004f, 0f), new Color(1f, 1f, 1f, 0.6f));
+        return b.ToMesh("Runner shadow");
+    }
+
+    private static void CreateShadow(Scene scene, Transform follow)
+    {
+        var shadow = scene.CreateObject("Shadow");
+        var material = new Material(new Color(0.05f, 0.05f, 0.08f, 0.55f), ShaderKind.Unlit) { Name = "Runner shadow", Transparent = true };
+        shadow.AddComponent(new MeshRenderer(ShadowMesh, material));
+        shadow.AddComponent(new BlobShadow { Follow = follow, Size = 1.1f, PivotHeight = PivotHeight });
+    }
 
     public static PlayerController Create(Scene scene, string species, Vector3 position)
     {
@@ -68,6 +90,7 @@ public static class RunnerPet
             ObstacleCheck = probes,
             LanesPositions = new[] { -2.5f, 0f, 2.5f },
         });
+        CreateShadow(scene, player.Transform);
         player.SetActive(true);
         return controller;
     }
