@@ -24,6 +24,16 @@ public sealed class RunnerPlayTests : IDisposable
         throw new InvalidOperationException("no Player in " + dump);
     }
 
+    /// <summary>The world blocks laid by the stream: their z, from the dump.</summary>
+    private static float[] BlockDepths(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() is { } p && p.StartsWith("Level/Blocks/", StringComparison.Ordinal) && p.Count(c => c == '/') == 2)
+            .Select(o => o.GetProperty("position")[2].GetSingle())
+            .ToArray();
+    }
+
     [Theory]
     [InlineData("Scene_TrainWayRunner_Block")]
     [InlineData("Scene_OneWayRoadForest")]
@@ -43,6 +53,8 @@ public sealed class RunnerPlayTests : IDisposable
             "key press Right",
             "wait 0.8",
             $"dump {Dump("right")}",
+            "wait 12",
+            $"dump {Dump("later")}",
             "wait-log \"Player had forced Dead animation now \" 90",
         });
         var data = Path.Combine(_dir, "data");
@@ -68,5 +80,12 @@ public sealed class RunnerPlayTests : IDisposable
         Assert.True(right[2] > left[2] + 5f && left[2] > start[2] + 5f, $"ran forward: {start[2]}, {left[2]}, {right[2]}");
         Assert.Equal(0.99f, right[1], 2);
         Assert.Contains("Player had forced Dead animation now ", log);
+
+        // Blocks are laid ahead and removed behind: a handful alive, none far behind the runner.
+        var later = PlayerPosition(Dump("later"));
+        var blocks = BlockDepths(Dump("later"));
+        Assert.InRange(blocks.Length, 1, 7);
+        Assert.All(blocks, z => Assert.True(later[2] - z < 128f + 40f * 2, $"a block at {z} left behind the runner at {later[2]}"));
+        Assert.Contains(blocks, z => z > later[2] + 40f);
     }
 }
