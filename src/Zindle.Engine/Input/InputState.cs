@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly RawInput _raw = new();
     private readonly bool[] _prevKeys = new bool[(int)Key.Count];
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _pads = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _prevPads = new bool[(int)GamepadButton.Count];
     private readonly Touch[] _touches = new Touch[2];
     private int _touchCount;
     private bool _prevPrimary, _prevSecondary, _tapOwed;
@@ -44,6 +46,16 @@ public sealed class InputState
     public int TouchCount => _touchCount;
 
     public Touch GetTouch(int index) => index >= 0 && index < _touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool GamepadConnected => _raw.GamepadConnected;
+
+    /// <summary>The gamepad's left stick (x right, y up), each axis -1..1; zero without a gamepad.</summary>
+    public Vector2 GamepadStick => _raw.GamepadConnected ? _raw.GamepadStick : Vector2.Zero;
+
+    public bool GetGamepadButton(GamepadButton button) => _pads[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => _pads[(int)button] && !_prevPads[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => !_pads[(int)button] && _prevPads[(int)button];
 
     public bool GetKey(Key key) => _keys[(int)key];
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
@@ -108,6 +120,8 @@ public sealed class InputState
         }
         else if (tapped) _tapOwed = true;
         Array.Copy(_raw.KeysHeld, _keys, _keys.Length);
+        Array.Copy(_pads, _prevPads, _pads.Length);
+        for (int i = 0; i < _pads.Length; i++) _pads[i] = _raw.GamepadConnected && _raw.GamepadButtons[i];
         MousePosition = _raw.PointerPosition;
         _horizontal = Smooth(_horizontal, RawAxis(Key.Right, Key.D, Key.Left, Key.A), dt);
         _vertical = Smooth(_vertical, RawAxis(Key.Up, Key.W, Key.Down, Key.S), dt);

@@ -43,6 +43,15 @@ public sealed class RawInput
     /// <summary>"Vertical" held at this value in -1..1 instead of the keys; NaN when not held.</summary>
     public float HeldVertical = float.NaN;
 
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool GamepadConnected;
+
+    /// <summary>The gamepad's left stick, each axis -1..1 (x right, y up).</summary>
+    public Vector2 GamepadStick;
+
+    /// <summary>Held state per <see cref="GamepadButton"/>.</summary>
+    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+
     public void ClearFrame()
     {
         Wheel = 0;
