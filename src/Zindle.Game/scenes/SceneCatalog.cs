@@ -18,6 +18,12 @@ public static class SceneCatalog
         (MainScene2.Name, MainScene2.Build),
         (ChatScene.Name, ChatScene.Build),
         (SplashScreen.Name, SplashScreen.Build),
+        (PuzzleMenu.Name, PuzzleMenu.Build),
+        (PuzzleGame.Name, PuzzleGame.Build),
+        (PuzzlePictureStage.Name, PuzzlePictureStage.Build),
+        (TrainWayRunnerScene.Name, TrainWayRunnerScene.Build),
+        (OneWayRoadForestScene.Name, OneWayRoadForestScene.Build),
+        (OneWayRoadScene.Name, OneWayRoadScene.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>
