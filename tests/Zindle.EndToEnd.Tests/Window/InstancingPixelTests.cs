@@ -70,7 +70,7 @@ public sealed class InstancingPixelTests : IDisposable
 
     public static TheoryData<string> Looks => new()
     {
-        "lit", "fog and point light", "unlit", "double-sided", "transparent, overlapping", "transparent, two materials interleaved", "textured",
+        "lit", "fog and point light", "unlit", "double-sided", "transparent, overlapping", "transparent, two materials interleaved", "textured", "curved world",
     };
 
     [WindowTheory]
@@ -114,6 +114,9 @@ public sealed class InstancingPixelTests : IDisposable
                 mesh = Primitives.Box(0.9f, 0.9f, 0.9f);
                 material = new Material(new Color(0.3f, 0.7f, 1f, 0.5f)) { Transparent = true };
                 second = new Material(new Color(1f, 0.4f, 0.2f, 0.5f)) { Transparent = true };
+                break;
+            case "curved world":
+                ShaderGlobals.Of(loop).SetVector(ShaderGlobals.CurveOffset, new Vector4(900f, -600f, 0f, 0f));
                 break;
             case "textured":
                 var checker = new Texture(8, 8) { Filter = TextureFilter.Point };
