@@ -35,10 +35,26 @@ public sealed class RaylibInputSource : IInputSource
         raw.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         raw.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         raw.Wheel = Raylib.GetMouseWheelMove();
+        PollGamepad(raw);
         _typed.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(cp));
         if (_typed.Length > 0) raw.TypedText = _typed.ToString();
+    }
+
+    // The first gamepad the window library reports; its stick's y points down, ours up.
+    private static void PollGamepad(RawInput raw)
+    {
+        raw.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!raw.GamepadConnected)
+        {
+            raw.GamepadLeftStick = Vector2.Zero;
+            raw.GamepadSouth = raw.GamepadShoulder = false;
+            return;
+        }
+        raw.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        raw.GamepadSouth = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        raw.GamepadShoulder = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1);
     }
 
     private static KeyboardKey[] BuildMap()

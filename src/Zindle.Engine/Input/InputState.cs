@@ -6,7 +6,9 @@ namespace Zindle.Engine.Input;
 /// Input of the current frame, snapshotted at the start of each frame. The mouse is finger 0; the secondary
 /// button adds finger 1 (mirrored through the window centre) for two-finger drags. Named axes "Horizontal" and
 /// "Vertical" (arrow keys and WASD, smoothed at 3 units per second towards the target, snapping through zero)
-/// and buttons "Jump" (Space) and "Sprint" (left Shift).
+/// and buttons "Jump" (Space) and "Sprint" (left Shift). A connected gamepad adds its left stick to the axes (it
+/// wins over the keys while pushed beyond <see cref="GamepadDeadZone"/>), its south button to "Jump" and its
+/// shoulder buttons to "Sprint".
 /// </summary>
 public sealed class InputState
 {
@@ -21,6 +23,13 @@ public sealed class InputState
     private bool _prevPrimary, _prevSecondary;
     private Vector2 _prevPointer, _prevSecondPos;
     private float _horizontal, _vertical;
+    private bool _prevPadSouth, _prevPadShoulder;
+
+    /// <summary>Stick deflection below which the gamepad leaves the axes to the keys.</summary>
+    public const float GamepadDeadZone = 0.15f;
+
+    /// <summary>A gamepad is connected this frame.</summary>
+    public bool GamepadConnected => _raw.GamepadConnected;
 
     /// <summary>Where the frame's raw input comes from; null means no input at all.</summary>
     public IInputSource? Source { get; set; }
@@ -51,10 +60,16 @@ public sealed class InputState
     /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names.</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => _horizontal,
-        "Vertical" => _vertical,
+        "Horizontal" => PadAxis(_raw.GamepadLeftStick.X) ?? _horizontal,
+        "Vertical" => PadAxis(_raw.GamepadLeftStick.Y) ?? _vertical,
         _ => 0f,
     };
+
+    private float? PadAxis(float value)
+    {
+        if (!_raw.GamepadConnected || _raw.GamepadLeftStick.Length() < GamepadDeadZone) return null;
+        return float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
 
     /// <summary>Unsmoothed axis value: -1, 0 or 1.</summary>
     public float GetAxisRaw(string name) => name switch
@@ -64,9 +79,16 @@ public sealed class InputState
         _ => 0f,
     };
 
-    public bool GetButton(string name) => ButtonKey(name) is { } k && GetKey(k);
-    public bool GetButtonDown(string name) => ButtonKey(name) is { } k && GetKeyDown(k);
-    public bool GetButtonUp(string name) => ButtonKey(name) is { } k && GetKeyUp(k);
+    public bool GetButton(string name) => (ButtonKey(name) is { } k && GetKey(k)) || PadButton(name, previous: false);
+    public bool GetButtonDown(string name) => (ButtonKey(name) is { } k && GetKeyDown(k)) || (PadButton(name, false) && !PadButton(name, true));
+    public bool GetButtonUp(string name) => (ButtonKey(name) is { } k && GetKeyUp(k)) || (!PadButton(name, false) && PadButton(name, true));
+
+    private bool PadButton(string name, bool previous) => name switch
+    {
+        "Jump" => previous ? _prevPadSouth : _raw.GamepadConnected && _raw.GamepadSouth,
+        "Sprint" => previous ? _prevPadShoulder : _raw.GamepadConnected && _raw.GamepadShoulder,
+        _ => false,
+    };
 
     private static Key? ButtonKey(string name) => name switch
     {
@@ -92,6 +114,8 @@ public sealed class InputState
         _prevPrimary = _raw.PrimaryDown;
         _prevSecondary = _raw.SecondaryDown;
         _prevPointer = _raw.PointerPosition;
+        _prevPadSouth = _raw.GamepadConnected && _raw.GamepadSouth;
+        _prevPadShoulder = _raw.GamepadConnected && _raw.GamepadShoulder;
         _raw.ClearFrame();
         Source?.Poll(_raw);
         Array.Copy(_raw.KeysHeld, _keys, _keys.Length);

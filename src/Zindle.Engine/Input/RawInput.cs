@@ -31,6 +31,18 @@ public sealed class RawInput
     /// <summary>Window size in pixels.</summary>
     public Vector2 WindowSize = new(450, 800);
 
+    /// <summary>A gamepad is connected; the fields below are read only then.</summary>
+    public bool GamepadConnected;
+
+    /// <summary>The gamepad's left stick, each axis -1..1, x right, y up (pushed away from the player).</summary>
+    public Vector2 GamepadLeftStick;
+
+    /// <summary>The gamepad's south face button (jump).</summary>
+    public bool GamepadSouth;
+
+    /// <summary>Either shoulder button of the gamepad (sprint).</summary>
+    public bool GamepadShoulder;
+
     public void ClearFrame()
     {
         Wheel = 0;

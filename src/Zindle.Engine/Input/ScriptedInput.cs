@@ -15,6 +15,11 @@ public sealed class ScriptedInput : IInputSource
     public float Wheel { get; set; }
     public string TypedText { get; set; } = "";
 
+    /// <summary>A simulated gamepad: null when none is connected.</summary>
+    public Vector2? GamepadLeftStick { get; set; }
+    public bool GamepadSouth { get; set; }
+    public bool GamepadShoulder { get; set; }
+
     public void SetKey(Key key, bool held) => _keys[(int)key] = held;
 
     /// <summary>Moves the pointer and presses the primary button.</summary>
@@ -36,6 +41,10 @@ public sealed class ScriptedInput : IInputSource
         raw.WindowSize = WindowSize;
         raw.Wheel = Wheel;
         raw.TypedText = TypedText;
+        raw.GamepadConnected = GamepadLeftStick.HasValue;
+        raw.GamepadLeftStick = GamepadLeftStick ?? Vector2.Zero;
+        raw.GamepadSouth = GamepadSouth && GamepadLeftStick.HasValue;
+        raw.GamepadShoulder = GamepadShoulder && GamepadLeftStick.HasValue;
         Wheel = 0;
         TypedText = "";
     }
