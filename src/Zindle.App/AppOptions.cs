@@ -22,6 +22,8 @@ internal sealed record AppOptions
     public string? RecognitionUrl { get; init; }
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
+    public string? PlayScript { get; init; }
+    public string? DumpPath { get; init; }
 
     /// <summary>The default data folder: the user's data folder, "zindle-pals", then the product in lower case with dashes.</summary>
     public static string DefaultDataDir(string product)

@@ -5,6 +5,7 @@ using Zindle.Engine.Desktop.Audio;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Scripting;
 using Zindle.Engine.Ui;
 using Zindle.Game;
 
@@ -24,6 +25,8 @@ internal static class AppRunner
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
         loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+        ScriptRunner? script = null;
+        if (options.PlayScript != null && !LoadScript(options, loop, out script)) return CommandLine.ScriptFailed;
 
         var audio = loop.AddSystem(new AudioSystem(OutputRate));
         loop.AddSystem(new UiSystem());
@@ -59,7 +62,32 @@ internal static class AppRunner
             Antialiasing = GraphicsQuality.Antialiasing(GraphicsQuality.Read(loop.Settings)),
         });
         loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
-        return 0;
+        int exit = 0;
+        if (script != null)
+        {
+            if (script.Failure != null) exit = CommandLine.ScriptFailed;
+            else if (!script.Finished)
+                loop.Log.Warn($"Play script stopped before it finished, at {script.Current?.ToString() ?? "its start"}");
+            else loop.Log.Info($"Play script finished: {script.StepsDone} steps");
+        }
+        if (options.DumpPath != null && !SceneDump.TryWrite(loop, options.DumpPath, out _)) exit = CommandLine.ScriptFailed;
+        return exit;
+    }
+
+    /// <summary>Reads the --play script; every bad line is logged before the first frame.</summary>
+    private static bool LoadScript(AppOptions options, EngineLoop loop, out ScriptRunner? runner)
+    {
+        runner = null;
+        var steps = ScriptParser.ParseFile(options.PlayScript!, out var errors);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) loop.Log.Error(e.ToString());
+            return false;
+        }
+        runner = loop.AddSystem(new ScriptRunner(steps));
+        runner.Input.WindowSize = new System.Numerics.Vector2(options.Width, options.Height);
+        loop.Log.Info($"Play script {options.PlayScript}: {steps.Count} steps");
+        return true;
     }
 
     private static IMicrophoneBackend OpenMicrophone(AppOptions options, DesktopAudio desktopAudio, EngineLoop loop)

@@ -8,6 +8,9 @@ internal static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>Exit code of a run whose play script or scene dump failed.</summary>
+    public const int ScriptFailed = 3;
+
     private static readonly Option<string> Product = new("--product") { Description = "Product name of the line, e.g. \"Zindle Cat\" (default \"Zindle Fox\")" };
     private static readonly Option<string> DataDir = new("--data-dir") { Description = "Data folder (default ~/.local/share/zindle-pals/<product>)" };
     private static readonly Option<string> Scene = new("--scene") { Description = "Scene to start in (default: the game's first scene)" };
@@ -24,11 +27,13 @@ internal static class CommandLine
     private static readonly Option<string> ChatUrl = new("--chat-url") { Description = "Chat and speech service address" };
     private static readonly Option<string> RecognitionUrl = new("--recognition-url") { Description = "Speech recognition service address" };
     private static readonly Option<string> Size = new("--size") { Description = "Window size WIDTHxHEIGHT (default 450x800)" };
+    private static readonly Option<string> Play = new("--play") { Description = "Play a script of steps (see README), then quit; exit code 3 when a step fails" };
+    private static readonly Option<string> Dump = new("--dump") { Description = "Write the scene as JSON to this file when the run ends" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Zindle Pals: a talking pet that repeats what you say, chats, walks its world and plays mini-games.");
-        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Screenshot, AudioOut, MicFile, MicLoop, Microphone, Ads, ChatUrl, RecognitionUrl, Size })
+        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Screenshot, AudioOut, MicFile, MicLoop, Microphone, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump })
             root.Options.Add(o);
         return root;
     }
@@ -70,6 +75,9 @@ internal static class CommandLine
         if (micFile != null && !File.Exists(micFile)) errors.Add($"--mic-file not found: {micFile}");
         string? shot = CheckOutputPath(result.GetValue(Screenshot), "--screenshot", errors);
         string? audioOut = CheckOutputPath(result.GetValue(AudioOut), "--audio-out", errors);
+        string? play = result.GetValue(Play);
+        if (play != null && !File.Exists(play)) errors.Add($"--play script not found: {play}");
+        string? dump = CheckOutputPath(result.GetValue(Dump), "--dump", errors);
         string? chat = CheckUrl(result.GetValue(ChatUrl), "--chat-url", errors);
         string? recog = CheckUrl(result.GetValue(RecognitionUrl), "--recognition-url", errors);
 
@@ -103,6 +111,8 @@ internal static class CommandLine
             RecognitionUrl = recog,
             Width = width,
             Height = height,
+            PlayScript = play == null ? null : Path.GetFullPath(play),
+            DumpPath = dump,
         };
     }
 

@@ -25,7 +25,7 @@ namespace Zindle.Engine.Desktop.Rendering;
 /// front faces stay front faces and nothing is mirrored. Main thread only; create it after the window is open.
 /// </para>
 /// </summary>
-public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
 {
     // Clip depth 0..1 (engine) to −1..1 (OpenGL): z' = 2z − w.
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);

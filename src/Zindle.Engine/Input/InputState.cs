@@ -57,11 +57,11 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
 
-    /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names.</summary>
+    /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names. A held axis reads as held.</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => PadAxis(_raw.GamepadLeftStick.X) ?? _horizontal,
-        "Vertical" => PadAxis(_raw.GamepadLeftStick.Y) ?? _vertical,
+        "Horizontal" => Held(_raw.HeldHorizontal) ?? PadAxis(_raw.GamepadLeftStick.X) ?? _horizontal,
+        "Vertical" => Held(_raw.HeldVertical) ?? PadAxis(_raw.GamepadLeftStick.Y) ?? _vertical,
         _ => 0f,
     };
 
@@ -71,13 +71,15 @@ public sealed class InputState
         return float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     }
 
-    /// <summary>Unsmoothed axis value: -1, 0 or 1.</summary>
+    /// <summary>Unsmoothed axis value: -1, 0 or 1 from the keys, or the held value.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawAxis(Key.Right, Key.D, Key.Left, Key.A),
-        "Vertical" => RawAxis(Key.Up, Key.W, Key.Down, Key.S),
+        "Horizontal" => Held(_raw.HeldHorizontal) ?? RawAxis(Key.Right, Key.D, Key.Left, Key.A),
+        "Vertical" => Held(_raw.HeldVertical) ?? RawAxis(Key.Up, Key.W, Key.Down, Key.S),
         _ => 0f,
     };
+
+    private static float? Held(float value) => float.IsNaN(value) ? null : Math.Clamp(value, -1f, 1f);
 
     public bool GetButton(string name) => (ButtonKey(name) is { } k && GetKey(k)) || PadButton(name, previous: false);
     public bool GetButtonDown(string name) => (ButtonKey(name) is { } k && GetKeyDown(k)) || (PadButton(name, false) && !PadButton(name, true));

@@ -43,6 +43,12 @@ public sealed class RawInput
     /// <summary>Either shoulder button of the gamepad (sprint).</summary>
     public bool GamepadShoulder;
 
+    /// <summary>"Horizontal" held at this value in -1..1 instead of the keys (an on-screen stick, tilt or a script); NaN when not held.</summary>
+    public float HeldHorizontal = float.NaN;
+
+    /// <summary>"Vertical" held at this value in -1..1 instead of the keys; NaN when not held.</summary>
+    public float HeldVertical = float.NaN;
+
     public void ClearFrame()
     {
         Wheel = 0;

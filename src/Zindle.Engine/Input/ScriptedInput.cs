@@ -22,6 +22,14 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetKey(Key key, bool held) => _keys[(int)key] = held;
 
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    /// <summary>"Horizontal" held at a value (clamped to -1..1) until set again; NaN releases it to the keys.</summary>
+    public float HeldHorizontal { get; set; } = float.NaN;
+
+    /// <summary>"Vertical" held at a value (clamped to -1..1) until set again; NaN releases it to the keys.</summary>
+    public float HeldVertical { get; set; } = float.NaN;
+
     /// <summary>Moves the pointer and presses the primary button.</summary>
     public void Press(Vector2 position)
     {
@@ -45,6 +53,8 @@ public sealed class ScriptedInput : IInputSource
         raw.GamepadLeftStick = GamepadLeftStick ?? Vector2.Zero;
         raw.GamepadSouth = GamepadSouth && GamepadLeftStick.HasValue;
         raw.GamepadShoulder = GamepadShoulder && GamepadLeftStick.HasValue;
+        raw.HeldHorizontal = HeldHorizontal;
+        raw.HeldVertical = HeldVertical;
         Wheel = 0;
         TypedText = "";
     }

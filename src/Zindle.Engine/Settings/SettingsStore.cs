@@ -54,6 +54,14 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The value under <paramref name="key"/> as it is typed (a boxed int, float or string), or null.</summary>
+    public object? GetValue(string key) => !_values.TryGetValue(key, out var v) ? null : v.Kind switch
+    {
+        Kind.Int => (int)v.I,
+        Kind.Float => v.F,
+        _ => v.S ?? "",
+    };
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) IsDirty = true;
