@@ -485,6 +485,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rot = n.Orientation.ToQ();
             var v = Vector3.Zero;
             var w = Vector3.Zero;
+            b.MovedByStep = b.HasTargetPosition || b.HasTargetRotation;
             if (b.HasTargetPosition)
             {
                 var target = b.TargetPosition + Vector3.Transform(b.ComOffset, b.HasTargetRotation ? b.TargetRotation : rot);
@@ -532,6 +533,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             n.Velocity = JVector.Zero;
             n.AngularVelocity = JVector.Zero;
+            // Moved by its transform only: writing the step's pose back would pin a kinematic child in the world
+            // while its parent body moves.
+            if (!b.MovedByStep) return;
+            b.MovedByStep = false;
         }
         if (!b.HasPoses)
         {
