@@ -111,9 +111,9 @@ public static class MainSceneUi
     {
         var root = UiFactory.CreateRect(parent, "TouchControls").Stretch();
         var stick = UiFactory.CreateJoystick(root.Transform, "MoveStick", radius: 55f, size: 170f);
-        stick.GetComponent<UiRect>()!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(120, 130), new Vector2(170, 170));
-        var jump = UiFactory.CreateImage(root.Transform, "JumpButton", UiTheme.Primary.WithAlpha(0.85f), null, new Vector2(104, 104));
-        jump.RectComponent!.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-86, 100), new Vector2(104, 104));
+        stick.GetComponent<UiRect>()!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(115, 115), new Vector2(170, 170));
+        var jump = UiFactory.CreateImage(root.Transform, "JumpButton", UiTheme.Primary.WithAlpha(0.85f), null, new Vector2(96, 96));
+        jump.RectComponent!.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-76, 66), new Vector2(96, 96));
         jump.CornerRadius = 999f;
         jump.OutlineThickness = 3f;
         jump.OutlineColor = UiTheme.PanelBorder;

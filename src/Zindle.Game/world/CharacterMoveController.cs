@@ -201,6 +201,9 @@ public class CharacterMoveController : Component
         else if (v > 0.1f || v < -0.1f) speed = walkSpeed;
         else speed = 0f;
         if (IsSprinting()) speed = sprintSpeed;
+        // On the ground the pet's own friction would eat the speed it is given (a walk kept under half its speed):
+        // friction is off while it is driven and back to resting friction when it stands.
+        if (grounded && !AnimJump) SetFriction(speed > 0f ? 0f : RestingFriction);
 
         float target;
         if (vertical < -0.1f) target = 0.2f;

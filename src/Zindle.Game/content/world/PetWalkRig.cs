@@ -47,7 +47,13 @@ public static class PetWalkRig
         capsule.Radius = Radius;
         capsule.Height = MathF.Max(height, 2f * Radius + 0.1f);
         capsule.Center = new Vector3(0f, capsule.Height * 0.5f, 0f);
-        capsule.Material = new PhysicsMaterial("Pet") { DynamicFriction = CharacterMoveController.RestingFriction, StaticFriction = CharacterMoveController.RestingFriction };
+        // Minimum: with its own friction at 0 the pet slides freely whatever the ground says.
+        capsule.Material = new PhysicsMaterial("Pet")
+        {
+            DynamicFriction = CharacterMoveController.RestingFriction,
+            StaticFriction = CharacterMoveController.RestingFriction,
+            FrictionCombine = PhysicsCombine.Minimum,
+        };
         var body = pet.AddComponent<RigidBody>();
         body.Mass = 20f;
         body.FreezeRotation = true;
