@@ -95,6 +95,7 @@ public static class MainSceneUi
         machine.SceneObject.SetActive(false);
         move.SceneObject.SetActive(false);
 
+        var weather = WeatherPanelUi.Build(move.Transform, root, loop);
         ui.RatePanel = RatePanel(root, animal, ui);
         ui.MorePanel = MorePanel(root, loop, ui);
         BuildMicrophonePanel(root, mic);
@@ -102,6 +103,7 @@ public static class MainSceneUi
         var overlay = scene.CreateObject("FadeIn");
         overlay.AddComponent(new FadeIn { AutoDestroy = false });
         canvas.SceneObject.AddComponent(mic);
+        canvas.SceneObject.AddComponent(weather);
         canvas.SceneObject.AddComponent(ui);
         return ui;
     }
