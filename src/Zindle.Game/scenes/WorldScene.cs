@@ -40,6 +40,9 @@ public static class WorldScene
         float height = pet.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Bounds.Max.Y).DefaultIfEmpty(1f).Max();
         var audioSystem = loop.GetSystem<AudioSystem>();
         if (audioSystem != null) BuildAudioManager(scene, audioSystem);
+        if (map != null)
+            Content.Animals.AnimalHerds.Populate(scene, map, audioSystem,
+                herds: map.Name == "MainWorld" ? Content.Animals.AnimalHerds.Herds : Content.Animals.AnimalHerds.IslandHerds);
         PetWalkRig.Attach(pet, height, map, audioSystem);
         var cameras = BuildCameras(scene, pet.Transform, MathF.Max(1f, height / FramedHeight));
         var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
@@ -51,7 +54,8 @@ public static class WorldScene
         {
             free.Follow = trail.Transform;
             free.LookAt = trail.Transform;
-            trail.AddComponent(new RotateCamera { freeLookCam = free });
+            var drag = trail.AddComponent(new RotateCamera { freeLookCam = free });
+            trail.AddComponent(new WalkCameraRecenter { Camera = free, Pet = pet.GetComponent<CharacterMoveController>(), Drag = drag });
         }
 
         if (audioSystem != null)
