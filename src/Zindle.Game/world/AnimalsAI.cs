@@ -137,9 +137,12 @@ public sealed class AnimalsAI : Component
         EnterIdle();
     }
 
+    /// <summary>Slack on arrival: the agent halts at its stopping distance give or take rounding, which must count as there.</summary>
+    public const float ArrivalSlack = 0.01f;
+
     private void UpdateMove()
     {
-        if (Agent == null || Agent.RemainingDistance <= Agent.StoppingDistance) EnterIdle();
+        if (Agent == null || Agent.RemainingDistance <= Agent.StoppingDistance + ArrivalSlack) EnterIdle();
     }
 
     protected override void OnContactEnter(Contact contact)

@@ -11,23 +11,23 @@ namespace Zindle.Game.Content.Animals;
 /// <summary>
 /// Fills a world's animal areas with herds: each area gets a home point, its animals scattered inside it, and one
 /// sensor object (a visibility box over the area, apart from the animals) carrying a <see cref="VisibleControl"/> per
-/// animal. Area 0 of the main world is the fenced paddock (sheep); the meadows hold chickens, ducks and rabbits.
+/// animal. Area 0 of the main world is the fenced paddock (goats); the meadows hold geese, ducks and hedgehogs.
 /// </summary>
 public static class AnimalHerds
 {
     /// <summary>The herds of each area, by area index (areas beyond the list repeat the last one).</summary>
     public static readonly (AnimalKind Kind, int Count)[][] Herds =
     {
-        new[] { (AnimalKind.Sheep, 7) },
-        new[] { (AnimalKind.Chicken, 6), (AnimalKind.Duck, 5) },
-        new[] { (AnimalKind.Rabbit, 8), (AnimalKind.Sheep, 4) },
+        new[] { (AnimalKind.Goat, 7) },
+        new[] { (AnimalKind.Goose, 6), (AnimalKind.Duck, 5) },
+        new[] { (AnimalKind.Hedgehog, 8), (AnimalKind.Goat, 4) },
     };
 
-    /// <summary>The island's herds: sheep and rabbits inland, ducks and chickens by the huts.</summary>
+    /// <summary>The island's herds: goats and hedgehogs inland, ducks and geese by the huts.</summary>
     public static readonly (AnimalKind Kind, int Count)[][] IslandHerds =
     {
-        new[] { (AnimalKind.Sheep, 5), (AnimalKind.Rabbit, 5) },
-        new[] { (AnimalKind.Duck, 5), (AnimalKind.Chicken, 5) },
+        new[] { (AnimalKind.Goat, 5), (AnimalKind.Hedgehog, 5) },
+        new[] { (AnimalKind.Duck, 5), (AnimalKind.Goose, 5) },
     };
 
     public static List<AnimalsAI> Populate(Scene scene, WorldMap map, AudioSystem? audio, int seed = 1, (AnimalKind Kind, int Count)[][]? herds = null)

@@ -9,7 +9,7 @@ using Zindle.Game.World;
 namespace Zindle.Game.Content.Animals;
 
 /// <summary>
-/// Builds the background animals procedurally: a sheep, a duck, a chicken and a rabbit, each a handful of rounded
+/// Builds the background animals procedurally: a goat, a duck, a goose and a hedgehog, each a handful of rounded
 /// parts on bones ("Rig", "Body", "Head", legs, wings or tail) with the shared animator graph, a navigation agent, a
 /// kinematic body with a capsule on the "Animals" layer (tagged "Animal") and <see cref="AnimalsAI"/>. The body's
 /// renderer comes first among the children, so its material is the skin the AI picks from its list. Meshes and
@@ -39,7 +39,7 @@ public sealed class BackgroundAnimals
         }
     }
 
-    public static bool IsBird(AnimalKind kind) => kind is AnimalKind.Duck or AnimalKind.Chicken;
+    public static bool IsBird(AnimalKind kind) => kind is AnimalKind.Duck or AnimalKind.Goose;
 
     /// <summary>The skins of a kind (materials shared by every animal built by this factory).</summary>
     public Material[] SkinsOf(AnimalKind kind) => PartsOf(kind).Skins;
@@ -114,10 +114,10 @@ public sealed class BackgroundAnimals
         if (_parts.TryGetValue(kind, out var p)) return p;
         p = kind switch
         {
-            AnimalKind.Sheep => Sheep(),
+            AnimalKind.Goat => Goat(),
             AnimalKind.Duck => Duck(),
-            AnimalKind.Chicken => Chicken(),
-            _ => Rabbit(),
+            AnimalKind.Goose => Goose(),
+            _ => Hedgehog(),
         };
         _parts[kind] = p;
         return p;
@@ -127,60 +127,67 @@ public sealed class BackgroundAnimals
 
     private static readonly Color Dark = Color.Hex("#3B3030");
     private static readonly Color Orange = Color.Hex("#F29A2E");
-    private static readonly Color Pink = Color.Hex("#E9A3A8");
-
+    
     private static Material[] Skins(string kind, params string[] hex) =>
         hex.Select((h, i) => new Material(Color.Hex(h)) { Name = $"{kind}Skin{i}" }).ToArray();
 
-    private static Parts Sheep()
+    private static Parts Goat()
     {
         var body = new MeshBuilder();
-        // A woolly cloud: a core and bumps.
-        Ellipsoid(body, new Vector3(0, 0.58f, 0), new Vector3(0.36f, 0.3f, 0.5f), Color.White);
-        var rnd = new Random(4);
-        for (int i = 0; i < 14; i++)
-        {
-            float a = i * 2.4f, y = 0.5f + 0.25f * (float)rnd.NextDouble();
-            var at = new Vector3(MathF.Cos(a) * 0.3f, y, MathF.Sin(a) * 0.42f);
-            Ellipsoid(body, at, new Vector3(0.17f), Color.White, 10, 6);
-        }
+        Ellipsoid(body, new Vector3(0, 0.6f, 0), new Vector3(0.26f, 0.25f, 0.46f), Color.White);
+        Ellipsoid(body, new Vector3(0, 0.72f, 0.36f), new Vector3(0.15f, 0.2f, 0.16f), Color.White, 12, 8);
         var head = new MeshBuilder();
-        Ellipsoid(head, new Vector3(0, 0, 0.1f), new Vector3(0.13f, 0.14f, 0.19f), Dark);
-        Ellipsoid(head, new Vector3(0, 0.12f, 0.02f), new Vector3(0.15f, 0.09f, 0.12f), Color.Hex("#F4EFE6"), 10, 6);
-        Ellipsoid(head, new Vector3(0.15f, 0.03f, 0.02f), new Vector3(0.1f, 0.03f, 0.05f), Dark, 8, 5);
-        Ellipsoid(head, new Vector3(-0.15f, 0.03f, 0.02f), new Vector3(0.1f, 0.03f, 0.05f), Dark, 8, 5);
-        Eyes(head, new Vector3(0.07f, 0.05f, 0.22f), 0.025f);
+        var face = Color.Hex("#EDE6DA");
+        Ellipsoid(head, new Vector3(0, 0, 0.1f), new Vector3(0.11f, 0.12f, 0.2f), face);
+        Ellipsoid(head, new Vector3(0, -0.05f, 0.27f), new Vector3(0.07f, 0.06f, 0.05f), Color.Hex("#D9B8B0"), 8, 5);
+        // Horns swept back, ears out to the sides, a little beard.
+        Ellipsoid(head, new Vector3(0.05f, 0.14f, -0.02f), new Vector3(0.025f, 0.1f, 0.03f), Color.Hex("#8A7A66"), 8, 6);
+        Ellipsoid(head, new Vector3(-0.05f, 0.14f, -0.02f), new Vector3(0.025f, 0.1f, 0.03f), Color.Hex("#8A7A66"), 8, 6);
+        Ellipsoid(head, new Vector3(0.14f, 0.04f, 0.02f), new Vector3(0.09f, 0.025f, 0.045f), face, 8, 5);
+        Ellipsoid(head, new Vector3(-0.14f, 0.04f, 0.02f), new Vector3(0.09f, 0.025f, 0.045f), face, 8, 5);
+        Ellipsoid(head, new Vector3(0, -0.13f, 0.2f), new Vector3(0.03f, 0.06f, 0.03f), Color.Hex("#CFC6B8"), 6, 5);
+        Eyes(head, new Vector3(0.08f, 0.05f, 0.17f), 0.022f);
         var leg = new MeshBuilder();
-        Ellipsoid(leg, new Vector3(0, -0.16f, 0), new Vector3(0.05f, 0.19f, 0.05f), Dark, 8, 6);
+        Ellipsoid(leg, new Vector3(0, -0.17f, 0), new Vector3(0.045f, 0.2f, 0.045f), Color.Hex("#E6DED0"), 8, 6);
+        Ellipsoid(leg, new Vector3(0, -0.36f, 0.01f), new Vector3(0.045f, 0.03f, 0.05f), Dark, 8, 4);
         var tail = new MeshBuilder();
-        Ellipsoid(tail, Vector3.Zero, new Vector3(0.09f), Color.White, 8, 6);
-        return new Parts(body.ToMesh("Sheep Body"), head.ToMesh("Sheep Head"), leg.ToMesh("Sheep Leg"), null, tail.ToMesh("Sheep Tail"),
-            Skins("Sheep", "#FFFFFF", "#F1E6D2", "#C9C3BC", "#6E6460"), new Vector3(0, 0.72f, 0.52f),
-            new[] { new Vector3(0.17f, 0.34f, 0.3f), new Vector3(-0.17f, 0.34f, 0.3f), new Vector3(0.17f, 0.34f, -0.3f), new Vector3(-0.17f, 0.34f, -0.3f) },
-            0.34f, 0.4f, 0.95f, 3.2f);
+        Ellipsoid(tail, new Vector3(0, 0.04f, -0.02f), new Vector3(0.04f, 0.08f, 0.04f), Color.White, 8, 6);
+        return new Parts(body.ToMesh("Goat Body"), head.ToMesh("Goat Head"), leg.ToMesh("Goat Leg"), null, tail.ToMesh("Goat Tail"),
+            Skins("Goat", "#FFFFFF", "#B98A5E", "#5A4B44", "#D8C3A0"), new Vector3(0, 0.92f, 0.5f),
+            new[] { new Vector3(0.15f, 0.38f, 0.3f), new Vector3(-0.15f, 0.38f, 0.3f), new Vector3(0.15f, 0.38f, -0.3f), new Vector3(-0.15f, 0.38f, -0.3f) },
+            0.38f, 0.36f, 1.0f, 3.4f);
     }
 
-    private static Parts Rabbit()
+    private static Parts Hedgehog()
     {
         var body = new MeshBuilder();
-        Ellipsoid(body, new Vector3(0, 0.2f, -0.02f), new Vector3(0.16f, 0.15f, 0.22f), Color.White);
-        Ellipsoid(body, new Vector3(0, 0.15f, -0.12f), new Vector3(0.15f, 0.12f, 0.13f), Color.White, 12, 8);
+        var spines = Color.Hex("#6B5442");
+        Ellipsoid(body, new Vector3(0, 0.14f, -0.02f), new Vector3(0.17f, 0.13f, 0.22f), Color.White);
+        // Spines: small cones standing out of the back.
+        var cone = Primitives.Cone(0.025f, 0.09f, 6);
+        var rnd = new Random(9);
+        for (int i = 0; i < 46; i++)
+        {
+            float a = (float)rnd.NextDouble() * MathF.PI, b = (float)(rnd.NextDouble() * 1.6 - 0.8);
+            var n = Vector3.Normalize(new Vector3(MathF.Cos(a) * 0.9f, MathF.Sin(a), b));
+            var at = new Vector3(0, 0.14f, -0.02f) + n * new Vector3(0.15f, 0.11f, 0.2f);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n) + new Vector3(1e-4f, 0, 0)), MathF.Acos(Math.Clamp(n.Y, -1f, 1f)));
+            body.Append(cone, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(at), i % 3 == 0 ? Color.Hex("#D9CBB8") : spines);
+        }
         var head = new MeshBuilder();
-        Ellipsoid(head, Vector3.Zero, new Vector3(0.11f, 0.1f, 0.12f), Color.Hex("#B08A68"));
-        Ellipsoid(head, new Vector3(0.05f, 0.16f, -0.02f), new Vector3(0.03f, 0.12f, 0.02f), Color.Hex("#B08A68"), 8, 6);
-        Ellipsoid(head, new Vector3(-0.05f, 0.16f, -0.02f), new Vector3(0.03f, 0.12f, 0.02f), Color.Hex("#B08A68"), 8, 6);
-        Ellipsoid(head, new Vector3(0.05f, 0.16f, -0.005f), new Vector3(0.015f, 0.09f, 0.01f), Pink, 6, 5);
-        Ellipsoid(head, new Vector3(-0.05f, 0.16f, -0.005f), new Vector3(0.015f, 0.09f, 0.01f), Pink, 6, 5);
-        Ellipsoid(head, new Vector3(0, -0.01f, 0.115f), new Vector3(0.018f), Pink, 6, 4);
-        Eyes(head, new Vector3(0.06f, 0.03f, 0.08f), 0.017f);
+        var face = Color.Hex("#E3CFAE");
+        Ellipsoid(head, Vector3.Zero, new Vector3(0.08f, 0.07f, 0.09f), face);
+        Ellipsoid(head, new Vector3(0, -0.015f, 0.09f), new Vector3(0.035f, 0.03f, 0.06f), face, 8, 5);
+        Ellipsoid(head, new Vector3(0, -0.01f, 0.15f), new Vector3(0.018f), Color.Hex("#1A1414"), 6, 4);
+        Ellipsoid(head, new Vector3(0.06f, 0.06f, -0.01f), new Vector3(0.025f), face, 6, 4);
+        Ellipsoid(head, new Vector3(-0.06f, 0.06f, -0.01f), new Vector3(0.025f), face, 6, 4);
+        Eyes(head, new Vector3(0.045f, 0.025f, 0.065f), 0.014f);
         var leg = new MeshBuilder();
-        Ellipsoid(leg, new Vector3(0, -0.05f, 0.03f), new Vector3(0.04f, 0.06f, 0.07f), Color.Hex("#A07C5C"), 8, 6);
-        var tail = new MeshBuilder();
-        Ellipsoid(tail, Vector3.Zero, new Vector3(0.06f), Color.Hex("#FBF8F2"), 8, 6);
-        return new Parts(body.ToMesh("Rabbit Body"), head.ToMesh("Rabbit Head"), leg.ToMesh("Rabbit Leg"), null, tail.ToMesh("Rabbit Tail"),
-            Skins("Rabbit", "#B08A68", "#9C9A98", "#F4F1EC", "#E2C9A4"), new Vector3(0, 0.33f, 0.17f),
-            new[] { new Vector3(0.08f, 0.1f, 0.12f), new Vector3(-0.08f, 0.1f, 0.12f), new Vector3(0.1f, 0.1f, -0.12f), new Vector3(-0.1f, 0.1f, -0.12f) },
-            0.1f, 0.2f, 0.45f, 4.5f);
+        Ellipsoid(leg, new Vector3(0, -0.035f, 0.02f), new Vector3(0.03f, 0.04f, 0.04f), Color.Hex("#8E6F58"), 6, 5);
+        return new Parts(body.ToMesh("Hedgehog Body"), head.ToMesh("Hedgehog Head"), leg.ToMesh("Hedgehog Leg"), null, null,
+            Skins("Hedgehog", "#9C7A5E", "#7A5E48", "#B99D7E", "#8A735F"), new Vector3(0, 0.12f, 0.2f),
+            new[] { new Vector3(0.08f, 0.06f, 0.12f), new Vector3(-0.08f, 0.06f, 0.12f), new Vector3(0.09f, 0.06f, -0.12f), new Vector3(-0.09f, 0.06f, -0.12f) },
+            0.06f, 0.18f, 0.3f, 2.2f);
     }
 
     private static Parts Duck()
@@ -203,25 +210,25 @@ public sealed class BackgroundAnimals
             new[] { new Vector3(0.08f, 0.15f, 0.02f), new Vector3(-0.08f, 0.15f, 0.02f) }, 0.15f, 0.2f, 0.5f, 2.6f);
     }
 
-    private static Parts Chicken()
+    private static Parts Goose()
     {
         var body = new MeshBuilder();
-        Ellipsoid(body, new Vector3(0, 0.33f, -0.02f), new Vector3(0.16f, 0.17f, 0.2f), Color.White);
-        Ellipsoid(body, new Vector3(0, 0.44f, -0.2f), new Vector3(0.05f, 0.12f, 0.08f), Color.White, 8, 6);
+        Ellipsoid(body, new Vector3(0, 0.32f, -0.02f), new Vector3(0.2f, 0.17f, 0.32f), Color.White);
+        Ellipsoid(body, new Vector3(0, 0.4f, -0.28f), new Vector3(0.08f, 0.06f, 0.1f), Color.White, 8, 5);
+        Ellipsoid(body, new Vector3(0, 0.52f, 0.24f), new Vector3(0.055f, 0.2f, 0.06f), Color.White, 10, 8);
         var head = new MeshBuilder();
-        Ellipsoid(head, new Vector3(0, 0.03f, 0), new Vector3(0.075f, 0.085f, 0.075f), Color.White);
-        Ellipsoid(head, new Vector3(0, 0.12f, 0.01f), new Vector3(0.015f, 0.04f, 0.05f), Color.Hex("#E0382B"), 6, 5);
-        Ellipsoid(head, new Vector3(0, -0.04f, 0.07f), new Vector3(0.015f, 0.03f, 0.015f), Color.Hex("#E0382B"), 6, 4);
-        Ellipsoid(head, new Vector3(0, 0.02f, 0.09f), new Vector3(0.02f, 0.015f, 0.04f), Color.Hex("#F2C14E"), 6, 4);
-        Eyes(head, new Vector3(0.055f, 0.05f, 0.04f), 0.013f);
+        Ellipsoid(head, new Vector3(0, 0.04f, 0), new Vector3(0.075f, 0.075f, 0.09f), Color.Hex("#F4F1EA"));
+        Ellipsoid(head, new Vector3(0, 0.02f, 0.11f), new Vector3(0.035f, 0.025f, 0.07f), Orange, 8, 5);
+        Ellipsoid(head, new Vector3(0, 0.045f, 0.075f), new Vector3(0.03f, 0.02f, 0.02f), Color.Hex("#3A3030"), 6, 4);
+        Eyes(head, new Vector3(0.055f, 0.07f, 0.04f), 0.014f);
         var leg = new MeshBuilder();
-        Ellipsoid(leg, new Vector3(0, -0.09f, 0), new Vector3(0.014f, 0.09f, 0.014f), Color.Hex("#F2C14E"), 6, 5);
-        Ellipsoid(leg, new Vector3(0, -0.175f, 0.03f), new Vector3(0.035f, 0.01f, 0.05f), Color.Hex("#F2C14E"), 8, 4);
+        Ellipsoid(leg, new Vector3(0, -0.08f, 0), new Vector3(0.02f, 0.09f, 0.02f), Orange, 6, 5);
+        Ellipsoid(leg, new Vector3(0, -0.165f, 0.045f), new Vector3(0.05f, 0.012f, 0.07f), Orange, 8, 4);
         var wing = new MeshBuilder();
-        Ellipsoid(wing, new Vector3(0.015f, 0, -0.02f), new Vector3(0.03f, 0.1f, 0.14f), Color.White, 8, 6);
-        return new Parts(body.ToMesh("Chicken Body"), head.ToMesh("Chicken Head"), leg.ToMesh("Chicken Leg"), wing.ToMesh("Chicken Wing"), null,
-            Skins("Chicken", "#FFFFFF", "#C27C3E", "#3A2E2A", "#E8D2A8"), new Vector3(0, 0.55f, 0.15f),
-            new[] { new Vector3(0.06f, 0.18f, 0f), new Vector3(-0.06f, 0.18f, 0f) }, 0.18f, 0.18f, 0.62f, 2.8f);
+        Ellipsoid(wing, new Vector3(0.02f, 0, -0.05f), new Vector3(0.035f, 0.1f, 0.22f), Color.White, 8, 6);
+        return new Parts(body.ToMesh("Goose Body"), head.ToMesh("Goose Head"), leg.ToMesh("Goose Leg"), wing.ToMesh("Goose Wing"), null,
+            Skins("Goose", "#FFFFFF", "#A9A49C", "#8C7F70", "#E9E2D4"), new Vector3(0, 0.74f, 0.27f),
+            new[] { new Vector3(0.09f, 0.17f, 0.02f), new Vector3(-0.09f, 0.17f, 0.02f) }, 0.17f, 0.22f, 0.8f, 2.8f);
     }
 
     private static void Eyes(MeshBuilder b, Vector3 at, float r)

@@ -5,7 +5,7 @@ namespace Zindle.Game.Content.Sounds;
 /// <summary>
 /// Synthesized sounds of walking in the world: a soft footstep on grass (a brushed, low-passed noise burst with a
 /// dull thud), a footstep on the road (a shorter, brighter scuff with a firmer knock), and the background animals'
-/// hit calls (a bleat, a quack, a cluck and a squeak). Each is a short mono clip; the random pitch and volume of the
+/// hit calls (a goat's bleat, a quack, a goose's honk and a hedgehog's squeak). Each is a short mono clip; the random pitch and volume of the
 /// footstep sensors vary them from step to step.
 /// </summary>
 public static class WorldSounds
@@ -41,13 +41,13 @@ public static class WorldSounds
         return clip;
     }
 
-    /// <summary>The hit call of a background animal kind ("Sheep", "Duck", "Chicken", "Rabbit"); unknown kinds squeak.</summary>
+    /// <summary>The hit call of a background animal kind ("Goat", "Duck", "Goose", "Hedgehog"); unknown kinds squeak.</summary>
     public static AudioClip HitCall(string kind, int sampleRate = 44100) => kind switch
     {
-        "Sheep" => Call("SheepHit", sampleRate, 0.55, f0: 330, vibrato: 9, vibratoDepth: 0.06, harmonics: 7, nasal: 0.7, slide: -0.1),
+        "Goat" => Call("GoatHit", sampleRate, 0.5, f0: 360, vibrato: 11, vibratoDepth: 0.08, harmonics: 7, nasal: 0.7, slide: -0.12),
         "Duck" => Call("DuckHit", sampleRate, 0.22, f0: 420, vibrato: 0, vibratoDepth: 0, harmonics: 12, nasal: 1.0, slide: -0.35),
-        "Chicken" => Call("ChickenHit", sampleRate, 0.3, f0: 620, vibrato: 18, vibratoDepth: 0.04, harmonics: 6, nasal: 0.5, slide: 0.4),
-        _ => Call("RabbitHit", sampleRate, 0.16, f0: 1150, vibrato: 0, vibratoDepth: 0, harmonics: 3, nasal: 0.2, slide: 0.25),
+        "Goose" => Call("GooseHit", sampleRate, 0.32, f0: 300, vibrato: 0, vibratoDepth: 0, harmonics: 12, nasal: 0.9, slide: 0.2),
+        _ => Call("HedgehogHit", sampleRate, 0.14, f0: 1250, vibrato: 0, vibratoDepth: 0, harmonics: 3, nasal: 0.2, slide: 0.3),
     };
 
     private static AudioClip Call(string name, int sampleRate, double seconds, double f0, double vibrato, double vibratoDepth, int harmonics, double nasal, double slide)
