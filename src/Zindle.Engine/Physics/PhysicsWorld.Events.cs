@@ -45,6 +45,16 @@ public sealed partial class PhysicsWorld
         public Vector3 RelVel { get; }
     }
 
+    private readonly Stack<PairState> _pairPool = new();
+
+    // Pair records of ended overlaps are reused: footstep sensors start and end one every step or so.
+    private PairState RentPair()
+    {
+        if (!_pairPool.TryPop(out var p)) return new PairState();
+        p.Stamp = 0;
+        return p;
+    }
+
     private void DropPair((long, long) key)
     {
         _touching.Remove(key);
@@ -97,7 +107,11 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    _overlapping[key] = new PairState { A = trigger, B = oc, Stamp = stamp };
+                    var fresh = RentPair();
+                    fresh.A = trigger;
+                    fresh.B = oc;
+                    fresh.Stamp = stamp;
+                    _overlapping[key] = fresh;
                     _events.Add(new PendingEvent(EventKind.TriggerEnter, trigger, oc, null, default, default));
                 }
             }
@@ -110,6 +124,7 @@ public sealed partial class PhysicsWorld
             var s = _overlapping[k];
             _overlapping.Remove(k);
             _events.Add(new PendingEvent(EventKind.TriggerExit, s.A, s.B, null, default, default));
+            _pairPool.Push(s);
         }
     }
 
@@ -141,7 +156,9 @@ public sealed partial class PhysicsWorld
             bool fresh = !_touching.TryGetValue(key, out var state);
             if (fresh)
             {
-                state = new PairState { A = a, B = b };
+                state = RentPair();
+                state.A = a;
+                state.B = b;
                 _touching[key] = state;
             }
             else if (state!.Stamp == stamp) continue; // another shape pair of the same colliders
@@ -157,6 +174,7 @@ public sealed partial class PhysicsWorld
             var s = _touching[k];
             _touching.Remove(k);
             _events.Add(new PendingEvent(EventKind.ContactExit, s.A, s.B, Array.Empty<Vector3>(), default, default));
+            _pairPool.Push(s);
         }
     }
 
@@ -167,14 +185,18 @@ public sealed partial class PhysicsWorld
         return Vector3.Zero;
     }
 
+    private readonly List<PendingEvent> _dispatching = new();
+
     private void DispatchEvents()
     {
         if (_events.Count == 0) return;
-        // Hooks may add or remove colliders; deliver from a snapshot.
-        var batch = _events.ToArray();
+        // Hooks may add or remove colliders (and so queue events): deliver from the other buffer.
+        _dispatching.Clear();
+        _dispatching.AddRange(_events);
         _events.Clear();
-        foreach (var e in batch)
+        for (int i = 0; i < _dispatching.Count; i++)
         {
+            var e = _dispatching[i];
             switch (e.Kind)
             {
                 case EventKind.TriggerEnter:
@@ -190,27 +212,27 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+        _dispatching.Clear();
     }
+
+    private static string HookName(EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => "trigger enter",
+        EventKind.TriggerStay => "trigger stay",
+        EventKind.TriggerExit => "trigger exit",
+        EventKind.ContactEnter => "contact enter",
+        EventKind.ContactStay => "contact stay",
+        _ => "contact exit",
+    };
 
     private void DeliverTrigger(EventKind kind, Collider receiver, Collider other)
     {
         if (receiver.IsDestroyed) return;
         var obj = receiver.SceneObjectOrNull;
         if (obj == null) return;
-        string hook = kind == EventKind.TriggerEnter ? "trigger enter" : kind == EventKind.TriggerStay ? "trigger stay" : "trigger exit";
-        DeliverTo(obj, hook, c => CallTrigger(c, kind, other));
+        DeliverEvent(obj, kind, other, null);
         var bodyObj = receiver.Body?.SceneObjectOrNull;
-        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, c => CallTrigger(c, kind, other));
-    }
-
-    private static void CallTrigger(Component c, EventKind kind, Collider other)
-    {
-        switch (kind)
-        {
-            case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
-            case EventKind.TriggerStay: c.OnTriggerStay(other); break;
-            default: c.OnTriggerExit(other); break;
-        }
+        if (bodyObj != null && bodyObj != obj) DeliverEvent(bodyObj, kind, other, null);
     }
 
     private void DeliverContact(EventKind kind, Contact contact, Collider receiver)
@@ -218,19 +240,33 @@ public sealed partial class PhysicsWorld
         if (receiver.IsDestroyed) return;
         var obj = receiver.SceneObjectOrNull;
         if (obj == null) return;
-        string hook = kind == EventKind.ContactEnter ? "contact enter" : kind == EventKind.ContactStay ? "contact stay" : "contact exit";
-        DeliverTo(obj, hook, c => CallContact(c, kind, contact));
+        DeliverEvent(obj, kind, null, contact);
         var bodyObj = receiver.Body?.SceneObjectOrNull;
-        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, c => CallContact(c, kind, contact));
+        if (bodyObj != null && bodyObj != obj) DeliverEvent(bodyObj, kind, null, contact);
     }
 
-    private static void CallContact(Component c, EventKind kind, Contact contact)
+    // Without a closure per delivery: the hook is picked by kind; a throwing hook is logged and skipped.
+    private void DeliverEvent(SceneObject obj, EventKind kind, Collider? other, Contact? contact)
     {
-        switch (kind)
+        if (obj.IsDestroyed) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
         {
-            case EventKind.ContactEnter: c.OnContactEnter(contact); break;
-            case EventKind.ContactStay: c.OnContactStay(contact); break;
-            default: c.OnContactExit(contact); break;
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.TriggerEnter: c.OnTriggerEnter(other!); break;
+                    case EventKind.TriggerStay: c.OnTriggerStay(other!); break;
+                    case EventKind.TriggerExit: c.OnTriggerExit(other!); break;
+                    case EventKind.ContactEnter: c.OnContactEnter(contact!); break;
+                    case EventKind.ContactStay: c.OnContactStay(contact!); break;
+                    default: c.OnContactExit(contact!); break;
+                }
+            }
+            catch (Exception e) { Loop.LogException(c, HookName(kind), e); }
         }
     }
 
