@@ -66,6 +66,8 @@ public static class WorldScene
         }
         else loop.Log.Warn($"{scene.Name}: no audio system; the pet will not repeat");
         pet.SetActive(true);
+        // The animals' navigation grid is built now (about 0.5 ms and 1.7 MB once), not at the first wander.
+        loop.GetSystem<PhysicsWorld>()?.Navigation.SamplePosition(Vector3.Zero, 1f, out _);
         return ui;
     }
 
