@@ -27,17 +27,7 @@ public sealed class BackgroundAnimals
         Vector3[] Legs, float LegLength, float Radius, float Height, float Speed);
 
     /// <summary>Index of the "Animals" layer, naming a free one on first use.</summary>
-    public static int Layer
-    {
-        get
-        {
-            int i = PhysicsLayers.NameToLayer(LayerName);
-            if (i >= 0) return i;
-            for (int k = 1; k < PhysicsLayers.Count; k++)
-                if (PhysicsLayers.LayerToName(k).Length == 0 && PhysicsLayers.SetName(k, LayerName)) return k;
-            return PhysicsLayers.Default;
-        }
-    }
+    public static int Layer => Content.World.WorldLayers.Named(LayerName);
 
     public static bool IsBird(AnimalKind kind) => kind is AnimalKind.Duck or AnimalKind.Goose;
 

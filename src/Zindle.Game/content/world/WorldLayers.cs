@@ -47,15 +47,15 @@ public static class WorldLayers
     public const string PlayerTag = "Player";
 
     /// <summary>Index of the "Player" layer, naming the first free one on first use.</summary>
-    public static int Player
+    public static int Player => Named(PlayerName);
+
+    /// <summary>Index of the layer called <paramref name="name"/>, naming the first free one on first use (the default layer when none is free).</summary>
+    public static int Named(string name)
     {
-        get
-        {
-            int i = PhysicsLayers.NameToLayer(PlayerName);
-            if (i >= 0) return i;
-            for (int k = 1; k < PhysicsLayers.Count; k++)
-                if (PhysicsLayers.LayerToName(k).Length == 0 && PhysicsLayers.SetName(k, PlayerName)) return k;
-            return PhysicsLayers.Default;
-        }
+        int i = PhysicsLayers.NameToLayer(name);
+        if (i >= 0) return i;
+        for (int k = 1; k < PhysicsLayers.Count; k++)
+            if (PhysicsLayers.LayerToName(k).Length == 0 && PhysicsLayers.SetName(k, name)) return k;
+        return PhysicsLayers.Default;
     }
 }
