@@ -171,6 +171,7 @@ public sealed class UIMainScene : Component
         CurrentState = PlayerState.Walking;
         UnMuteWorld();
         if (PlayerRoot != null) Aim(CameraSet2, WalkCameraTarget ?? PlayerRoot, PlayerRoot);
+        SetWalkCameraControls(true);
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.UpperCenter);
     }
 
@@ -192,6 +193,7 @@ public sealed class UIMainScene : Component
         RepeatLoop(stop: false);
         SetColliderState(true);
         TouchControls.Instance?.SetControlsEnabled(false);
+        SetWalkCameraControls(false);
         TalkingPanel?.SetActive(true);
         CurrentState = PlayerState.Talking;
         if (PlayerRoot != null)
@@ -213,6 +215,7 @@ public sealed class UIMainScene : Component
         SetIsMove(true);
         RepeatLoop(stop: true);
         TouchControls.Instance?.SetControlsEnabled(false);
+        SetWalkCameraControls(false);
         Invoke(nameof(DelayShowMore), ModeFadeSeconds);
     }
 
@@ -397,6 +400,14 @@ public sealed class UIMainScene : Component
     {
         if (_repeat is { IsDestroyed: false } repeat)
             repeat.currentState = stop ? RepeatStateMachine.RepeatStates.Stop : RepeatStateMachine.RepeatStates.Restart;
+    }
+
+    // Drags orbit the walking camera, and it follows the pet round, only in walking mode.
+    private void SetWalkCameraControls(bool on)
+    {
+        if (WalkCameraTarget == null || WalkCameraTarget.SceneObject.IsDestroyed) return;
+        if (WalkCameraTarget.SceneObject.GetComponent<RotateCamera>() is { } drag) drag.Enabled = on;
+        if (WalkCameraTarget.SceneObject.GetComponent<WalkCameraRecenter>() is { } recenter) recenter.Enabled = on;
     }
 
     private void SetIsMove(bool moving)

@@ -54,8 +54,10 @@ public static class WorldScene
         {
             free.Follow = trail.Transform;
             free.LookAt = trail.Transform;
+            // Both work in walking mode only: the main scene controller switches them with the mode.
             var drag = trail.AddComponent(new RotateCamera { freeLookCam = free });
-            trail.AddComponent(new WalkCameraRecenter { Camera = free, Pet = pet.GetComponent<CharacterMoveController>(), Drag = drag });
+            var recenter = trail.AddComponent(new WalkCameraRecenter { Camera = free, Pet = pet.GetComponent<CharacterMoveController>(), Drag = drag });
+            drag.Enabled = recenter.Enabled = false;
         }
 
         if (audioSystem != null)
@@ -128,6 +130,18 @@ public static class WorldScene
         walking.TrackedObjectOffset = new Vector3(0f, 1f, 0f);
         walking.FollowDamping = 0.3f;
         walking.FieldOfView = 55f;
+        // Trunks, houses, rocks, fences and the boundary walls pull the camera in rather than hide the pet.
+        var physics = scene.Loop.GetSystem<PhysicsWorld>();
+        var keepOut = walking.SceneObject.AddComponent(new CameraCollider { Radius = 0.25f, MinimumDistance = 1.2f });
+        if (physics != null)
+            keepOut.ObstructionTest = (from, to, radius) =>
+            {
+                var dir = to - from;
+                float length = dir.Length();
+                if (length < 1e-4f) return (false, 0f);
+                return physics.SphereCast(from, radius, dir / length, out var hit, length, 1 << PhysicsLayers.Default, TriggerQuery.Ignore)
+                    ? (true, hit.Distance) : (false, 0f);
+            };
         return mixing;
     }
 }
