@@ -302,8 +302,9 @@ public sealed class UIMainScene : Component
             MovePanel?.SetActive(true);
             GetOffButton?.SetActive(false);
             move.SetSkinState(false);
-            // InputSet.GetOffCar(pet, PlayerMove) (which calls SetState(false)) and the car's driving component off:
-            // join with the machines' input switcher.
+            // The machines' input switcher (its GetOffCar(pet, PlayerMove) and the car's driving component off) joins
+            // with the machines; until then the pet is let out of the car here, or it could never walk again.
+            move.SetState(false);
         }
         // UIMachineSet.machineControl cleared and the machine told ExitCar: join with the machines.
         machineTemp = null;
