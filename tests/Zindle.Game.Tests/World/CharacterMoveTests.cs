@@ -203,4 +203,32 @@ public sealed class CharacterMoveTests
         rig.H.Input.GamepadLeftStick = null;
         rig.H.Input.GamepadSouth = false;
     }
+
+    private sealed class MorePanelRecorder : Zindle.Engine.Core.Component, IMorePanel
+    {
+        public readonly List<string> Calls = new();
+
+        public void ShowMorePanel(string name) => Calls.Add(name);
+    }
+
+    [Fact]
+    public void Pressing_into_a_More_wall_asks_the_panel_every_step_and_slides_without_friction()
+    {
+        MorePanelRecorder? panel = null;
+        using var rig = new WalkRig(loop =>
+        {
+            panel = loop.CreateObject("Panel").AddComponent<MorePanelRecorder>();
+            var wall = loop.CreateObject("FriendsSign");
+            wall.Tag = CharacterMoveController.MoreTag;
+            wall.Transform.Position = new Vector3(0, 1, 1.2f);
+            wall.AddComponent<Zindle.Engine.Physics.BoxCollider>().Size = new Vector3(4, 2, 0.4f);
+        });
+        rig.Hold(0f, 1f);
+        rig.H.Advance(2.0);
+
+        Assert.True(panel!.Calls.Count > 10, $"{panel.Calls.Count} calls");
+        Assert.All(panel.Calls, n => Assert.Equal("FriendsSign", n));
+        Assert.True(rig.Move.isColliding);
+        Assert.True(rig.Position.Z < 1.2f - 0.2f - 0.2f, $"stopped at {rig.Position.Z}");
+    }
 }

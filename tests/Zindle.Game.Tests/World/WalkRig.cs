@@ -17,7 +17,8 @@ namespace Zindle.Game.Tests.World;
 /// </summary>
 internal sealed class WalkRig : IDisposable
 {
-    public WalkRig([CallerMemberName] string testName = "test")
+    /// <param name="setUp">Runs before the pet wakes (things its controller looks up at start).</param>
+    public WalkRig(Action<EngineLoop>? setUp = null, [CallerMemberName] string testName = "test")
     {
         H = new EngineHarness(1.0 / 50.0, testName);
         World = H.Loop.AddSystem(new PhysicsWorld());
@@ -40,6 +41,7 @@ internal sealed class WalkRig : IDisposable
         Body.Mass = 20f;
         Body.FreezeRotation = true;
         Move = Pet.AddComponent(new CharacterMoveController { GroundLayers = WorldLayers.GroundMask });
+        setUp?.Invoke(H.Loop);
         Pet.SetActive(true);
         // Past the greeting, standing.
         H.Advance(2.5);
