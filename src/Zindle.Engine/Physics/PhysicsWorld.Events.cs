@@ -21,14 +21,19 @@ public sealed partial class PhysicsWorld
         public Collider A = null!;
         public Collider B = null!;
         public long Stamp;
+
+        // Reused by the pair's stay events: the points, and the contact as each side sees it.
+        public Vector3[] Points = Array.Empty<Vector3>();
+        public Contact? StayA, StayB;
     }
 
     private enum EventKind { ContactEnter, ContactStay, ContactExit, TriggerEnter, TriggerStay, TriggerExit }
 
     private readonly struct PendingEvent
     {
-        public PendingEvent(EventKind kind, Collider a, Collider b, Vector3[]? points, Vector3 normalAtoB, Vector3 relVelAminusB)
+        public PendingEvent(EventKind kind, Collider a, Collider b, Vector3[]? points, Vector3 normalAtoB, Vector3 relVelAminusB, PairState? pair = null)
         {
+            Pair = pair;
             Kind = kind;
             A = a;
             B = b;
@@ -43,6 +48,7 @@ public sealed partial class PhysicsWorld
         public Vector3[]? Points { get; }
         public Vector3 NormalAtoB { get; }
         public Vector3 RelVel { get; }
+        public PairState? Pair { get; }
     }
 
     private readonly Stack<PairState> _pairPool = new();
@@ -52,6 +58,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_pairPool.TryPop(out var p)) return new PairState();
         p.Stamp = 0;
+        p.StayA = p.StayB = null;
         return p;
     }
 
@@ -164,7 +171,14 @@ public sealed partial class PhysicsWorld
             else if (state!.Stamp == stamp) continue; // another shape pair of the same colliders
             state!.Stamp = stamp;
             var relVel = VelocityBefore(a) - VelocityBefore(b);
-            _events.Add(new PendingEvent(fresh ? EventKind.ContactEnter : EventKind.ContactStay, a, b, pts[..count].ToArray(), normal, relVel));
+            if (fresh) _events.Add(new PendingEvent(EventKind.ContactEnter, a, b, pts[..count].ToArray(), normal, relVel));
+            else
+            {
+                // A resting contact: its points go into the pair's own array (a new one only when their number changes).
+                if (state.Points.Length != count) state.Points = new Vector3[count];
+                pts[..count].CopyTo(state.Points);
+                _events.Add(new PendingEvent(EventKind.ContactStay, a, b, state.Points, normal, relVel, state));
+            }
         }
         _staleKeys.Clear();
         foreach (var kv in _touching)
@@ -207,12 +221,27 @@ public sealed partial class PhysicsWorld
                     break;
                 default:
                     var pts = e.Points ?? Array.Empty<Vector3>();
-                    DeliverContact(e.Kind, new Contact { This = e.B, Other = e.A, Points = pts, Normal = e.NormalAtoB, RelativeVelocity = -e.RelVel }, e.B);
-                    DeliverContact(e.Kind, new Contact { This = e.A, Other = e.B, Points = pts, Normal = -e.NormalAtoB, RelativeVelocity = e.RelVel }, e.A);
+                    DeliverContact(e.Kind, ContactFor(e, e.B, e.A, e.NormalAtoB, -e.RelVel, pts, sideA: false), e.B);
+                    DeliverContact(e.Kind, ContactFor(e, e.A, e.B, -e.NormalAtoB, e.RelVel, pts, sideA: true), e.A);
                     break;
             }
         }
         _dispatching.Clear();
+    }
+
+    // Stay contacts are the pair's own, refilled each step; enter and exit contacts are new.
+    private static Contact ContactFor(in PendingEvent e, Collider self, Collider other, Vector3 normal, Vector3 relVel, Vector3[] points, bool sideA)
+    {
+        Contact c;
+        if (e.Kind == EventKind.ContactStay && e.Pair is { } pair)
+            c = sideA ? pair.StayA ??= new Contact() : pair.StayB ??= new Contact();
+        else c = new Contact();
+        c.This = self;
+        c.Other = other;
+        c.Points = points;
+        c.Normal = normal;
+        c.RelativeVelocity = relVel;
+        return c;
     }
 
     private static string HookName(EventKind kind) => kind switch
