@@ -355,7 +355,12 @@ public sealed class UiSystem : EngineSystem
 
     private void UpdateHover(FingerState f, SceneObject? hit)
     {
-        if (hit == f.HoverTarget) return;
+        // The hooks' closures live in ChangeHover, so an unchanged hover (every frame) allocates nothing.
+        if (hit != f.HoverTarget) ChangeHover(f, hit);
+    }
+
+    private void ChangeHover(FingerState f, SceneObject? hit)
+    {
         var e = f.Event;
         _chainScratch.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) _chainScratch.Add(t.SceneObject);
