@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Zindle.Engine.Physics;
 
@@ -19,6 +20,15 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateLocalShape(Vector3 lossyScale) =>
-        new BoxShape(Abs(_size.X * lossyScale.X), Abs(_size.Y * lossyScale.Y), Abs(_size.Z * lossyScale.Z));
+    internal override RigidBodyShape CreateLocalShape(Vector3 lossyScale) => new BoxShape(ScaledSize(lossyScale));
+
+    internal override bool ResizeLocalShape(RigidBodyShape local, Vector3 lossyScale)
+    {
+        if (local is not BoxShape box) return false;
+        box.Size = ScaledSize(lossyScale);
+        return true;
+    }
+
+    private JVector ScaledSize(Vector3 lossyScale) =>
+        new(Abs(_size.X * lossyScale.X), Abs(_size.Y * lossyScale.Y), Abs(_size.Z * lossyScale.Z));
 }

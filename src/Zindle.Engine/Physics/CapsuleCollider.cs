@@ -50,11 +50,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateLocalShape(Vector3 lossyScale)
     {
-        var s = Vector3.Abs(lossyScale);
-        float axisScale = _direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
-        float radialScale = _direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
-        float r = Abs(_radius * radialScale);
-        float length = MathF.Max(0f, _height * axisScale - 2f * r);
+        var (r, length) = ScaledSize(lossyScale);
         var capsule = new CapsuleShape(r, length);
         if (_direction == 1) return capsule;
         // Jitter2 capsules run along Y; turn them onto X or Z.
@@ -62,5 +58,24 @@ public sealed class CapsuleCollider : Collider
             ? JMatrix.CreateRotationZ(MathF.PI / 2f)
             : JMatrix.CreateRotationX(MathF.PI / 2f);
         return new TransformedShape(capsule, JVector.Zero, turn);
+    }
+
+    internal override bool ResizeLocalShape(RigidBodyShape local, Vector3 lossyScale)
+    {
+        var shape = local is TransformedShape turned ? turned.OriginalShape : local;
+        if (shape is not CapsuleShape capsule) return false;
+        var (r, length) = ScaledSize(lossyScale);
+        capsule.Radius = r;
+        capsule.Length = length;
+        return true;
+    }
+
+    private (float Radius, float Length) ScaledSize(Vector3 lossyScale)
+    {
+        var s = Vector3.Abs(lossyScale);
+        float axisScale = _direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+        float radialScale = _direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+        float r = Abs(_radius * radialScale);
+        return (r, MathF.Max(0f, _height * axisScale - 2f * r));
     }
 }

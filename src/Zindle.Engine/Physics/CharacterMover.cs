@@ -19,7 +19,9 @@ public sealed class CharacterMover : Collider
     private float _skinWidth = 0.02f;
     private float _stepOffset = 0.3f;
     private float _slopeLimit = 45f;
-    private readonly List<MoverHit> _hits = new();
+    private List<MoverHit> _hits = new();
+    private List<MoverHit> _raising = new();
+    private bool _isRaising;
 
     /// <summary>Full height including both caps, in metres (at least twice the radius).</summary>
     public float Height
@@ -272,8 +274,38 @@ public sealed class CharacterMover : Collider
     private void RaiseHits()
     {
         if (_hits.Count == 0 || World == null) return;
-        var batch = _hits.ToArray();
-        foreach (var hit in batch)
-            World.DeliverTo(SceneObject, "mover hit", c => c.OnMoverHit(hit));
+        // Hooks may move the mover again, which refills the list: deliver from the other one (a copy when a
+        // hook's own move raises hits while these are being delivered).
+        List<MoverHit> batch;
+        if (_isRaising) batch = new List<MoverHit>(_hits);
+        else
+        {
+            (_hits, _raising) = (_raising, _hits);
+            batch = _raising;
+        }
+        _hits.Clear();
+        bool outer = !_isRaising;
+        _isRaising = true;
+        try
+        {
+            foreach (var hit in batch)
+            {
+                var call = new HitCall(hit);
+                World!.DeliverTo(SceneObject, "mover hit", ref call);
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _isRaising = false;
+                _raising.Clear();
+            }
+        }
+    }
+
+    private readonly struct HitCall(MoverHit hit) : IPhysicsHookCall
+    {
+        public void Call(Component c) => c.OnMoverHit(hit);
     }
 }

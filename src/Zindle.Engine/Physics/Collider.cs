@@ -96,6 +96,12 @@ public abstract class Collider : Component
     /// <summary>Builds the Jitter2 shape centred at the origin of the collider's frame, with the world scale applied.</summary>
     internal abstract RigidBodyShape? CreateLocalShape(Vector3 lossyScale);
 
+    /// <summary>
+    /// Fits a shape made by <see cref="CreateLocalShape"/> to a new world scale in place, so a collider whose scale
+    /// animates keeps its body instead of being rebuilt; false when the shape cannot be resized.
+    /// </summary>
+    internal virtual bool ResizeLocalShape(RigidBodyShape local, Vector3 lossyScale) => false;
+
     /// <summary>Character movers own a kinematic body even under a rigid body.</summary>
     internal virtual bool OwnsKinematicBody => false;
 

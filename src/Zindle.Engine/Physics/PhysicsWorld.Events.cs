@@ -11,7 +11,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<(long, long), PairState> _touching = new();
     private readonly Dictionary<(long, long), PairState> _overlapping = new();
-    private readonly List<PendingEvent> _events = new();
+    private List<PendingEvent> _events = new();
+    private List<PendingEvent> _dispatching = new();
+    private bool _isDispatching;
     private readonly List<IDynamicTreeProxy> _queryBuffer = new();
     private readonly List<(long, long)> _staleKeys = new();
     private long _pairStamp;
@@ -22,44 +24,31 @@ public sealed partial class PhysicsWorld
         public Collider B = null!;
         public long Stamp;
 
-        // Reused by the pair's stay events: the points, and the contact as each side sees it.
-        public Vector3[] Points = Array.Empty<Vector3>();
-        public Contact? StayA, StayB;
+        // Contact records and points of the pair, reused for each of its events so a touching pair allocates
+        // nothing per step. Made on the pair's first contact.
+        public ContactPoints? Points;
+        public Contact? SeenByA;
+        public Contact? SeenByB;
     }
 
     private enum EventKind { ContactEnter, ContactStay, ContactExit, TriggerEnter, TriggerStay, TriggerExit }
 
     private readonly struct PendingEvent
     {
-        public PendingEvent(EventKind kind, Collider a, Collider b, Vector3[]? points, Vector3 normalAtoB, Vector3 relVelAminusB, PairState? pair = null)
+        public PendingEvent(EventKind kind, PairState pair, Vector3 normalAtoB, Vector3 relVelAminusB)
         {
-            Pair = pair;
             Kind = kind;
-            A = a;
-            B = b;
-            Points = points;
+            Pair = pair;
             NormalAtoB = normalAtoB;
             RelVel = relVelAminusB;
         }
 
         public EventKind Kind { get; }
-        public Collider A { get; }
-        public Collider B { get; }
-        public Vector3[]? Points { get; }
+        public PairState Pair { get; }
+        public Collider A => Pair.A;
+        public Collider B => Pair.B;
         public Vector3 NormalAtoB { get; }
         public Vector3 RelVel { get; }
-        public PairState? Pair { get; }
-    }
-
-    private readonly Stack<PairState> _pairPool = new();
-
-    // Pair records of ended overlaps are reused: footstep sensors start and end one every step or so.
-    private PairState RentPair()
-    {
-        if (!_pairPool.TryPop(out var p)) return new PairState();
-        p.Stamp = 0;
-        p.StayA = p.StayB = null;
-        return p;
     }
 
     private void DropPair((long, long) key)
@@ -110,16 +99,13 @@ public sealed partial class PhysicsWorld
                 if (_overlapping.TryGetValue(key, out var state))
                 {
                     state.Stamp = stamp;
-                    _events.Add(new PendingEvent(EventKind.TriggerStay, state.A, state.B, null, default, default));
+                    _events.Add(new PendingEvent(EventKind.TriggerStay, state, default, default));
                 }
                 else
                 {
-                    var fresh = RentPair();
-                    fresh.A = trigger;
-                    fresh.B = oc;
-                    fresh.Stamp = stamp;
+                    var fresh = new PairState { A = trigger, B = oc, Stamp = stamp };
                     _overlapping[key] = fresh;
-                    _events.Add(new PendingEvent(EventKind.TriggerEnter, trigger, oc, null, default, default));
+                    _events.Add(new PendingEvent(EventKind.TriggerEnter, fresh, default, default));
                 }
             }
         }
@@ -130,8 +116,7 @@ public sealed partial class PhysicsWorld
         {
             var s = _overlapping[k];
             _overlapping.Remove(k);
-            _events.Add(new PendingEvent(EventKind.TriggerExit, s.A, s.B, null, default, default));
-            _pairPool.Push(s);
+            _events.Add(new PendingEvent(EventKind.TriggerExit, s, default, default));
         }
     }
 
@@ -163,22 +148,15 @@ public sealed partial class PhysicsWorld
             bool fresh = !_touching.TryGetValue(key, out var state);
             if (fresh)
             {
-                state = RentPair();
-                state.A = a;
-                state.B = b;
+                state = new PairState { A = a, B = b };
                 _touching[key] = state;
             }
             else if (state!.Stamp == stamp) continue; // another shape pair of the same colliders
             state!.Stamp = stamp;
             var relVel = VelocityBefore(a) - VelocityBefore(b);
-            if (fresh) _events.Add(new PendingEvent(EventKind.ContactEnter, a, b, pts[..count].ToArray(), normal, relVel));
-            else
-            {
-                // A resting contact: its points go into the pair's own array (a new one only when their number changes).
-                if (state.Points.Length != count) state.Points = new Vector3[count];
-                pts[..count].CopyTo(state.Points);
-                _events.Add(new PendingEvent(EventKind.ContactStay, a, b, state.Points, normal, relVel, state));
-            }
+            state.Points ??= new ContactPoints();
+            state.Points.Set(pts[..count]);
+            _events.Add(new PendingEvent(fresh ? EventKind.ContactEnter : EventKind.ContactStay, state, normal, relVel));
         }
         _staleKeys.Clear();
         foreach (var kv in _touching)
@@ -187,8 +165,8 @@ public sealed partial class PhysicsWorld
         {
             var s = _touching[k];
             _touching.Remove(k);
-            _events.Add(new PendingEvent(EventKind.ContactExit, s.A, s.B, Array.Empty<Vector3>(), default, default));
-            _pairPool.Push(s);
+            s.Points?.Set(ReadOnlySpan<Vector3>.Empty);
+            _events.Add(new PendingEvent(EventKind.ContactExit, s, default, default));
         }
     }
 
@@ -199,69 +177,70 @@ public sealed partial class PhysicsWorld
         return Vector3.Zero;
     }
 
-    private readonly List<PendingEvent> _dispatching = new();
-
     private void DispatchEvents()
     {
         if (_events.Count == 0) return;
-        // Hooks may add or remove colliders (and so queue events): deliver from the other buffer.
-        _dispatching.Clear();
-        _dispatching.AddRange(_events);
-        _events.Clear();
-        for (int i = 0; i < _dispatching.Count; i++)
+        // Hooks may add or remove colliders, and a hook that steps the world queues new events: deliver this
+        // batch from its own list while the next one fills the other (a copy when that happens mid-delivery).
+        bool outer = !_isDispatching;
+        List<PendingEvent> batch;
+        if (outer)
         {
-            var e = _dispatching[i];
-            switch (e.Kind)
+            batch = _events;
+            _events = _dispatching;
+            _dispatching = batch;
+        }
+        else
+        {
+            batch = new List<PendingEvent>(_events);
+            _events.Clear();
+        }
+        _isDispatching = true;
+        try
+        {
+            foreach (var e in batch)
             {
-                case EventKind.TriggerEnter:
-                case EventKind.TriggerStay:
-                case EventKind.TriggerExit:
-                    DeliverTrigger(e.Kind, e.A, e.B);
-                    DeliverTrigger(e.Kind, e.B, e.A);
-                    break;
-                default:
-                    var pts = e.Points ?? Array.Empty<Vector3>();
-                    DeliverContact(e.Kind, ContactFor(e, e.B, e.A, e.NormalAtoB, -e.RelVel, pts, sideA: false), e.B);
-                    DeliverContact(e.Kind, ContactFor(e, e.A, e.B, -e.NormalAtoB, e.RelVel, pts, sideA: true), e.A);
-                    break;
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter:
+                    case EventKind.TriggerStay:
+                    case EventKind.TriggerExit:
+                        DeliverTrigger(e.Kind, e.A, e.B);
+                        DeliverTrigger(e.Kind, e.B, e.A);
+                        break;
+                    default:
+                        var pair = e.Pair;
+                        pair.Points ??= new ContactPoints();
+                        pair.SeenByB ??= new Contact();
+                        pair.SeenByA ??= new Contact();
+                        pair.SeenByB.Fill(e.B, e.A, pair.Points, e.NormalAtoB, -e.RelVel);
+                        pair.SeenByA.Fill(e.A, e.B, pair.Points, -e.NormalAtoB, e.RelVel);
+                        DeliverContact(e.Kind, pair.SeenByB, e.B);
+                        DeliverContact(e.Kind, pair.SeenByA, e.A);
+                        break;
+                }
             }
         }
-        _dispatching.Clear();
+        finally
+        {
+            if (outer)
+            {
+                _isDispatching = false;
+                batch.Clear();
+            }
+        }
     }
-
-    // Stay contacts are the pair's own, refilled each step; enter and exit contacts are new.
-    private static Contact ContactFor(in PendingEvent e, Collider self, Collider other, Vector3 normal, Vector3 relVel, Vector3[] points, bool sideA)
-    {
-        Contact c;
-        if (e.Kind == EventKind.ContactStay && e.Pair is { } pair)
-            c = sideA ? pair.StayA ??= new Contact() : pair.StayB ??= new Contact();
-        else c = new Contact();
-        c.This = self;
-        c.Other = other;
-        c.Points = points;
-        c.Normal = normal;
-        c.RelativeVelocity = relVel;
-        return c;
-    }
-
-    private static string HookName(EventKind kind) => kind switch
-    {
-        EventKind.TriggerEnter => "trigger enter",
-        EventKind.TriggerStay => "trigger stay",
-        EventKind.TriggerExit => "trigger exit",
-        EventKind.ContactEnter => "contact enter",
-        EventKind.ContactStay => "contact stay",
-        _ => "contact exit",
-    };
 
     private void DeliverTrigger(EventKind kind, Collider receiver, Collider other)
     {
         if (receiver.IsDestroyed) return;
         var obj = receiver.SceneObjectOrNull;
         if (obj == null) return;
-        DeliverEvent(obj, kind, other, null);
+        string hook = kind == EventKind.TriggerEnter ? "trigger enter" : kind == EventKind.TriggerStay ? "trigger stay" : "trigger exit";
+        var call = new TriggerCall(kind, other);
+        DeliverTo(obj, hook, ref call);
         var bodyObj = receiver.Body?.SceneObjectOrNull;
-        if (bodyObj != null && bodyObj != obj) DeliverEvent(bodyObj, kind, other, null);
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, ref call);
     }
 
     private void DeliverContact(EventKind kind, Contact contact, Collider receiver)
@@ -269,38 +248,41 @@ public sealed partial class PhysicsWorld
         if (receiver.IsDestroyed) return;
         var obj = receiver.SceneObjectOrNull;
         if (obj == null) return;
-        DeliverEvent(obj, kind, null, contact);
+        string hook = kind == EventKind.ContactEnter ? "contact enter" : kind == EventKind.ContactStay ? "contact stay" : "contact exit";
+        var call = new ContactCall(kind, contact);
+        DeliverTo(obj, hook, ref call);
         var bodyObj = receiver.Body?.SceneObjectOrNull;
-        if (bodyObj != null && bodyObj != obj) DeliverEvent(bodyObj, kind, null, contact);
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, hook, ref call);
     }
 
-    // Without a closure per delivery: the hook is picked by kind; a throwing hook is logged and skipped.
-    private void DeliverEvent(SceneObject obj, EventKind kind, Collider? other, Contact? contact)
+    private readonly struct TriggerCall(EventKind kind, Collider other) : IPhysicsHookCall
     {
-        if (obj.IsDestroyed) return;
-        var list = obj.Components;
-        for (int i = 0; i < list.Count; i++)
+        public void Call(Component c)
         {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case EventKind.TriggerEnter: c.OnTriggerEnter(other!); break;
-                    case EventKind.TriggerStay: c.OnTriggerStay(other!); break;
-                    case EventKind.TriggerExit: c.OnTriggerExit(other!); break;
-                    case EventKind.ContactEnter: c.OnContactEnter(contact!); break;
-                    case EventKind.ContactStay: c.OnContactStay(contact!); break;
-                    default: c.OnContactExit(contact!); break;
-                }
+                case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                case EventKind.TriggerStay: c.OnTriggerStay(other); break;
+                default: c.OnTriggerExit(other); break;
             }
-            catch (Exception e) { Loop.LogException(c, HookName(kind), e); }
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> on every live component of the object; an exception is logged and skipped.</summary>
-    internal void DeliverTo(SceneObject obj, string hook, Action<Component> call)
+    private readonly struct ContactCall(EventKind kind, Contact contact) : IPhysicsHookCall
+    {
+        public void Call(Component c)
+        {
+            switch (kind)
+            {
+                case EventKind.ContactEnter: c.OnContactEnter(contact); break;
+                case EventKind.ContactStay: c.OnContactStay(contact); break;
+                default: c.OnContactExit(contact); break;
+            }
+        }
+    }
+
+    /// <summary>Calls the hook on every live component of the object; an exception is logged and skipped.</summary>
+    internal void DeliverTo<TCall>(SceneObject obj, string hook, ref TCall call) where TCall : struct, IPhysicsHookCall
     {
         if (obj.IsDestroyed) return;
         var list = obj.Components;
@@ -308,7 +290,8 @@ public sealed partial class PhysicsWorld
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
-            Loop.SafeCall(c, call, hook);
+            try { call.Call(c); }
+            catch (Exception e) { Loop.LogException(c, hook, e); }
         }
     }
 }

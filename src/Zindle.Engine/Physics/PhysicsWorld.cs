@@ -423,6 +423,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             var t = c.Transform;
             if (t.Version == c.SeenVersion) continue;
             var scale = t.LossyScale;
+            if (scale != c.SeenScale && c.Shape is { } placed && c.ResizeLocalShape(placed.OriginalShape, scale))
+            {
+                c.OwnBodyPose(out var at, out var turn, out var offset);
+                placed.Translation = offset.ToJ();
+                c.OwnBody!.Position = at.ToJ();
+                c.OwnBody.Orientation = turn.ToJ();
+                c.SeenScale = scale;
+                c.SeenVersion = t.Version;
+                continue;
+            }
             if (scale != c.SeenScale)
             {
                 c.ShapeDirty = true;

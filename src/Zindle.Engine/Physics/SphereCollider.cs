@@ -19,9 +19,18 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateLocalShape(Vector3 lossyScale)
+    internal override RigidBodyShape CreateLocalShape(Vector3 lossyScale) => new SphereShape(ScaledRadius(lossyScale));
+
+    internal override bool ResizeLocalShape(RigidBodyShape local, Vector3 lossyScale)
+    {
+        if (local is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(lossyScale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 lossyScale)
     {
         var s = Vector3.Abs(lossyScale);
-        return new SphereShape(Abs(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        return Abs(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

@@ -259,17 +259,19 @@ public sealed class UiSystem : EngineSystem
                 UpdateHover(mouse, Raycast(input.MousePosition)?.SceneObject);
             }
         }
-        if (input.Wheel != 0f && _fingers.TryGetValue(0, out var m))
-        {
-            var target = Raycast(input.MousePosition)?.SceneObject;
-            var handler = Find<IUiScrollHandler>(target);
-            if (handler != null)
-            {
-                m.Event.ScrollDelta = input.Wheel;
-                Call(handler, h => h.OnScroll(m.Event), "scroll");
-                m.Event.ScrollDelta = 0f;
-            }
-        }
+        if (input.Wheel != 0f) Scroll(input);
+    }
+
+    // Apart from the pointer dispatch, whose closure would otherwise be allocated on every frame.
+    private void Scroll(InputState input)
+    {
+        if (!_fingers.TryGetValue(0, out var m)) return;
+        var target = Raycast(input.MousePosition)?.SceneObject;
+        var handler = Find<IUiScrollHandler>(target);
+        if (handler == null) return;
+        m.Event.ScrollDelta = input.Wheel;
+        Call(handler, h => h.OnScroll(m.Event), "scroll");
+        m.Event.ScrollDelta = 0f;
     }
 
     private FingerState Finger(int id)
@@ -355,7 +357,7 @@ public sealed class UiSystem : EngineSystem
 
     private void UpdateHover(FingerState f, SceneObject? hit)
     {
-        // The hooks' closures live in ChangeHover, so an unchanged hover (every frame) allocates nothing.
+        // Apart from the hover change, whose handler closures would otherwise be allocated on every call.
         if (hit != f.HoverTarget) ChangeHover(f, hit);
     }
 
