@@ -48,8 +48,13 @@ public sealed class AnimalsAI : Component
     private float _hitTime;
     private bool _hitShown;
 
-    /// <summary>The random source of targets, pace and skins (tests fix it).</summary>
-    public Random Random = new();
+    /// <summary>
+    /// The random source of targets, pace and skins. Left null it is seeded from the frame and the animal's place
+    /// when first needed, so a fixed-step replay wanders the same way.
+    /// </summary>
+    public Random? Random;
+
+    private Random Rng => Random ??= new Random(unchecked((int)(Time.FrameCount * 2654435761L) ^ BitConverter.SingleToInt32Bits(Transform.Position.X + 3f * Transform.Position.Z)));
 
     public NavAgent? NavigationAgent => Agent;
 
@@ -83,7 +88,7 @@ public sealed class AnimalsAI : Component
     protected override void OnEnabled()
     {
         if (Agent != null) EnterIdle();
-        if (IsRandomSkin && MeshRender != null && SkinList.Length > 0) MeshRender.Material = SkinList[Random.Next(SkinList.Length)];
+        if (IsRandomSkin && MeshRender != null && SkinList.Length > 0) MeshRender.Material = SkinList[Rng.Next(SkinList.Length)];
     }
 
     protected override void OnUpdate()
@@ -115,8 +120,8 @@ public sealed class AnimalsAI : Component
     private void EnterMove()
     {
         var home = Parent != null ? Parent.Position : Transform.Position;
-        float dx = (float)(Random.NextDouble() - 0.5) * MoveAreaX;
-        float dz = (float)(Random.NextDouble() - 0.5) * MoveAreaZ;
+        float dx = (float)(Rng.NextDouble() - 0.5) * MoveAreaX;
+        float dz = (float)(Rng.NextDouble() - 0.5) * MoveAreaZ;
         var world = Loop.GetSystem<PhysicsWorld>();
         var from = new Vector3(home.X + dx, home.Y + 10f, home.Z + dz);
         if (world != null && Agent != null
@@ -126,7 +131,7 @@ public sealed class AnimalsAI : Component
             Agent.IsStopped = false;
             if (Agent.SetDestination(hit.Point))
             {
-                bool run = Random.Next(2) == 0;
+                bool run = Rng.Next(2) == 0;
                 Agent.Speed = run ? MoveSpeed : MoveSpeed * 0.5f;
                 SetMoveSpeed(run ? 1f : 0.2f);
                 CurrentState = AIState.Move;

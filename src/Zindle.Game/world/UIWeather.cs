@@ -42,16 +42,21 @@ public sealed class UIWeather : Component
     public UiImage? ImageBack;
     public UiSprite?[] ImagerSet = Array.Empty<UiSprite?>();
 
-    /// <summary>The random source of the start hour and the cloudy variant (tests fix it).</summary>
-    public Random Random = new();
+    /// <summary>
+    /// The random source of the start hour and the cloudy variant. Left null it is seeded from the frame the panel
+    /// starts on: a player gets a different hour each time, and a fixed-step replay the same one.
+    /// </summary>
+    public Random? Random;
 
     private SkySystem? _sky;
 
     private SkySystem Sky => _sky ??= SkySystem.Of(Loop);
 
+    private Random Rng => Random ??= new Random(unchecked((int)(Time.FrameCount * 2654435761L)));
+
     protected override void OnStart()
     {
-        Sky.TimeOfDay = StartHour > 0f ? StartHour : 6f + 12f * (float)Random.NextDouble();
+        Sky.TimeOfDay = StartHour > 0f ? StartHour : 6f + 12f * (float)Rng.NextDouble();
         if (sliderTime != null) sliderTime.ValueChanged += _ => ChangeTimeSlider();
         Invoke(nameof(DelayInit), 1f);
     }
@@ -83,7 +88,7 @@ public sealed class UIWeather : Component
     {
         var sky = Sky;
         sky.AutoWeather = false;
-        if (id == 1) id = Random.Next(1, 5);
+        if (id == 1) id = Rng.Next(1, 5);
         if (!sky.ChangeWeather(id)) return; // an id the sky does not have (logged there): nothing is stored
         PlayerPrefsKey.WeatherID = id;
         PlayerPrefsKey.IsAutoWeather = false;

@@ -30,7 +30,7 @@ public sealed class vFootStepTrigger : Component
 
     private Collider? _trigger;
     private double _lastStep = double.NegativeInfinity;
-    private Random _random = Random.Shared;
+    private Random? _random;
 
     /// <summary>Steps played so far.</summary>
     public int Steps { get; private set; }
@@ -72,6 +72,8 @@ public sealed class vFootStepTrigger : Component
         _lastStep = now;
         var clip = OnRoad() ? RoadClip ?? ClipStep : ClipStep;
         if (Source == null || clip == null) return;
+        // Seeded from the frame of the first step, so a fixed-step replay steps the same way.
+        _random ??= new Random(unchecked((int)(Time.FrameCount * 2654435761L) ^ SceneObject.Name.Length));
         LastPitch = 0.75f + 0.5f * (float)_random.NextDouble();
         LastVolume = 0.5f + 0.3f * (float)_random.NextDouble();
         LastClip = clip;

@@ -11,7 +11,7 @@ namespace Zindle.Game.Content.World;
 
 /// <summary>
 /// Makes a pet walkable: a rigid body with a capsule on the "Player" layer (tagged "Player"), the touch zones on
-/// bodies of their own (so they never join the pet's shape and collide with nothing), footstep sensors under both
+/// kinematic bodies of their own (so they never join the pet's shape, and never push it), footstep sensors under both
 /// feet with their own sound source, and a <see cref="CharacterMoveController"/> left disabled until walking mode.
 /// </summary>
 public static class PetWalkRig
@@ -29,8 +29,9 @@ public static class PetWalkRig
         var loop = pet.Loop;
         int player = WorldLayers.Player;
         int touch = TouchLayer.Ensure();
-        if (loop.GetSystem<PhysicsWorld>() is { } world && touch >= 0)
-            for (int l = 0; l < PhysicsLayers.Count; l++) world.IgnoreLayerCollision(touch, l);
+        // The touch zones ride inside the pet's capsule: they must not push it. (Only that pair of layers: the
+        // physics world outlives the scene, and other scenes' touch zones meet each other.)
+        if (loop.GetSystem<PhysicsWorld>() is { } world && touch >= 0) world.IgnoreLayerCollision(touch, player);
 
         // Touch zones get kinematic bodies of their own before the pet's body would take them into its shape.
         foreach (var zone in pet.GetComponentsInChildren<Collider>(includeInactive: true))
