@@ -109,7 +109,8 @@ public sealed class PetFactoryTests
         Assert.Equal("Talk", layer.FindState("Talk")!.Tag);
         Assert.Equal(
             new[] { ("TouchType", AnimatorParameterType.Int), ("EnterTouch", AnimatorParameterType.Trigger), ("HeadFall", AnimatorParameterType.Trigger),
-                ("Speak", AnimatorParameterType.Bool), ("Listen", AnimatorParameterType.Bool) },
+                ("Speak", AnimatorParameterType.Bool), ("Listen", AnimatorParameterType.Bool), ("Speed", AnimatorParameterType.Float),
+                ("Sprint", AnimatorParameterType.Bool), ("Grounded", AnimatorParameterType.Bool), ("Jump", AnimatorParameterType.Bool) },
             graph.Parameters.Select(p => (p.Name, p.Type)));
         var events = layer.States.SelectMany(s => s.Motion!.Events).Select(e => e.FunctionName).Distinct().OrderBy(n => n);
         Assert.Equal(new[] { "ClickHeadSound", "HeadSound", "HeadStarSound" }, events);
