@@ -96,7 +96,7 @@ public sealed class PetPortraits : Component
     {
         _studio = Loop.Scenes.KeepAlive.CreateObject("PortraitStudio");
         _studio.Transform.LocalPosition = StudioPosition;
-        var model = PetFactory.CreatePosedModel(_studio.Scene, species, Vector3.Zero, -28f)!;
+        var model = PetFactory.CreatePosedModel(_studio.Scene, species, Vector3.Zero, 26f)!;
         model.Transform.SetParent(_studio.Transform, keepWorldPose: false);
 
         // Frame the model's rest bounds from a little above, three-quarter view.
