@@ -18,11 +18,13 @@ namespace Zindle.EndToEnd.Tests.Pet;
 public sealed class PetSilhouetteTests : IDisposable
 {
     /// <summary>
-    /// Highest intersection-over-union two pets' masks may have. Measured on the line as it is: the closest pairs
-    /// (four-legged animals of the same build) stay below about 0.9; a pet that lost its distinguishing parts comes
-    /// out at 0.97 or more against its nearest neighbour.
+    /// Highest intersection-over-union two pets' masks may have (256 × 256 pictures, every pet framed by its own size).
+    /// Measured on the line: the closest pairs are the two birds (chicken and owl, 0.911) and the sheep and the
+    /// turtle (0.901); the rest stay at 0.88 or below. Two animals that share every part except colour come out at 1.
+    /// The furthest pair (giraffe and moose) is at 0.4. The shared body plan keeps most pairs above 0.7, so the test
+    /// guards against animals merging into one, not against a pet losing a small part.
     /// </summary>
-    public const double MaxOverlap = 0.93;
+    public const double MaxOverlap = 0.925;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-silhouettes-" + Guid.NewGuid().ToString("N")[..8]);
 
@@ -61,7 +63,7 @@ public sealed class PetSilhouetteTests : IDisposable
         pairs.Sort((a, b) => b.IoU.CompareTo(a.IoU));
         string closest = string.Join(", ", pairs.Take(6).Select(p => $"{p.A}/{p.B} {p.IoU:0.000}"));
         File.WriteAllText(Path.Combine(_dir, "closest.txt"), closest);
-        Console.WriteLine("Closest silhouettes: " + closest);
+        Console.WriteLine("Closest silhouettes: " + closest + $"; furthest {pairs[^1].A}/{pairs[^1].B} {pairs[^1].IoU:0.000}");
         Assert.True(pairs[0].IoU <= MaxOverlap, $"silhouettes too close: {closest}");
     }
 
