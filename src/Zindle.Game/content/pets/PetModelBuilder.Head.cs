@@ -187,7 +187,7 @@ internal sealed partial class PetModelBuilder
                 var m = OnFace(0, cy - 0.1f * hs) + new Vector3(0, -0.01f, -0.06f * hs - 0.12f * (len - 1f) * hs);
                 var r = new Vector3(0.15f - 0.02f * (len - 1f), 0.13f, 0.2f * len) * hs;
                 // A long face points down as well as forward.
-                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f + 0.3f * (len - 1f));
+                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f + 0.15f * (len - 1f));
                 // The face narrows from the cheeks, then widens again at the soft muzzle.
                 var bridge = m + Vector3.Transform(new Vector3(0, 0.02f * hs, r.Z * 0.35f), tilt);
                 soft.Ellipsoid(bridge, new Vector3(r.X * 0.95f, r.Y * 1.05f, r.Z * 0.7f), look.Fur, tilt);
@@ -205,7 +205,9 @@ internal sealed partial class PetModelBuilder
                 }
                 else
                 {
-                    Nostrils(front, 0.07f * hs, len > 1f ? 0.024f : 0.018f);
+                    // On the front of the muzzle's end, where they face the player.
+                    var nose = len > 1f ? m + Vector3.Transform(new Vector3(0, -r.Y * 0.15f, -r.Z * 0.97f), tilt) : front;
+                    Nostrils(nose, (len > 1f ? 0.1f : 0.07f) * hs, len > 1f ? 0.03f : 0.018f);
                     mouthAt = m + Vector3.Transform(new Vector3(0, -r.Y * 0.55f, -r.Z * 0.8f), tilt);
                 }
                 mouthWidth = 1.4f;
@@ -409,7 +411,7 @@ internal sealed partial class PetModelBuilder
                     var c = (low ? new Vector3(0.07f * side, 0.01f, 0.01f) : new Vector3(0.05f * side, 0.06f, 0)) * hs * k;
                     // Side ears stand out from the cheeks and face forward a little.
                     var turn = low
-                        ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.75f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.1f * side)
+                        ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.45f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.1f * side)
                         : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f * side);
                     Soft(ear).Ellipsoid(c, new Vector3(0.1f, 0.1f, 0.035f) * hs * k, look.Fur, turn, null, 18, 10);
                     Soft(ear).Ellipsoid(c + new Vector3(0, 0, -0.02f) * hs, new Vector3(0.065f, 0.065f, 0.02f) * hs * k, look.EarInner, turn, null, 16, 8);
@@ -562,8 +564,9 @@ internal sealed partial class PetModelBuilder
                     soft.Ellipsoid(p, new Vector3(0.05f, 0.085f, 0.06f) * hs, mane, along * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), null, 10, 6);
                 }
                 // The forelock over the brow.
-                soft.Ellipsoid(new Vector3(0.02f, cy + 0.24f * hs, -0.2f * hs), new Vector3(0.06f, 0.11f, 0.04f), mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.2f), null, 10, 6);
-                soft.Ellipsoid(new Vector3(-0.04f, cy + 0.25f * hs, -0.18f * hs), new Vector3(0.045f, 0.09f, 0.035f), mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f), null, 10, 6);
+                var brow = OnFace(0, cy + 0.25f * hs);
+                soft.Ellipsoid(brow + new Vector3(0.02f, 0, 0.01f), new Vector3(0.055f, 0.08f, 0.035f) * hs, mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f), null, 10, 6);
+                soft.Ellipsoid(brow + new Vector3(-0.035f, 0.01f, 0.015f), new Vector3(0.045f, 0.07f, 0.03f) * hs, mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), null, 10, 6);
             }
         }
         if (look.Comb)
