@@ -35,7 +35,8 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     private readonly GpuTextureCache _textures;
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<EngineCamera> _targetCameras = new();
-    private readonly Dictionary<EngineTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _staleTargets = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, int Shells)> _furred = new();
@@ -162,6 +163,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         {
             _meshes.Sweep(_frame);
             _textures.Sweep(_frame);
+            SweepTargets();
         }
     }
 
@@ -225,22 +227,39 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         }
     }
 
+    /// <summary>Releases off-screen targets that no camera drew into for a while (a picture drawn once).</summary>
+    private void SweepTargets()
+    {
+        _staleTargets.Clear();
+        foreach (var (texture, entry) in _targets)
+            if (_frame - entry.LastUsed > 30) _staleTargets.Add(texture);
+        foreach (var texture in _staleTargets)
+        {
+            var rt = _targets[texture].Target;
+            if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+            _targets.Remove(texture);
+        }
+    }
+
     /// <summary>Draws a camera off screen at its target's size and copies the picture into the target's pixels.</summary>
     private void DrawIntoTarget(EngineLoop loop, EngineCamera cam, RenderSettings settings)
     {
         var target = cam.TargetTexture!;
-        if (!_targets.TryGetValue(target, out var rt) || rt.Texture.Width != target.Width || rt.Texture.Height != target.Height)
+        _targets.TryGetValue(target, out var entry);
+        var rt = entry.Target;
+        if (rt.Id == 0 || rt.Texture.Width != target.Width || rt.Texture.Height != target.Height)
         {
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
             rt = Raylib.LoadRenderTexture(target.Width, target.Height);
-            _targets[target] = rt;
             if (rt.Id == 0)
             {
-                loop.Log.Error($"Off-screen target {target.Width}x{target.Height} could not be created; camera {cam.Name} skipped");
+                if (!_targets.ContainsKey(target))
+                    loop.Log.Error($"Off-screen target {target.Width}x{target.Height} could not be created; camera {cam.Name} skipped");
+                _targets[target] = (rt, _frame);
                 return;
             }
         }
-        if (rt.Id == 0) return;
+        _targets[target] = (rt, _frame);
         Raylib.BeginTextureMode(rt);
         Rlgl.DisableScissorTest();
         DrawCamera(loop, cam, new Vector2(target.Width, target.Height), settings);
@@ -603,7 +622,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
             _furBase.Dispose();
             _furShell.Dispose();
             Raylib.UnloadShader(_sky);
-            foreach (var rt in _targets.Values)
+            foreach (var (rt, _) in _targets.Values)
                 if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         }
         _targets.Clear();

@@ -146,8 +146,8 @@ public sealed class HouseAdView : Component
     public void Refresh()
     {
         var library = TextureLibrary.Of(Loop);
-        _top.Sync(OnScreen(AdPosition.Top), library);
-        _bottom.Sync(OnScreen(AdPosition.Bottom), library);
+        _top.Sync(OnScreen(AdPosition.Top), library, Loop.Log);
+        _bottom.Sync(OnScreen(AdPosition.Bottom), library, Loop.Log);
 
         var show = _stage.Current;
         _fullScreen.SetActive(show != null);
@@ -161,7 +161,7 @@ public sealed class HouseAdView : Component
             _shown = show;
             _cardHeader.Color = Color.Lerp(show.Creative.Fur, Color.White, 0.45f);
             _cardFace.Paint(show.Creative.Fur);
-            _cardPicture.Show(show.Creative, TextureLibrary.Of(Loop));
+            _cardPicture.Show(show.Creative, TextureLibrary.Of(Loop), Loop.Log);
             _cardName.Text = show.Creative.Name;
             _cardLine.Text = show.Creative.Line;
             _cardTestTag.SceneObject.SetActive(show.IsTestAd);
@@ -198,11 +198,15 @@ public sealed class HouseAdView : Component
             return p;
         }
 
-        public void Show(HouseAdCreative creative, TextureLibrary library)
+        public void Show(HouseAdCreative creative, TextureLibrary library, Logging.Log log)
         {
             _texture = null;
             try { _texture = creative.Picture?.Invoke(); }
-            catch (InvalidOperationException) { _texture = null; }
+            catch (Exception e)
+            {
+                // The game's picture source failed: the advert keeps its face of circles.
+                log.Error($"House advert picture of {creative.Name} failed: {e.GetType().Name}: {e.Message}");
+            }
             if (_texture != null)
             {
                 // The UI finds pictures by key: each creative's picture has one of its own.
@@ -268,7 +272,7 @@ public sealed class HouseAdView : Component
             return s;
         }
 
-        public void Sync(BannerView? banner, TextureLibrary library)
+        public void Sync(BannerView? banner, TextureLibrary library, Logging.Log log)
         {
             Root.SetActive(banner != null);
             if (banner == null) return;
@@ -279,7 +283,7 @@ public sealed class HouseAdView : Component
                 _creative = banner.Creative!;
                 _bar.Color = _creative.Fur * 0.8f;
                 _face.Paint(_creative.Fur);
-                _picture.Show(_creative, library);
+                _picture.Show(_creative, library, log);
                 _name.Text = _creative.Name;
                 _line.Text = _creative.Line;
             }

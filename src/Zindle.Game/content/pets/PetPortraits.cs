@@ -89,7 +89,12 @@ public sealed class PetPortraits : Component
         }
         if (_queue.Count == 0) return;
         var species = _queue.Dequeue();
-        SetUp(species, _pictures[species]);
+        try { SetUp(species, _pictures[species]); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Loop.Log.Error($"Pet picture of {species} could not be set up: {e.Message}");
+            TakeDown();
+        }
     }
 
     private void SetUp(string species, Texture target)
