@@ -23,8 +23,8 @@ public sealed class ChatPetFraming : Component
 
     public Camera? Camera;
 
-    /// <summary>The reply box: the pet stands above it.</summary>
-    public UiRect? Below;
+    /// <summary>The reply box and any line shown over it: the pet stands above the highest active one.</summary>
+    public UiRect[] Below = [];
 
     /// <summary>The language panel: the pet stays below it.</summary>
     public UiRect? Above;
@@ -43,11 +43,19 @@ public sealed class ChatPetFraming : Component
     {
         if (Camera == null || Pet == null) return;
         if (!_measured) Measure();
-        var canvas = Below?.Canvas ?? Above?.Canvas;
+        Canvas? canvas = Above?.Canvas;
+        float floor = 0f;
+        for (int i = 0; i < Below.Length; i++)
+        {
+            var rect = Below[i];
+            if (rect == null || !rect.SceneObject.ActiveInHierarchy) continue;
+            canvas ??= rect.Canvas;
+            floor = MathF.Max(floor, rect.Rect.YMax + Margin);
+        }
         var window = Loop.Input.WindowSize;
         if (canvas == null || window.X <= 0 || window.Y <= 0) return;
         float h = canvas.Size.Y;
-        float bottom = Below != null ? (Below.Rect.YMax + Margin) / h : 0f;
+        float bottom = floor / h;
         float top = Above != null ? (Above.Rect.Y - Margin) / h : 1f;
         if (!(top - bottom > 0.05f))
         {

@@ -177,7 +177,7 @@ public static class ChatScene
 
         var framing = camera.AddComponent<ChatPetFraming>();
         framing.Camera = lens;
-        framing.Below = textPanel.RectComponent;
+        framing.Below = [textPanel.RectComponent!];
         framing.Above = languagePanel;
         framing.Pet = pet.Transform;
 

@@ -60,6 +60,26 @@ public class ChatSceneLookTests
     }
 
     [Fact]
+    public void A_line_shown_over_the_reply_box_lifts_the_pet_and_hiding_it_lowers_the_pet_again()
+    {
+        using var server = new FakeChatServices().Start();
+        using var rig = new ChatRig(server);
+        var framing = rig.Loop.FindFirst<ChatPetFraming>()!;
+        var reply = rig.Loop.FindObject("ReplyPanel")!.GetComponent<UiRect>()!;
+        var line = UiFactory.CreateRect(reply.Transform.Parent!, "StatusLine", new Vector2(400, 44));
+        line.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 335), new Vector2(400, 44));
+        framing.Below = [reply, line];
+        rig.Harness.Frames(3);
+        float lifted = framing.Band.Y;
+        Assert.Equal((335f + 44f + ChatPetFraming.Margin) / reply.Canvas!.Size.Y, lifted, 3);
+
+        line.SceneObject.SetActive(false);
+        rig.Harness.Frames(3);
+        Assert.Equal((reply.Rect.YMax + ChatPetFraming.Margin) / reply.Canvas.Size.Y, framing.Band.Y, 3);
+        Assert.True(framing.Band.Y < lifted);
+    }
+
+    [Fact]
     public void The_badge_shows_while_the_capture_listens_and_the_bars_light_up_while_the_player_speaks()
     {
         using var server = new FakeChatServices().Start();
