@@ -57,7 +57,7 @@ public sealed class HouseAdPlayTests : IDisposable
             .WaitUntil("the next interstitial", () => Ads().IsInterstitialReady, 10)
             .Do(() => Ads().ShowInterstitial())
             .WaitUntil("the interstitial", () => stage!.Current != null, 5).Wait(0.5)
-            .Do(() => Note("interstitial-2", true)).Shot("interstitial-2");
+            .Do(() => Note("interstitial-2", true)).Shot("interstitial-2").Wait(0.3);
 
         var data = Path.Combine(_dir, "data");
         var options = new AppOptions
