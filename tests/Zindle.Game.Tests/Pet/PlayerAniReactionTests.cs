@@ -12,7 +12,7 @@ public sealed class PlayerAniReactionTests
         stage.Harness.Frames(2);
         Assert.Equal("greeting", stage.Playing);
         Assert.True(stage.State.IsTag("EnterGame"));
-        stage.Harness.Advance(0.6);
+        stage.Harness.Advance(0.25);
         stage.Tap("Belly");
         Assert.Equal(0, stage.Animator.GetInteger("TouchType"));
         Assert.Equal("greeting", stage.Playing);

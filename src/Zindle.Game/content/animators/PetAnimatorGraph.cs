@@ -4,8 +4,9 @@ using Zindle.Engine.Animation;
 namespace Zindle.Game.Content.Animators;
 
 /// <summary>
-/// The pet's animator graph, shared by every species of the body plan. Base layer: the greeting ("enterGame",
-/// tagged "EnterGame"), "Idle" and "Listen" (tagged "Idle"), "Talk" (tagged "Talk"), the reactions by "TouchType"
+/// The pet's animator graph, shared by every species of the body plan. Base layer: the entry hop ("enterGame",
+/// tagged "EnterGame", over within the scene's opening fade), the greeting wave ("greeting", tagged "Idle" so the pet
+/// listens from the moment the scene has faded in), "Idle" and "Listen" (tagged "Idle"), "Talk" (tagged "Talk"), the reactions by "TouchType"
 /// on "EnterTouch" ("touchHead" and its alternate "touchHead_1", "touchBelly", "touchFeet1", "touchFeet2", "turnLeft",
 /// "turnRight", "touchLeg", and "touchJump" for vertical swipes) and the dizzy fall on "HeadFall" ("dizzyFall",
 /// tagged "BigAction"). A second layer blinks the eyes. The clips are procedural poses of the bones "Rig", "Body",
@@ -78,6 +79,9 @@ public static class PetAnimatorGraph
         land.AddTransition(idle).WithExitTime(1f).WithDuration(0.15f);
     }
 
+    /// <summary>The wave after the entry hop, in which the pet may already listen and talk.</summary>
+    public const string GreetingState = "greeting";
+
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Pet");
@@ -93,6 +97,7 @@ public static class PetAnimatorGraph
 
         var layer = c.AddLayer(BaseLayer);
         var enter = layer.AddState("enterGame", PetClips.EnterGame(), tag: "EnterGame");
+        var greeting = layer.AddState(GreetingState, PetClips.Greeting(), tag: "Idle");
         var idle = layer.AddState("Idle", PetClips.Idle(), tag: "Idle");
         var listen = layer.AddState("Listen", PetClips.Listen(), tag: "Idle");
         var talk = layer.AddState("Talk", PetClips.Talk(), tag: "Talk");
@@ -111,10 +116,13 @@ public static class PetAnimatorGraph
         layer.AddAnyStateTransition(dizzy).If("HeadFall").WithDuration(0.12f);
 
         // A head tap starts "touchHead"; another while it plays switches to the alternate, and back.
-        foreach (var state in new[] { idle, listen, talk }.Concat(reactions))
+        foreach (var state in new[] { greeting, idle, listen, talk }.Concat(reactions))
             state.AddTransition(state == head ? head1 : head).If("EnterTouch").EqualTo("TouchType", 1).WithDuration(0.08f);
 
-        enter.AddTransition(idle).WithExitTime(1f).WithDuration(0.25f);
+        enter.AddTransition(greeting).WithExitTime(1f).WithDuration(0.1f);
+        greeting.AddTransition(talk).If("Speak").WithDuration(0.15f);
+        greeting.AddTransition(listen).If("Listen").WithDuration(0.2f);
+        greeting.AddTransition(idle).WithExitTime(1f).WithDuration(0.25f);
         idle.AddTransition(talk).If("Speak").WithDuration(0.15f);
         listen.AddTransition(talk).If("Speak").WithDuration(0.15f);
         idle.AddTransition(listen).If("Listen").WithDuration(0.2f);
