@@ -64,7 +64,7 @@ internal static class ServicesApp
         services.AddSingleton(_ => new EspeakSynthesizer(options.Speech));
         services.AddSingleton(_ => new LameEncoder(options.Speech));
         services.AddSingleton(provider => new SpeechCache(
-            string.IsNullOrWhiteSpace(options.Speech.CacheDirectory) ? Path.Combine(Path.GetTempPath(), "zindle-speech-cache") : options.Speech.CacheDirectory,
+            string.IsNullOrWhiteSpace(options.Speech.CacheDirectory) ? SpeechCache.DefaultDirectory(Environment.GetEnvironmentVariable) : options.Speech.CacheDirectory,
             options.Speech.CacheMaxMegabytes * 1024L * 1024L,
             provider.GetRequiredService<ILoggerFactory>().CreateLogger<SpeechCache>()));
         services.AddSingleton<SpeechService>();

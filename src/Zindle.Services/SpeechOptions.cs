@@ -12,7 +12,7 @@ internal sealed class SpeechOptions
     /// <summary>MP3 bit rate in kbit/s.</summary>
     public int BitRate { get; set; } = 48;
 
-    /// <summary>Folder of cached MP3 files; empty uses a folder under the system's temporary folder.</summary>
+    /// <summary>Folder of cached MP3 files; empty uses "zindle/speech" in the user's cache folder ($XDG_CACHE_HOME, else ~/.cache).</summary>
     public string CacheDirectory { get; set; } = "";
 
     /// <summary>Size cap of the cache in MiB; 0 turns the cache off.</summary>

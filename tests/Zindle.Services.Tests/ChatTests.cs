@@ -88,6 +88,27 @@ public class ChatTests
         Assert.False(string.IsNullOrEmpty((await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
     }
 
+    public static TheoryData<string, byte[]> UndecodableBodies => new()
+    {
+        { "invalid UTF-8 in a content", [.. "[{\"role\":\"user\",\"content\":\"a"u8, 0xC3, 0x28, .. "\"}]"u8] },
+        { "truncated UTF-8 sequence", [.. "[{\"role\":\"user\",\"content\":\""u8, 0xE2, 0x82, .. "\"}]"u8] },
+        { "lone high surrogate", "[{\"role\":\"user\",\"content\":\"hi \\ud800\"}]"u8.ToArray() },
+        { "lone low surrogate in a role", "[{\"role\":\"\\udc00\",\"content\":\"hi\"}]"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableBodies))]
+    public async Task Chat_body_that_is_not_text_gets_400_not_500(string why, byte[] body)
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var content = new ByteArrayContent(body) { Headers = { ContentType = new("application/json") { CharSet = "utf-8" } } };
+
+        using var response = await server.Client.PostAsync("chatst", content);
+
+        Assert.True(response.StatusCode == HttpStatusCode.BadRequest, $"{why}: {response.StatusCode}");
+        Assert.False(string.IsNullOrEmpty((await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
+    }
+
     [Fact]
     public async Task Oversized_chat_bodies_get_413()
     {

@@ -3,6 +3,7 @@ using Zindle.Services.Speech;
 
 namespace Zindle.Services.Tests;
 
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class SpeechCacheTests : IDisposable
 {
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "zindle-cache-tests", Guid.NewGuid().ToString("N"));
@@ -60,6 +61,85 @@ public sealed class SpeechCacheTests : IDisposable
 
         Assert.False(cache.Enabled);
         Assert.Null(await cache.TryGetAsync("hello", "s", CancellationToken.None));
+    }
+
+    [Theory]
+    [InlineData("/home/pat/.xdg-cache", "/home/pat", "/home/pat/.xdg-cache/zindle/speech")]
+    [InlineData("", "/home/pat", "/home/pat/.cache/zindle/speech")]
+    [InlineData("relative/cache", "/home/pat", "/home/pat/.cache/zindle/speech")]
+    public void Default_folder_is_the_users_own_cache_folder(string cacheHome, string home, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome, ["HOME"] = home };
+
+        Assert.Equal(expected, SpeechCache.DefaultDirectory(name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public async Task Folder_and_files_are_made_owner_only()
+    {
+        var cache = new SpeechCache(_directory, 1024 * 1024, NullLogger.Instance);
+        await cache.StoreAsync("hello", "s", [1, 2], CancellationToken.None);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_directory));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_directory, SpeechCache.FileNameFor("hello", "s"))));
+    }
+
+    [Fact]
+    public void World_writable_folder_left_by_someone_is_tightened_before_use()
+    {
+        Directory.CreateDirectory(_directory);
+        File.SetUnixFileMode(_directory, (UnixFileMode)0x1FF);
+
+        var cache = new SpeechCache(_directory, 1024 * 1024, NullLogger.Instance);
+
+        Assert.True(cache.Enabled);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_directory));
+    }
+
+    [Fact]
+    public async Task Folder_that_is_a_link_turns_caching_off()
+    {
+        var elsewhere = _directory + "-elsewhere";
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(Path.GetDirectoryName(_directory)!);
+        Directory.CreateSymbolicLink(_directory, elsewhere);
+        try
+        {
+            var cache = new SpeechCache(_directory, 1024 * 1024, NullLogger.Instance);
+            await cache.StoreAsync("hello", "s", [1], CancellationToken.None);
+
+            Assert.False(cache.Enabled);
+            Assert.Empty(Directory.GetFiles(elsewhere));
+        }
+        finally
+        {
+            Directory.Delete(_directory);
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Entry_that_is_a_link_is_never_read_and_a_store_replaces_the_link()
+    {
+        var cache = new SpeechCache(_directory, 1024 * 1024, NullLogger.Instance);
+        var secret = Path.Combine(Path.GetDirectoryName(_directory)!, Guid.NewGuid().ToString("N") + ".secret");
+        await File.WriteAllBytesAsync(secret, [9, 9, 9]);
+        var entry = Path.Combine(_directory, SpeechCache.FileNameFor("hello", "s"));
+        File.CreateSymbolicLink(entry, secret);
+        try
+        {
+            Assert.Null(await cache.TryGetAsync("hello", "s", CancellationToken.None));
+
+            await cache.StoreAsync("hello", "s", [1, 2], CancellationToken.None);
+
+            Assert.Equal([9, 9, 9], await File.ReadAllBytesAsync(secret));
+            Assert.Null(new FileInfo(entry).LinkTarget);
+            Assert.Equal([1, 2], await cache.TryGetAsync("hello", "s", CancellationToken.None));
+        }
+        finally
+        {
+            File.Delete(secret);
+        }
     }
 
     public void Dispose()

@@ -81,15 +81,20 @@ public sealed class UpstreamTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Unreachable_upstream_gets_503()
+    public async Task Unreachable_upstream_gets_503_whose_body_does_not_name_it()
     {
+        int port = FreePort();
         await using var server = await RunningServer.StartAsync(
-            "--Chat:UpstreamUrl", $"http://127.0.0.1:{FreePort()}/v1",
+            "--Chat:UpstreamUrl", $"http://127.0.0.1:{port}/v1",
             "--Chat:UpstreamKeyVariable", _keyVariable);
 
         using var response = await server.Client.PostAsync("chatst", Prompts.Json(Prompts.Greet("English")));
+        string body = await response.Content.ReadAsStringAsync();
 
         Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.Contains("upstream unreachable", body, StringComparison.Ordinal);
+        Assert.DoesNotContain(port.ToString(System.Globalization.CultureInfo.InvariantCulture), body, StringComparison.Ordinal);
+        Assert.DoesNotContain("127.0.0.1", body, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -62,6 +62,9 @@ public sealed partial class Animator : Component
 
     public int LayerCount => _layers.Length;
 
+    /// <summary>Name of the base layer's current state ("" before the first evaluation), as an inspector shows it.</summary>
+    public string CurrentState => GetCurrentStateInfo(0).Name;
+
     public string GetLayerName(int layer) => ValidLayer(layer) ? _layers[layer].Layer.Name : "";
 
     /// <summary>Index of the layer named <paramref name="name"/>, or -1.</summary>

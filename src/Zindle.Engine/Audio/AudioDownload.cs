@@ -9,8 +9,9 @@ namespace Zindle.Engine.Audio;
 /// Poll <see cref="IsDone"/>, yield it from a routine, or await it.
 /// </summary>
 /// <remarks>
-/// A body that does not decode, an HTTP error status, a refused connection or a body over
-/// <see cref="MaxBodyBytes"/> end with <see cref="Error"/> set and no clip; nothing throws.
+/// A body that does not decode, an HTTP error status, a refused connection, a body over the limit, a time-out
+/// or a clip outside the <see cref="AudioDownloadLimits"/> end with <see cref="Error"/> set and no clip; nothing
+/// throws. Errors name the address's path, never its query (which may carry the text being spoken).
 /// </remarks>
 public sealed class AudioDownload : IPendingOperation
 {
@@ -20,6 +21,7 @@ public sealed class AudioDownload : IPendingOperation
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _cancel = new();
     private volatile bool _isDone;
+    private string _where = "";
 
     private AudioDownload(string url)
     {
@@ -52,14 +54,19 @@ public sealed class AudioDownload : IPendingOperation
     /// <param name="url">Absolute http(s) address.</param>
     /// <param name="clipName">Name given to the clip.</param>
     /// <param name="headers">Extra request headers, such as "Accept".</param>
-    public static AudioDownload Get(HttpClient client, string url, string clipName = "download", IEnumerable<KeyValuePair<string, string>>? headers = null)
+    public static AudioDownload Get(HttpClient client, string url, string clipName = "download", IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        Get(client, url, AudioDownloadLimits.Default, clipName, headers);
+
+    /// <summary>Starts a GET of <paramref name="url"/> (http or https only) within <paramref name="limits"/>.</summary>
+    public static AudioDownload Get(HttpClient client, string url, AudioDownloadLimits limits, string clipName = "download", IEnumerable<KeyValuePair<string, string>>? headers = null)
     {
+        ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(client);
         var op = new AudioDownload(url ?? string.Empty);
         SynchronizationContext? context = SynchronizationContext.Current;
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            op.Publish(null, "Audio download: not an http(s) address: " + url, 0, null);
+            op.Publish(null, "Audio download: not an http(s) address", 0, null);
             return op;
         }
 
@@ -69,38 +76,44 @@ public sealed class AudioDownload : IPendingOperation
             request.Headers.TryAddWithoutValidation(h.Key, h.Value);
         }
 
-        _ = Task.Run(() => op.RunAsync(client, request, clipName, context));
+        op._where = uri.GetLeftPart(UriPartial.Path);
+        _ = Task.Run(() => op.RunAsync(client, request, clipName, limits, context));
         return op;
     }
 
     /// <summary>Stops waiting; the operation ends with an error.</summary>
     public void Abort() => _cancel.Cancel();
 
-    private async Task RunAsync(HttpClient client, HttpRequestMessage request, string clipName, SynchronizationContext? context)
+    private async Task RunAsync(HttpClient client, HttpRequestMessage request, string clipName, AudioDownloadLimits limits, SynchronizationContext? context)
     {
         AudioClip? clip = null;
         string? error = null;
         int status = 0;
+        string phase = "headers";
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        if (limits.HeaderTimeout != Timeout.InfiniteTimeSpan) deadline.CancelAfter(limits.HeaderTimeout);
         try
         {
             using (request)
-            using (HttpResponseMessage response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false))
+            using (HttpResponseMessage response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
                 if (!response.IsSuccessStatusCode)
                 {
-                    error = $"Audio download: HTTP {status} from {Url}";
+                    error = $"Audio download: HTTP {status} from {_where}";
                 }
                 else
                 {
-                    byte[] body = await ReadLimitedAsync(response.Content, _cancel.Token).ConfigureAwait(false);
+                    phase = "body";
+                    deadline.CancelAfter(limits.BodyTimeout);
+                    byte[] body = await ReadLimitedAsync(response.Content, limits.MaxBodyBytes, deadline.Token).ConfigureAwait(false);
                     if (body.Length == 0)
                     {
-                        error = "Audio download: empty body from " + Url;
+                        error = "Audio download: empty body from " + _where;
                     }
                     else
                     {
-                        clip = AudioFile.Decode(body, clipName);
+                        clip = AudioFile.Decode(body, clipName, limits.Audio);
                     }
                 }
             }
@@ -111,21 +124,28 @@ public sealed class AudioDownload : IPendingOperation
         }
         catch (OperationCanceledException)
         {
-            error = _cancel.IsCancellationRequested ? "Audio download: aborted" : "Audio download: timed out";
+            error = _cancel.IsCancellationRequested ? "Audio download: aborted" : $"Audio download: timed out waiting for the {phase}";
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
-            error = "Audio download: " + e.Message;
+            error = "Audio download: " + Scrub(e.Message);
         }
 
         Publish(clip, error, status, context);
     }
 
-    private static async Task<byte[]> ReadLimitedAsync(HttpContent content, CancellationToken token)
+    // Transport messages may quote the address; keep only its path.
+    private string Scrub(string message)
     {
-        if (content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
+        int query = Url.IndexOf('?', StringComparison.Ordinal);
+        return query > 0 ? message.Replace(Url, _where, StringComparison.Ordinal) : message;
+    }
+
+    private static async Task<byte[]> ReadLimitedAsync(HttpContent content, int maxBytes, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is long declared && declared > maxBytes)
         {
-            throw new IOException($"body of {declared} bytes is over the {MaxBodyBytes}-byte limit");
+            throw new IOException($"body of {declared} bytes is over the {maxBytes}-byte limit");
         }
 
         await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -134,9 +154,9 @@ public sealed class AudioDownload : IPendingOperation
         int n;
         while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            if (memory.Length + n > MaxBodyBytes)
+            if (memory.Length + n > maxBytes)
             {
-                throw new IOException($"body is over the {MaxBodyBytes}-byte limit");
+                throw new IOException($"body is over the {maxBytes}-byte limit");
             }
 
             memory.Write(buffer, 0, n);

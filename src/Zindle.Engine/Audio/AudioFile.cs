@@ -14,6 +14,14 @@ public static class AudioFile
         return WavCodec.LooksLikeWav(bytes) ? WavCodec.Decode(bytes, name) : Mp3Codec.Decode(bytes, name);
     }
 
+    /// <summary>Decodes WAV or MP3 bytes into a clip within <paramref name="limits"/>.</summary>
+    /// <exception cref="AudioFormatException">Neither format could read the bytes, or the clip is outside the limits.</exception>
+    public static AudioClip Decode(byte[] bytes, string name, AudioLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return WavCodec.LooksLikeWav(bytes) ? WavCodec.Decode(bytes, name, limits) : Mp3Codec.Decode(bytes, name, limits);
+    }
+
     /// <summary>Reads and decodes a file; the clip is named after the file.</summary>
     /// <exception cref="AudioFormatException">The file is not a readable sound file.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>

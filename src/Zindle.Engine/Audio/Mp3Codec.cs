@@ -10,7 +10,15 @@ public static class Mp3Codec
 
     /// <summary>Decodes MP3 bytes into a clip.</summary>
     /// <exception cref="AudioFormatException">The bytes hold no decodable MPEG audio.</exception>
-    public static AudioClip Decode(byte[] bytes, string name)
+    public static AudioClip Decode(byte[] bytes, string name) => Decode(bytes, name, new AudioLimits(8000, 48000, MaxSeconds));
+
+    /// <summary>
+    /// Decodes MP3 bytes into a clip within <paramref name="limits"/>. The samples are kept in blocks as they are
+    /// decoded and copied once into the clip, so memory follows the audio actually decoded, not the body's size;
+    /// decoding stops as soon as the clip is longer than allowed.
+    /// </summary>
+    /// <exception cref="AudioFormatException">The bytes hold no decodable MPEG audio, or the clip is outside the limits.</exception>
+    public static AudioClip Decode(byte[] bytes, string name, AudioLimits limits)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         try
@@ -24,27 +32,45 @@ public static class Mp3Codec
                 throw new AudioFormatException("no MPEG audio frames");
             }
 
-            long limit = (long)MaxSeconds * rate * channels;
-            var samples = new List<float>(Math.Max(4096, bytes.Length * 12));
-            var buffer = new float[4608];
+            limits.CheckRate(rate);
+            const int BlockSamples = 1 << 16;
+            var blocks = new List<float[]>();
+            var block = new float[BlockSamples];
+            int filled = 0;
+            long total = 0;
             int n;
-            while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            while ((n = mpeg.ReadSamples(block, filled, BlockSamples - filled)) > 0)
             {
-                samples.AddRange(buffer.AsSpan(0, n));
-                if (samples.Count > limit)
+                filled += n;
+                total += n;
+                limits.CheckLength(total / channels, rate);
+                if (filled == BlockSamples)
                 {
-                    throw new AudioFormatException($"MP3 longer than {MaxSeconds} s");
+                    blocks.Add(block);
+                    block = new float[BlockSamples];
+                    filled = 0;
                 }
             }
 
-            int frames = samples.Count / channels;
+            int frames = (int)(total / channels);
             if (frames < 1)
             {
                 throw new AudioFormatException("no MPEG audio frames");
             }
 
             var clip = new AudioClip(name, frames, channels, rate);
-            samples.CopyTo(0, clip.Data, 0, frames * channels);
+            int at = 0, wanted = frames * channels;
+            foreach (float[] full in blocks)
+            {
+                full.AsSpan(0, Math.Min(BlockSamples, wanted - at)).CopyTo(clip.Data.AsSpan(at));
+                at += BlockSamples;
+            }
+
+            if (at < wanted)
+            {
+                block.AsSpan(0, wanted - at).CopyTo(clip.Data.AsSpan(at));
+            }
+
             return clip;
         }
         catch (AudioFormatException)

@@ -23,7 +23,11 @@ public static class WavCodec
 
     /// <summary>Decodes a WAV file into a clip.</summary>
     /// <exception cref="AudioFormatException">The bytes are not a WAV file this codec reads.</exception>
-    public static AudioClip Decode(ReadOnlySpan<byte> bytes, string name)
+    public static AudioClip Decode(ReadOnlySpan<byte> bytes, string name) => Decode(bytes, name, AudioLimits.Files);
+
+    /// <summary>Decodes a WAV file into a clip whose rate and length are within <paramref name="limits"/>.</summary>
+    /// <exception cref="AudioFormatException">The bytes are not a WAV file this codec reads, or the clip is outside the limits.</exception>
+    public static AudioClip Decode(ReadOnlySpan<byte> bytes, string name, AudioLimits limits)
     {
         if (!LooksLikeWav(bytes))
         {
@@ -72,7 +76,7 @@ public static class WavCodec
                     throw new AudioFormatException("data chunk before fmt chunk");
                 }
 
-                return DecodeData(bytes.Slice(body, size), name, format, channels, rate, bits);
+                return DecodeData(bytes.Slice(body, size), name, format, channels, rate, bits, limits);
             }
 
             pos = body + size + (size & 1);
@@ -85,7 +89,7 @@ public static class WavCodec
         throw new AudioFormatException("no data chunk");
     }
 
-    private static AudioClip DecodeData(ReadOnlySpan<byte> data, string name, int format, int channels, int rate, int bits)
+    private static AudioClip DecodeData(ReadOnlySpan<byte> data, string name, int format, int channels, int rate, int bits, AudioLimits limits)
     {
         if (channels is < 1 or > 8)
         {
@@ -96,6 +100,8 @@ public static class WavCodec
         {
             throw new AudioFormatException($"unsupported sample rate {rate}");
         }
+
+        limits.CheckRate(rate);
 
         bool ok = (format == FormatPcm && bits is 8 or 16 or 24 or 32) || (format == FormatFloat && bits is 32 or 64);
         if (!ok)
@@ -109,6 +115,8 @@ public static class WavCodec
         {
             throw new AudioFormatException("no samples");
         }
+
+        limits.CheckLength(frames, rate);
 
         var clip = new AudioClip(name, frames, channels, rate);
         float[] dst = clip.Data;

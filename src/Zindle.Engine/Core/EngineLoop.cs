@@ -50,9 +50,12 @@ public sealed class EngineLoop : IDisposable
         Log = new Log { WriteToConsole = options.LogToConsole };
         if (options.DataDir != null)
         {
-            Directory.CreateDirectory(options.DataDir);
-            if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDir, "logs", "engine.log"));
+            DataDirWritable = ProbeWritable(options.DataDir);
+            // A read-only data folder is said once here; what cannot be written then stays quiet.
+            if (!DataDirWritable) Log.Warn($"Data folder {options.DataDir} cannot be written: settings, logs and analytics are kept for this run only.");
+            else if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDir, "logs", "engine.log"));
             Settings = new SettingsStore(Log, Path.Combine(options.DataDir, "settings.json"));
+            if (!DataDirWritable) Settings.ExpectSaveFailures();
         }
         else Settings = new SettingsStore(Log);
         Time = new EngineTime();
@@ -64,6 +67,25 @@ public sealed class EngineLoop : IDisposable
     }
 
     public EngineOptions Options { get; }
+
+    /// <summary>False when there is a data folder but it cannot be written (read-only); nothing there is kept.</summary>
+    public bool DataDirWritable { get; } = true;
+
+    // Creates the folder if needed and writes (then removes) a probe file in it.
+    private static bool ProbeWritable(string dir)
+    {
+        string probe = Path.Combine(dir, "." + Path.GetRandomFileName() + ".probe");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The data folder, or null when nothing is written to disk.</summary>
     public string? DataDir => Options.DataDir;
@@ -409,7 +431,9 @@ public sealed class EngineLoop : IDisposable
         RunDestruction();
 
         foreach (var s in _systems) s.EndFrame(scaled, frameSeconds);
-        if (Settings.IsDirty && t.UnscaledTime - _lastSettingsSave >= Options.SettingsSaveInterval)
+        // While saves fail (read-only data folder) they are retried thirty times less often.
+        double saveInterval = Settings.LastSaveFailed ? Options.SettingsSaveInterval * 30 : Options.SettingsSaveInterval;
+        if (Settings.IsDirty && t.UnscaledTime - _lastSettingsSave >= saveInterval)
         {
             Settings.Save();
             _lastSettingsSave = t.UnscaledTime;

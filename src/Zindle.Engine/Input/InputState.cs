@@ -98,8 +98,8 @@ public sealed class InputState
         Source?.Poll(_raw);
         Array.Copy(_raw.KeysHeld, _keys, _keys.Length);
         MousePosition = _raw.PointerPosition;
-        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), dt);
-        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), dt);
+        _horizontal = Smooth(_horizontal, RawAxis(Key.Right, Key.D, Key.Left, Key.A), dt);
+        _vertical = Smooth(_vertical, RawAxis(Key.Up, Key.W, Key.Down, Key.S), dt);
         BuildTouches();
     }
 

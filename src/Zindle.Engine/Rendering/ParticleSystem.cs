@@ -92,6 +92,20 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>Emits one particle at <paramref name="position"/> with <paramref name="velocity"/> (bursts shaped by the caller).</summary>
+    public void Emit(Vector3 position, Vector3 velocity)
+    {
+        if (_count >= MaxParticles) return;
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(4, _particles.Length * 2)));
+        _particles[_count++] = new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            Lifetime = MathF.Max(0.01f, Lifetime + Jitter(LifetimeJitter)),
+            Size = StartSize,
+        };
+    }
+
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds (the update hook calls it every frame).</summary>
     public void Simulate(float dt)
     {

@@ -19,9 +19,17 @@ public sealed class Texture
     private Texture(string path)
     {
         FilePath = path;
+        if (PictureHeader.TryReadPngSize(path, out int w, out int h))
+        {
+            Width = w;
+            Height = h;
+        }
     }
 
-    /// <summary>A texture backed by a picture file (PNG, JPEG, BMP…); its size is known once the renderer has loaded it.</summary>
+    /// <summary>
+    /// A texture backed by a picture file (PNG, JPEG, BMP…). A PNG's size is read from its header at once; other
+    /// formats are sized once the renderer has loaded them.
+    /// </summary>
     public static Texture FromFile(string path) => new(Path.GetFullPath(path));
 
     public string Name { get; set; } = "Texture";
@@ -29,7 +37,7 @@ public sealed class Texture
     /// <summary>The picture file, or null for a CPU texture.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Width in pixels (0 for a file texture not yet loaded).</summary>
+    /// <summary>Width in pixels (0 for a non-PNG file texture not yet loaded).</summary>
     public int Width { get; internal set; }
 
     public int Height { get; internal set; }

@@ -36,6 +36,12 @@ public static class SceneDump
         string tmp = full + ".tmp";
         try
         {
+            if (File.Exists(full) && !IsDump(full))
+            {
+                error = $"{full} exists and is not a scene dump; it is left alone";
+                loop.Log.Error("Scene dump could not be written: " + error);
+                return false;
+            }
             var bytes = ToUtf8(loop);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -53,6 +59,17 @@ public static class SceneDump
             loop.Log.Error("Scene dump could not be written: " + error);
             return false;
         }
+    }
+
+    private static readonly byte[] Start = "{\n  \"scene\": "u8.ToArray();
+
+    /// <summary>True when the file starts like a dump (an empty file counts as one), so a dump replaces only dumps.</summary>
+    private static bool IsDump(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var head = new byte[Start.Length];
+        int n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        return n == 0 || head.AsSpan(0, n).SequenceEqual(Start);
     }
 
     /// <summary>The dump as UTF-8 JSON.</summary>

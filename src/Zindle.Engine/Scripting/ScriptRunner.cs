@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Logging;
+using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 
@@ -70,11 +71,11 @@ public sealed class ScriptRunner : EngineSystem
     /// <summary>Screenshots asked for so far (full paths).</summary>
     public IReadOnlyList<string> Shots => _shots;
 
-    /// <summary>Appends a step; steps added in code are numbered by their place in the script.</summary>
-    public ScriptRunner Add(ScriptStep step)
+    /// <summary>Appends a step; a step added in code is named by <paramref name="description"/>, else by its place in the script.</summary>
+    public ScriptRunner Add(ScriptStep step, string? description = null)
     {
         _added++;
-        if (step.Text.Length == 0) step.Text = "step " + _added;
+        if (step.Text.Length == 0) step.Text = description ?? "step " + _added;
         _steps.Enqueue(step);
         Finished = false;
         return this;
@@ -158,9 +159,10 @@ public sealed class ScriptRunner : EngineSystem
     }
 
     /// <summary>The active scene object at <paramref name="path"/> (active scene first, then the keep-alive one), or null.</summary>
-    public SceneObject? FindObject(string path)
+    public SceneObject? FindObject(string path) => FindObject(path.Split('/'));
+
+    internal SceneObject? FindObject(string[] parts)
     {
-        var parts = path.Split('/');
         foreach (var o in Loop.Scenes.Active.Objects)
             if (o.ActiveInHierarchy && Matches(o, parts)) return o;
         foreach (var o in Loop.Scenes.KeepAlive.Objects)
@@ -168,16 +170,29 @@ public sealed class ScriptRunner : EngineSystem
         return null;
     }
 
-    /// <summary>Window point where the main camera sees the object at <paramref name="path"/>; null when missing, behind or off screen.</summary>
+    /// <summary>
+    /// Window point where the main camera sees the object at <paramref name="path"/>: the centre of its renderer or
+    /// collider, else of the renderers below it, else its position. Null when missing, behind the camera or off screen.
+    /// </summary>
     public Vector2? ObjectOnScreen(string path)
     {
         var obj = FindObject(path);
         var camera = Camera.Main(Loop);
         if (obj == null || camera == null) return null;
         var size = Input.WindowSize;
-        var p = camera.WorldToScreenPoint(obj.Transform.Position, size);
+        var p = camera.WorldToScreenPoint(AimPoint(obj), size);
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) return null;
         return new Vector2(p.X, p.Y);
+    }
+
+    private static Vector3 AimPoint(SceneObject obj)
+    {
+        if (obj.GetComponent<Renderer>() is { Enabled: true } r) return r.Bounds.Center;
+        if (obj.GetComponent<Collider>() is { Enabled: true } c) return c.Bounds.Center;
+        Bounds? all = null;
+        foreach (var child in obj.GetComponentsInChildren<Renderer>())
+            if (child.Enabled) all = all is { } b ? b.Encapsulate(child.Bounds) : child.Bounds;
+        return all?.Center ?? obj.Transform.Position;
     }
 
     private static bool Matches(SceneObject obj, string[] parts)

@@ -26,8 +26,11 @@ public static class ScriptSteps
     public static ScriptStep WaitLog(string text, double timeout = DefaultTimeout) => new WaitLogStep(text, timeout);
 
     /// <summary>Until an active object with this path exists ("Panel/Button" narrows by an ancestor).</summary>
-    public static ScriptStep WaitObject(string path, double timeout = DefaultTimeout) =>
-        new WaitUntilStep("object " + path, r => r.FindObject(path) != null, timeout, null);
+    public static ScriptStep WaitObject(string path, double timeout = DefaultTimeout)
+    {
+        var parts = path.Split('/');
+        return new WaitUntilStep("object " + path, r => r.FindObject(parts) != null, timeout, null);
+    }
 
     /// <summary>Until <paramref name="condition"/> holds; fails after <paramref name="timeout"/> naming <paramref name="what"/>.</summary>
     public static ScriptStep WaitUntil(string what, Func<bool> condition, double timeout) =>

@@ -83,9 +83,27 @@ public sealed class ChatConversation
         }
         historyName = record!.historyname;
         dialogueList.Clear();
-        dialogueList.AddRange(record.dialogue);
+        int dropped = 0;
+        foreach (var m in record.dialogue)
+        {
+            string? role = ChatRole(m.role);
+            if (role == null) { dropped++; continue; }
+            m.role = role;
+            dialogueList.Add(m);
+        }
+        // The chat service refuses any other role, which would fail every request built from these messages.
+        if (dropped > 0) _log.Warn($"Chat history {Path.GetFileName(fullPath)}: {dropped} message(s) with a role the chat cannot send were left out");
         return true;
     }
+
+    /// <summary>The role a stored message is sent with: "user", "assistant" or "system" in any case (and the sender names "USER" and "AI"); null for any other.</summary>
+    public static string? ChatRole(string? stored) => (stored ?? "").Trim().ToLowerInvariant() switch
+    {
+        "user" => "user",
+        "assistant" or "ai" => "assistant",
+        "system" => "system",
+        _ => null,
+    };
 
     /// <summary>
     /// Saves the conversation as a new history file named after the local time, deleting the file it was loaded

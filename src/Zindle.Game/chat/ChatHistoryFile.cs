@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zindle.Engine.Core;
 
 namespace Zindle.Game.Chat;
 
@@ -123,22 +124,8 @@ public static class ChatHistoryFile
         record = null;
         try
         {
-            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                error = $"larger than 1 MiB ({stream.Length} bytes)";
-                return false;
-            }
-            // Read at most one byte past the limit, in case the file grows while it is read.
-            var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
-            int total = 0, n;
-            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-            if (total > MaxFileBytes)
-            {
-                error = "larger than 1 MiB";
-                return false;
-            }
-            record = Parse(buffer.AsSpan(0, total));
+            // Only a regular file is opened, so a named pipe in the folder cannot block the game.
+            record = Parse(RegularFile.ReadAll(fullPath, MaxFileBytes));
             error = "";
             return true;
         }
@@ -150,27 +137,7 @@ public static class ChatHistoryFile
     }
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file and a rename, replacing any file there.</summary>
-    public static void WriteAtomically(string path, byte[] bytes)
-    {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        string tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Path.GetRandomFileName() + ".tmp");
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    public static void WriteAtomically(string path, byte[] bytes) => RegularFile.WriteAtomically(path, bytes);
 
     private static bool IsDirectlyIn(string folderFull, string fullPath)
     {

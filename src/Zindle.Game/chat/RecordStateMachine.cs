@@ -199,11 +199,33 @@ public sealed partial class RecordStateMachine : Component
         if (calibrationCount > 0) return;
         float measured = isMax ? totalVolume : totalVolume / 30f;
         _RecStartThreshold = Math.Clamp(measured + 0.02f, 0.08f, 2.0f);
+        Loop.Log.Info($"Listening, start threshold {_RecStartThreshold:0.###}");
         currentState = RecordStates.Idle;
     }
 
+    /// <summary>
+    /// Highest start threshold a room plausibly calls for. Above it calibration most likely measured the player's
+    /// own voice; the room is measured again while waiting, and a lower reading (by the same rule) replaces it.
+    /// </summary>
+    public const float MaxPlausibleStartThreshold = 0.3f;
+
+    /// <summary>Seconds of waiting with nothing above the threshold, in a room that is not silent, before calibrating again.</summary>
+    public const float DeafStretchSeconds = 20f;
+
+    /// <summary>A room whose loudest sample over the stretch reaches this is not silent: someone may be talking unheard.</summary>
+    public const float NotSilentLevel = 0.04f;
+
+    private int _remeasureFrames;
+    private float _remeasurePeak;
+    private float _idleSeconds;
+    private float _idleLoudest;
+
     internal void Idle_EnterState()
     {
+        _remeasureFrames = 0;
+        _remeasurePeak = 0f;
+        _idleSeconds = 0f;
+        _idleLoudest = 0f;
         ShowSpectrum();
         if (HasPermission) StopReset();
         else currentState = RecordStates.Stop;
@@ -213,7 +235,46 @@ public sealed partial class RecordStateMachine : Component
     {
         if (!HasPermission || !IsRecording) return;
         CalAvgVol();
-        if (_AvgVol > _RecStartThreshold) currentState = RecordStates.Listen;
+        if (_AvgVol > _RecStartThreshold)
+        {
+            currentState = RecordStates.Listen;
+            return;
+        }
+        GuardAgainstDeafness(_AvgVol, Time.DeltaTime);
+    }
+
+    // Keeps a bad calibration from leaving the pet deaf: a threshold above a plausible room level is re-measured
+    // every calibrationFrames frames (the same rule: loudest sample + 0.02), and a long stretch of waiting in a
+    // room that is not silent starts a new calibration.
+    private void GuardAgainstDeafness(float level, float dt)
+    {
+        if (_RecStartThreshold > MaxPlausibleStartThreshold)
+        {
+            _remeasurePeak = Math.Max(_remeasurePeak, level);
+            if (++_remeasureFrames >= calibrationFrames)
+            {
+                float again = Math.Clamp(_remeasurePeak + 0.02f, 0.08f, 2.0f);
+                if (again < _RecStartThreshold)
+                {
+                    Loop.Log.Info($"Start threshold {_RecStartThreshold:0.###} was above a plausible room level; measured again: {again:0.###}");
+                    _RecStartThreshold = again;
+                }
+                _remeasureFrames = 0;
+                _remeasurePeak = 0f;
+            }
+        }
+        _idleLoudest = Math.Max(_idleLoudest, level);
+        _idleSeconds += dt;
+        if (_idleSeconds < DeafStretchSeconds) return;
+        // At the floor a new calibration could not lower the threshold, so it is not worth one.
+        if (_idleLoudest >= NotSilentLevel && _RecStartThreshold > 0.081f)
+        {
+            Loop.Log.Info($"Nothing above the start threshold {_RecStartThreshold:0.###} for {DeafStretchSeconds:0} s while the room reached {_idleLoudest:0.###}; calibrating again");
+            currentState = RecordStates.Calibrating;
+            return;
+        }
+        _idleSeconds = 0f;
+        _idleLoudest = 0f;
     }
 
     internal void Listen_EnterState()

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
 using Zindle.Engine.Logging;
 
 namespace Zindle.Game.Chat;
@@ -13,7 +14,7 @@ public static class SaveWav
     /// <summary>
     /// Writes <paramref name="clip"/> to the data folder followed directly by <paramref name="filename"/> (which
     /// carries its own leading "/", for example "/Audio/test.wav"; ".wav" is added when missing), replacing any
-    /// file there. Samples are scaled by 32767 and truncated toward zero (clamped to 16 bits). A name that leads
+    /// file there (atomically, replacing a link instead of following it). Samples are scaled by 32767 and truncated toward zero (clamped to 16 bits). A name that leads
     /// out of the data folder, or a write that fails, is logged and gives false.
     /// </summary>
     public static bool Save(string dataDir, string filename, AudioClip clip, Log? log = null)
@@ -32,7 +33,9 @@ public static class SaveWav
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, Encode(clip));
+            // Through a temporary file and a rename: a link at the path is replaced, never written through.
+            RegularFile.RemoveStaleTemporaries(path);
+            RegularFile.WriteAtomically(path, Encode(clip));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

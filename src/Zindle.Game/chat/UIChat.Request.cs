@@ -81,6 +81,7 @@ public sealed partial class UIChat
                     if (read <= 0) break;
                     requestSource.Token.ThrowIfCancellationRequested();
                     readSource.CancelAfter(ReadTimeout);
+                    read = Math.Min(read, MaxReplyCharacters - stringBuilder.Length);
                     stringBuilder.Append(buffer, 0, read);
                     stringSpeakBuilder.Append(buffer, 0, read);
                     CutSentence();
@@ -88,6 +89,19 @@ public sealed partial class UIChat
                     {
                         Waiting?.SetActive(false);
                         isWiting = true;
+                    }
+                    if (stringBuilder.Length >= MaxReplyCharacters || speakDataList.Count >= MaxReplySentences)
+                    {
+                        // A reply that will not end: keep what came, stop reading (closing the stream drops the
+                        // connection) and let it end as a reply does.
+                        if (speakDataList.Count >= MaxReplySentences)
+                        {
+                            // No piece past the last sentence: what is kept is what is spoken.
+                            stringBuilder.Length -= stringSpeakBuilder.Length;
+                            stringSpeakBuilder.Clear();
+                        }
+                        Loop.Log.Warn($"Chat reply cut at {stringBuilder.Length} characters and {speakDataList.Count} sentences; the rest is not read");
+                        break;
                     }
                 }
                 Release(ref reader, ref stream);

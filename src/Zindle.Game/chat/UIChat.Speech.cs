@@ -10,7 +10,8 @@ namespace Zindle.Game.Chat;
 // Reply speech: sentences cut from the stream, their speech fetched one at a time and played in order.
 public sealed partial class UIChat
 {
-    private static readonly HttpClient SpeechClient = new();
+    // Time-outs come from SpeechLimits, per request.
+    private static readonly HttpClient SpeechClient = new() { Timeout = Timeout.InfiniteTimeSpan };
     private static readonly KeyValuePair<string, string>[] SpeechHeaders = [new("Accept", "application/json")];
 
     internal readonly char[] delimiters = [',', '.', '!', '?', '，', '。', '！', '？'];
@@ -84,7 +85,7 @@ public sealed partial class UIChat
             .Append("/tts?text=").Append(Uri.EscapeDataString(s.replyText))
             .Append("&speaker=").Append(Uri.EscapeDataString(PlayerPrefsKey.LanguageSpeaker ?? ""));
         string name = index.ToString(CultureInfo.InvariantCulture);
-        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), name, SpeechHeaders);
+        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), SpeechLimits, name, SpeechHeaders);
         _speechDownload = download;
         yield return download;
         _speechDownload = null;
@@ -96,7 +97,8 @@ public sealed partial class UIChat
         else
         {
             s.isAudioFailed = true;
-            Loop.Log.Warn($"Speech for sentence {name} failed, showing it without sound: {download.Error}");
+            // The sentence's length, not its text: the log is no place for what the pet says.
+            Loop.Log.Warn($"Speech for sentence {name} failed ({s.replyText.Length} characters), showing it without sound: {download.Error}");
         }
         isRequestAudio = false;
         SchedulePlayback(0f);

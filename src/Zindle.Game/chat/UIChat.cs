@@ -43,6 +43,24 @@ public sealed partial class UIChat : Component
     /// <summary>Longest wait for the next characters of a reply.</summary>
     public TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Speech fetch bounds: header and body time-outs, body size, and speech-like audio only (8–48 kHz, at most a
+    /// minute). A sentence whose fetch passes them fails: it is shown without sound and the reply goes on.
+    /// </summary>
+    public AudioDownloadLimits SpeechLimits = AudioDownloadLimits.Speech;
+
+    /// <summary>
+    /// Most characters kept of one reply. About forty seconds of speech, far past the brief answers the persona
+    /// asks for; it also bounds the time the reply is shown when its speech fails (0.2 s a character).
+    /// </summary>
+    public int MaxReplyCharacters = 600;
+
+    /// <summary>
+    /// Most sentences queued for one reply: each is a speech fetch with its own time-outs, so this bounds how long
+    /// a reply made of many short pieces can keep the pet from listening.
+    /// </summary>
+    public int MaxReplySentences = 10;
+
     internal string showGreetPrompt = "";
     internal readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
     internal CancellationTokenSource? cancellationTokenSource;

@@ -39,7 +39,8 @@ public sealed class AnalyticsManager : Component
         catch (Exception e)
         {
             // Events recorded meanwhile are dropped; the game goes on without analytics.
-            Loop.Log.Error($"Analytics service failed to start: {e.GetType().Name}: {e.Message}");
+            // A read-only data folder was reported once at start-up.
+            if (Loop.DataDirWritable) Loop.Log.Error($"Analytics service failed to start: {e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -18,6 +18,9 @@ public static class SceneCatalog
         (MainScene2.Name, MainScene2.Build),
         (ChatScene.Name, ChatScene.Build),
         (SplashScreen.Name, SplashScreen.Build),
+        (PuzzleMenu.Name, PuzzleMenu.Build),
+        (PuzzleGame.Name, PuzzleGame.Build),
+        (PuzzlePictureStage.Name, PuzzlePictureStage.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>

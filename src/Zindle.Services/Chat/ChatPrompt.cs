@@ -75,6 +75,11 @@ internal sealed class ChatPrompt
     /// <exception cref="RequestRejectedException">400 for a malformed body, 413 for too many entries.</exception>
     public static ChatPrompt Parse(ReadOnlySpan<byte> body, int maxMessages)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(body))
+        {
+            throw RequestRejectedException.Bad("body is not valid UTF-8");
+        }
+
         JsonDocument document;
         try
         {
@@ -114,16 +119,35 @@ internal sealed class ChatPrompt
                     throw RequestRejectedException.Bad("each message needs string \"role\" and \"content\"");
                 }
 
-                var roleName = role.GetString()!;
+                if (!TryGetText(role, out var roleName) || !TryGetText(content, out var text))
+                {
+                    throw RequestRejectedException.Bad("message text holds a lone surrogate");
+                }
+
                 if (roleName is not ("system" or "user" or "assistant"))
                 {
                     throw RequestRejectedException.Bad("role must be system, user or assistant");
                 }
 
-                messages.Add(new ChatMessage(roleName, content.GetString()!));
+                messages.Add(new ChatMessage(roleName, text));
             }
 
             return new ChatPrompt(messages);
+        }
+    }
+
+    // An escaped lone surrogate ("\ud800") is valid JSON but no text; reading it fails.
+    private static bool TryGetText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 }

@@ -21,7 +21,7 @@ internal sealed class ErrorHandlingMiddleware(RequestDelegate next, ILogger<Erro
         }
         catch (ServiceUnavailableException e)
         {
-            logger.LogWarning("engine unavailable path={Path} reason={Reason}", context.Request.Path, e.Message);
+            logger.LogWarning("engine unavailable path={Path} reason={Reason} detail={Detail}", context.Request.Path, e.Message, e.InnerException?.Message ?? "");
             await ApiErrors.WriteAsync(context, StatusCodes.Status503ServiceUnavailable, e.Message);
         }
         catch (UpstreamFailedException e)

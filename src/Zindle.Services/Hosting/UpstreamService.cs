@@ -64,7 +64,8 @@ internal sealed class UpstreamService
         }
         catch (HttpRequestException e)
         {
-            throw new ServiceUnavailableException($"upstream unreachable: {e.Message}", e);
+            // The reason (which names the upstream's address) goes to the log, not to the caller.
+            throw new ServiceUnavailableException("upstream unreachable", e);
         }
         catch (TaskCanceledException e) when (!cancellationToken.IsCancellationRequested)
         {

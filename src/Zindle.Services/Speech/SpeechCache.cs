@@ -5,7 +5,9 @@ namespace Zindle.Services.Speech;
 
 /// <summary>
 /// MP3 files on disk keyed by (text, speaker). File names are the SHA-256 of the key, so no outside text
-/// reaches a path. When the files pass the size cap, the least recently used are deleted.
+/// reaches a path. When the files pass the size cap, the least recently used are deleted. The folder is the
+/// user's own (owner-only permissions; a folder that is a link, or that cannot be made owner-only, turns caching
+/// off) and a cache entry that is a link is never read through.
 /// </summary>
 internal sealed class SpeechCache
 {
@@ -16,6 +18,9 @@ internal sealed class SpeechCache
     private readonly ILogger _logger;
     private readonly Lock _trimLock = new();
     private long _totalBytes;
+
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public SpeechCache(string directory, long maxBytes, ILogger logger)
     {
@@ -29,7 +34,7 @@ internal sealed class SpeechCache
 
         try
         {
-            Directory.CreateDirectory(directory);
+            PrepareFolder(directory);
             _totalBytes = Files().Sum(f => f.Length);
             Trim();
         }
@@ -41,6 +46,52 @@ internal sealed class SpeechCache
     }
 
     public bool Enabled => _maxBytes > 0;
+
+    /// <summary>The default folder: "zindle/speech" in <c>$XDG_CACHE_HOME</c>, or in <c>~/.cache</c> when that is unset or relative.</summary>
+    public static string DefaultDirectory(Func<string, string?> environment)
+    {
+        var cacheHome = environment("XDG_CACHE_HOME");
+        if (string.IsNullOrWhiteSpace(cacheHome) || !Path.IsPathRooted(cacheHome))
+        {
+            var home = environment("HOME");
+            if (string.IsNullOrWhiteSpace(home))
+            {
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            }
+
+            cacheHome = Path.Combine(home, ".cache");
+        }
+
+        return Path.Combine(cacheHome, "zindle", "speech");
+    }
+
+    // Creates the folder owner-only, or checks one that is there: it must be a real folder that this user can make owner-only.
+    private static void PrepareFolder(string directory)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(directory);
+            return;
+        }
+
+        var info = new DirectoryInfo(directory);
+        if (info.LinkTarget is not null)
+        {
+            throw new IOException("the folder is a link");
+        }
+
+        if (!info.Exists)
+        {
+            Directory.CreateDirectory(directory, OwnerOnlyFolder);
+            info.Refresh();
+        }
+
+        if (info.UnixFileMode != OwnerOnlyFolder)
+        {
+            // Fails unless this user owns the folder, which is the point.
+            File.SetUnixFileMode(directory, OwnerOnlyFolder);
+        }
+    }
 
     public long TotalBytes => Interlocked.Read(ref _totalBytes);
 
@@ -61,6 +112,12 @@ internal sealed class SpeechCache
         var path = Path.Combine(_directory, FileNameFor(text, speaker));
         try
         {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget is not null || info.Length > _maxBytes)
+            {
+                return null;
+            }
+
             var bytes = await File.ReadAllBytesAsync(path, cancellationToken);
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return bytes.Length > 0 ? bytes : null;
@@ -82,8 +139,20 @@ internal sealed class SpeechCache
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            await File.WriteAllBytesAsync(temporary, mp3, cancellationToken);
-            var replaced = File.Exists(path) ? new FileInfo(path).Length : 0;
+            // A new file (never an existing one or a link), renamed over whatever is at the path.
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                create.UnixCreateMode = OwnerOnlyFile;
+            }
+
+            await using (var stream = new FileStream(temporary, create))
+            {
+                await stream.WriteAsync(mp3, cancellationToken);
+            }
+
+            var old = new FileInfo(path);
+            var replaced = old.Exists && old.LinkTarget is null ? old.Length : 0;
             File.Move(temporary, path, overwrite: true);
             Interlocked.Add(ref _totalBytes, mp3.Length - replaced);
             if (TotalBytes > _maxBytes)

@@ -12,6 +12,8 @@ public class CommandLineTests
     [InlineData("--chat-url ftp://x", "--chat-url must be an http or https address, not 'ftp://x'")]
     [InlineData("--mic-file /no/such/file.wav", "--mic-file not found: /no/such/file.wav")]
     [InlineData("--size 10x10", "--size must be WIDTHxHEIGHT between 120 and 8192, not '10x10'")]
+    [InlineData("--play /no/such/script.play", "--play script not found: /no/such/script.play")]
+    [InlineData("--dump /no/such/folder/scene.json", "--dump: folder does not exist for /no/such/folder/scene.json")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
     public void Bad_values_print_one_line_and_exit_with_code_2(string args, string message)
     {
@@ -25,7 +27,7 @@ public class CommandLineTests
     {
         var r = ProcessRunner.RunDll("Zindle.App.dll", "--help");
         Assert.Equal(0, r.Exit);
-        foreach (var o in new[] { "--product", "--data-dir", "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--audio-out", "--mic-file" })
+        foreach (var o in new[] { "--product", "--data-dir", "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--audio-out", "--mic-file", "--play", "--dump" })
             Assert.Contains(o, r.Out);
     }
 

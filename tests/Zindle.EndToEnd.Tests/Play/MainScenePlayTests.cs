@@ -44,7 +44,7 @@ public sealed class MainScenePlayTests : IDisposable
         };
         // App-wide values live for the process; each play starts like a fresh launch.
         Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
-        int exit = AppRunner.Run(options, loop => loop.AddSystem(script));
+        int exit = AppRunner.Run(options, loop => loop.AddSystem(script.Runner));
         Assert.Equal(0, exit);
         Keep(script);
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
@@ -98,7 +98,7 @@ public sealed class MainScenePlayTests : IDisposable
     public void Each_product_and_window_shape_shows_its_pet_and_every_button(string product, int width, int height)
     {
         string name = $"look-{product.Split(' ')[1].ToLowerInvariant()}-{width}x{height}";
-        var (script, log) = Play(s => s
+        var (_, log) = Play(s => s
             .WaitUntil("the world", () => s.Find("WalkButton") != null, 10).Wait(2).Shot(name)
             .Click("VoiceButton").Wait(0.6).Shot(name + "-voice")
             .Click("MixerPanel/CloseButton").Wait(0.6)
@@ -110,54 +110,106 @@ public sealed class MainScenePlayTests : IDisposable
         Assert.DoesNotContain("Exception", log);
     }
 
+    private const string Pet = "PetFox";
+
+    private static Func<bool> Idle(PlayScript s) => () => s.Loop.FindObject(Pet)?.GetComponent<Zindle.Engine.Animation.Animator>()?.CurrentState == "Idle";
+
     [WindowFact]
     public void Talking_mode_panels_and_touches()
     {
-        var (_, log) = Play(s => s
-            .WaitUntil("the world", () => s.Find("WalkButton") != null, 10).Wait(1.5)
-            .Tap(new Vector2(225, 230)).Wait(0.6).Shot("tap-head")
-            .Tap(new Vector2(225, 460)).Wait(0.6).Shot("tap-belly")
-            .Tap(new Vector2(190, 575)).Wait(0.6).Shot("tap-feet")
-            .Drag(new Vector2(120, 430), new Vector2(330, 430)).Wait(0.6).Shot("swipe")
+        var (s, log) = Play(s => s
+            .WaitUntil("the world", () => s.Find("WalkButton") != null, 10)
+            .WaitUntil("the pet to stand idle after its entrance", Idle(s), 10)
+            .Tap(new Vector2(225, 230)).Wait(0.3).Dump("tap-head").Wait(0.3).Shot("tap-head")
+            .WaitUntil("the pet idle again", Idle(s), 10)
+            .Tap(new Vector2(225, 460)).Wait(0.3).Dump("tap-belly").Wait(0.3).Shot("tap-belly")
+            .WaitUntil("the pet idle again", Idle(s), 10)
+            .Tap(new Vector2(190, 575)).Wait(0.3).Dump("tap-feet").Wait(0.3).Shot("tap-feet")
+            .WaitUntil("the pet idle again", Idle(s), 10)
+            .Drag(new Vector2(120, 430), new Vector2(330, 430)).Wait(0.3).Dump("swipe").Wait(0.3).Shot("swipe")
             .Wait(2)
             .Click("VoiceButton").Wait(0.5).Shot("voice-panel")
             // The Walk button peeks out under the open panel; a tap there must not leave talking mode.
-            .Tap(new Vector2(139, 712)).Wait(1)
-            .WaitUntil("still talking with the voice panel open", () => s.Find("MixerPanel") != null
-                && s.Loop.FindFirst<Zindle.Game.Core.UIMainScene>()!.CurrentState == Zindle.Game.Core.UIMainScene.PlayerState.Talking, 0.5)
-            .Click("Robot").Wait(0.3).Click("Chipmunk").Wait(0.3).Shot("voice-panel-chipmunk")
-            .Drag(new Vector2(330, 576), new Vector2(200, 576)).Wait(0.3).Shot("voice-slider")
+            .Tap(new Vector2(139, 712)).Wait(1).Dump("voice-panel")
+            .Click("Robot").Wait(0.3).Dump("voice-robot").Click("Chipmunk").Wait(0.3).Dump("voice-chipmunk").Shot("voice-panel-chipmunk")
+            .Drag(new Vector2(330, 576), new Vector2(200, 576)).Wait(0.3).Dump("voice-slider").Shot("voice-slider")
             .Click("MixerPanel/CloseButton").Wait(0.5).Shot("voice-closed")
-            .Click("RateButton").Wait(0.5).Shot("rate-panel")
+            .Click("RateButton").Wait(0.5).Dump("rate-panel").Shot("rate-panel")
             .Click("LaterButton").Wait(0.5)
             .Click("MoreButton").Wait(0.5).Shot("more-panel")
-            .Wait(1).Drag(new Vector2(225, 500), new Vector2(225, 250), 12).Wait(0.5).Shot("more-panel-scrolled")
+            .Wait(1).Dump("more-panel").Drag(new Vector2(225, 500), new Vector2(225, 250), 0.27).Wait(0.5).Dump("more-panel-scrolled").Shot("more-panel-scrolled")
             .Click("MorePanel/CloseButton").Wait(0.5)
-            .Click("MicButton").Wait(0.5).Shot("mic-panel")
-            .Click("SwitchButton").Wait(0.5).Shot("mic-panel-switched")
+            .Click("MicButton").Wait(0.5).Dump("mic-panel").Shot("mic-panel")
+            .Click("SwitchButton").Wait(0.5).Dump("mic-panel-switched").Shot("mic-panel-switched")
             .Click("MicrophonePanel/CloseButton").Wait(0.5)
             .WaitUntil("every panel closed", () => s.Find("MicrophonePanel") == null && s.Find("MorePanel") == null
-                && s.Find("RatePanel") == null && s.Find("MixerPanel") == null && s.Find("WalkButton") != null, 2),
+                && s.Find("RatePanel") == null && s.Find("MixerPanel") == null && s.Find("WalkButton") != null, 2)
+            .Dump("closed"),
             scene: "MainScene");
         Assert.DoesNotContain("Exception", log);
+
+        // Each touch plays its reaction.
+        string State(string dump) => s.Field(dump, Pet, "Animator", "CurrentState").GetString()!;
+        Assert.StartsWith("touchHead", State("tap-head"));
+        Assert.Equal("touchBelly", State("tap-belly"));
+        Assert.StartsWith("touchFeet", State("tap-feet"));
+        Assert.Equal("turnRight", State("swipe"));
+
+        // The panel under the finger keeps the pet talking; presets and the volume slider take effect and are stored.
+        Assert.Equal("Talking", s.Field("voice-panel", "MainCanvas", "UIMainScene", "CurrentState").GetString());
+        bool On(string dump, string preset) => s.Object(dump, "MainCanvas/MixerPanel/Presets/" + preset).GetProperty("value").GetBoolean();
+        Assert.True(On("voice-robot", "Robot"));
+        Assert.True(On("voice-chipmunk", "Chipmunk") && !On("voice-chipmunk", "Robot"));
+        Assert.Equal("Chipmunk", s.Dumps["voice-chipmunk"].GetProperty("settings").GetProperty("MixerName").GetString());
+        double before = s.Object("voice-chipmunk", "MainCanvas/MixerPanel/VolumeSlider").GetProperty("value").GetDouble();
+        double after = s.Object("voice-slider", "MainCanvas/MixerPanel/VolumeSlider").GetProperty("value").GetDouble();
+        Assert.True(after < before - 1, $"the slider drag should lower the volume: {before} -> {after}");
+        Assert.Equal(after, s.Dumps["voice-slider"].GetProperty("settings").GetProperty("CurrentVolume").GetDouble(), 3);
+
+        // Panels open on their buttons, the more list scrolls, the microphone switch flips.
+        Assert.True(s.Object("rate-panel", "MainCanvas/SafeArea/RatePanel").GetProperty("activeInHierarchy").GetBoolean());
+        float Scrolled(string dump) => s.Field(dump, "MainCanvas/SafeArea/MorePanel/Panel/List", "UiScrollView", "ScrollOffset").GetSingle();
+        Assert.Equal(0f, Scrolled("more-panel"));
+        Assert.True(Scrolled("more-panel-scrolled") > 100, "the drag should scroll the list");
+        Assert.NotEqual(Switch(s, "mic-panel"), Switch(s, "mic-panel-switched"));
+        Assert.DoesNotContain(s.Dumps["closed"].GetProperty("objects").EnumerateArray(), o =>
+            o.GetProperty("path").GetString() is "MainCanvas/MixerPanel" or "MainCanvas/SafeArea/MorePanel" or "MainCanvas/SafeArea/RatePanel" or "MainCanvas/SafeArea/MicrophonePanel"
+            && o.GetProperty("activeInHierarchy").GetBoolean());
     }
+
+    private static string Switch(PlayScript s, string dump) => string.Join(";", s.Dumps[dump].GetProperty("objects").EnumerateArray()
+        .Where(o => o.GetProperty("path").GetString()!.Contains("MicrophonePanel/", StringComparison.Ordinal))
+        .Select(o => o.TryGetProperty("text", out var t) ? t.GetString() : o.TryGetProperty("value", out var v) ? v.ToString() : null)
+        .Where(t => t != null));
 
     [WindowFact]
     public void Walking_mode_and_the_second_world()
     {
-        var (_, log) = Play(s => s
+        var (s, log) = Play(s => s
             .WaitUntil("the world", () => s.Find("WalkButton") != null, 10).Wait(1)
-            .Click("WalkButton").Wait(1.5).Shot("main-walking")
-            .Do(() => s.Input.SetKey(Zindle.Engine.Input.Key.Up, true)).Wait(2).Do(() => s.Input.SetKey(Zindle.Engine.Input.Key.Up, false))
+            .Click("WalkButton").Wait(1.5).Dump("main-walking").Shot("main-walking")
+            .Key(Zindle.Engine.Input.Key.Up, true)
+            .WaitUntil("the game to read the Up key as Vertical 1", () => s.Loop.Input.GetAxis("Vertical") == 1f, 1)
+            .Wait(2).Key(Zindle.Engine.Input.Key.Up, false)
+            .WaitUntil("Vertical to fall back to 0", () => s.Loop.Input.GetAxis("Vertical") == 0f, 1)
             .Wait(0.5).Shot("main-walking-moved")
-            .Click("TalkButton").Wait(1.5).Shot("main-back-talking")
+            .Click("TalkButton").Wait(1.5).Dump("main-back-talking").Shot("main-back-talking")
             .Click("WorldButton").WaitUntil("the second world", () => s.Loop.Scenes.Active.Name == "MainScene2" && s.Find("WalkButton") != null, 20)
-            .Wait(2).Shot("world2-talking")
-            .Click("WalkButton").Wait(1.5).Shot("world2-walking")
+            .Wait(2).Dump("world2-talking").Shot("world2-talking")
+            .Click("WalkButton").Wait(1.5).Dump("world2-walking").Shot("world2-walking")
             .Click("TalkButton").Wait(1)
-            .Click("WorldButton").WaitUntil("the first world again", () => s.Loop.Scenes.Active.Name == "MainScene" && s.Find("WalkButton") != null, 20),
+            .Click("WorldButton").WaitUntil("the first world again", () => s.Loop.Scenes.Active.Name == "MainScene" && s.Find("WalkButton") != null, 20)
+            .Dump("main-again"),
             scene: "MainScene");
         Assert.DoesNotContain("Exception", log);
+        string Mode(string dump) => s.Field(dump, "MainCanvas", "UIMainScene", "CurrentState").GetString()!;
+        string Scene(string dump) => s.Dumps[dump].GetProperty("scene").GetString()!;
+        Assert.Equal(("MainScene", "Walking"), (Scene("main-walking"), Mode("main-walking")));
+        Assert.Equal(("MainScene", "Talking"), (Scene("main-back-talking"), Mode("main-back-talking")));
+        Assert.Equal(("MainScene2", "Talking"), (Scene("world2-talking"), Mode("world2-talking")));
+        Assert.Equal(("MainScene2", "Walking"), (Scene("world2-walking"), Mode("world2-walking")));
+        Assert.Equal(("MainScene", "Talking"), (Scene("main-again"), Mode("main-again")));
+        Assert.Contains(s.Dumps["world2-walking"].GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString() == Pet);
     }
 
     [WindowFact]

@@ -1,186 +1,98 @@
 using System.Numerics;
+using System.Text.Json;
 using Zindle.Engine.Core;
-using Zindle.Engine.Desktop.Rendering;
 using Zindle.Engine.Input;
+using Zindle.Engine.Scripting;
 using Zindle.Engine.Ui;
 
 namespace Zindle.EndToEnd.Tests.Play;
 
 /// <summary>
-/// Plays a windowed run like a player: once the window's own input source is in place it is swapped for a
-/// <see cref="ScriptedInput"/>, then the steps run one after another on game time — waits, clicks on named UI
-/// objects, taps and drags at screen points, screenshots. When the last step is done the loop quits. A step that
-/// cannot find its target, or a wait that times out, ends the run and is reported in <see cref="Failure"/>.
+/// Plays a windowed run like a player, on the same step engine as <c>--play</c>: the steps (waits, clicks on named UI
+/// objects, taps and drags at reference points, keys, screenshots, scene dumps) run one after another on game time
+/// through a <see cref="ScriptRunner"/>, plus checks written in code. When the last step is done the loop quits. A
+/// step that cannot find its target, or a wait that times out, ends the run and is reported in <see cref="Failure"/>.
 /// </summary>
-public sealed class PlayScript : EngineSystem
+public sealed class PlayScript
 {
-    private readonly Queue<Func<bool>> _steps = new();
-    private readonly List<string> _shots = new();
-    private Func<bool>? _current;
-    private double _now;
-    private bool _lastDown;
-    private Vector2 _lastPointer;
+    private readonly Dictionary<string, JsonElement> _dumps = new();
 
     public PlayScript(string shotDir) => ShotDir = shotDir;
 
-    public ScriptedInput Input { get; } = new();
+    /// <summary>Add this to the loop (the app's set-up hook) to play the script.</summary>
+    public ScriptRunner Runner { get; } = new();
+
+    public EngineLoop Loop => Runner.Loop;
+
+    public ScriptedInput Input => Runner.Input;
 
     public string ShotDir { get; }
 
     /// <summary>Why the script stopped early, or null.</summary>
-    public string? Failure { get; private set; }
+    public string? Failure => Runner.Failure;
 
-    public bool Finished { get; private set; }
+    public bool Finished => Runner.Finished;
 
-    public IReadOnlyList<string> Shots => _shots;
+    public IReadOnlyList<string> Shots => Runner.Shots;
+
+    /// <summary>Scene dumps taken so far, by name.</summary>
+    public IReadOnlyDictionary<string, JsonElement> Dumps => _dumps;
 
     /// <summary>Runs <paramref name="action"/> once.</summary>
-    public PlayScript Do(Action action) => Add(() => { action(); return true; });
+    public PlayScript Do(Action action) => Add(ScriptSteps.Do(action), "do");
 
-    public PlayScript Wait(double seconds)
-    {
-        double? until = null;
-        return Add(() =>
-        {
-            until ??= _now + seconds;
-            return _now >= until - 1e-9;
-        });
-    }
+    public PlayScript Wait(double seconds) => Add(ScriptSteps.Wait(seconds), "wait");
 
-    public PlayScript WaitUntil(string what, Func<bool> condition, double maxSeconds)
-    {
-        double? until = null;
-        return Add(() =>
-        {
-            until ??= _now + maxSeconds;
-            if (condition()) return true;
-            if (_now >= until) Fail($"waited {maxSeconds} s for {what}");
-            return false;
-        });
-    }
+    public PlayScript WaitUntil(string what, Func<bool> condition, double maxSeconds) =>
+        Add(ScriptSteps.WaitUntil(what, condition, maxSeconds), "until " + what);
 
     /// <summary>Presses and releases at the centre of the active UI object named <paramref name="path"/> ("Panel/Button" narrows by an ancestor).</summary>
-    public PlayScript Click(string path)
-    {
-        Vector2? at = null;
-        Add(() =>
-        {
-            at = Centre(path);
-            if (at == null) { Fail("nothing to click: " + path); return false; }
-            var w = Input.WindowSize;
-            if (at.Value.X < 0 || at.Value.Y < 0 || at.Value.X > w.X || at.Value.Y > w.Y)
-            {
-                Fail($"{path} is off screen at {at.Value} in a {w.X}x{w.Y} window");
-                return false;
-            }
-            Input.Press(at.Value);
-            return true;
-        });
-        return Add(() => { Input.Release(); return true; }).Wait(0.1);
-    }
+    public PlayScript Click(string path) => Add(ScriptSteps.Click(path), "click " + path).Wait(0.1);
 
-    /// <summary>Presses and releases at <paramref name="point"/>, given as in a screenshot (origin top left).</summary>
-    public PlayScript Tap(Vector2 point)
-    {
-        Add(() => { Input.Press(FromTop(point)); return true; });
-        return Add(() => { Input.Release(); return true; }).Wait(0.1);
-    }
+    /// <summary>Presses and releases at <paramref name="point"/>, a reference point (450×800, origin top left).</summary>
+    public PlayScript Tap(Vector2 point) => Add(ScriptSteps.Tap(point), $"tap {point}").Wait(0.1);
 
-    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames and releases (points as in a screenshot).</summary>
-    public PlayScript Drag(Vector2 from, Vector2 to, int frames = 8)
-    {
-        int frame = 0;
-        Add(() => { Input.Press(FromTop(from)); return true; });
-        Add(() =>
-        {
-            frame++;
-            Input.PointerPosition = FromTop(Vector2.Lerp(from, to, Math.Min(1f, frame / (float)frames)));
-            return frame >= frames;
-        });
-        return Add(() => { Input.Release(); return true; }).Wait(0.1);
-    }
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="seconds"/> and releases (reference points).</summary>
+    public PlayScript Drag(Vector2 from, Vector2 to, double seconds = 0.18) =>
+        Add(ScriptSteps.Drag(from, to, seconds), $"drag {from} {to}").Wait(0.1);
+
+    public PlayScript Key(Key key, bool down) => Add(down ? ScriptSteps.KeyDown(key) : ScriptSteps.KeyUp(key), $"key {(down ? "down" : "up")} {key}");
 
     /// <summary>Writes a PNG of this frame as <paramref name="name"/>.png in <see cref="ShotDir"/>.</summary>
-    public PlayScript Shot(string name) => Add(() =>
-    {
-        var path = Path.Combine(ShotDir, name + ".png");
-        if (Loop.Renderer is RaylibRenderer r) r.RequestScreenshot(path);
-        _shots.Add(path);
-        return true;
-    });
+    public PlayScript Shot(string name) => Add(ScriptSteps.Shot(Path.Combine(ShotDir, name + ".png")), "shot " + name);
 
-    // Screen points have their origin at the bottom left; screenshots at the top left.
-    private Vector2 FromTop(Vector2 point) => new(point.X, Input.WindowSize.Y - point.Y);
-
-    /// <summary>Screen centre of the named active UI object, or null.</summary>
-    public Vector2? Centre(string path)
+    /// <summary>Dumps the scene as <paramref name="name"/>.json in <see cref="ShotDir"/> and keeps it in <see cref="Dumps"/>.</summary>
+    public PlayScript Dump(string name)
     {
-        var rect = Find(path);
-        if (rect?.Canvas == null) return null;
-        var r = rect.Rect;
-        return rect.Canvas.CanvasToScreen(r.Min + r.Size / 2);
+        var path = Path.Combine(ShotDir, name + ".json");
+        Add(ScriptSteps.Dump(path), "dump " + name);
+        return Do(() => _dumps[name] = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.Clone());
     }
 
-    public UiRect? Find(string path)
+    /// <summary>Window centre of the named active UI object, or null.</summary>
+    public Vector2? Centre(string path) => Runner.UiCentre(path);
+
+    public UiRect? Find(string path) => Runner.FindUi(path);
+
+    /// <summary>The object at <paramref name="path"/> in the dump named <paramref name="dump"/>.</summary>
+    public JsonElement Object(string dump, string path)
     {
-        var parts = path.Split('/');
-        foreach (var rect in Loop.FindAll<UiRect>())
-        {
-            if (rect.SceneObject.Name != parts[^1]) continue;
-            int i = parts.Length - 2;
-            for (var t = rect.SceneObject.Transform.Parent; t != null && i >= 0; t = t.Parent)
-                if (t.SceneObject.Name == parts[i]) i--;
-            if (i < 0) return rect;
-        }
-        return null;
+        foreach (var o in _dumps[dump].GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("path").GetString() == path) return o;
+        throw new Xunit.Sdk.XunitException($"no object {path} in the dump {dump}");
     }
 
-    private PlayScript Add(Func<bool> step)
+    /// <summary>A field of the first component of type <paramref name="type"/> on the object at <paramref name="path"/>.</summary>
+    public JsonElement Field(string dump, string path, string type, string field)
     {
-        _steps.Enqueue(step);
+        foreach (var c in Object(dump, path).GetProperty("components").EnumerateArray())
+            if (c.GetProperty("type").GetString() == type) return c.GetProperty("fields").GetProperty(field);
+        throw new Xunit.Sdk.XunitException($"no {type} on {path} in the dump {dump}");
+    }
+
+    private PlayScript Add(ScriptStep step, string description)
+    {
+        Runner.Add(step, $"step {Runner.StepsLeft + 1} ({description})");
         return this;
-    }
-
-    private void Fail(string why)
-    {
-        Failure ??= why;
-        Loop.Log.Error("Play script: " + why);
-        _steps.Clear();
-        _current = null;
-        Finished = true;
-        Loop.Quit();
-    }
-
-    public override void EndFrame(double scaledSeconds, double unscaledSeconds)
-    {
-        _now = Loop.Time.UnscaledTime;
-        if (Loop.Input.Source != Input)
-        {
-            // The window installs its own source when the run starts; take over from the next frame on.
-            Input.WindowSize = Loop.Input.WindowSize;
-            Loop.Input.Source = Input;
-            return;
-        }
-        if (Finished) return;
-        while (true)
-        {
-            _current ??= _steps.Count > 0 ? _steps.Dequeue() : null;
-            if (_current == null)
-            {
-                Finished = true;
-                Loop.Quit();
-                return;
-            }
-            if (!_current()) return;
-            _current = null;
-            if (Finished) return;
-            // Input changes need a frame to be seen; everything else can chain within the frame.
-            if (Input.PrimaryDown != _lastDown || Input.PointerPosition != _lastPointer)
-            {
-                _lastDown = Input.PrimaryDown;
-                _lastPointer = Input.PointerPosition;
-                return;
-            }
-        }
     }
 }

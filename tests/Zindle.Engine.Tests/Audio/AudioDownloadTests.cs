@@ -22,8 +22,11 @@ public sealed class AudioDownloadTests : IDisposable
         _ = ServeAsync();
     }
 
+    private readonly CancellationTokenSource _stop = new();
+
     public void Dispose()
     {
+        _stop.Cancel();
         _listener.Close();
         _client.Dispose();
     }
@@ -43,11 +46,35 @@ public sealed class AudioDownloadTests : IDisposable
                 return;
             }
 
+            // Each request on its own, so a stalled one does not hold the others.
+            _ = AnswerAsync(ctx, mp3);
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext ctx, byte[] mp3)
+    {
+        try
+        {
             string path = ctx.Request.Url!.AbsolutePath;
+            switch (path)
+            {
+                case "/no-headers":
+                    await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token);
+                    return;
+                case "/stalled-body":
+                    ctx.Response.ContentLength64 = mp3.Length;
+                    await ctx.Response.OutputStream.WriteAsync(mp3.AsMemory(0, 500));
+                    await ctx.Response.OutputStream.FlushAsync();
+                    await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token);
+                    return;
+            }
             byte[] body = path switch
             {
                 "/tts" => mp3,
                 "/garbage" => "<html>this is not audio</html>"u8.ToArray(),
+                "/wav-1hz" => Wav(rate: 1, frames: 1000),
+                "/wav-long" => Wav(rate: 8000, frames: 8000 * 61),
+                "/huge" => new byte[9 * 1024 * 1024],
                 _ => [],
             };
             ctx.Response.StatusCode = path == "/missing" ? 404 : 200;
@@ -55,7 +82,23 @@ public sealed class AudioDownloadTests : IDisposable
             await ctx.Response.OutputStream.WriteAsync(body);
             ctx.Response.Close();
         }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+        {
+        }
     }
+
+    private static byte[] Wav(int rate, int frames)
+    {
+        var bytes = new byte[44 + frames * 2];
+        WavCodec.WriteHeader16(bytes, 1, rate, frames);
+        return bytes;
+    }
+
+    private static readonly AudioDownloadLimits Quick = AudioDownloadLimits.Speech with
+    {
+        HeaderTimeout = TimeSpan.FromMilliseconds(300),
+        BodyTimeout = TimeSpan.FromMilliseconds(300),
+    };
 
     [Fact]
     public async Task A_valid_mp3_body_becomes_a_clip()
@@ -81,6 +124,27 @@ public sealed class AudioDownloadTests : IDisposable
         Assert.True(download.IsDone);
         Assert.Null(download.Clip);
         Assert.Contains(expected, download.Error);
+    }
+
+    // A speech service that misbehaves: each ends in an error (no clip) within the bounds, and the error never
+    // quotes the query, which carries the text being spoken.
+    [Theory]
+    [InlineData("no-headers", "timed out waiting for the headers")]
+    [InlineData("stalled-body", "timed out waiting for the body")]
+    [InlineData("wav-1hz", "sample rate 1 Hz is outside")]
+    [InlineData("wav-long", "longer than 60 s")]
+    [InlineData("huge", "over the 8388608-byte limit")]
+    [InlineData("garbage", "not decodable")]
+    [InlineData("missing", "HTTP 404")]
+    public async Task A_misbehaving_speech_service_ends_in_an_error_within_the_limits(string path, string expected)
+    {
+        AudioDownload download = AudioDownload.Get(_client, _prefix + path + "?text=secret%20words", Quick);
+
+        await download.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(download.Clip);
+        Assert.Contains(expected, download.Error);
+        Assert.DoesNotContain("secret", download.Error);
     }
 
     [Theory]

@@ -242,4 +242,61 @@ public sealed class ChatConversationTests : IDisposable
         Assert.Equal(2, c.dialogueList.Count);
         Assert.Single(_h.LogLines, l => l.StartsWith("Chat history could not be saved to ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("user", "user")]
+    [InlineData("assistant", "assistant")]
+    [InlineData("USER", "user")]
+    [InlineData(" Assistant ", "assistant")]
+    [InlineData("AI", "assistant")]
+    [InlineData("system", "system")]
+    [InlineData("tool", null)]
+    [InlineData("", null)]
+    [InlineData("function", null)]
+    public void Loaded_roles_are_mapped_to_ones_the_chat_can_send_or_left_out(string stored, string? sent)
+    {
+        Directory.CreateDirectory(Folder);
+        string path = Path.Combine(Folder, "dialogue_20240101_100000.json");
+        var list = new List<DialogueMessageExpand>
+        {
+            new() { role = "user", content = "first" },
+            new() { role = stored, content = "odd" },
+            new() { role = "assistant", content = "last" },
+        };
+        File.WriteAllBytes(path, ChatHistoryFile.ToUtf8(new DialogueListWithTimestamp("h", list, "1/1/2024 10:00")));
+        var c = New();
+
+        Assert.True(c.InitWithHistory(path));
+
+        if (sent == null)
+        {
+            Assert.Equal(new[] { "first", "last" }, c.dialogueList.Select(m => m.content));
+            Assert.Single(_h.LogLines, l => l.Contains("1 message(s) with a role the chat cannot send were left out", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(sent, c.dialogueList[1].role);
+        }
+        Assert.All(c.dialogueList, m => Assert.Contains(m.role, new[] { "user", "assistant", "system" }));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_the_folder_is_refused_without_blocking()
+    {
+        Directory.CreateDirectory(Folder);
+        string path = Path.Combine(Folder, "dialogue_20240101_100000.json");
+        Assert.Equal(0, MakeFifo(path, 0x180));
+        var c = WithMessages(New(), "mine", "ours");
+
+        bool loaded = await Task.Run(() => c.InitWithHistory(path)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.False(loaded);
+        Assert.Single(_h.LogLines, l => l.StartsWith("Chat history could not be loaded", StringComparison.Ordinal) && l.EndsWith("not a regular file", StringComparison.Ordinal));
+        Assert.Equal(new[] { "mine", "ours" }, c.dialogueList.Select(m => m.content));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+#pragma warning disable SYSLIB1054, CA2101 // a test helper; the path is ASCII
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string path, uint mode);
+#pragma warning restore SYSLIB1054, CA2101
 }

@@ -38,6 +38,7 @@ internal sealed class ChatRig : IDisposable
         Record = Loop.FindFirst<RecordStateMachine>() ?? throw new InvalidOperationException("no capture in the scene");
         Chat.ResponseTimeout = TimeSpan.FromMilliseconds(300);
         Chat.ReadTimeout = TimeSpan.FromMilliseconds(300);
+        Chat.SpeechLimits = AudioDownloadLimits.Speech with { HeaderTimeout = TimeSpan.FromMilliseconds(300), BodyTimeout = TimeSpan.FromMilliseconds(300) };
         Record.RecognitionTimeout = TimeSpan.FromMilliseconds(500);
     }
 

@@ -14,6 +14,9 @@ internal sealed class FakeChatServices
     /// <summary>Answers call n (0-based) of "/chatst"; the default streams "Hello there, my friend!".</summary>
     public Func<int, LoopbackResponse, Task> Chat { get; set; } = (_, r) => r.StreamAsync("Hello there, my friend!");
 
+    /// <summary>When set, answers every "/tts" request in place of the committed MP3.</summary>
+    public Func<LoopbackResponse, Task>? Speech { get; set; }
+
     /// <summary>Texts whose speech answers 500.</summary>
     public HashSet<string> FailingSpeech { get; } = new();
 
@@ -34,7 +37,8 @@ internal sealed class FakeChatServices
                 await Chat(Interlocked.Increment(ref _chatCalls) - 1, response);
                 break;
             case "/tts":
-                if (FailingSpeech.Contains(request.Query.GetValueOrDefault("text", "")))
+                if (Speech != null) await Speech(response);
+                else if (FailingSpeech.Contains(request.Query.GetValueOrDefault("text", "")))
                     await response.SendAsync(500, "application/json", "{\"error\":\"no voice\"}"u8.ToArray());
                 else await response.SendAsync(200, "audio/mpeg", Mp3.Value);
                 break;

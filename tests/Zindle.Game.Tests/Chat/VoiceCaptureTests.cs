@@ -58,6 +58,58 @@ public class VoiceCaptureTests
         Assert.Equal(threshold, rig.Record.RecStartThreshold, 5);
     }
 
+    private static AudioClip Segments(params (float Seconds, float Level)[] parts)
+    {
+        var samples = new List<float>();
+        foreach (var (seconds, level) in parts) samples.AddRange(Enumerable.Repeat(level, (int)(10000 * seconds)));
+        var clip = new AudioClip("room", samples.Count, 1, 10000);
+        clip.SetData(samples.ToArray(), 0);
+        return clip;
+    }
+
+    // Calibration that measured the player's voice or a cough must not leave the pet deaf to later speech at 0.2.
+    public static TheoryData<string, (float, float)[], string> BadCalibrations => new()
+    {
+        { "calibrated while the player talked loudly", [(1f, 0.6f), (4f, 0.01f), (3f, 0.2f), (32f, 0.01f)], "measured again: 0.08" },
+        { "calibrated on a cough, then a humming room", [(1f, 0.25f), (24f, 0.05f), (3f, 0.2f), (12f, 0.01f)], "calibrating again" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCalibrations))]
+    public void A_calibration_that_lands_too_high_is_redone_and_speech_is_heard(string why, (float, float)[] room, string logged)
+    {
+        using var rig = new CaptureRig(Segments(room));
+        rig.Record.currentState = RecordStates.Calibrating;
+
+        int frames = 0;
+        while (rig.Record.currentState != RecordStates.Listen && frames < 60 * 30)
+        {
+            rig.Harness.Frames(1);
+            frames++;
+        }
+
+        Assert.True(RecordStates.Listen == rig.Record.currentState, $"{why}: still deaf at threshold {rig.Record.RecStartThreshold}");
+        Assert.True(frames < 60 * 29, why);
+        Assert.Single(rig.Harness.LogLines, l => l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.08f)]
+    [InlineData(0.03f, 0.27f)]
+    public void A_quiet_room_keeps_its_calibration(float level, float threshold)
+    {
+        using var rig = new CaptureRig(Room(level, 40f));
+        rig.Record.currentState = RecordStates.Calibrating;
+        rig.Harness.Frames(rig.Record.calibrationFrames);
+        rig.Record._RecStartThreshold = threshold;
+
+        rig.Harness.Frames(60 * 35);
+
+        Assert.Equal(RecordStates.Idle, rig.Record.currentState);
+        Assert.Equal(threshold, rig.Record.RecStartThreshold, 5);
+        Assert.DoesNotContain(rig.Harness.LogLines, l => l.Contains("calibrating again", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Average_calibration_divides_by_thirty_and_never_goes_below_the_floor()
     {
@@ -171,5 +223,29 @@ public class VoiceCaptureTests
         using var state = new GameStateScope();
         Assert.False(SaveWav.Save(state.Harness.DataDir, "/../outside", new AudioClip("c", 10, 1, 10000), state.Loop.Log));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(state.Harness.DataDir)!, "outside.wav")));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_wav_is_replaced_not_written_through()
+    {
+        using var state = new GameStateScope();
+        string outside = Path.Combine(state.Harness.DataDir, "..", "outside-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(outside, "keep me");
+        string wav = Path.Combine(state.Harness.DataDir, "Audio", "test.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+        File.CreateSymbolicLink(wav, outside);
+        try
+        {
+            Assert.True(SaveWav.Save(state.Harness.DataDir, "/Audio/test.wav", new AudioClip("c", 10, 1, 10000), state.Loop.Log));
+
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(wav).LinkTarget);
+            Assert.Equal(44 + 20, new FileInfo(wav).Length);
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(wav)!));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 }
