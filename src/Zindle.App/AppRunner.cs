@@ -21,10 +21,15 @@ internal static class AppRunner
     /// <param name="configure">Extra set-up after the game is installed (tests register scenes of their own here).</param>
     public static int Run(AppOptions options, Action<EngineLoop>? configure = null)
     {
-        Directory.CreateDirectory(options.DataDir);
+        if (!CommandLine.TryPrepareDataDir(options.DataDir, out var dataDirError))
+        {
+            Console.Error.WriteLine("zindle: " + dataDirError);
+            return CommandLine.UsageError;
+        }
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
         loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+        using var stopSignals = StopSignals.Install(loop);
         ScriptRunner? script = null;
         if (options.PlayScript != null && !LoadScript(options, loop, out script)) return CommandLine.ScriptFailed;
 
@@ -36,7 +41,9 @@ internal static class AppRunner
         if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
         audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop);
         bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
-        DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer);
+        // Without a window nobody can answer the microphone question; it must not hold the start forever.
+        bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
+        DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer, unattended);
 
         configure?.Invoke(loop);
         var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);

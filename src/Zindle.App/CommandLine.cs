@@ -56,6 +56,7 @@ internal static class CommandLine
 
         var product = (result.GetValue(Product) ?? AppOptions.DefaultProduct).Trim();
         if (product.Length == 0) errors.Add("--product must not be empty");
+        else product = CheckProduct(product, errors);
 
         long? frames = null;
         if (result.GetValue(Frames) is { } f)
@@ -73,6 +74,7 @@ internal static class CommandLine
 
         string? micFile = result.GetValue(MicFile);
         if (micFile != null && !File.Exists(micFile)) errors.Add($"--mic-file not found: {micFile}");
+        else if (micFile != null) CheckSoundFile(micFile, errors);
         string? shot = CheckOutputPath(result.GetValue(Screenshot), "--screenshot", errors);
         string? audioOut = CheckOutputPath(result.GetValue(AudioOut), "--audio-out", errors);
         string? play = result.GetValue(Play);
@@ -86,12 +88,13 @@ internal static class CommandLine
         {
             var parts = size.ToLowerInvariant().Split('x');
             if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)
-                || width is < 120 or > 8192 || height is < 120 or > 8192)
-                errors.Add($"--size must be WIDTHxHEIGHT between 120 and 8192, not '{size}'");
+                || width < Zindle.Engine.Desktop.DesktopWindow.MinWidth || width > 8192 || height < Zindle.Engine.Desktop.DesktopWindow.MinHeight || height > 8192)
+                errors.Add($"--size must be WIDTHxHEIGHT between {Zindle.Engine.Desktop.DesktopWindow.MinWidth}x{Zindle.Engine.Desktop.DesktopWindow.MinHeight} and 8192x8192, not '{size}'");
         }
 
-        if (errors.Count > 0) return null;
         var dataDir = result.GetValue(DataDir);
+        if (!string.IsNullOrWhiteSpace(dataDir) && File.Exists(dataDir)) errors.Add($"--data-dir is a file, not a folder: {dataDir}");
+        if (errors.Count > 0) return null;
         return new AppOptions
         {
             Product = product,
@@ -130,7 +133,61 @@ internal static class CommandLine
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (dir == null || !Directory.Exists(dir)) errors.Add($"{name}: folder does not exist for {path}");
+        else if (Directory.Exists(full) || Path.EndsInDirectorySeparator(path)) errors.Add($"{name} is a folder, not a file: {path}");
+        else if (!CanWrite(full, out var why)) errors.Add($"{name} cannot be written: {path} ({why})");
         return full;
+    }
+
+    // Opens the file for writing without changing it (a new one is removed again).
+    private static bool CanWrite(string path, out string? why)
+    {
+        why = null;
+        bool existed = File.Exists(path);
+        try
+        {
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = OneLine(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The product's name as the line spells it (any letter case is accepted); an error lists the line.</summary>
+    private static string CheckProduct(string product, List<string> errors)
+    {
+        var names = Zindle.Game.Core.ProductLine.Products.Select(p => p.ProductName).ToArray();
+        var match = names.FirstOrDefault(n => string.Equals(n, product, StringComparison.OrdinalIgnoreCase));
+        if (match != null) return match;
+        errors.Add($"--product '{product}' is not in the line; choose one of: {string.Join(", ", names)}");
+        return product;
+    }
+
+    private static void CheckSoundFile(string path, List<string> errors)
+    {
+        if (!Zindle.Engine.Audio.FileMicrophoneBackend.TryOpen(path, false, out _, out var error))
+            errors.Add($"--mic-file is not a WAV or MP3 sound: {path} ({OneLine(error?.Split("unusable: ", 2)[^1])})");
+    }
+
+    private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
+
+    /// <summary>Creates the data folder; false with a one-line reason when it cannot be made.</summary>
+    public static bool TryPrepareDataDir(string dataDir, out string? error)
+    {
+        error = null;
+        try
+        {
+            if (File.Exists(dataDir)) error = $"--data-dir is a file, not a folder: {dataDir}";
+            else Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = $"cannot create the data folder {dataDir}: {OneLine(e.Message)}";
+        }
+        return error == null;
     }
 
     private static string? CheckUrl(string? text, string name, List<string> errors)

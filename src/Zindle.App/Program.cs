@@ -11,6 +11,16 @@ internal static class Program
             foreach (var e in errors) Console.Error.WriteLine("zindle: " + e);
             return CommandLine.UsageError;
         }
-        return AppRunner.Run(options);
+        try
+        {
+            return AppRunner.Run(options);
+        }
+        catch (Exception e)
+        {
+            // A fault outside the frame loop: one line on the terminal, the whole trace in the data folder.
+            var trace = CrashReport.Write(options.DataDir, e);
+            Console.Error.WriteLine($"zindle: stopped by an unexpected error: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}{(trace != null ? " (details in " + trace + ")" : "")}");
+            return 1;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop.Rendering;
+using Zindle.Engine.Platform;
 
 namespace Zindle.Engine.Desktop;
 
@@ -47,9 +48,11 @@ public static class DesktopHost
             }
             if (window != null)
             {
+                if (window.TapReason != null) loop.Log.Info("Quick taps may be missed: " + window.TapReason);
                 renderer = new RaylibRenderer(loop);
                 loop.Renderer = renderer;
                 loop.Input.Source = new RaylibInputSource();
+                loop.Services.Set<IClipboard>(new RaylibClipboard());
                 window.ScreenshotRequested += renderer.RequestScreenshot;
             }
             else loop.Renderer = null;
@@ -70,6 +73,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (window != null) loop.Services.Set<IClipboard>(new NoClipboard());
             loop.Renderer = previousRenderer;
             loop.Input.Source = previousSource;
             renderer?.Dispose();

@@ -11,6 +11,9 @@ namespace Zindle.Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>Smallest window in pixels: below it the portrait layout's text gets too small to read.</summary>
+    public const int MinWidth = 320, MinHeight = 480;
+
     private bool _minimized;
     private bool _focused = true;
     private bool _disposed;
@@ -23,13 +26,17 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), string.IsNullOrEmpty(title) ? "Zindle" : title);
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), string.IsNullOrEmpty(title) ? "Zindle" : title);
         IsOpen = Raylib.IsWindowReady();
         if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(0);
+        TapReason = WindowButtonPresses.Install();
     }
+
+    /// <summary>Why taps shorter than a frame cannot be seen in this window, or null when they are.</summary>
+    public string? TapReason { get; }
 
     /// <summary>True when a display is likely available (X11 or Wayland on Linux; always elsewhere).</summary>
     public static bool DisplayAvailable =>
@@ -93,6 +100,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        WindowButtonPresses.Uninstall();
         if (IsOpen) Raylib.CloseWindow();
         IsOpen = false;
     }

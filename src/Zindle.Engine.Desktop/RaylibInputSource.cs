@@ -2,13 +2,16 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Zindle.Engine.Input;
+using GamepadButton = Zindle.Engine.Input.GamepadButton;
 
 namespace Zindle.Engine.Desktop;
 
 /// <summary>
 /// Window input for the engine: keys, the mouse as the pointer (left button primary, right button secondary,
 /// wheel), typed text and the window size. Pointer positions are converted to pixels with the origin at the
-/// bottom-left and y up. A key or button pressed and released within one frame still counts as held for that frame.
+/// bottom-left and y up. A key pressed and released within one frame still counts as held for that frame; a primary
+/// button press and release between two polls is reported through <see cref="RawInput.PrimaryPressedInFrame"/>
+/// (see <see cref="WindowButtonPresses"/>), so a quick tap clicks.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -33,12 +36,42 @@ public sealed class RaylibInputSource : IInputSource
         raw.WindowSize = new Vector2(Raylib.GetScreenWidth(), h);
         raw.PointerPosition = WindowToScreen(Raylib.GetMousePosition(), h);
         raw.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        raw.PrimaryPressedInFrame = WindowButtonPresses.TakePrimaryPress();
         raw.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         raw.Wheel = Raylib.GetMouseWheelMove();
+        PollGamepad(raw);
         _typed.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(cp));
         if (_typed.Length > 0) raw.TypedText = _typed.ToString();
+    }
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
+    {
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+    };
+
+    /// <summary>The first gamepad: left stick (y turned to point up) and buttons.</summary>
+    private static void PollGamepad(RawInput raw)
+    {
+        raw.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!raw.GamepadConnected)
+        {
+            raw.GamepadStick = Vector2.Zero;
+            Array.Clear(raw.GamepadButtons);
+            return;
+        }
+        raw.GamepadStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        foreach (var (button, rl) in PadMap) raw.GamepadButtons[(int)button] = Raylib.IsGamepadButtonDown(0, rl);
     }
 
     private static KeyboardKey[] BuildMap()

@@ -27,7 +27,12 @@ public static class GameSetup
         error = null;
         PlayerPrefsKey.Bind(loop); // binds the settings façade to this loop's store too
         ProductLine.Register(loop, options.Product);
-        if (loop.Services.Get<IUrlOpener>() == null) loop.Services.Set<IUrlOpener>(new UrlOpener(loop.Log));
+        if (loop.Services.Get<IUrlOpener>() == null)
+        {
+            var opener = new UrlOpener(loop.Log);
+            LinkFallback.Attach(loop, opener);
+            loop.Services.Set<IUrlOpener>(opener);
+        }
         if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
         SceneCatalog.RegisterAll(loop);
         CanvasFit.Ensure(loop);

@@ -12,6 +12,19 @@ internal sealed class RecognitionOptions
 
     public string PocketSphinxModelDirectory { get; set; } = "/usr/share/pocketsphinx/model/en-us";
 
+    /// <summary>
+    /// "pet-chat" decodes with a small model of what children say to a pet and asks the general English
+    /// model when what it heard is not a whole pet-chat sentence; "pet-chat-only" keeps the pet-chat
+    /// words unless they are empty; "general" uses the general model only.
+    /// </summary>
+    public string PocketSphinxVocabulary { get; set; } = "pet-chat";
+
+    /// <summary>Language-model weight of the pet-chat pass (pocketsphinx "-lw").</summary>
+    public double PocketSphinxLanguageWeight { get; set; } = 6.5;
+
+    /// <summary>Word insertion penalty of the pet-chat pass (pocketsphinx "-wip").</summary>
+    public double PocketSphinxWordPenalty { get; set; } = 0.65;
+
     /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>
     public string WhisperModel { get; set; } = "";
 

@@ -196,6 +196,16 @@ internal static class ServicesApp
             problems.Add("Recognition:Engine must be pocketsphinx, whisper or upstream");
         }
 
+        if (options.Recognition.PocketSphinxVocabulary.Trim().ToLowerInvariant() is not ("pet-chat" or "pet-chat-only" or "general"))
+        {
+            problems.Add("Recognition:PocketSphinxVocabulary must be pet-chat, pet-chat-only or general");
+        }
+
+        if (!(options.Recognition.PocketSphinxLanguageWeight is > 0 and < 100) || !(options.Recognition.PocketSphinxWordPenalty is > 0 and < 100))
+        {
+            problems.Add("Recognition:PocketSphinxLanguageWeight and Recognition:PocketSphinxWordPenalty must be between 0 and 100");
+        }
+
         if (options.Chat.Engine.Trim().ToLowerInvariant() is not ("" or "persona" or "upstream"))
         {
             problems.Add("Chat:Engine must be persona or upstream");

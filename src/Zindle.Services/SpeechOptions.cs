@@ -9,6 +9,9 @@ internal sealed class SpeechOptions
 
     public string LamePath { get; set; } = "lame";
 
+    /// <summary>flite, used for a few English speakers when installed; empty turns it off.</summary>
+    public string FlitePath { get; set; } = "flite";
+
     /// <summary>MP3 bit rate in kbit/s.</summary>
     public int BitRate { get; set; } = 48;
 

@@ -16,7 +16,8 @@ public class ChatTests
     [InlineData("Chinese", "^(我是|我叫)Zindle Fox")]
     public async Task Offline_pet_streams_its_answer_in_the_asked_language(string language, string expected)
     {
-        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "2");
+        // Pauses long enough that a busy machine does not merge the pieces into fewer reads.
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "25");
 
         var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation(language, "Hello!", "Hi friend!", "What is your name?"));
 
@@ -59,10 +60,63 @@ public class ChatTests
     {
         await using var server = await RunningServer.StartAsync();
 
-        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("Italian", "Tell me a joke"));
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("Hungarian", "Tell me a joke"));
 
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Matches("^(Why|What) ", reply.Text);
+    }
+
+    [Theory]
+    [InlineData("Russian", "Как тебя зовут?", "^(Я|Меня зовут) Zindle Fox")]
+    [InlineData("Hindi", "तुम्हारा नाम क्या है?", "Zindle Fox")]
+    [InlineData("Japanese", "おなまえは？", "^ぼく.*ジンドル")]
+    [InlineData("Portuguese", "Qual é o seu nome?", "Zindle Fox")]
+    [InlineData("Korean", "이름이 뭐야?", "Zindle Fox")]
+    [InlineData("Arabic", "ما اسمك؟", "Zindle Fox")]
+    public async Task Pet_answers_in_more_languages_with_a_name_its_voice_can_read(string language, string question, string expected)
+    {
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "0");
+
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation(language, question));
+
+        Assert.Matches(expected, reply.Text);
+    }
+
+    [Theory]
+    [InlineData("English", "Tell me a joke", "^(Why|What) ")]
+    [InlineData("Spanish", "¿Qué hora es?", "^(Ahora son|Mi relojito)")]
+    [InlineData("German", "Wie heißt du?", "^Ich (bin|heiße) ")]
+    public async Task Failed_greeting_sent_again_with_the_players_words_answers_the_words(string language, string words, string expected)
+    {
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "0");
+        // The game keeps a failed greeting pending: no persona, the player's words, then the greeting again.
+        var body = JsonSerializer.Serialize(new object[]
+        {
+            new { role = "user", content = words },
+            new { role = "user", content = Prompts.Greeting },
+            new { role = "user", content = Prompts.Instruction(language) },
+        });
+
+        var reply = await StreamedReply.ReadAsync(server.Client, body);
+
+        Assert.Matches(expected, reply.Text);
+    }
+
+    [Fact]
+    public async Task Greeting_after_an_answered_conversation_is_still_a_greeting()
+    {
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "0");
+        var body = JsonSerializer.Serialize(new object[]
+        {
+            new { role = "user", content = "Tell me a joke" },
+            new { role = "assistant", content = "Why are fish so smart? Because they live in schools!" },
+            new { role = "user", content = Prompts.Greeting },
+            new { role = "user", content = Prompts.Instruction("English") },
+        });
+
+        var reply = await StreamedReply.ReadAsync(server.Client, body);
+
+        Assert.Matches("^(Hi|Hello|Hey)", reply.Text);
     }
 
     public static TheoryData<string, string> BadBodies => new()

@@ -25,7 +25,24 @@ public class PersonaTests
     [InlineData("讲个笑话", "Joke")]
     [InlineData("你好吗？", "Feeling")]
     [InlineData("", "Fallback")]
-    public void Topic_is_found_from_keywords_in_any_of_the_five_languages(string said, string topic)
+    [InlineData("Как тебя зовут?", "Name")]
+    [InlineData("Расскажи шутку", "Joke")]
+    [InlineData("तुम्हारा नाम क्या है?", "Name")]
+    [InlineData("तुम कैसे हो?", "Feeling")]
+    [InlineData("नमस्ते", "Greeting")]
+    [InlineData("おなまえは？", "Name")]
+    [InlineData("いま なんじ？", "Time")]
+    [InlineData("안녕하세요!", "Greeting")]
+    [InlineData("잘 가!", "Goodbye")]
+    [InlineData("Qual é o seu nome?", "Name")]
+    [InlineData("Che ore sono?", "Time")]
+    [InlineData("Saat kaç?", "Time")]
+    [InlineData("ما اسمك؟", "Name")]
+    [InlineData("Terima kasih!", "Thanks")]
+    [InlineData("Xin chào, bạn khỏe không?", "Feeling")]
+    [InlineData("তুমি কেমন আছো?", "Feeling")]
+    [InlineData("நன்றி", "Thanks")]
+    public void Topic_is_found_from_keywords_in_the_languages_the_pet_speaks(string said, string topic)
     {
         Assert.Equal(Enum.Parse<PersonaTopic>(topic), PersonaTopics.Find(said));
     }
@@ -64,16 +81,61 @@ public class PersonaTests
     }
 
     [Fact]
-    public void Every_language_has_lines_for_every_topic()
+    public void Twenty_languages_have_their_own_lines_for_every_topic()
     {
-        foreach (var name in new[] { "English", "Spanish", "French", "German", "Chinese" })
+        Assert.Equal(20, PersonaLines.All.Count);
+        foreach (var language in PersonaLines.All)
         {
-            var language = PersonaLines.Find(name);
-            Assert.NotNull(language);
+            Assert.Same(language, PersonaLines.Find(language.Name));
             foreach (var topic in Enum.GetValues<PersonaTopic>())
             {
-                Assert.NotEmpty(language.LinesFor(topic));
+                var lines = language.LinesFor(topic);
+                Assert.NotEmpty(lines);
+                if (language != PersonaLines.English)
+                {
+                    Assert.DoesNotContain(lines, line => PersonaLines.English.LinesFor(topic).Contains(line));
+                }
             }
+        }
+    }
+
+    public static TheoryData<string, string> ScriptOfLanguage => new()
+    {
+        { "Russian", @"\p{IsCyrillic}" },
+        { "Hindi", @"\p{IsDevanagari}" },
+        { "Marathi", @"\p{IsDevanagari}" },
+        { "Arabic", @"\p{IsArabic}" },
+        { "Urdu", @"\p{IsArabic}" },
+        { "Bengali", @"\p{IsBengali}" },
+        { "Telugu", @"\p{IsTelugu}" },
+        { "Tamil", @"\p{IsTamil}" },
+        { "Japanese", @"\p{IsHiragana}" },
+        { "Korean", @"\p{IsHangulSyllables}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptOfLanguage))]
+    public void Lines_in_other_scripts_hold_no_latin_words_a_voice_would_spell(string name, string script)
+    {
+        var language = PersonaLines.Find(name)!;
+        foreach (var topic in Enum.GetValues<PersonaTopic>())
+        {
+            foreach (var line in language.LinesFor(topic))
+            {
+                Assert.Matches(script, line);
+                Assert.DoesNotMatch("[A-Za-z]", line.Replace("{name}", "", StringComparison.Ordinal).Replace("{time}", "", StringComparison.Ordinal));
+            }
+        }
+
+        Assert.DoesNotMatch("[A-Za-z]", language.DefaultPetName);
+    }
+
+    [Fact]
+    public void Japanese_lines_are_in_kana_which_the_voice_can_read()
+    {
+        foreach (var topic in Enum.GetValues<PersonaTopic>())
+        {
+            Assert.All(PersonaLines.Japanese.LinesFor(topic), line => Assert.DoesNotMatch(@"\p{IsCJKUnifiedIdeographs}", line));
         }
     }
 }

@@ -38,25 +38,19 @@ public class VoiceTests
     [InlineData("../../etc/passwd", "en-us", true)]
     public void Voice_follows_language_region_and_gender(string speaker, string language, bool female)
     {
-        var voice = s_selector.VoiceFor(speaker);
+        var plan = s_selector.PlanFor(speaker, "123");
 
-        var plus = voice.IndexOf('+', StringComparison.Ordinal);
-        Assert.Equal(language, voice[..plus]);
-        Assert.Equal(female ? 'f' : 'm', voice[plus + 1]);
+        Assert.Equal(language, plan.Language);
+        Assert.StartsWith(language + "+", plan.Voice, StringComparison.Ordinal);
+        Assert.Equal(female ? 'f' : 'm', plan.Variant[0]);
     }
 
     [Fact]
-    public void Language_espeak_lacks_falls_back_to_english()
+    public void Same_speaker_always_gets_the_same_voice_and_speakers_differ()
     {
-        Assert.StartsWith("en-us+", s_selector.VoiceFor("km-KH-SreymomNeural"), StringComparison.Ordinal);
-    }
+        var voices = new[] { "en-US-AnaNeural", "en-US-AriaNeural", "en-US-JennyNeural", "en-US-MichelleNeural" }.Select(s => s_selector.PlanFor(s, "Hi")).ToList();
 
-    [Fact]
-    public void Same_speaker_always_gets_the_same_variant_and_speakers_differ()
-    {
-        var voices = new[] { "en-US-AnaNeural", "en-US-AriaNeural", "en-US-JennyNeural", "en-US-MichelleNeural" }.Select(s_selector.VoiceFor).ToList();
-
-        Assert.Equal(voices[0], s_selector.VoiceFor("en-US-AnaNeural"));
-        Assert.True(voices.Distinct().Count() > 1);
+        Assert.Equal(voices[0], s_selector.PlanFor("en-US-AnaNeural", "Hi"));
+        Assert.Equal(4, voices.Distinct().Count());
     }
 }

@@ -10,7 +10,8 @@ namespace Zindle.App.EmbeddedServices;
 /// </summary>
 /// <remarks>
 /// Self-contained on purpose: it only needs the .NET host and a built Zindle.Services.dll (or the project
-/// folder, which is then started with "dotnet run").
+/// folder, which is then started with "dotnet run"). In a self-contained publish the server's own executable
+/// is started instead, so no .NET installation is needed.
 /// </remarks>
 public sealed class EmbeddedServicesHost : IDisposable
 {
@@ -90,7 +91,7 @@ public sealed class EmbeddedServicesHost : IDisposable
             return null;
         }
 
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(launch.Value.Program)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -216,7 +217,30 @@ public sealed class EmbeddedServicesHost : IDisposable
         }
     }
 
-    private static (string[] Arguments, bool Builds)? ResolveLaunch(string target)
+    private static (string Program, string[] Arguments, bool Builds)? ResolveLaunch(string target)
+    {
+        var launch = ResolveDotnetLaunch(target);
+        if (launch is { Builds: false } && SelfContainedAppHost(launch.Value.Arguments[0]) is { } appHost)
+        {
+            return (appHost, [], false);
+        }
+
+        return launch is null ? null : (DotnetHost(), launch.Value.Arguments, launch.Value.Builds);
+    }
+
+    /// <summary>
+    /// The server's own executable beside <paramref name="dll"/> when that folder carries its own runtime (a
+    /// self-contained publish): such a folder may sit on a machine with no "dotnet" at all.
+    /// </summary>
+    private static string? SelfContainedAppHost(string dll)
+    {
+        var folder = Path.GetDirectoryName(dll)!;
+        var hostPolicy = OperatingSystem.IsWindows() ? "hostpolicy.dll" : OperatingSystem.IsMacOS() ? "libhostpolicy.dylib" : "libhostpolicy.so";
+        var appHost = Path.Combine(folder, Path.GetFileNameWithoutExtension(dll) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        return File.Exists(Path.Combine(folder, hostPolicy)) && File.Exists(appHost) ? appHost : null;
+    }
+
+    private static (string[] Arguments, bool Builds)? ResolveDotnetLaunch(string target)
     {
         if (string.IsNullOrWhiteSpace(target))
         {
@@ -271,6 +295,9 @@ public sealed class EmbeddedServicesHost : IDisposable
             return current;
         }
 
-        return "dotnet";
+        // A framework-dependent app started by its own executable: the runtime it runs on sits under the dotnet root.
+        var root = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var beside = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(beside) ? beside : "dotnet";
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Zindle.Engine.Desktop.Rendering;
 
-/// <summary>Per-camera values of the lit shaders: eye, sun, ambient, fog and exposure (colours linear).</summary>
+/// <summary>Per-camera values of the lit shaders: eye, sun, ambient, fog, exposure and the world's bend (colours linear).</summary>
 internal readonly record struct FrameUniforms(
     Vector3 ViewPos,
     Vector3 SunDir,
@@ -12,4 +12,5 @@ internal readonly record struct FrameUniforms(
     Vector3 AmbientGround,
     Vector4 FogParams,
     Vector3 FogColor,
-    float Exposure);
+    float Exposure,
+    Vector4 CurveOffset);

@@ -46,6 +46,7 @@ internal sealed unsafe class LitProgram : IDisposable
         FurOffsetLoc = L("furOffset");
         FurLayerLoc = L("furLayer");
         FurDensityLoc = L("furDensity");
+        CurveOffsetLoc = L("curveOffset");
     }
 
     public Shader Shader { get; }
@@ -75,6 +76,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public int FurOffsetLoc { get; }
     public int FurLayerLoc { get; }
     public int FurDensityLoc { get; }
+    public int CurveOffsetLoc { get; }
 
     /// <summary>Sets the camera's values and forgets the material held (a new frame or camera).</summary>
     public void SetFrame(in FrameUniforms f, int pointCount, Vector4[] pointPosRange, Vector3[] pointColor)
@@ -92,6 +94,7 @@ internal sealed unsafe class LitProgram : IDisposable
         RaylibRenderer.SetVec4(Shader, FogParamsLoc, f.FogParams);
         RaylibRenderer.SetVec3(Shader, FogColorLoc, f.FogColor);
         RaylibRenderer.SetFloat(Shader, ExposureLoc, f.Exposure);
+        RaylibRenderer.SetVec4(Shader, CurveOffsetLoc, f.CurveOffset);
         RaylibRenderer.SetInt(Shader, PointCountLoc, pointCount);
         if (PointPosRangeLoc >= 0)
             fixed (Vector4* p = pointPosRange) Raylib.SetShaderValueV(Shader, PointPosRangeLoc, p, ShaderUniformDataType.Vec4, pointPosRange.Length);

@@ -41,6 +41,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     private readonly List<Light> _points = new();
     private readonly RaylibOverlayPainter _overlay;
     private readonly LitProgram _lit;
+    private Vector4 _curve;
     private readonly LitProgram _furBase;
     private readonly LitProgram _furShell;
     private readonly Shader _sky;
@@ -126,6 +127,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var screen = new Vector2(w, h);
         var settings = RenderSettings.Of(loop);
+        _curve = loop.GetSystem<ShaderGlobals>()?.GetVector(ShaderGlobals.CurveOffset) ?? Vector4.Zero;
         ReadLevel(loop);
 
         Raylib.BeginDrawing();
@@ -258,6 +260,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
 
         var frustum = ViewFrustum.Of(cam, aspect);
         int mask = cam.CullingMask;
+        bool bent = _curve.X != 0f || _curve.Y != 0f;
         _opaque.Clear();
         _transparent.Clear();
         _furred.Clear();
@@ -273,6 +276,14 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
             var rend = renderers[i];
             if ((mask & (1 << (rend.SceneObject.Layer & 31))) == 0) continue;
             var bounds = rend.Bounds;
+            if (bent)
+            {
+                // Test where the bend draws it: grow the box by the largest shift over its depth.
+                float depth = MathF.Max(MathF.Abs(bounds.Min.Z - _viewPos.Z), MathF.Abs(bounds.Max.Z - _viewPos.Z));
+                var shift = ShaderGlobals.Bend(_curve, depth);
+                var grow = new Vector3(MathF.Abs(shift.X), MathF.Abs(shift.Y), 0f);
+                bounds = new Bounds((bounds.Min + bounds.Max) * 0.5f, bounds.Max - bounds.Min + grow * 2f);
+            }
             if (!frustum.Intersects(bounds.Min, bounds.Max)) continue;
             switch (rend)
             {
@@ -387,7 +398,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         float ai = s.AmbientIntensity;
         float mode = s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, FogMode.ExponentialSquared => 3, _ => 0 };
         var frame = new FrameUniforms(_viewPos, sunDir, sunColor, Linear(s.AmbientSky) * ai, Linear(s.AmbientEquator) * ai,
-            Linear(s.AmbientGround) * ai, new Vector4(mode, s.FogStart, s.FogEnd, s.FogDensity), Linear(s.FogColor), s.Exposure);
+            Linear(s.AmbientGround) * ai, new Vector4(mode, s.FogStart, s.FogEnd, s.FogDensity), Linear(s.FogColor), s.Exposure, _curve);
         _lit.SetFrame(frame, _points.Count, _pointPos, _pointColor);
         _furBase.SetFrame(frame, _points.Count, _pointPos, _pointColor);
         _furShell.SetFrame(frame, _points.Count, _pointPos, _pointColor);

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Zindle.Engine.Rendering;
+
 namespace Zindle.Engine.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources of the world and sky shaders.</summary>
@@ -102,6 +105,7 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform vec4 texScaleOffset;
         uniform float furOffset;
+        uniform vec4 curveOffset;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -127,7 +131,10 @@ internal static class ShaderSources
         #else
             fragColor = vertexColor;
         #endif
-            gl_Position = matProjection * matView * vec4(world, 1.0);
+            // The curved world: sideways and down with the square of the depth ahead of the camera.
+            float depth = world.z - viewPos.z;
+            vec3 bent = world + vec3(curveOffset.xy * (depth * depth * CURVE_SCALE), 0.0);
+            gl_Position = matProjection * matView * vec4(bent, 1.0);
         }
         """;
 
@@ -180,7 +187,8 @@ internal static class ShaderSources
     public static string LitFragment(params string[] defines) => Compose(LitFragmentBody, defines);
 
     private static string Compose(string body, string[] defines) =>
-        "#version 330\n" + string.Concat(defines.Select(d => "#define " + d + "\n")) + LitCommon + "\n" + body;
+        "#version 330\n" + string.Concat(defines.Select(d => "#define " + d + "\n"))
+        + "#define CURVE_SCALE " + ShaderGlobals.CurveScale.ToString("0.0#########", CultureInfo.InvariantCulture) + "\n" + LitCommon + "\n" + body;
 
     /// <summary>
     /// The sky: one quad over the camera's viewport in clip space (<c>vertexPosition.xy</c> −1..1), drawn after the

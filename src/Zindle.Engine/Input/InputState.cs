@@ -6,7 +6,8 @@ namespace Zindle.Engine.Input;
 /// Input of the current frame, snapshotted at the start of each frame. The mouse is finger 0; the secondary
 /// button adds finger 1 (mirrored through the window centre) for two-finger drags. Named axes "Horizontal" and
 /// "Vertical" (arrow keys and WASD, smoothed at 3 units per second towards the target, snapping through zero)
-/// and buttons "Jump" (Space) and "Sprint" (left Shift).
+/// and buttons "Jump" (Space) and "Sprint" (left Shift). A press and release that fall between two polls count as
+/// a press in that frame and a release in the next, so a tap always clicks.
 /// </summary>
 public sealed class InputState
 {
@@ -16,9 +17,11 @@ public sealed class InputState
     private readonly RawInput _raw = new();
     private readonly bool[] _prevKeys = new bool[(int)Key.Count];
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _pads = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _prevPads = new bool[(int)GamepadButton.Count];
     private readonly Touch[] _touches = new Touch[2];
     private int _touchCount;
-    private bool _prevPrimary, _prevSecondary;
+    private bool _prevPrimary, _prevSecondary, _tapOwed;
     private Vector2 _prevPointer, _prevSecondPos;
     private float _horizontal, _vertical;
 
@@ -43,6 +46,16 @@ public sealed class InputState
     public int TouchCount => _touchCount;
 
     public Touch GetTouch(int index) => index >= 0 && index < _touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool GamepadConnected => _raw.GamepadConnected;
+
+    /// <summary>The gamepad's left stick (x right, y up), each axis -1..1; zero without a gamepad.</summary>
+    public Vector2 GamepadStick => _raw.GamepadConnected ? _raw.GamepadStick : Vector2.Zero;
+
+    public bool GetGamepadButton(GamepadButton button) => _pads[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => _pads[(int)button] && !_prevPads[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => !_pads[(int)button] && _prevPads[(int)button];
 
     public bool GetKey(Key key) => _keys[(int)key];
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
@@ -96,7 +109,19 @@ public sealed class InputState
         _prevPointer = _raw.PointerPosition;
         _raw.ClearFrame();
         Source?.Poll(_raw);
+        // A press and release between two polls: held for this frame, released in the next, so it clicks. One
+        // that comes while the last is still being released is held in the frame after.
+        bool tapped = _raw.PrimaryPressedInFrame && !_raw.PrimaryDown;
+        if (_raw.PrimaryDown) _tapOwed = false;
+        else if ((tapped || _tapOwed) && !_prevPrimary)
+        {
+            _raw.PrimaryDown = true;
+            _tapOwed = false;
+        }
+        else if (tapped) _tapOwed = true;
         Array.Copy(_raw.KeysHeld, _keys, _keys.Length);
+        Array.Copy(_pads, _prevPads, _pads.Length);
+        for (int i = 0; i < _pads.Length; i++) _pads[i] = _raw.GamepadConnected && _raw.GamepadButtons[i];
         MousePosition = _raw.PointerPosition;
         _horizontal = Smooth(_horizontal, RawAxis(Key.Right, Key.D, Key.Left, Key.A), dt);
         _vertical = Smooth(_vertical, RawAxis(Key.Up, Key.W, Key.Down, Key.S), dt);

@@ -16,6 +16,12 @@ public sealed class RawInput
     /// <summary>Primary button (finger 0).</summary>
     public bool PrimaryDown;
 
+    /// <summary>
+    /// The primary button went down during the frame, even if it is up again by now (a touchpad tap or a synthetic
+    /// click: press and release between two polls). Cleared every frame.
+    /// </summary>
+    public bool PrimaryPressedInFrame;
+
     /// <summary>Secondary button: simulates a second finger for two-finger drags.</summary>
     public bool SecondaryDown;
 
@@ -37,9 +43,19 @@ public sealed class RawInput
     /// <summary>"Vertical" held at this value in -1..1 instead of the keys; NaN when not held.</summary>
     public float HeldVertical = float.NaN;
 
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool GamepadConnected;
+
+    /// <summary>The gamepad's left stick, each axis -1..1 (x right, y up).</summary>
+    public Vector2 GamepadStick;
+
+    /// <summary>Held state per <see cref="GamepadButton"/>.</summary>
+    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+
     public void ClearFrame()
     {
         Wheel = 0;
         TypedText = "";
+        PrimaryPressedInFrame = false;
     }
 }

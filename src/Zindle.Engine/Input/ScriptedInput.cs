@@ -6,6 +6,8 @@ namespace Zindle.Engine.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private bool _pressedInFrame;
+    private readonly bool[] _pads = new bool[(int)GamepadButton.Count];
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryDown { get; set; }
@@ -25,6 +27,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>"Vertical" held at a value (clamped to -1..1) until set again; NaN releases it to the keys.</summary>
     public float HeldVertical { get; set; } = float.NaN;
 
+    public bool GamepadConnected { get; set; }
+
+    public Vector2 GamepadStick { get; set; }
+
+    public void SetGamepadButton(GamepadButton button, bool held) => _pads[(int)button] = held;
+
     /// <summary>Moves the pointer and presses the primary button.</summary>
     public void Press(Vector2 position)
     {
@@ -33,6 +41,14 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Release() => PrimaryDown = false;
+
+    /// <summary>Moves the pointer and presses and releases the primary button before the next poll (a quick tap).</summary>
+    public void TapWithinFrame(Vector2 position)
+    {
+        PointerPosition = position;
+        PrimaryDown = false;
+        _pressedInFrame = true;
+    }
 
     public void Poll(RawInput raw)
     {
@@ -44,8 +60,13 @@ public sealed class ScriptedInput : IInputSource
         raw.WindowSize = WindowSize;
         raw.Wheel = Wheel;
         raw.TypedText = TypedText;
+        raw.PrimaryPressedInFrame = _pressedInFrame;
+        _pressedInFrame = false;
         raw.HeldHorizontal = HeldHorizontal;
         raw.HeldVertical = HeldVertical;
+        raw.GamepadConnected = GamepadConnected;
+        raw.GamepadStick = GamepadStick;
+        Array.Copy(_pads, raw.GamepadButtons, _pads.Length);
         Wheel = 0;
         TypedText = "";
     }

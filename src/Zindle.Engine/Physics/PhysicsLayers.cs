@@ -42,6 +42,23 @@ public static class PhysicsLayers
         }
     }
 
+    /// <summary>
+    /// Index of the layer named <paramref name="name"/>, naming the first free layer from
+    /// <paramref name="preferredIndex"/> on (wrapping, never the default layer) when none has the name; -1 when all are taken.
+    /// </summary>
+    public static int Ensure(string name, int preferredIndex)
+    {
+        int index = NameToLayer(name);
+        if (index >= 0) return index;
+        for (int i = 0; i < Count; i++)
+        {
+            int candidate = (preferredIndex + i) % Count;
+            if (candidate == Default || LayerToName(candidate).Length > 0) continue;
+            if (SetName(candidate, name)) return candidate;
+        }
+        return NameToLayer(name);
+    }
+
     /// <summary>The layer's name, or "" when unnamed or out of range.</summary>
     public static string LayerToName(int index)
     {

@@ -32,16 +32,22 @@ public sealed class DesktopPermissionService : EngineSystem, IPermissionService
     }
 
     /// <summary>Adds the service to <paramref name="loop"/> and registers it as the loop's <see cref="IPermissionService"/>.</summary>
-    public static DesktopPermissionService Install(EngineLoop loop, Func<bool> hasCaptureDevice, bool? presetAnswer = null)
+    public static DesktopPermissionService Install(EngineLoop loop, Func<bool> hasCaptureDevice, bool? presetAnswer = null, bool unattended = false)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        var service = loop.AddSystem(new DesktopPermissionService(hasCaptureDevice, presetAnswer));
+        var service = loop.AddSystem(new DesktopPermissionService(hasCaptureDevice, presetAnswer) { Unattended = unattended });
         loop.Services.Set<IPermissionService>(service);
         return service;
     }
 
     /// <summary>The answer given in advance for this run, or null.</summary>
     public bool? PresetAnswer { get; }
+
+    /// <summary>
+    /// Nobody can answer a question (no window): a question that would be asked is answered "not now" for this
+    /// run, without storing it, and the log says that <c>--microphone allow</c> answers it.
+    /// </summary>
+    public bool Unattended { get; init; }
 
     /// <summary>The permission whose question waits for the player, or null.</summary>
     public string? PendingQuestion { get; private set; }
@@ -87,7 +93,17 @@ public sealed class DesktopPermissionService : EngineSystem, IPermissionService
         if (Choice(permission) != null)
         {
             if (PresetAnswer is { } preset && !_sessionAnswers.ContainsKey(permission))
+            {
                 Loop.Log.Info($"Permission {permission} answered in advance: {(preset ? "allow" : "deny")} (not stored)");
+                if (preset && !DeviceReady(permission)) WarnNoCaptureDevice();
+            }
+            Schedule(permission, answer);
+            return;
+        }
+        if (Unattended)
+        {
+            _sessionAnswers[permission] = false;
+            Loop.Log.Info($"Permission {permission}: nobody to ask without a window; not now for this run (not stored); --microphone allow answers it");
             Schedule(permission, answer);
             return;
         }
@@ -130,8 +146,7 @@ public sealed class DesktopPermissionService : EngineSystem, IPermissionService
         _sessionAnswers[permission] = allow;
         Loop.Settings.SetInt(Key(permission), allow ? 1 : 0);
         Loop.Log.Info($"Permission {permission} {(allow ? "allowed" : "refused")} by the player");
-        if (allow && !DeviceReady(permission))
-            Loop.Log.Warn("Microphone allowed, but no capture device was found; connect one or start with --mic-file");
+        if (allow && !DeviceReady(permission)) WarnNoCaptureDevice();
         AnswerChanged?.Invoke(permission);
     }
 
@@ -152,6 +167,9 @@ public sealed class DesktopPermissionService : EngineSystem, IPermissionService
             catch (Exception e) { Loop.Log.Error($"Permission answer handler failed: {e.GetType().Name}: {e.Message}"); }
         }
     }
+
+    private void WarnNoCaptureDevice() =>
+        Loop.Log.Warn("Microphone allowed, but no capture device was found; connect one or start with --mic-file");
 
     private void Schedule(string permission, Action<bool> answer) => _due.Add((permission, answer, Loop.Time.FrameCount));
 

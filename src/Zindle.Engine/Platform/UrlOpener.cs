@@ -21,8 +21,18 @@ public sealed class UrlOpener : IUrlOpener
         RecordOnly = recordOnly;
     }
 
+    /// <summary>The program that opens links in place of the desktop's (tests).</summary>
+    internal string? Program { get; set; }
+
     /// <summary>When true nothing is launched; links are only recorded in <see cref="Opened"/>.</summary>
     public bool RecordOnly { get; set; }
+
+    /// <summary>
+    /// Raised with the link when an accepted link could not be opened: the opener is missing, or it ended with an
+    /// error (for example no handler for "market:"). Raised on the caller's thread or, when the opener fails later,
+    /// on a worker thread.
+    /// </summary>
+    public event Action<string>? OpenFailed;
 
     /// <summary>Links accepted so far, in order.</summary>
     public IReadOnlyList<string> Opened => _opened;
@@ -56,13 +66,28 @@ public sealed class UrlOpener : IUrlOpener
             {
                 psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             }
+            if (Program != null) psi.FileName = Program;
             psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
-            return p != null;
+            var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.Exited += (_, _) =>
+            {
+                int code = p.ExitCode;
+                p.Dispose();
+                if (code == 0) return;
+                _log.Warn($"Open URL failed: {psi.FileName} ended with code {code} for {url}");
+                OpenFailed?.Invoke(url);
+            };
+            p.Start();
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             _log.Warn($"Open URL failed: {e.Message}");
+            OpenFailed?.Invoke(url);
             return false;
         }
     }

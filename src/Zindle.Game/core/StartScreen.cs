@@ -46,9 +46,14 @@ public sealed class StartScreen : Component
     {
         if (IsDestroyed) return;
         if (granted) Loop.Log.Info("RECORD_AUDIO permission granted!");
-        else Loop.Log.Warn("RECORD_AUDIO permission not granted.");
+        // Allowed with nothing to record from: the permission service has said so already, in those words.
+        else if (!AllowedWithoutDevice()) Loop.Log.Warn("RECORD_AUDIO permission not granted.");
         canLoadScene = true;
     }
+
+    private bool AllowedWithoutDevice() =>
+        Loop.Services.Get<IPermissionService>() is DesktopPermissionService desktop
+        && desktop.Choice(IPermissionService.RecordAudio) == true && !desktop.HasCaptureDevice;
 
     protected override void OnUpdate()
     {

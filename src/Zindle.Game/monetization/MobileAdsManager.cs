@@ -129,6 +129,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
         string package = PackageIdentifier ?? Loop.Services.Get<AppIdentity>()?.PackageIdentifier ?? "";
         var tag = ChildDirectedPackages.Contains(package) ? ChildDirectedTreatment.True : ChildDirectedTreatment.Unspecified;
         _ads.SetRequestConfiguration(new AdRequestConfiguration(TestDeviceIds, tag));
+        if (AdsSwitchedOff(video: false)) Log("Ads are switched off for this run; no advert will load or show.");
         Log("Mobile Ads initializing.");
         _ads.Initialize(HandleInitCompleteAction);
 
@@ -178,7 +179,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
             else view.Hide();
             Log(top ? "HandleAdLoaded Top event received" : "HandleAdLoaded Down event received");
         };
-        view.AdLoadFailed += error => Warn("Banner ad failed to load with error: " + error.Message);
+        view.AdLoadFailed += error => LoadFailed("Banner ad failed to load with error: " + error.Message);
         view.LoadAd(new AdRequest());
     }
 
@@ -248,7 +249,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
             }
             if (error != null)
             {
-                Warn("Interstitial ad failed to load with error: " + error.Message);
+                LoadFailed("Interstitial ad failed to load with error: " + error.Message);
                 IsInterstitialLoading = false;
                 return;
             }
@@ -364,7 +365,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
             // A failed load leaves IsRewardAdLoading set: the next request waits out the stuck-request time.
             if (error != null)
             {
-                Warn("Rewarded ad failed to load with error: " + error.Message);
+                LoadFailed("Rewarded ad failed to load with error: " + error.Message);
                 return;
             }
             if (ad == null)
@@ -459,7 +460,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     }
 
     public void OnAdsFailedToLoad(string placementId, VideoAdsLoadError error, string message) =>
-        Warn(string.Format(CultureInfo.InvariantCulture, "Load Failed: [{0}:{1}] {2}", error, placementId, message));
+        LoadFailed(string.Format(CultureInfo.InvariantCulture, "Load Failed: [{0}:{1}] {2}", error, placementId, message), video: true);
 
     public void OnAdsShowFailure(string placementId, VideoAdsShowError error, string message)
     {
@@ -513,4 +514,13 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     private void Log(string line) => Loop.Log.Info(line);
 
     private void Warn(string line) => Loop.Log.Warn(line);
+
+    // With ads switched off every load ends in "No fill."; that is the choice, not a fault, so it is not repeated.
+    private void LoadFailed(string line, bool video = false)
+    {
+        if (!AdsSwitchedOff(video)) Warn(line);
+    }
+
+    private bool AdsSwitchedOff(bool video) =>
+        (video ? _video?.Options.Serving : _ads?.Options.Serving) == AdServingMode.None;
 }

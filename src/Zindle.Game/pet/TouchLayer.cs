@@ -11,18 +11,7 @@ public static class TouchLayer
     public const int PreferredIndex = 8;
 
     /// <summary>Index of the "PlayerAni" layer, naming a free layer for it when none has the name; -1 when all are taken.</summary>
-    public static int Ensure()
-    {
-        int index = PhysicsLayers.NameToLayer(Name);
-        if (index >= 0) return index;
-        for (int i = 0; i < PhysicsLayers.Count; i++)
-        {
-            int candidate = (PreferredIndex + i) % PhysicsLayers.Count;
-            if (candidate == PhysicsLayers.Default || PhysicsLayers.LayerToName(candidate).Length > 0) continue;
-            if (PhysicsLayers.SetName(candidate, Name)) return candidate;
-        }
-        return PhysicsLayers.NameToLayer(Name);
-    }
+    public static int Ensure() => PhysicsLayers.Ensure(Name, PreferredIndex);
 
     /// <summary>The mask holding only the "PlayerAni" layer.</summary>
     public static int Mask => Ensure() is var i && i >= 0 ? 1 << i : 0;

@@ -81,6 +81,16 @@ public static class ChatScene
         aiText.RectComponent!.Stretch(UiTheme.Spacing);
         aiText.BestFit = true;
 
+        var micStatus = UiFactory.CreateRect(ui, "MicStatus", new Vector2(400, 44));
+        micStatus.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 335), new Vector2(400, 44));
+        var micPanel = UiFactory.CreatePanel(micStatus.Transform, "Panel", new Vector2(400, 44));
+        micPanel.RectComponent!.Stretch(0);
+        micPanel.RaycastTarget = false;
+        var micLabel = UiFactory.CreateText(micPanel.Transform, "Label", "", UiTheme.FontBody);
+        micLabel.RectComponent!.Stretch(UiTheme.SpacingSmall);
+        micLabel.BestFit = true;
+        micPanel.SceneObject.SetActive(false);
+
         var waiting = UiFactory.CreatePanel(ui, "Waiting", new Vector2(170, 52));
         waiting.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 275), new Vector2(170, 52));
         UiFactory.CreateText(waiting.Transform, "Label", "Thinking…", UiTheme.FontBody).RectComponent!.Stretch(UiTheme.SpacingSmall);
@@ -135,6 +145,11 @@ public static class ChatScene
         record.PlayerAni = petAnimator;
         record.ChatControl = chat;
         record.Spectrum = spectrum;
+
+        var status = micStatus.SceneObject.AddComponent<ChatMicStatus>();
+        status.Label = micLabel;
+        status.Panel = micPanel.SceneObject;
+        status.Record = record;
 
         chat._AIText = aiText;
         chat.Waiting = waiting.SceneObject;

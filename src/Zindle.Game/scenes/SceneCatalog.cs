@@ -21,6 +21,9 @@ public static class SceneCatalog
         (PuzzleMenu.Name, PuzzleMenu.Build),
         (PuzzleGame.Name, PuzzleGame.Build),
         (PuzzlePictureStage.Name, PuzzlePictureStage.Build),
+        (TrainWayRunnerScene.Name, TrainWayRunnerScene.Build),
+        (OneWayRoadForestScene.Name, OneWayRoadForestScene.Build),
+        (OneWayRoadScene.Name, OneWayRoadScene.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>

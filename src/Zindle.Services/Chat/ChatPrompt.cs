@@ -20,6 +20,7 @@ internal sealed class ChatPrompt
         Messages = messages;
         var language = "English";
         string? lastUser = null;
+        string? unanswered = null;
         var userTurns = 0;
         foreach (var message in messages)
         {
@@ -27,6 +28,9 @@ internal sealed class ChatPrompt
             {
                 case "system":
                     Persona ??= message.Content;
+                    break;
+                case "assistant":
+                    unanswered = null;
                     break;
                 case "user":
                     var marker = message.Content.IndexOf(LanguageMarker, StringComparison.Ordinal);
@@ -41,6 +45,11 @@ internal sealed class ChatPrompt
                     else
                     {
                         lastUser = message.Content;
+                        if (!IsGreetingRequest(message.Content))
+                        {
+                            unanswered = message.Content;
+                        }
+
                         userTurns++;
                     }
 
@@ -49,8 +58,10 @@ internal sealed class ChatPrompt
         }
 
         Language = language;
-        IsGreeting = lastUser is not null && lastUser.StartsWith(GreetingRequest, StringComparison.OrdinalIgnoreCase);
-        LastUserMessage = IsGreeting ? "" : lastUser ?? "";
+        // A greeting that failed is sent again behind the player's next words: those words, not yet
+        // answered, are what the reply is for.
+        IsGreeting = lastUser is not null && IsGreetingRequest(lastUser) && unanswered is null;
+        LastUserMessage = IsGreeting ? "" : (lastUser is not null && IsGreetingRequest(lastUser) ? unanswered : lastUser) ?? "";
         UserTurns = userTurns;
     }
 
@@ -70,6 +81,8 @@ internal sealed class ChatPrompt
 
     /// <summary>Number of player entries in the prompt, not counting the language instruction.</summary>
     public int UserTurns { get; }
+
+    private static bool IsGreetingRequest(string content) => content.StartsWith(GreetingRequest, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Parses and checks the request body: a JSON array of {"role", "content"} string pairs.</summary>
     /// <exception cref="RequestRejectedException">400 for a malformed body, 413 for too many entries.</exception>

@@ -1,7 +1,10 @@
 namespace Zindle.Services.Chat;
 
-/// <summary>Everything the offline pet can say, in English, Spanish, French, German and Chinese.</summary>
-internal static class PersonaLines
+/// <summary>
+/// Everything the offline pet can say, in the twenty most spoken languages of the game: English, Spanish,
+/// French, German and Chinese here, the others beside this file.
+/// </summary>
+internal static partial class PersonaLines
 {
     public static readonly PersonaLanguage English = new("English", true, "Zindle", new Dictionary<PersonaTopic, string[]>
     {
@@ -83,9 +86,19 @@ internal static class PersonaLines
         [PersonaTopic.Fallback] = ["再多告诉我一点吧！我最喜欢听你说话了。", "哇，听起来好有趣！我在认真听哦。", "我不太明白，不过有你在我就很开心！"],
     });
 
-    private static readonly PersonaLanguage[] s_all = [English, Spanish, French, German, Chinese];
+    // Built on first use: the languages live in several files, whose static fields have no set order.
+    private static readonly Lazy<PersonaLanguage[]> s_all = new(Everything);
+
+    /// <summary>Every language the pet speaks.</summary>
+    public static IReadOnlyList<PersonaLanguage> All => s_all.Value;
+
+    private static PersonaLanguage[] Everything() =>
+    [
+        English, Spanish, French, German, Chinese, Portuguese, Italian, Russian, Turkish, Arabic, Indonesian, Japanese,
+        Korean, Vietnamese, Hindi, Bengali, Urdu, Marathi, Telugu, Tamil,
+    ];
 
     /// <summary>The lines for the named language, or null when the pet does not speak it.</summary>
     public static PersonaLanguage? Find(string language) =>
-        Array.Find(s_all, l => string.Equals(l.Name, language.Trim(), StringComparison.OrdinalIgnoreCase));
+        Array.Find(s_all.Value, l => string.Equals(l.Name, language.Trim(), StringComparison.OrdinalIgnoreCase));
 }

@@ -6,8 +6,8 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// The offline chat: a warm, brief pet that answers greetings, feelings, likes, jokes, the time, the
-/// weather and questions about itself, streamed word by word (a few characters at a time in Chinese).
-/// Languages it has no lines for get English.
+/// weather and questions about itself, streamed word by word (a few characters at a time in Chinese),
+/// in twenty languages. Languages it has no lines for get English (spoken by an English voice).
 /// </summary>
 internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider clock, ILogger logger) : IChatEngine
 {
@@ -30,8 +30,14 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
         var topic = prompt.IsGreeting ? PersonaTopic.Greeting : PersonaTopics.Find(prompt.LastUserMessage);
         var lines = language.LinesFor(topic);
         var line = lines[(int)(StableHash(prompt.LastUserMessage + "\n" + prompt.UserTurns) % (uint)lines.Count)];
+        var name = PetName(prompt.Persona);
+        if (name is not null && language.SpellsLatin && IsLatin(name))
+        {
+            name = null;
+        }
+
         return line
-            .Replace("{name}", PetName(prompt.Persona) ?? language.DefaultPetName, StringComparison.Ordinal)
+            .Replace("{name}", name ?? language.DefaultPetName, StringComparison.Ordinal)
             .Replace("{time}", clock.GetLocalNow().ToString("H:mm", CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
@@ -93,6 +99,8 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
         var match = NamePattern().Match(persona);
         return match.Success ? match.Groups["name"].Value : null;
     }
+
+    private static bool IsLatin(string text) => text.All(c => !char.IsLetter(c) || c < 0x250);
 
     private static uint StableHash(string text)
     {

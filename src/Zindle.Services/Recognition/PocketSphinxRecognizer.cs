@@ -1,25 +1,42 @@
+using System.Globalization;
 using System.Text;
 using Zindle.Services.Audio;
 using Zindle.Services.Hosting;
 
 namespace Zindle.Services.Recognition;
 
-/// <summary>Offline English recognition through Debian's pocketsphinx_continuous and the en-us model.</summary>
+/// <summary>
+/// Offline English recognition through Debian's pocketsphinx_continuous and the en-us acoustic model.
+/// The utterance is resampled to 16 kHz. The first pass decodes with the pet-chat language model (what
+/// children ask a pet); when it heard a whole pet-chat sentence that is the answer, otherwise a second
+/// pass with the general English model decides (the first pass's words are kept if that one hears nothing).
+/// </summary>
 internal sealed class PocketSphinxRecognizer : IRecognitionEngine
 {
     private const int ModelSampleRate = 16000;
 
     private readonly string? _executable;
     private readonly string _modelDirectory;
+    private readonly bool _petChat;
+    private readonly bool _petChatOnly;
+    private readonly double _languageWeight;
+    private readonly double _wordPenalty;
     private readonly TimeSpan _timeout;
     private readonly ILogger _logger;
+    private readonly Lazy<PetChatModelFiles?> _petChatFiles;
 
     public PocketSphinxRecognizer(RecognitionOptions options, ILogger logger)
     {
         _executable = ExternalTool.Locate(options.PocketSphinxPath);
         _modelDirectory = options.PocketSphinxModelDirectory;
+        var vocabulary = options.PocketSphinxVocabulary.Trim().ToLowerInvariant();
+        _petChat = vocabulary != "general";
+        _petChatOnly = vocabulary == "pet-chat-only";
+        _languageWeight = options.PocketSphinxLanguageWeight;
+        _wordPenalty = options.PocketSphinxWordPenalty;
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _logger = logger;
+        _petChatFiles = new Lazy<PetChatModelFiles?>(CreatePetChatFiles);
         if (_executable is null)
         {
             Unavailable = $"{options.PocketSphinxPath} not found (install pocketsphinx and pocketsphinx-en-us)";
@@ -34,6 +51,8 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
 
     public string? Unavailable { get; }
 
+    private string GeneralDictionary => Path.Combine(_modelDirectory, "cmudict-en-us.dict");
+
     public async Task<string> RecognizeAsync(PcmAudio audio, byte[] wavFile, CancellationToken cancellationToken)
     {
         if (Unavailable is not null || _executable is null)
@@ -46,17 +65,19 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         try
         {
             await File.WriteAllBytesAsync(input, WavFile.Write(resampled), cancellationToken);
-            var arguments = new List<string>
+            if (_petChat && _petChatFiles.Value is { } files)
             {
-                "-infile", input,
-                "-logfn", "/dev/null",
-                "-hmm", Path.Combine(_modelDirectory, "en-us"),
-                "-lm", Path.Combine(_modelDirectory, "en-us.lm.bin"),
-                "-dict", Path.Combine(_modelDirectory, "cmudict-en-us.dict"),
-            };
-            var output = await ExternalTool.RunAsync(_executable, arguments, ReadOnlyMemory<byte>.Empty, _timeout, cancellationToken);
-            var lines = Encoding.UTF8.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            return string.Join(' ', lines);
+                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, cancellationToken);
+                if (files.Sentences.Contains(text) || (_petChatOnly && text.Length > 0))
+                {
+                    return text;
+                }
+
+                var general = await DecodeGeneralAsync(input, cancellationToken);
+                return general.Length > 0 ? general : text;
+            }
+
+            return await DecodeGeneralAsync(input, cancellationToken);
         }
         catch (ToolFailedException e)
         {
@@ -66,6 +87,76 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         finally
         {
             TryDelete(input);
+        }
+    }
+
+    private Task<string> DecodeGeneralAsync(string input, CancellationToken cancellationToken) =>
+        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, cancellationToken);
+
+    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, CancellationToken cancellationToken)
+    {
+        var arguments = new List<string>
+        {
+            "-infile", input,
+            "-logfn", "/dev/null",
+            "-hmm", Path.Combine(_modelDirectory, "en-us"),
+            "-lm", languageModel,
+            "-dict", dictionary,
+            "-lw", languageWeight.ToString(CultureInfo.InvariantCulture),
+            "-wip", wordPenalty.ToString(CultureInfo.InvariantCulture),
+        };
+        var output = await ExternalTool.RunAsync(_executable!, arguments, ReadOnlyMemory<byte>.Empty, _timeout, cancellationToken);
+        var lines = Encoding.UTF8.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return string.Join(' ', lines);
+    }
+
+    // The pet-chat model and a dictionary cut down to its words (loading the whole dictionary costs more
+    // than decoding a short question), written once per process into the temporary folder.
+    private PetChatModelFiles? CreatePetChatFiles()
+    {
+        try
+        {
+            var sentences = PetChatCorpus.Sentences;
+            var vocabulary = ArpaLanguageModel.Vocabulary(sentences);
+            var dictionary = new StringBuilder();
+            var found = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var line in File.ReadLines(GeneralDictionary))
+            {
+                var space = line.IndexOf(' ', StringComparison.Ordinal);
+                if (space <= 0)
+                {
+                    continue;
+                }
+
+                var word = line[..space];
+                var paren = word.IndexOf('(', StringComparison.Ordinal);
+                var baseWord = paren > 0 ? word[..paren] : word;
+                if (vocabulary.Contains(baseWord))
+                {
+                    dictionary.Append(line).Append('\n');
+                    found.Add(baseWord);
+                }
+            }
+
+            var missing = vocabulary.Where(w => !found.Contains(w)).ToList();
+            if (missing.Count > 0)
+            {
+                _logger.LogWarning("pet-chat words missing from the pocketsphinx dictionary, sentences with them are left out: {Words}", string.Join(' ', missing));
+                sentences = [.. sentences.Where(s => s.Split(' ').All(found.Contains))];
+            }
+
+            var folder = Path.Combine(Path.GetTempPath(), $"zindle-petchat-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(folder);
+            var files = new PetChatModelFiles(Path.Combine(folder, "pet-chat.lm"), Path.Combine(folder, "pet-chat.dict"), sentences.ToHashSet(StringComparer.Ordinal));
+            File.WriteAllText(files.LanguageModel, ArpaLanguageModel.Build(sentences));
+            File.WriteAllText(files.Dictionary, dictionary.ToString());
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDeleteFolder(folder);
+            return files;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            _logger.LogWarning("pet-chat model could not be prepared, using the general model: {Reason}", e.Message);
+            return null;
         }
     }
 
@@ -80,4 +171,18 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             // A stale temporary file is harmless.
         }
     }
+
+    private static void TryDeleteFolder(string path)
+    {
+        try
+        {
+            Directory.Delete(path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-folder clean-up.
+        }
+    }
+
+    private sealed record PetChatModelFiles(string LanguageModel, string Dictionary, IReadOnlySet<string> Sentences);
 }

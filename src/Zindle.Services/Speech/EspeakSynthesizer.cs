@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Zindle.Services.Audio;
 using Zindle.Services.Hosting;
@@ -5,24 +6,30 @@ using Zindle.Services.Hosting;
 namespace Zindle.Services.Speech;
 
 /// <summary>
-/// Speech through Debian's espeak-ng. The text goes in on standard input (never as an argument, never
-/// through a shell), the WAV comes back on standard output.
+/// Speech through Debian's espeak-ng, and flite for the English speakers it has a voice for. The text
+/// goes in on standard input (never as an argument, never through a shell); espeak-ng writes the WAV to
+/// standard output, flite into a temporary file of ours.
 /// </summary>
 internal sealed class EspeakSynthesizer
 {
     private readonly string? _executable;
+    private readonly string? _flite;
     private readonly TimeSpan _timeout;
     private readonly Lazy<Task<EspeakVoiceSelector>> _selector;
 
     public EspeakSynthesizer(SpeechOptions options)
     {
         _executable = ExternalTool.Locate(options.EspeakPath);
+        _flite = string.IsNullOrWhiteSpace(options.FlitePath) ? null : ExternalTool.Locate(options.FlitePath);
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _selector = new Lazy<Task<EspeakVoiceSelector>>(LoadVoicesAsync);
         Unavailable = _executable is null ? $"{options.EspeakPath} not found (install espeak-ng)" : null;
     }
 
     public string? Unavailable { get; }
+
+    /// <summary>The voice chosen for <paramref name="speaker"/> speaking <paramref name="text"/>.</summary>
+    public async Task<VoicePlan> PlanAsync(string text, string? speaker) => (await _selector.Value).PlanFor(speaker, text);
 
     /// <summary>Synthesises <paramref name="text"/> with the voice chosen for <paramref name="speaker"/>.</summary>
     public async Task<PcmAudio> SpeakAsync(string text, string? speaker, CancellationToken cancellationToken)
@@ -32,45 +39,104 @@ internal sealed class EspeakSynthesizer
             throw new ServiceUnavailableException("speech engine unavailable");
         }
 
-        var selector = await _selector.Value;
-        var voice = selector.VoiceFor(speaker);
-        // No -m: markup in the text is read out, not obeyed.
-        var wav = await ExternalTool.RunAsync(_executable, ["-v", voice, "-b", "1", "--stdin", "--stdout"], Encoding.UTF8.GetBytes(text), _timeout, cancellationToken);
+        var plan = await PlanAsync(text, speaker);
+        byte[] wav;
+        if (plan.Engine == VoicePlan.Flite && _flite is not null)
+        {
+            wav = await FliteAsync(plan, text, cancellationToken);
+        }
+        else
+        {
+            var spoken = SpeakableText.Prepare(plan.Language, text);
+            // No -m: markup in the text is read out, not obeyed.
+            wav = await ExternalTool.RunAsync(
+                _executable,
+                ["-v", plan.Voice, "-p", Number(plan.Pitch), "-s", Number(plan.Speed), "-b", "1", "--stdin", "--stdout"],
+                Encoding.UTF8.GetBytes(spoken),
+                _timeout,
+                cancellationToken);
+        }
+
         try
         {
             return WavFile.Read(wav);
         }
         catch (InvalidDataException e)
         {
-            throw new ToolFailedException($"espeak-ng wrote no usable WAV: {e.Message}");
+            throw new ToolFailedException($"{plan.Engine} wrote no usable WAV: {e.Message}");
+        }
+    }
+
+    // flite cannot write a WAV to a pipe (it seeks back to fill in the header), so it writes a file of ours.
+    private async Task<byte[]> FliteAsync(VoicePlan plan, string text, CancellationToken cancellationToken)
+    {
+        var output = Path.Combine(Path.GetTempPath(), $"zindle-flite-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var stretch = (175.0 / Math.Max(80, plan.Speed)).ToString("0.00", CultureInfo.InvariantCulture);
+            await ExternalTool.RunAsync(
+                _flite!,
+                ["-voice", plan.Voice, "--setf", "duration_stretch=" + stretch, "-f", "/dev/stdin", "-o", output],
+                Encoding.UTF8.GetBytes(text),
+                _timeout,
+                cancellationToken);
+            return await File.ReadAllBytesAsync(output, cancellationToken);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ToolFailedException("flite wrote no WAV");
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(output);
+            }
+            catch (IOException)
+            {
+                // A stale temporary file is harmless.
+            }
         }
     }
 
     private async Task<EspeakVoiceSelector> LoadVoicesAsync()
     {
-        var languages = await ListColumnAsync("--voices", 1);
-        var variants = await ListColumnAsync("--voices=variant", 4);
-        return new EspeakVoiceSelector(languages, variants.Select(v => v.Replace("!v/", "", StringComparison.Ordinal)));
+        // "Pty Language Age/Gender VoiceName File Other": the language is column 1 and its voice file
+        // column 4; in the variant list column 4 is the variant's file ("!v/f3").
+        var languages = await ListAsync(_executable!, ["--voices"], lines => lines
+            .Skip(1)
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(parts => parts.Length > 4)
+            .GroupBy(parts => parts[1], StringComparer.OrdinalIgnoreCase)
+            .ToDictionary(g => g.Key, g => g.First()[4], StringComparer.OrdinalIgnoreCase));
+        var variants = await ListAsync(_executable!, ["--voices=variant"], lines => lines
+            .Skip(1)
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(parts => parts.Length > 4)
+            .Select(parts => parts[4].Replace("!v/", "", StringComparison.Ordinal))
+            .ToList());
+        // flite -lv: "Voices available: kal awb_time kal16 awb rms slt".
+        var flite = _flite is null
+            ? []
+            : await ListAsync(_flite, ["-lv"], lines => lines
+                .SelectMany(line => line.Replace("Voices available:", "", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                .ToList());
+        return new EspeakVoiceSelector(languages ?? [], variants ?? [], flite ?? []);
     }
 
-    // Columns of "Pty Language Age/Gender VoiceName File": the language is column 1; in the variant
-    // list column 4 is the variant's file ("!v/f3").
-    private async Task<IReadOnlyList<string>> ListColumnAsync(string option, int column)
+    private async Task<T?> ListAsync<T>(string executable, string[] arguments, Func<string[], T> parse)
+        where T : class
     {
         try
         {
-            var output = await ExternalTool.RunAsync(_executable!, [option], ReadOnlyMemory<byte>.Empty, _timeout, CancellationToken.None);
-            return Encoding.UTF8.GetString(output)
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .Skip(1)
-                .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                .Where(parts => parts.Length > column)
-                .Select(parts => parts[column])
-                .ToList();
+            var output = await ExternalTool.RunAsync(executable, arguments, ReadOnlyMemory<byte>.Empty, _timeout, CancellationToken.None);
+            return parse(Encoding.UTF8.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         catch (ToolFailedException)
         {
-            return [];
+            return null;
         }
     }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -93,16 +93,20 @@ internal static class VoiceCatalog
     };
 
     private static readonly Dictionary<string, VoiceInfo> s_voices = Build();
+    private static readonly VoiceInfo[] s_ordered = [.. s_voices.Values.OrderBy(v => v.Order)];
 
     /// <summary>Number of voices known.</summary>
     public static int Count => s_voices.Count;
+
+    /// <summary>Every voice, in the game's table order.</summary>
+    public static IReadOnlyList<VoiceInfo> All => s_ordered;
 
     /// <summary>The voice with this identifier (case-insensitive), or null.</summary>
     public static VoiceInfo? Find(string identifier) => s_voices.GetValueOrDefault(identifier);
 
     /// <summary>The first voice of a language code ("es"), which the game also picks first; null if the code is unknown.</summary>
     public static VoiceInfo? FirstOfLanguage(string language) =>
-        s_voices.Values.FirstOrDefault(v => string.Equals(v.Language, language, StringComparison.OrdinalIgnoreCase));
+        s_ordered.FirstOrDefault(v => string.Equals(v.Language, language, StringComparison.OrdinalIgnoreCase));
 
     private static Dictionary<string, VoiceInfo> Build()
     {
@@ -117,7 +121,7 @@ internal static class VoiceCatalog
                 var identifier = s_irregular.GetValueOrDefault(language + ":" + display)
                     ?? $"{language}-{display[..display.LastIndexOf('-')]}Neural";
                 var region = display[..display.IndexOf('-', StringComparison.Ordinal)];
-                voices[identifier] = new VoiceInfo(identifier, language, region, female);
+                voices[identifier] = new VoiceInfo(identifier, language, region, female, voices.Count);
             }
         }
 

@@ -11,7 +11,10 @@ public class CommandLineTests
     [InlineData("--ads lots", "--ads must be none or house, not 'lots'")]
     [InlineData("--chat-url ftp://x", "--chat-url must be an http or https address, not 'ftp://x'")]
     [InlineData("--mic-file /no/such/file.wav", "--mic-file not found: /no/such/file.wav")]
-    [InlineData("--size 10x10", "--size must be WIDTHxHEIGHT between 120 and 8192, not '10x10'")]
+    [InlineData("--size 10x10", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '10x10'")]
+    [InlineData("--size 200x200", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '200x200'")]
+    [InlineData("--size 480x320", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '480x320'")]
+    [InlineData("--size 319x800", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '319x800'")]
     [InlineData("--play /no/such/script.play", "--play script not found: /no/such/script.play")]
     [InlineData("--dump /no/such/folder/scene.json", "--dump: folder does not exist for /no/such/folder/scene.json")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
@@ -20,6 +23,57 @@ public class CommandLineTests
         var r = ProcessRunner.RunDll("Zindle.App.dll", args.Split(' '));
         Assert.Equal(2, r.Exit);
         Assert.Contains("zindle: " + message, r.Err);
+    }
+
+    // Placeholders: {file} an existing text file, {dir} an existing folder, {temp} a fresh folder for the run.
+    [Theory]
+    [InlineData("--data-dir {file}", "--data-dir is a file, not a folder: {file}")]
+    [InlineData("--data-dir {file}/pet", "cannot create the data folder {file}/pet")]
+    [InlineData("--data-dir /proc/zindle-pals", "cannot create the data folder /proc/zindle-pals")]
+    [InlineData("--audio-out {dir}", "--audio-out is a folder, not a file: {dir}")]
+    [InlineData("--audio-out {temp}/", "--audio-out is a folder, not a file: {temp}/")]
+    [InlineData("--screenshot {dir}", "--screenshot is a folder, not a file: {dir}")]
+    [InlineData("--audio-out /proc/zindle.wav", "--audio-out cannot be written: /proc/zindle.wav")]
+    [InlineData("--screenshot /proc/zindle.png", "--screenshot cannot be written: /proc/zindle.png")]
+    [InlineData("--mic-file {file}", "--mic-file is not a WAV or MP3 sound: {file}")]
+    [InlineData("--product Nope", "--product 'Nope' is not in the line; choose one of: Zindle Fox, Zindle Cat, Zindle Dora")]
+    public void Bad_files_and_names_print_one_line_without_a_trace_and_exit_with_code_2(string args, string message)
+    {
+        var temp = Directory.CreateTempSubdirectory("zindle-badinput-").FullName;
+        try
+        {
+            var file = Path.Combine(temp, "notes.txt");
+            File.WriteAllText(file, "this is not a sound, only some words in a text file\n");
+            var dir = Directory.CreateDirectory(Path.Combine(temp, "folder")).FullName;
+            string Fill(string t) => t.Replace("{file}", file).Replace("{dir}", dir).Replace("{temp}", temp);
+            var argv = Fill(args).Split(' ').ToList();
+            if (!argv.Contains("--data-dir")) argv.AddRange(["--data-dir", Path.Combine(temp, "data")]);
+            argv.AddRange(["--headless", "--frames", "1", "--ads", "none", "--microphone", "deny", "--chat-url", "http://127.0.0.1:9", "--recognition-url", "http://127.0.0.1:9"]);
+
+            var r = ProcessRunner.RunDll("Zindle.App.dll", argv.ToArray());
+
+            Assert.Equal(2, r.Exit);
+            var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, "one line expected:\n" + r.Err);
+            Assert.StartsWith("zindle: " + Fill(message), lines[0]);
+            Assert.DoesNotContain("   at ", r.Err + r.Out);
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_product_not_in_the_line_is_refused_with_all_25_names_and_any_letter_case_is_accepted()
+    {
+        var r = ProcessRunner.RunDll("Zindle.App.dll", "--product", "Zindle Unicorn", "--headless", "--frames", "1");
+        Assert.Equal(2, r.Exit);
+        foreach (var p in Zindle.Game.Core.ProductLine.Products) Assert.Contains(p.ProductName, r.Err);
+
+        var options = Zindle.App.CommandLine.Parse(["--product", "zindle cat"], out var errors, out _);
+        Assert.Empty(errors);
+        Assert.Equal("Zindle Cat", options!.Product);
     }
 
     [Fact]

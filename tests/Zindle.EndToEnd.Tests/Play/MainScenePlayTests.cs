@@ -237,4 +237,44 @@ public sealed class MainScenePlayTests : IDisposable
         Assert.Contains("Chat history saved", log);
         Assert.DoesNotContain("Exception", log);
     }
+
+    public static TheoryData<string, string, string> ChatLanguages => new()
+    {
+        { "Spanish", "es-", "[¡¿áéíóúñ]" },
+        { "German", "de-", "\\b(ich|mir|dich|du|bin)\\b" },
+        { "Russian", "ru-", "\\p{IsCyrillic}" },
+        { "Hindi", "hi-", "\\p{IsDevanagari}" },
+    };
+
+    [PetWindowTheory]
+    [MemberData(nameof(ChatLanguages))]
+    public void Chat_in_a_chosen_language_answers_in_it_with_its_voice(string language, string voicePrefix, string script)
+    {
+        var question = Path.Combine(AppContext.BaseDirectory, "Play", "Fixtures", "question-then-silence.wav");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var values = new System.Text.Json.Nodes.JsonObject
+        {
+            ["Game_Language"] = new System.Text.Json.Nodes.JsonObject { ["string"] = language },
+            ["Game_Speaker"] = new System.Text.Json.Nodes.JsonObject { ["int"] = 0 },
+        };
+        File.WriteAllText(Path.Combine(data, "settings.json"), new System.Text.Json.Nodes.JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString());
+        string? answer = null;
+        // Chat credits are app-wide for the process; the plays before this one spent some.
+        Zindle.Game.Core.PlayerPrefsKey.ChatRemaining = 5;
+        var (_, log) = Play(s => s
+            .WaitUntil("the answer to the question", () =>
+            {
+                var chat = s.Loop.FindFirst<Zindle.Game.Chat.UIChat>();
+                answer = chat?.dialogueList.Where(m => m.role == "assistant").Skip(1).Select(m => m.content).FirstOrDefault();
+                return answer != null;
+            }, 60).Wait(1),
+            scene: "ChatScene", mic: question);
+
+        Assert.Equal(language, Zindle.Game.Core.PlayerPrefsKey.Language);
+        Assert.StartsWith(voicePrefix, Zindle.Game.Core.PlayerPrefsKey.LanguageSpeaker, StringComparison.Ordinal);
+        Assert.Matches(script, answer);
+        Assert.Contains("path=/tts status=200", log);
+        Assert.DoesNotContain("Exception", log);
+    }
 }

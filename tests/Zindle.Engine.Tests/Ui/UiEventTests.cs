@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
 
 namespace Zindle.Engine.Tests.Ui;
@@ -161,6 +162,38 @@ public class UiEventTests
         rig.Tap(centre);
         Assert.Equal(2, clicks);
         Assert.True(rig.Ui.IsPointerOverUi(0)); // a disabled button still blocks the 3D scene
+    }
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_clicks_once()
+    {
+        using var rig = new UiRig();
+        var button = UiFactory.CreateButton(rig.Root, "Play", "Play");
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        rig.Step();
+        var centre = rig.CenterOf(button.GetComponent<UiRect>()!);
+
+        rig.Input.TapWithinFrame(centre);
+        rig.Step();
+        Assert.True(rig.Loop.Input.MousePressed);
+        Assert.Equal(TouchPhase.Began, rig.Loop.Input.GetTouch(0).Phase);
+        rig.Step();
+        Assert.True(rig.Loop.Input.MouseReleased);
+        Assert.Equal(TouchPhase.Ended, rig.Loop.Input.GetTouch(0).Phase);
+        Assert.Equal(1, clicks);
+        rig.Step(3);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, rig.Loop.Input.TouchCount);
+
+        // Two quick taps in successive frames are two clicks; a quick tap beside the button is none.
+        rig.Input.TapWithinFrame(centre);
+        rig.Step();
+        rig.Input.TapWithinFrame(centre);
+        rig.Step(3);
+        rig.Input.TapWithinFrame(new Vector2(5, 5));
+        rig.Step(2);
+        Assert.Equal(3, clicks);
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public class MonetizationBootstrapTests
         Assert.False(ads.IsInterstitialReady);
         Assert.False(ads.IsRewardedAdReady);
         Assert.False(ads.IsRewardedVideoReady);
-        Assert.True(h.Logged("Interstitial ad failed to load with error: No fill."));
+        // Switched off is a choice: one line says so, and no load is reported as a failure.
+        Assert.True(h.Logged("Ads are switched off for this run; no advert will load or show."));
+        Assert.False(h.Logged("No fill."));
     }
 }

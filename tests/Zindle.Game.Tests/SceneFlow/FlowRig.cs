@@ -25,7 +25,7 @@ internal sealed class FlowRig : IDisposable
     public const double Frame = 1.0 / 60.0;
 
     public FlowRig(bool? micPreset = null, bool captureDevice = true, bool withPermissions = true, bool miniGames = true,
-        [CallerMemberName] string testName = "test")
+        [CallerMemberName] string testName = "test", bool unattended = false)
     {
         ForgetSingletons();
         H = new EngineHarness(Frame, testName);
@@ -40,7 +40,7 @@ internal sealed class FlowRig : IDisposable
         Urls = new UrlOpener(Loop.Log, recordOnly: true);
         Loop.Services.Set<IUrlOpener>(Urls);
         CaptureDevice = captureDevice;
-        if (withPermissions) Permissions = DesktopPermissionService.Install(Loop, () => CaptureDevice, micPreset);
+        if (withPermissions) Permissions = DesktopPermissionService.Install(Loop, () => CaptureDevice, micPreset, unattended);
         TouchLayer = PhysicsLayers.NameToLayer(UIMainScene.TouchLayerName);
         if (TouchLayer < 0)
         {

@@ -88,19 +88,59 @@ public class PermissionFlowTests
         Assert.False(rig.H.Logged("asking the player"));
     }
 
+    private const string NoDevice = "Microphone allowed, but no capture device was found; connect one or start with --mic-file";
+
     [Fact]
     public void Allowed_without_a_capture_device_is_not_granted()
     {
         using var rig = StartFirstRun(new FlowRig(captureDevice: false));
         rig.Click("AllowButton");
         Assert.True(rig.RunUntilActive(Scenes.LoadingScene.Name, 0.2));
-        Assert.Equal(1, rig.H.CountLines(NotGranted));
-        Assert.True(rig.H.Logged("no capture device was found"));
+        // One line says why; no "not granted" right after the player allowed it.
+        Assert.Equal(0, rig.H.CountLines(NotGranted));
+        Assert.Equal(1, rig.H.CountLines(NoDevice));
         Assert.Equal(1, rig.Loop.Settings.GetInt(Key));
         Assert.False(rig.Permissions!.HasPermission(IPermissionService.RecordAudio));
 
         rig.CaptureDevice = true; // a microphone plugged in later is used with the stored answer
         Assert.True(rig.Permissions.HasPermission(IPermissionService.RecordAudio));
+    }
+
+    [Theory]
+    [InlineData(true, false, 0, 1)]   // allowed in advance, nothing to record from: the device line only
+    [InlineData(true, true, 0, 0)]
+    [InlineData(false, false, 1, 0)]  // refused: "not granted" is true and stays
+    public void Preset_answer_without_a_capture_device_says_why_once(bool preset, bool device, int notGranted, int noDevice)
+    {
+        using var rig = new FlowRig(micPreset: preset, captureDevice: device);
+        rig.Open(Scenes.StartScreen.Name);
+        Assert.True(rig.RunUntilActive(Scenes.LoadingScene.Name, 0.2));
+        Assert.Equal(notGranted, rig.H.CountLines(NotGranted));
+        Assert.Equal(noDevice, rig.H.CountLines(NoDevice));
+    }
+
+    [Fact]
+    public void Unattended_first_run_takes_not_now_for_this_run_without_storing_it()
+    {
+        using var rig = new FlowRig(unattended: true);
+        rig.Open(Scenes.StartScreen.Name);
+        Assert.True(rig.RunUntilActive(Scenes.LoadingScene.Name, 0.2), "the start must not wait for an answer nobody can give");
+        Assert.False(rig.H.Logged("asking the player"));
+        Assert.True(rig.H.Logged("--microphone allow answers it"));
+        Assert.False(rig.Loop.Settings.HasKey(Key));
+        Assert.False(rig.Permissions!.HasPermission(IPermissionService.RecordAudio));
+    }
+
+    [Fact]
+    public void Unattended_run_keeps_a_stored_answer()
+    {
+        using var rig = new FlowRig(unattended: true);
+        rig.Loop.Settings.SetInt(Key, 1);
+        rig.Open(Scenes.StartScreen.Name);
+        rig.H.Frames(1);
+        Assert.Equal(Scenes.LoadingScene.Name, rig.Active);
+        Assert.True(rig.Permissions!.HasPermission(IPermissionService.RecordAudio));
+        Assert.False(rig.H.Logged("--microphone allow answers it"));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ public static class Tools
     public const string Espeak = "espeak-ng";
     public const string Lame = "lame";
     public const string PocketSphinx = "pocketsphinx_continuous";
+    public const string Flite = "flite";
 
     /// <summary>Null when every tool is installed, else a skip reason naming the missing ones.</summary>
     public static string? MissingReason(params string[] tools)
@@ -16,7 +17,7 @@ public static class Tools
             missing.Add("pocketsphinx-en-us");
         }
 
-        return missing.Count == 0 ? null : "needs " + string.Join(", ", missing) + " (apt-get install espeak-ng lame pocketsphinx pocketsphinx-en-us)";
+        return missing.Count == 0 ? null : "needs " + string.Join(", ", missing) + " (apt-get install espeak-ng lame pocketsphinx pocketsphinx-en-us flite)";
     }
 
     private static bool OnPath(string tool) =>

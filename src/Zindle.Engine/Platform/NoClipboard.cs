@@ -1,0 +1,7 @@
+namespace Zindle.Engine.Platform;
+
+/// <summary>No clipboard (headless, or after the window closed): nothing is copied.</summary>
+public sealed class NoClipboard : IClipboard
+{
+    public bool SetText(string text) => false;
+}

@@ -1,0 +1,14 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Runner;
+
+/// <summary>The mission counters the run counts down in the settings store.</summary>
+public static class Missions
+{
+    public const string JumpCount = "MissionJumpCount";
+    public const string RollSlideCount = "MissionRoll/SlideCount";
+    public const string SwipeLeftCount = "MissionswipeLeftCount";
+    public const string SwipeRightCount = "MissionswipeRightCount";
+
+    public static void Decrement(EngineLoop loop, string key) => loop.Settings.SetInt(key, loop.Settings.GetInt(key) - 1);
+}

@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Zindle.App;
+
+namespace Zindle.EndToEnd.Tests.Play;
+
+/// <summary>Each runner chapter through the real app, headless at a fixed step, driven by a play script.</summary>
+public sealed class RunnerPlayTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-runner-play-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public RunnerPlayTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static float[] PlayerPosition(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("path").GetString() == "Player")
+                return o.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        throw new InvalidOperationException("no Player in " + dump);
+    }
+
+    /// <summary>The world blocks laid by the stream: their z, from the dump.</summary>
+    private static float[] BlockDepths(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() is { } p && p.StartsWith("Level/Blocks/", StringComparison.Ordinal) && p.Count(c => c == '/') == 2)
+            .Select(o => o.GetProperty("position")[2].GetSingle())
+            .ToArray();
+    }
+
+    [Theory]
+    [InlineData("Scene_TrainWayRunner_Block")]
+    [InlineData("Scene_OneWayRoadForest")]
+    [InlineData("Scene_OneWayRoad")]
+    public void The_pet_runs_changes_lanes_with_the_arrow_keys_and_a_crash_ends_the_run(string scene)
+    {
+        string Dump(string name) => Path.Combine(_dir, name + ".json");
+        var script = Path.Combine(_dir, "run.play");
+        File.WriteAllLines(script, new[]
+        {
+            "wait 1",
+            $"dump {Dump("start")}",
+            "key press Left",
+            "wait 0.8",
+            $"dump {Dump("left")}",
+            "key press Right",
+            "key press Right",
+            "wait 0.8",
+            $"dump {Dump("right")}",
+            "wait 12",
+            $"dump {Dump("later")}",
+            "wait-log \"Player had forced Dead animation now \" 90",
+        });
+        var data = Path.Combine(_dir, "data");
+        int exit = AppRunner.Run(new AppOptions
+        {
+            DataDir = data,
+            Scene = scene,
+            Headless = true,
+            FixedStep = 0.02,
+            Seconds = 200,
+            PlayScript = script,
+            Ads = "none",
+        });
+        var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
+        Assert.True(exit == 0, log);
+
+        var start = PlayerPosition(Dump("start"));
+        var left = PlayerPosition(Dump("left"));
+        var right = PlayerPosition(Dump("right"));
+        Assert.Equal(0f, start[0], 2);
+        Assert.Equal(-2.5f, left[0], 2);
+        Assert.Equal(2.5f, right[0], 2);
+        Assert.True(right[2] > left[2] + 5f && left[2] > start[2] + 5f, $"ran forward: {start[2]}, {left[2]}, {right[2]}");
+        Assert.Equal(0.99f, right[1], 2);
+        Assert.Contains("Player had forced Dead animation now ", log);
+
+        // Blocks are laid ahead and removed behind: a handful alive, none far behind the runner.
+        var later = PlayerPosition(Dump("later"));
+        var blocks = BlockDepths(Dump("later"));
+        Assert.InRange(blocks.Length, 1, 7);
+        Assert.All(blocks, z => Assert.True(later[2] - z < 128f + 40f * 2, $"a block at {z} left behind the runner at {later[2]}"));
+        Assert.Contains(blocks, z => z > later[2] + 40f);
+    }
+}

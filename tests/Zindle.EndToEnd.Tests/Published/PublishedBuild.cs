@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Zindle.EndToEnd.Tests.Published;
+
+/// <summary>
+/// One self-contained linux-x64 publish of the app into a temporary folder, shared by the tests of the
+/// <see cref="PublishedCollection"/> and deleted afterwards.
+/// </summary>
+public sealed class PublishedBuild : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "zindle-publish-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly Lazy<(string? Folder, string Output)> _publish;
+
+    public PublishedBuild() => _publish = new Lazy<(string?, string)>(Publish);
+
+    /// <summary>The published folder; the test fails with the publish output when it could not be made.</summary>
+    public string Folder
+    {
+        get
+        {
+            var (folder, output) = _publish.Value;
+            Assert.True(folder != null, "dotnet publish failed:\n" + output);
+            return folder!;
+        }
+    }
+
+    /// <summary>Why the published build cannot be made here, or null.</summary>
+    public static string? SkipReason =>
+        !OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64
+            ? "The published build is made for linux-x64 only."
+            : RepositoryRoot() == null ? "Not run from the repository (no Zindle.slnx above the tests)." : null;
+
+    public static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+        return null;
+    }
+
+    private (string?, string) Publish()
+    {
+        var folder = Path.Combine(_root, "zindle-pals");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot()!, "src", "Zindle.App"), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (null, "timed out after 10 minutes");
+        }
+        var output = stdout.Result + stderr.Result;
+        return (p.ExitCode == 0 ? folder : null, output);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,147 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Zindle.Services.Audio;
+using Zindle.Services.Recognition;
+using Zindle.Services.Tests.Support;
+
+namespace Zindle.Services.Tests;
+
+/// <summary>The pet-chat language model, its grammar, the error-rate measure, and accuracy on the committed questions.</summary>
+public class RecognitionAccuracyTests
+{
+    private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "recognition");
+
+    public static TheoryData<string, string, int> ErrorCases => new()
+    {
+        { "what is your name", "what is your name", 0 },
+        { "what is your name", "what do you", 3 },             // two substitutions and a deletion
+        { "tell me a joke", "tell me a job done", 2 },          // a substitution and an insertion
+        { "tell me a joke", "", 4 },
+        { "", "hello", 1 },
+        { "What's your name?", "what's your NAME", 0 },         // case and punctuation do not count
+    };
+
+    [Theory]
+    [MemberData(nameof(ErrorCases))]
+    public void Word_errors_count_substitutions_insertions_and_deletions(string reference, string heard, int errors)
+    {
+        Assert.Equal(errors, WordErrorRate.Count(reference, heard).Errors);
+    }
+
+    public static TheoryData<string, string[]> Patterns => new()
+    {
+        { "hello", ["hello"] },
+        { "(hi|hello) there", ["hello there", "hi there"] },
+        { "good [big] dog", ["good big dog", "good dog"] },
+        { "are you [(a dog|a cat)]", ["are you", "are you a cat", "are you a dog"] },
+        { "[(very|so)] (Much|MORE)", ["more", "much", "so more", "so much", "very more", "very much"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Phrase_patterns_expand_to_every_sentence(string pattern, string[] sentences)
+    {
+        Assert.Equal(sentences, PhraseGrammar.Expand(pattern));
+    }
+
+    [Theory]
+    [InlineData("(a|b")]
+    [InlineData("a|b")]
+    [InlineData("a)")]
+    [InlineData("[a")]
+    public void Malformed_patterns_are_rejected_with_their_line(string pattern)
+    {
+        var error = Assert.Throws<FormatException>(() => PhraseGrammar.ExpandAll("# comment\n" + pattern));
+        Assert.StartsWith("line 2", error.Message);
+    }
+
+    [Fact]
+    public void A_pattern_that_explodes_is_refused()
+    {
+        var pattern = string.Concat(Enumerable.Repeat("(a|b|c|d) ", 8));
+        Assert.Throws<FormatException>(() => PhraseGrammar.Expand(pattern));
+    }
+
+    [Fact]
+    public void Language_model_probabilities_of_each_history_sum_to_one()
+    {
+        var arpa = Arpa.Parse(ArpaLanguageModel.Build(["are you happy", "are you sad", "you are happy", "hello"]));
+
+        // Every history's continuations, listed and backed off, make a whole distribution.
+        foreach (var history in new[] { new[] { "<s>" }, ["are"], ["you"], ["<s>", "are"], ["are", "you"], ["hello"] })
+        {
+            var total = arpa.Words.Where(w => w != "<s>").Sum(w => arpa.Probability(history, w));
+            Assert.InRange(total, 0.999, 1.001);
+        }
+
+        Assert.Equal(7, arpa.Words.Count); // <s> </s> are you happy sad hello
+    }
+
+    [Fact]
+    public void Embedded_pet_chat_grammar_holds_the_common_questions_and_only_plain_words()
+    {
+        var sentences = PetChatCorpus.Sentences;
+
+        Assert.Contains("what is your name", sentences);
+        Assert.Contains("tell me a joke", sentences);
+        Assert.All(ArpaLanguageModel.Vocabulary(sentences), word => Assert.Matches("^[a-z']+$", word));
+    }
+
+    [Theory]
+    [InlineData("--Recognition:PocketSphinxVocabulary", "pets")]
+    [InlineData("--Recognition:PocketSphinxLanguageWeight", "0")]
+    [InlineData("--Recognition:PocketSphinxWordPenalty", "-1")]
+    public void Bad_recogniser_settings_stop_the_server_with_the_reason(string key, string value)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => ServicesApp.Create([key, value]));
+
+        Assert.Contains(key[2..], error.Message);
+    }
+
+    [ToolFact(Tools.PocketSphinx)]
+    public async Task Natural_voices_are_recognised_with_at_most_a_quarter_of_words_wrong()
+    {
+        var (errors, words, _) = await MeasureAsync("natural", new RecognitionOptions());
+
+        Assert.True(errors <= words / 4.0, $"{errors} errors in {words} words");
+    }
+
+    [ToolFact(Tools.PocketSphinx)]
+    public async Task Pet_chat_pass_beats_the_general_model_on_pet_questions()
+    {
+        var petChat = await MeasureAsync("natural", new RecognitionOptions());
+        var general = await MeasureAsync("natural", new RecognitionOptions { PocketSphinxVocabulary = "general" });
+
+        Assert.True(petChat.Errors < general.Errors, $"pet-chat {petChat.Errors}, general {general.Errors} errors");
+    }
+
+    [ToolFact(Tools.PocketSphinx)]
+    public async Task Words_outside_the_pet_chat_grammar_still_come_through_the_general_pass()
+    {
+        var (_, _, heard) = await MeasureAsync("heldout", new RecognitionOptions());
+
+        // "i got a new bike today": "bike" is no pet-chat word.
+        Assert.Contains("bike", heard["h03"]);
+    }
+
+    private static async Task<(int Errors, int Words, Dictionary<string, string> Heard)> MeasureAsync(string set, RecognitionOptions options)
+    {
+        var questions = File.ReadAllLines(Path.Combine(s_folder, "questions.txt")).Select(l => l.Split('\t')).ToDictionary(p => p[0], p => p[1]);
+        var engine = new PocketSphinxRecognizer(options, NullLogger.Instance);
+        var files = Directory.GetFiles(Path.Combine(s_folder, set), "*.wav");
+        var results = new System.Collections.Concurrent.ConcurrentBag<(string id, string heard)>();
+        await Parallel.ForEachAsync(files, new ParallelOptions { MaxDegreeOfParallelism = 4 }, async (path, token) =>
+        {
+            var bytes = await File.ReadAllBytesAsync(path, token);
+            results.Add((Path.GetFileNameWithoutExtension(path), await engine.RecognizeAsync(WavFile.Read(bytes), bytes, token)));
+        });
+        int errors = 0, words = 0;
+        foreach (var (id, heard) in results)
+        {
+            var (e, n) = WordErrorRate.Count(questions[id], heard);
+            errors += e;
+            words += n;
+        }
+
+        return (errors, words, results.ToDictionary(r => r.id, r => r.heard));
+    }
+}
