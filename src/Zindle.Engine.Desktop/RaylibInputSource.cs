@@ -58,6 +58,8 @@ public sealed class RaylibInputSource : IInputSource
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
         (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
         (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
     };
 
     /// <summary>The first gamepad: left stick (y turned to point up) and buttons.</summary>

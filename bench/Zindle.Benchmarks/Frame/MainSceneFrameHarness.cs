@@ -21,7 +21,8 @@ namespace Zindle.Benchmarks.Frame;
 /// bench/Zindle.Benchmarks -- frame</c>. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--size WxH</c>,
 /// <c>--graphics Low|Medium|High</c> (stored as the setting; it also sets multisampling unless <c>--msaa on|off</c>
 /// says otherwise), <c>--screenshot FILE</c>, <c>--allocation-types</c> (what was allocated, by type, from the runtime's
-/// allocation samples).
+/// allocation samples), <c>--walking</c> (walking mode: the pet runs in a wide circle on held axes while the world's
+/// animals wander, all of them kept switched on).
 /// </summary>
 internal static class MainSceneFrameHarness
 {
@@ -32,7 +33,7 @@ internal static class MainSceneFrameHarness
         int frames = 300, warmup = 90, width = 450, height = 800;
         bool? msaa = null;
         string? graphics = null, screenshot = null;
-        bool allocationTypes = false;
+        bool allocationTypes = false, walking = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -49,6 +50,7 @@ internal static class MainSceneFrameHarness
                 case "--graphics": graphics = Next(); break;
                 case "--screenshot": screenshot = Path.GetFullPath(Next()); break;
                 case "--allocation-types": allocationTypes = true; break;
+                case "--walking": walking = true; break;
                 default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
             }
         }
@@ -61,7 +63,7 @@ internal static class MainSceneFrameHarness
         string dataDir = Path.Combine(Path.GetTempPath(), "zindle-frame-" + Environment.ProcessId);
         try
         {
-            return Measure(dataDir, frames, warmup, width, height, msaa, graphics, screenshot, allocationTypes);
+            return Measure(dataDir, frames, warmup, width, height, msaa, graphics, screenshot, allocationTypes, walking);
         }
         finally
         {
@@ -69,7 +71,7 @@ internal static class MainSceneFrameHarness
         }
     }
 
-    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool? msaaAsked, string? graphics, string? screenshot, bool allocationTypes)
+    private static int Measure(string dataDir, int frames, int warmup, int width, int height, bool? msaaAsked, string? graphics, string? screenshot, bool allocationTypes, bool walking)
     {
         Directory.CreateDirectory(dataDir);
         using var loop = new EngineLoop(new EngineOptions { DataDir = dataDir, LogToConsole = false });
@@ -97,6 +99,7 @@ internal static class MainSceneFrameHarness
         var renderer = new TimedRenderer(raylib);
         loop.Renderer = renderer;
         for (int i = 0; i < warmup; i++) loop.Step(Step);
+        if (walking) StartWalking(loop);
 
         using var types = allocationTypes ? new AllocationTypeListener() : null;
         types?.Start();
@@ -126,6 +129,11 @@ internal static class MainSceneFrameHarness
             loop.Step(Step);
         }
         Report(samples, elapsed, processPerFrame, width, height, msaa, raylib.Level);
+        if (walking)
+        {
+            var animals = loop.FindAll<Zindle.Game.World.AnimalsAI>(includeInactive: true);
+            Console.WriteLine($"// walking: {animals.Count(a => a.SceneObject.ActiveInHierarchy)} of {animals.Count} animals on, {animals.Sum(a => a.Moves)} moves started; pet at {loop.FindFirst<Zindle.Game.World.CharacterMoveController>()?.Transform.Position}");
+        }
         if (types != null)
             foreach (var (type, bytes) in types.Top(15)) Console.WriteLine($"//   sampled allocations: {bytes / 1024,8} KB  {type}");
         return 0;
@@ -151,6 +159,22 @@ internal static class MainSceneFrameHarness
         Console.WriteLine($"| process CPU, all threads | {processPerFrame * 1000:0.00} | | | |");
         var alloc = s.Select(x => x.Allocated).ToArray();
         Console.WriteLine($"// allocated on the main thread: {alloc.Average():0} B per frame on average ({s.Average(x => x.RenderAllocated):0} B in the renderer), {alloc.Max()} B at most, {alloc.Count(a => a > 0)} of {alloc.Length} frames allocated");
+    }
+
+    // Walking mode behind its fade, the pet running a wide circle, and every animal kept on and restless.
+    private static void StartWalking(EngineLoop loop)
+    {
+        Zindle.Game.Core.UIMainScene.Instance?.GoWalkState();
+        for (int i = 0; i < 45; i++) loop.Step(Step);
+        loop.Input.Source = new Zindle.Engine.Input.ScriptedInput { HeldVertical = 1f, HeldHorizontal = 0.15f };
+        foreach (var sensor in loop.FindAll<Zindle.Game.World.VisibleControl>(includeInactive: true)) sensor.Enabled = false;
+        foreach (var ai in loop.FindAll<Zindle.Game.World.AnimalsAI>(includeInactive: true))
+        {
+            ai.SceneObject.SetActive(true);
+            ai.MaxIdleTime = 1.5f;
+            ai.EnterIdle();
+        }
+        for (int i = 0; i < 90; i++) loop.Step(Step);
     }
 
     private static AudioClip RoomHum()

@@ -10,6 +10,7 @@ using Zindle.Engine.Ui;
 using EngineCamera = Zindle.Engine.Rendering.Camera;
 using EngineColor = Zindle.Engine.Rendering.Color;
 using EngineMaterial = Zindle.Engine.Rendering.Material;
+using EngineTexture = Zindle.Engine.Rendering.Texture;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
@@ -33,6 +34,9 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly List<EngineCamera> _cameras = new();
+    private readonly List<EngineCamera> _targetCameras = new();
+    private readonly Dictionary<EngineTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _staleTargets = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, int Shells)> _furred = new();
@@ -130,9 +134,10 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         _curve = loop.GetSystem<ShaderGlobals>()?.GetVector(ShaderGlobals.CurveOffset) ?? Vector4.Zero;
         ReadLevel(loop);
 
+        CollectCameras(loop);
+        foreach (var cam in _targetCameras) DrawIntoTarget(loop, cam, settings);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(settings.SkyHorizon));
-        CollectCameras(loop);
         foreach (var cam in _cameras) DrawCamera(loop, cam, screen, settings);
         if (loop.GetSystem<VisibilitySystem>() is { } visibility)
         {
@@ -160,6 +165,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         {
             _meshes.Sweep(_frame);
             _textures.Sweep(_frame);
+            SweepTargets();
         }
     }
 
@@ -207,14 +213,68 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     private void CollectCameras(EngineLoop loop)
     {
         _cameras.Clear();
+        _targetCameras.Clear();
         var live = EngineCamera.AllEnabled(loop);
         for (int i = 0; i < live.Count; i++)
         {
             var cam = live[i];
+            if (cam.TargetTexture != null)
+            {
+                if (cam.TargetTexture.Pixels != null) _targetCameras.Add(cam);
+                continue;
+            }
             int at = _cameras.Count;
             while (at > 0 && _cameras[at - 1].Depth > cam.Depth) at--;
             _cameras.Insert(at, cam);
         }
+    }
+
+    /// <summary>Releases off-screen targets that no camera drew into for a while (a picture drawn once).</summary>
+    private void SweepTargets()
+    {
+        _staleTargets.Clear();
+        foreach (var (texture, entry) in _targets)
+            if (_frame - entry.LastUsed > 30) _staleTargets.Add(texture);
+        foreach (var texture in _staleTargets)
+        {
+            var rt = _targets[texture].Target;
+            if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+            _targets.Remove(texture);
+        }
+    }
+
+    /// <summary>Draws a camera off screen at its target's size and copies the picture into the target's pixels.</summary>
+    private void DrawIntoTarget(EngineLoop loop, EngineCamera cam, RenderSettings settings)
+    {
+        var target = cam.TargetTexture!;
+        _targets.TryGetValue(target, out var entry);
+        var rt = entry.Target;
+        if (rt.Id == 0 || rt.Texture.Width != target.Width || rt.Texture.Height != target.Height)
+        {
+            if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            if (rt.Id == 0)
+            {
+                if (!_targets.ContainsKey(target))
+                    loop.Log.Error($"Off-screen target {target.Width}x{target.Height} could not be created; camera {cam.Name} skipped");
+                _targets[target] = (rt, _frame);
+                return;
+            }
+        }
+        _targets[target] = (rt, _frame);
+        Raylib.BeginTextureMode(rt);
+        Rlgl.DisableScissorTest();
+        DrawCamera(loop, cam, new Vector2(target.Width, target.Height), settings);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // Render targets are stored bottom row first; the engine's pixels start at the top.
+        Raylib.ImageFlipVertical(ref image);
+        var pixels = target.Pixels!;
+        int bytes = Math.Min(pixels.Length, target.Width * target.Height * 4);
+        new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(pixels);
+        Raylib.UnloadImage(image);
+        target.Apply();
     }
 
     private void DrawCamera(EngineLoop loop, EngineCamera cam, Vector2 screen, RenderSettings settings)
@@ -235,6 +295,13 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         var sun = Light.Sun(loop);
         var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunColor = sun != null ? Linear(sun.Color) * sun.Intensity : Vector3.Zero;
+        if (cam.StudioLighting)
+        {
+            // A warm key light from above and to the left of the camera, and a bright, neutral fill.
+            sunDir = Vector3.Normalize(Vector3.TransformNormal(new Vector3(-0.45f, -0.75f, 0.5f), cam.Transform.LocalToWorld));
+            sunColor = Linear(new EngineColor(1f, 0.94f, 0.84f)) * 1.15f;
+            settings = StudioSettings;
+        }
 
         switch (cam.ClearFlags)
         {
@@ -323,6 +390,15 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         Rlgl.Viewport(0, 0, w, h);
         if (partial) Raylib.EndScissorMode();
     }
+
+    private static readonly RenderSettings StudioSettings = new()
+    {
+        AmbientSky = new EngineColor(0.78f, 0.8f, 0.86f),
+        AmbientEquator = new EngineColor(0.66f, 0.62f, 0.58f),
+        AmbientGround = new EngineColor(0.5f, 0.44f, 0.38f),
+        AmbientIntensity = 1f,
+        FogMode = FogMode.None,
+    };
 
     private void Collect(MeshRenderer mr, float pixelsPerUnit, bool orthographic)
     {
@@ -557,7 +633,10 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
             _furBase.Dispose();
             _furShell.Dispose();
             Raylib.UnloadShader(_sky);
+            foreach (var (rt, _) in _targets.Values)
+                if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         }
+        _targets.Clear();
         Font.Dispose();
     }
 }

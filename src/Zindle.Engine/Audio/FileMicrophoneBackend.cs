@@ -18,6 +18,7 @@ public sealed class FileMicrophoneBackend : IMicrophoneBackend
     private long _roomFrame;
     private double _owed;
     private MicrophoneRing? _ring;
+    private double _secondsBeforeStart;
 
     /// <summary>Creates the backend from a decoded clip (mixed down to mono).</summary>
     public FileMicrophoneBackend(AudioClip sound, bool loop, string deviceName = "File microphone")
@@ -52,6 +53,12 @@ public sealed class FileMicrophoneBackend : IMicrophoneBackend
     /// <summary>Whether the file repeats after its end.</summary>
     public bool Loop { get; }
 
+    /// <summary>
+    /// When set, the room's sound runs from the first frame (the first <see cref="Advance"/>) rather than from the
+    /// first capture start, so a sentence can be placed at a moment of the game clock. Default false.
+    /// </summary>
+    public bool RoomStartsWithClock { get; init; }
+
     /// <summary>Name of the sound the room plays.</summary>
     public string SourceName { get; }
 
@@ -76,6 +83,12 @@ public sealed class FileMicrophoneBackend : IMicrophoneBackend
             _roomRate = ring.SampleRate;
         }
 
+        if (!_roomStarted && _secondsBeforeStart > 0)
+        {
+            // The room has been playing on its own since the first frame.
+            _roomFrame = (long)Math.Floor(_secondsBeforeStart * _roomRate + 1e-6);
+        }
+
         _roomStarted = true;
         _ring = ring;
         error = null;
@@ -88,8 +101,18 @@ public sealed class FileMicrophoneBackend : IMicrophoneBackend
     /// <inheritdoc />
     public void Advance(double unscaledSeconds)
     {
-        if (!_roomStarted || !(unscaledSeconds > 0))
+        if (!(unscaledSeconds > 0))
         {
+            return;
+        }
+
+        if (!_roomStarted)
+        {
+            if (RoomStartsWithClock)
+            {
+                _secondsBeforeStart += unscaledSeconds;
+            }
+
             return;
         }
 

@@ -13,5 +13,7 @@ public enum GamepadButton
     DpadRight,
     Start,
     Select,
+    LeftShoulder,
+    RightShoulder,
     Count,
 }

@@ -7,7 +7,9 @@ namespace Zindle.Engine.Input;
 /// button adds finger 1 (mirrored through the window centre) for two-finger drags. Named axes "Horizontal" and
 /// "Vertical" (arrow keys and WASD, smoothed at 3 units per second towards the target, snapping through zero)
 /// and buttons "Jump" (Space) and "Sprint" (left Shift). A press and release that fall between two polls count as
-/// a press in that frame and a release in the next, so a tap always clicks.
+/// a press in that frame and a release in the next, so a tap always clicks. A connected gamepad adds its left stick
+/// to the axes (it wins over the keys while pushed beyond <see cref="GamepadDeadZone"/>), its south button to
+/// "Jump" and its shoulder buttons to "Sprint".
 /// </summary>
 public sealed class InputState
 {
@@ -24,6 +26,10 @@ public sealed class InputState
     private bool _prevPrimary, _prevSecondary, _tapOwed;
     private Vector2 _prevPointer, _prevSecondPos;
     private float _horizontal, _vertical;
+
+    /// <summary>Stick deflection below which the gamepad leaves the axes to the keys.</summary>
+    public const float GamepadDeadZone = 0.15f;
+
 
     /// <summary>Where the frame's raw input comes from; null means no input at all.</summary>
     public IInputSource? Source { get; set; }
@@ -54,6 +60,8 @@ public sealed class InputState
     public Vector2 GamepadStick => _raw.GamepadConnected ? _raw.GamepadStick : Vector2.Zero;
 
     public bool GetGamepadButton(GamepadButton button) => _pads[(int)button];
+
+    private bool Pad(bool previous, GamepadButton button) => previous ? _prevPads[(int)button] : _pads[(int)button];
     public bool GetGamepadButtonDown(GamepadButton button) => _pads[(int)button] && !_prevPads[(int)button];
     public bool GetGamepadButtonUp(GamepadButton button) => !_pads[(int)button] && _prevPads[(int)button];
 
@@ -64,10 +72,16 @@ public sealed class InputState
     /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names. A held axis reads as held.</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Held(_raw.HeldHorizontal) ?? _horizontal,
-        "Vertical" => Held(_raw.HeldVertical) ?? _vertical,
+        "Horizontal" => Held(_raw.HeldHorizontal) ?? PadAxis(_raw.GamepadStick.X) ?? _horizontal,
+        "Vertical" => Held(_raw.HeldVertical) ?? PadAxis(_raw.GamepadStick.Y) ?? _vertical,
         _ => 0f,
     };
+
+    private float? PadAxis(float value)
+    {
+        if (!_raw.GamepadConnected || _raw.GamepadStick.Length() < GamepadDeadZone) return null;
+        return float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
 
     /// <summary>Unsmoothed axis value: -1, 0 or 1 from the keys, or the held value.</summary>
     public float GetAxisRaw(string name) => name switch
@@ -79,9 +93,16 @@ public sealed class InputState
 
     private static float? Held(float value) => float.IsNaN(value) ? null : Math.Clamp(value, -1f, 1f);
 
-    public bool GetButton(string name) => ButtonKey(name) is { } k && GetKey(k);
-    public bool GetButtonDown(string name) => ButtonKey(name) is { } k && GetKeyDown(k);
-    public bool GetButtonUp(string name) => ButtonKey(name) is { } k && GetKeyUp(k);
+    public bool GetButton(string name) => (ButtonKey(name) is { } k && GetKey(k)) || PadButton(name, previous: false);
+    public bool GetButtonDown(string name) => (ButtonKey(name) is { } k && GetKeyDown(k)) || (PadButton(name, false) && !PadButton(name, true));
+    public bool GetButtonUp(string name) => (ButtonKey(name) is { } k && GetKeyUp(k)) || (!PadButton(name, false) && PadButton(name, true));
+
+    private bool PadButton(string name, bool previous) => name switch
+    {
+        "Jump" => Pad(previous, GamepadButton.South),
+        "Sprint" => Pad(previous, GamepadButton.LeftShoulder) || Pad(previous, GamepadButton.RightShoulder),
+        _ => false,
+    };
 
     private static Key? ButtonKey(string name) => name switch
     {

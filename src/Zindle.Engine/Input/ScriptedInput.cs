@@ -27,8 +27,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>"Vertical" held at a value (clamped to -1..1) until set again; NaN releases it to the keys.</summary>
     public float HeldVertical { get; set; } = float.NaN;
 
+    /// <summary>A simulated gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The simulated gamepad's left stick (x right, y up).</summary>
     public Vector2 GamepadStick { get; set; }
 
     public void SetGamepadButton(GamepadButton button, bool held) => _pads[(int)button] = held;

@@ -13,6 +13,7 @@ namespace Zindle.Engine.Physics;
 public sealed class NavAgent : Component
 {
     private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _scratch = new();
     private int _next;
     private PhysicsWorld? _world;
     private Vector3 _velocity;
@@ -97,7 +98,9 @@ public sealed class NavAgent : Component
         if (!JitterMath.IsFinite(target)) return false;
         if (!nav.SamplePosition(Feet, nav.CellSize * 0.75f, out var start)) return false;
         if (!nav.SamplePosition(target, nav.CellSize * 0.75f, out var end)) return false;
-        var path = new List<Vector3>();
+        // A scratch list, so a failed query leaves the current path as it was and a good one allocates nothing.
+        var path = _scratch;
+        path.Clear();
         if (!nav.FindPath(start, end, path)) return false;
         _corners.Clear();
         _corners.AddRange(path);

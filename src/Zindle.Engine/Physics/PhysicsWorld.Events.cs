@@ -51,6 +51,18 @@ public sealed partial class PhysicsWorld
         public Vector3 RelVel { get; }
     }
 
+    private readonly List<PairState> _retired = new();
+    private readonly Stack<PairState> _pairPool = new();
+
+    private PairState RentPair(Collider a, Collider b)
+    {
+        var p = _pairPool.Count > 0 ? _pairPool.Pop() : new PairState();
+        p.A = a;
+        p.B = b;
+        p.Stamp = 0;
+        return p;
+    }
+
     private void DropPair((long, long) key)
     {
         _touching.Remove(key);
@@ -103,7 +115,8 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    var fresh = new PairState { A = trigger, B = oc, Stamp = stamp };
+                    var fresh = RentPair(trigger, oc);
+                    fresh.Stamp = stamp;
                     _overlapping[key] = fresh;
                     _events.Add(new PendingEvent(EventKind.TriggerEnter, fresh, default, default));
                 }
@@ -117,6 +130,7 @@ public sealed partial class PhysicsWorld
             var s = _overlapping[k];
             _overlapping.Remove(k);
             _events.Add(new PendingEvent(EventKind.TriggerExit, s, default, default));
+            _retired.Add(s);
         }
     }
 
@@ -148,7 +162,7 @@ public sealed partial class PhysicsWorld
             bool fresh = !_touching.TryGetValue(key, out var state);
             if (fresh)
             {
-                state = new PairState { A = a, B = b };
+                state = RentPair(a, b);
                 _touching[key] = state;
             }
             else if (state!.Stamp == stamp) continue; // another shape pair of the same colliders
@@ -167,6 +181,7 @@ public sealed partial class PhysicsWorld
             _touching.Remove(k);
             s.Points?.Set(ReadOnlySpan<Vector3>.Empty);
             _events.Add(new PendingEvent(EventKind.ContactExit, s, default, default));
+            _retired.Add(s);
         }
     }
 
@@ -227,6 +242,10 @@ public sealed partial class PhysicsWorld
             {
                 _isDispatching = false;
                 batch.Clear();
+                // Pairs whose exit has now been delivered are reused by the next ones to start (footstep sensors
+                // start and end one at every step).
+                foreach (var r in _retired) _pairPool.Push(r);
+                _retired.Clear();
             }
         }
     }

@@ -157,7 +157,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         if (c.IsTrigger) _triggers.Add(c);
         _topologyDirty = true;
-        Navigation.MarkDirty();
+        if (ShapesNavigation(c)) Navigation.MarkDirty();
+    }
+
+    // Only static obstacles and walkable surfaces shape the grid: moving bodies, agents and triggers coming and going
+    // (an animal switched off, a pet getting into a car) leave it as it is.
+    private static bool ShapesNavigation(Collider c)
+    {
+        if (c.IsTrigger || c is CharacterMover) return false;
+        var obj = c.SceneObject;
+        if (obj.GetComponent<NavSurface>() != null) return true;
+        return obj.GetComponentInParent<RigidBody>() == null && obj.GetComponentInParent<NavAgent>() == null;
     }
 
     internal void RemoveCollider(Collider c)
@@ -169,7 +179,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ForgetPairsOf(c);
         c.World = null;
         _topologyDirty = true;
-        Navigation.MarkDirty();
+        if (ShapesNavigation(c)) Navigation.MarkDirty();
     }
 
     internal void ColliderShapeChanged(Collider c)
@@ -495,6 +505,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rot = n.Orientation.ToQ();
             var v = Vector3.Zero;
             var w = Vector3.Zero;
+            b.MovedByStep = b.HasTargetPosition || b.HasTargetRotation;
             if (b.HasTargetPosition)
             {
                 var target = b.TargetPosition + Vector3.Transform(b.ComOffset, b.HasTargetRotation ? b.TargetRotation : rot);
@@ -542,6 +553,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             n.Velocity = JVector.Zero;
             n.AngularVelocity = JVector.Zero;
+            // Moved by its transform only: writing the step's pose back would pin a kinematic child in the world
+            // while its parent body moves.
+            if (!b.MovedByStep) return;
+            b.MovedByStep = false;
         }
         if (!b.HasPoses)
         {

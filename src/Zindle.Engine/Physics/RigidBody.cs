@@ -42,6 +42,7 @@ public sealed class RigidBody : Component
     internal Vector3 TargetPosition;
     internal Quaternion TargetRotation;
     internal bool HasTargetPosition, HasTargetRotation;
+    internal bool MovedByStep;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>
     public float Mass

@@ -41,6 +41,19 @@ public sealed class Camera : Component
     /// <summary>Part of the window the camera draws into, 0..1 from the bottom-left.</summary>
     public RectangleF Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>
+    /// When set, the camera draws into this texture instead of the window: the renderer draws it before the frame,
+    /// off screen at the texture's size, and copies the picture (alpha 0 where nothing was drawn over a clear colour
+    /// with alpha 0) into the texture's pixels. A camera with a target is never the main camera.
+    /// </summary>
+    public Texture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// Light the view with a fixed warm key light and a soft ambient of its own (portraits of a single object),
+    /// instead of the scene's sun, ambient and fog.
+    /// </summary>
+    public bool StudioLighting { get; set; }
+
     /// <summary>The live cameras of a loop, in the order they were enabled. Do not change the list.</summary>
     public static IReadOnlyList<Camera> AllEnabled(EngineLoop loop) => LiveSet<Camera>.For(loop);
 
@@ -54,6 +67,7 @@ public sealed class Camera : Component
         Camera? any = null;
         foreach (var c in LiveSet<Camera>.For(loop))
         {
+            if (c.TargetTexture != null) continue;
             if (c.SceneObject.CompareTag("MainCamera")) return c;
             any ??= c;
         }

@@ -84,7 +84,7 @@ public sealed partial class RecordStateMachine : Component
 
     private bool HasDevice => Mic is { Devices.Length: > 0 };
 
-    private bool IsRecording => Mic?.IsRecording(null) ?? false;
+    internal bool IsRecording => Mic?.IsRecording(null) ?? false;
 
     private int MicPosition => Mic?.GetPosition(null) ?? 0;
 

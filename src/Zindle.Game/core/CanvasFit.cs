@@ -24,7 +24,9 @@ public sealed class CanvasFit : EngineSystem
         var ui = Loop.GetSystem<UiSystem>();
         if (ui == null) return;
         var window = Loop.Input.WindowSize;
-        foreach (var canvas in ui.Canvases)
-            canvas.MatchWidthOrHeight = MatchFor(window, canvas.ReferenceResolution);
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            canvases[i].MatchWidthOrHeight = MatchFor(window, canvases[i].ReferenceResolution);
     }
 }

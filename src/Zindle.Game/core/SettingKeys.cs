@@ -11,6 +11,9 @@ public static class SettingKeys
 {
     // ----- Application core and pet -----
 
+    /// <summary>1 marks this machine as a test device of the ad networks (its adverts read "Test Ad"); 0 by default.</summary>
+    public static readonly IntPref AdsTestDevice = new("AdsTestDevice", 0);
+
     /// <summary>Coin balance of the app-wide coin store; never below 0.</summary>
     public static readonly IntPref GameCoins = new("GameCoins", 50);
 

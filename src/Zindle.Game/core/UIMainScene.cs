@@ -4,6 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Pet;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Core;
 
@@ -11,9 +12,8 @@ namespace Zindle.Game.Core;
 /// The main scene's one controller: talking and walking mode behind a short fade, the more-apps and rating panels,
 /// the enter and get-off buttons of vehicles, and the ways out to the mini-games and other scenes. Its public
 /// operations are bound to the scene's buttons; vehicles and the vehicle input switcher call the rest.
-/// <para>Parts of the world that come later (the walking controller, the pet's animation controller, the new-friend
-/// animals, the machines and their input switcher, the on-screen touch controls) are called only once they exist;
-/// each missing call is marked where it belongs.</para>
+/// <para>Parts of the world that come later (the new-friend animals, the machines and their input switcher) are called
+/// only once they exist; each missing call is marked where it belongs.</para>
 /// </summary>
 public sealed class UIMainScene : Component
 {
@@ -37,8 +37,14 @@ public sealed class UIMainScene : Component
 
     public static UIMainScene? Instance;
 
-    // PlayerMove (CharacterMoveController) and PlayerControl (PlayerAniController) join when the walking controller
-    // and the pet's animation controller exist; until then the scene hands over the pet's root.
+    /// <summary>The pet's walking controller, first in the scene; looked up at start when unset.</summary>
+    public CharacterMoveController? PlayerMove;
+
+    /// <summary>The pet, first in the scene; looked up at start when unset.</summary>
+    public PlayerAniController? PlayerControl;
+
+    /// <summary>What the walking camera follows (an object trailing the pet); the pet itself when unset.</summary>
+    public Transform? WalkCameraTarget;
 
     /// <summary>The pet's root object (set by the scene).</summary>
     public Transform? PlayerRoot;
@@ -117,6 +123,8 @@ public sealed class UIMainScene : Component
             PlayerColliders = pet.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
             PlayerSkin = pet.GetComponentsInChildren<Renderer>(includeInactive: true).FirstOrDefault(r => r is not MeshRenderer);
         }
+        PlayerMove ??= PlayerRoot?.SceneObject.GetComponentInChildren<CharacterMoveController>(includeInactive: true) ?? Loop.FindFirst<CharacterMoveController>(includeInactive: true);
+        PlayerControl ??= PlayerRoot?.SceneObject.GetComponentInChildren<PlayerAniController>(includeInactive: true) ?? Loop.FindFirst<PlayerAniController>(includeInactive: true);
         _repeat = PlayerRoot?.SceneObject.GetComponentInChildren<RepeatStateMachine>(includeInactive: true) ?? Loop.FindFirst<RepeatStateMachine>();
         CurrentState = PlayerState.Talking;
         MixSet ??= Loop.FindFirst<UIMixer>(includeInactive: true);
@@ -155,13 +163,15 @@ public sealed class UIMainScene : Component
     {
         SetWeights(0f, ActiveCameraWeight);
         SetColliderState(false);
-        // PlayerMove enabled and the pet's isMove set: join with the walking controller and the pet's animation controller.
+        if (PlayerMove != null) PlayerMove.Enabled = true;
+        SetIsMove(true);
         RepeatLoop(stop: true);
-        // The input package's on-screen touch controls are switched on here once they exist.
+        TouchControls.Instance?.SetControlsEnabled(true);
         MovePanel?.SetActive(true);
         CurrentState = PlayerState.Walking;
         UnMuteWorld();
-        if (PlayerRoot != null) Aim(CameraSet2, PlayerRoot, PlayerRoot);
+        if (PlayerRoot != null) Aim(CameraSet2, WalkCameraTarget ?? PlayerRoot, PlayerRoot);
+        SetWalkCameraControls(true);
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.UpperCenter);
     }
 
@@ -178,10 +188,12 @@ public sealed class UIMainScene : Component
     public void DelayTalkingState()
     {
         SetWeights(ActiveCameraWeight, 0f);
-        // PlayerMove disabled and the pet's isMove cleared: join with the walking controller and the pet's animation controller.
+        if (PlayerMove != null) PlayerMove.Enabled = false;
+        SetIsMove(false);
         RepeatLoop(stop: false);
         SetColliderState(true);
-        // The on-screen touch controls are switched off here once they exist.
+        TouchControls.Instance?.SetControlsEnabled(false);
+        SetWalkCameraControls(false);
         TalkingPanel?.SetActive(true);
         CurrentState = PlayerState.Talking;
         if (PlayerRoot != null)
@@ -199,9 +211,11 @@ public sealed class UIMainScene : Component
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         MovePanel?.SetActive(false);
         TalkingPanel?.SetActive(false);
-        // PlayerMove disabled, the pet's isMove set and the touch controls off: join with the walking controller,
-        // the pet's animation controller and the input package.
+        if (PlayerMove != null) PlayerMove.Enabled = false;
+        SetIsMove(true);
         RepeatLoop(stop: true);
+        TouchControls.Instance?.SetControlsEnabled(false);
+        SetWalkCameraControls(false);
         Invoke(nameof(DelayShowMore), ModeFadeSeconds);
     }
 
@@ -270,21 +284,29 @@ public sealed class UIMainScene : Component
     public void EnterCar()
     {
         if (machineTemp == null) return;
-        // machine.EnterCar and PlayerMove.SetState(1): join with the machines and the walking controller.
+        // machine.EnterCar: joins with the machines.
+        PlayerMove?.SetState(true);
         CarButton?.SetActive(false);
         GetOffButton?.SetActive(true);
         MovePanel?.SetActive(false);
-        // PlayerMove.SetSkinState(true), InputSet.EnterCar(machine, pet, PlayerMove) and
-        // UIMachineSet.machineControl = machine: join with the walking controller and the machines' input switcher.
+        PlayerMove?.SetSkinState(true);
+        // InputSet.EnterCar(machine, pet, PlayerMove) and UIMachineSet.machineControl = machine: join with the machines'
+        // input switcher.
     }
 
     public void GetOffCar()
     {
         if (machineTemp == null) return;
-        // While PlayerMove.IsInCar: show MovePanel, hide GetOffButton, PlayerMove.SetSkinState(false),
-        // InputSet.GetOffCar(pet, PlayerMove) and the car's driving component off; then clear
-        // UIMachineSet.machineControl and tell the machine ExitCar. These join with the walking controller and the
-        // machines; without them nobody can be in a car.
+        if (PlayerMove is { IsInCar: true } move)
+        {
+            MovePanel?.SetActive(true);
+            GetOffButton?.SetActive(false);
+            move.SetSkinState(false);
+            // The machines' input switcher (its GetOffCar(pet, PlayerMove) and the car's driving component off) joins
+            // with the machines; until then the pet is let out of the car here, or it could never walk again.
+            move.SetState(false);
+        }
+        // UIMachineSet.machineControl cleared and the machine told ExitCar: join with the machines.
         machineTemp = null;
     }
 
@@ -379,6 +401,19 @@ public sealed class UIMainScene : Component
     {
         if (_repeat is { IsDestroyed: false } repeat)
             repeat.currentState = stop ? RepeatStateMachine.RepeatStates.Stop : RepeatStateMachine.RepeatStates.Restart;
+    }
+
+    // Drags orbit the walking camera, and it follows the pet round, only in walking mode.
+    private void SetWalkCameraControls(bool on)
+    {
+        if (WalkCameraTarget == null || WalkCameraTarget.SceneObject.IsDestroyed) return;
+        if (WalkCameraTarget.SceneObject.GetComponent<RotateCamera>() is { } drag) drag.Enabled = on;
+        if (WalkCameraTarget.SceneObject.GetComponent<WalkCameraRecenter>() is { } recenter) recenter.Enabled = on;
+    }
+
+    private void SetIsMove(bool moving)
+    {
+        if (PlayerControl is { IsDestroyed: false } pet) pet.isMove = moving;
     }
 
     private static void MuteWorld() => AudioManager.Instance?.MuteAllAudio();

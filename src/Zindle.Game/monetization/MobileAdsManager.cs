@@ -3,6 +3,8 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
 
+using Zindle.Game.Core;
+
 namespace Zindle.Game.Monetization;
 
 /// <summary>
@@ -126,6 +128,8 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
 
         _ads = MobileAdsNetwork.For(Loop);
         _ads.RaiseAdEventsOnMainThread = true;
+        // A QA machine marks itself as a test device through the settings; its adverts then read "Test Ad".
+        if (SettingKeys.AdsTestDevice.Get() == 1) _ads.DeviceId = MobileAdsNetwork.SimulatorDeviceId;
         string package = PackageIdentifier ?? Loop.Services.Get<AppIdentity>()?.PackageIdentifier ?? "";
         var tag = ChildDirectedPackages.Contains(package) ? ChildDirectedTreatment.True : ChildDirectedTreatment.Unspecified;
         _ads.SetRequestConfiguration(new AdRequestConfiguration(TestDeviceIds, tag));

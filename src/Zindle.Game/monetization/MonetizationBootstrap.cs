@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
+using Zindle.Game.Content.Pets;
 using Zindle.Game.Core;
 
 namespace Zindle.Game.Monetization;
@@ -22,7 +23,7 @@ public static class MonetizationBootstrap
     {
         ArgumentNullException.ThrowIfNull(loop);
         var stage = HouseAdStage.For(loop);
-        if (stage.Creatives.Count == 0) stage.SetCreatives(OtherAnimals(loop.Services.Get<AppIdentity>()));
+        if (stage.Creatives.Count == 0) stage.SetCreatives(OtherAnimals(loop.Services.Get<AppIdentity>(), loop));
 
         if (loop.FindFirst<MobileAdsManager>(includeInactive: true) == null)
         {
@@ -34,9 +35,16 @@ public static class MonetizationBootstrap
             loop.CreateObject(AnalyticsObjectName).AddComponent<AnalyticsManager>();
     }
 
-    /// <summary>House creatives for every product of the line except this app's own.</summary>
-    public static IEnumerable<HouseAdCreative> OtherAnimals(AppIdentity? self) =>
+    /// <summary>
+    /// House creatives for every product of the line except this app's own, each with its line; with a
+    /// <paramref name="loop"/>, also the animal's picture, drawn by the game when the advert first shows.
+    /// </summary>
+    public static IEnumerable<HouseAdCreative> OtherAnimals(AppIdentity? self, EngineLoop? loop = null) =>
         ProductLine.Products
             .Where(p => self == null || p.PackageIdentifier != self.PackageIdentifier)
-            .Select(p => HouseAdCreative.For(p.ProductName, p.PackageIdentifier));
+            .Select(p => HouseAdCreative.For(p.ProductName, p.PackageIdentifier) with
+            {
+                Line = HouseAdLines.For(p.AnimalName),
+                Picture = loop == null ? null : () => PetPortraits.For(loop).Request(p.AnimalName),
+            });
 }

@@ -30,22 +30,33 @@ public static class ChatScene
     /// <summary>Degrees the pet turns from facing the camera, so a little of its profile shows.</summary>
     public const float PetTurn = 12f;
 
+    /// <summary>The scene's background colour.</summary>
+    public static readonly Color Backdrop = Color.Hex("#BFE3F2");
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var loop = scene.Loop;
         var product = ProductLine.Products[PlayerPrefsKey.GetBuildIndex()];
 
+        // A plain backdrop over the whole window; the pet's camera draws in the band between the panels.
+        var backdrop = scene.CreateObject("Backdrop Camera").AddComponent<Camera>();
+        backdrop.CullingMask = 0;
+        backdrop.Depth = -10;
+        backdrop.ClearColor = Backdrop;
+        backdrop.ClearFlags = CameraClearFlags.SolidColor;
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.LocalPosition = new Vector3(0, 1.1f, 3.6f);
         camera.Transform.LookAt(new Vector3(0, 0.95f, 0));
         var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 40f;
-        lens.ClearColor = Color.Hex("#BFE3F2");
+        lens.FieldOfView = 30f;
+        lens.ClearColor = Backdrop;
         lens.ClearFlags = CameraClearFlags.SolidColor;
+        // The warm key light and soft fill the pet has in its pictures, as bright as a sunny day in the world.
+        lens.StudioLighting = true;
         var sun = scene.CreateObject("Directional Light");
-        sun.Transform.LocalEulerAngles = new Vector3(40, -30, 0);
+        sun.Transform.LocalEulerAngles = new Vector3(40, 150, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         // The app's own animal, turned to face this scene's camera; the chat drives its "Speak" and "Listen".
@@ -111,6 +122,28 @@ public static class ChatScene
         spectrum.cubes = cubes;
         bars.SceneObject.SetActive(false);
 
+        // The listening badge beside the bars: a microphone in a round button with a pulsing halo.
+        var badge = UiFactory.CreateRect(ui, "ListeningBadge", new Vector2(52, 52));
+        badge.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(-BarCount * 11 - 40, 56), new Vector2(52, 52));
+        var halo = UiFactory.CreateImage(badge.Transform, "Halo", UiTheme.Primary.WithAlpha(0.4f), null, new Vector2(52, 52));
+        halo.CornerRadius = 999f;
+        halo.RaycastTarget = false;
+        var disc = UiFactory.CreateImage(badge.Transform, "Disc", UiTheme.Primary, null, new Vector2(44, 44));
+        disc.CornerRadius = 999f;
+        disc.RaycastTarget = false;
+        var capsule = UiFactory.CreateImage(disc.Transform, "Mic", UiTheme.TextOnPrimary, null, new Vector2(12, 20));
+        capsule.CornerRadius = 6f;
+        capsule.RectComponent!.AnchoredPosition = new Vector2(0, 4);
+        capsule.RaycastTarget = false;
+        var stem = UiFactory.CreateImage(disc.Transform, "Stem", UiTheme.TextOnPrimary, null, new Vector2(3, 7));
+        stem.RectComponent!.AnchoredPosition = new Vector2(0, -9);
+        stem.RaycastTarget = false;
+        var foot = UiFactory.CreateImage(disc.Transform, "Foot", UiTheme.TextOnPrimary, null, new Vector2(14, 3));
+        foot.CornerRadius = 1.5f;
+        foot.RectComponent!.AnchoredPosition = new Vector2(0, -13);
+        foot.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
+
         var ads = UiFactory.CreatePanel(ui, "Ads", new Vector2(400, 260));
         var adsText = UiFactory.CreateText(ads.Transform, "Message", "That was a lot of chatting! Watch a short advert to talk 5 more times.",
             UiTheme.FontBody, UiTextAlign.Center, new Vector2(360, 130));
@@ -150,6 +183,18 @@ public static class ChatScene
         status.Label = micLabel;
         status.Panel = micPanel.SceneObject;
         status.Record = record;
+
+        var indicator = voice.AddComponent<ChatListeningIndicator>();
+        indicator.Record = record;
+        indicator.Badge = badge.SceneObject;
+        indicator.Halo = halo;
+        indicator.Bars = cubes.Select(c => c.GetComponent<UiImage>()!).ToArray();
+
+        var framing = camera.AddComponent<ChatPetFraming>();
+        framing.Camera = lens;
+        framing.Below = [textPanel.RectComponent!, micStatus];
+        framing.Above = languagePanel;
+        framing.Pet = pet.Transform;
 
         chat._AIText = aiText;
         chat.Waiting = waiting.SceneObject;

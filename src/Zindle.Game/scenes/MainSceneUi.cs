@@ -5,6 +5,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
 
@@ -83,6 +84,8 @@ public static class MainSceneUi
             new Vector2(140, 60), UiTheme.Accent, ui.EnterCar);
         var offButton = ScreenArt.Button(move.Transform, "GetOffButton", "Get off", new Vector2(1, 0), new Vector2(-90, 150),
             new Vector2(140, 60), UiTheme.Accent, ui.GetOffCar);
+        var controls = BuildTouchControls(move.Transform);
+        canvas.SceneObject.AddComponent(controls);
         var machine = UiFactory.CreateRect(move.Transform, "Machine_UI").Stretch();
         ui.CarButton = carButton.SceneObject;
         ui.GetOffButton = offButton.SceneObject;
@@ -92,6 +95,7 @@ public static class MainSceneUi
         machine.SceneObject.SetActive(false);
         move.SceneObject.SetActive(false);
 
+        var weather = WeatherPanelUi.Build(move.Transform, root, loop);
         ui.RatePanel = RatePanel(root, animal, ui);
         ui.MorePanel = MorePanel(root, loop, ui);
         BuildMicrophonePanel(root, mic);
@@ -99,8 +103,31 @@ public static class MainSceneUi
         var overlay = scene.CreateObject("FadeIn");
         overlay.AddComponent(new FadeIn { AutoDestroy = false });
         canvas.SceneObject.AddComponent(mic);
+        canvas.SceneObject.AddComponent(weather);
         canvas.SceneObject.AddComponent(ui);
         return ui;
+    }
+
+    /// <summary>The walking mode's stick (lower left) and jump button (lower right), off until walking mode.</summary>
+    private static TouchControls BuildTouchControls(Transform parent)
+    {
+        var root = UiFactory.CreateRect(parent, "TouchControls").Stretch();
+        var stick = UiFactory.CreateJoystick(root.Transform, "MoveStick", radius: 55f, size: 170f);
+        stick.GetComponent<UiRect>()!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(115, 115), new Vector2(170, 170));
+        var jump = UiFactory.CreateImage(root.Transform, "JumpButton", UiTheme.Primary.WithAlpha(0.85f), null, new Vector2(96, 96));
+        jump.RectComponent!.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-76, 66), new Vector2(96, 96));
+        jump.CornerRadius = 999f;
+        jump.OutlineThickness = 3f;
+        jump.OutlineColor = UiTheme.PanelBorder;
+        jump.Shadow = true;
+        var label = UiFactory.CreateText(jump.Transform, "Label", "Jump", UiTheme.FontSmall);
+        label.RectComponent!.Stretch();
+        label.Color = UiTheme.TextOnPrimary;
+        label.RaycastTarget = false;
+        var controls = new TouchControls { Stick = stick, Root = root.SceneObject };
+        jump.SceneObject.AddComponent(new TouchActionButton { Controls = controls });
+        root.SceneObject.SetActive(false);
+        return controls;
     }
 
     private static UiButton RoundButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)

@@ -10,43 +10,66 @@ using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.World;
 using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
 
 /// <summary>
 /// What both world scenes share: the world itself (given by the caller), the app's pet on the talking spot with
 /// its repeat loop and voice panel, the real camera with its brain, the talking and walking cameras under one
-/// mixing camera, and the main scene's controller and panels.
+/// mixing camera, and the main scene's controller and panels. In walking mode the pet is steered by its
+/// <see cref="CharacterMoveController"/>; the walking camera is a free-look rig orbiting an object that trails the pet,
+/// turned by drags (<see cref="RotateCamera"/>).
 /// </summary>
 public static class WorldScene
 {
     /// <summary>Pets taller than this push the talking camera back so they stay in frame.</summary>
     public const float FramedHeight = 1.6f;
 
-    public static UIMainScene Build(Scene scene, Action<Scene> buildWorld)
+    public static UIMainScene Build(Scene scene, Func<Scene, WorldMap?> buildWorld)
     {
         var loop = scene.Loop;
         if (loop.GetSystem<PhysicsWorld>() == null) loop.AddSystem(new PhysicsWorld());
         if (loop.GetSystem<UiSystem>() == null) loop.AddSystem(new UiSystem());
 
-        buildWorld(scene);
+        var map = buildWorld(scene);
 
         string species = PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex());
         // The pet stays inactive until its repeat loop is on, so everything wakes together.
         var pet = PetFactory.Create(scene, species, WorldStage.TalkingSpot, WorldStage.PetYawDegrees, activate: false);
         float height = pet.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Bounds.Max.Y).DefaultIfEmpty(1f).Max();
+        var audioSystem = loop.GetSystem<AudioSystem>();
+        if (audioSystem != null) BuildAudioManager(scene, audioSystem);
+        if (map != null)
+            Content.Animals.AnimalHerds.Populate(scene, map, audioSystem,
+                herds: map.Name == "MainWorld" ? Content.Animals.AnimalHerds.Herds : Content.Animals.AnimalHerds.IslandHerds);
+        PetWalkRig.Attach(pet, height, map, audioSystem);
         var cameras = BuildCameras(scene, pet.Transform, MathF.Max(1f, height / FramedHeight));
         var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
-
-        if (loop.GetSystem<AudioSystem>() is { } audio)
+        var trail = scene.CreateObject("WalkCameraTarget");
+        trail.Transform.Position = pet.Transform.Position;
+        trail.AddComponent(new FollowTarget { TargetTrans = pet.Transform, Speed = 5f });
+        ui.WalkCameraTarget = trail.Transform;
+        if (cameras.ChildCameras.Count > 1 && cameras.ChildCameras[1] is FreeLookCamera free)
         {
-            BuildAudioManager(scene, audio);
+            free.Follow = trail.Transform;
+            free.LookAt = trail.Transform;
+            // Both work in walking mode only: the main scene controller switches them with the mode.
+            var drag = trail.AddComponent(new RotateCamera { freeLookCam = free });
+            var recenter = trail.AddComponent(new WalkCameraRecenter { Camera = free, Pet = pet.GetComponent<CharacterMoveController>(), Drag = drag });
+            drag.Enabled = recenter.Enabled = false;
+        }
+
+        if (audioSystem != null)
+        {
             var stage = RepeatStage.Build(pet, ui.Transform);
             pet.GetComponent<PetMouth>()?.Sources.Add(stage.PlaySource);
             ui.MixSet = stage.Mixer;
         }
         else loop.Log.Warn($"{scene.Name}: no audio system; the pet will not repeat");
         pet.SetActive(true);
+        // The animals' navigation grid is built now (about 0.5 ms and 1.7 MB once), not at the first wander.
+        loop.GetSystem<PhysicsWorld>()?.Navigation.SamplePosition(Vector3.Zero, 1f, out _);
         return ui;
     }
 
@@ -92,13 +115,33 @@ public static class WorldScene
         talking.FollowOffset = talkingOffset;
         talking.TrackedObjectOffset = lookAt;
         talking.FieldOfView = 40f;
-        var walking = scene.CreateObject("WalkingCamera", rig.Transform).AddComponent<VirtualCamera>();
+        // The walking camera orbits the pet; it starts behind it, looking the way the pet faces (−Z at the talking spot).
+        var walking = scene.CreateObject("WalkingCamera", rig.Transform).AddComponent<FreeLookCamera>();
         walking.Follow = pet;
         walking.LookAt = pet;
-        walking.FollowOffset = WorldStage.WalkingCameraOffset;
+        walking.FollowSpace = FollowSpace.World;
+        var offset = WorldStage.WalkingCameraOffset;
+        float radius = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        walking.TopRig = new OrbitRig(offset.Y * 2f, radius * 0.55f);
+        walking.MiddleRig = new OrbitRig(offset.Y, radius);
+        walking.BottomRig = new OrbitRig(0.7f, radius * 0.75f);
+        walking.XAxis.Value = WorldStage.PetYawDegrees + 180f;
+        walking.YAxis.Value = 0.5f;
         walking.TrackedObjectOffset = new Vector3(0f, 1f, 0f);
-        walking.FollowDamping = new Vector3(0.4f, 0.4f, 0.4f);
+        walking.FollowDamping = 0.3f;
         walking.FieldOfView = 55f;
+        // Trunks, houses, rocks, fences and the boundary walls pull the camera in rather than hide the pet.
+        var physics = scene.Loop.GetSystem<PhysicsWorld>();
+        var keepOut = walking.SceneObject.AddComponent(new CameraCollider { Radius = 0.25f, MinimumDistance = 1.2f });
+        if (physics != null)
+            keepOut.ObstructionTest = (from, to, radius) =>
+            {
+                var dir = to - from;
+                float length = dir.Length();
+                if (length < 1e-4f) return (false, 0f);
+                return physics.SphereCast(from, radius, dir / length, out var hit, length, 1 << PhysicsLayers.Default, TriggerQuery.Ignore)
+                    ? (true, hit.Distance) : (false, 0f);
+            };
         return mixing;
     }
 }

@@ -53,6 +53,37 @@ public sealed class RenderPassTests : IDisposable
     }
 
     [WindowFact]
+    public void A_camera_with_a_target_draws_into_the_texture_and_not_into_the_window()
+    {
+        using var loop = new EngineLoop(new EngineOptions { LogToConsole = false });
+        RenderSettings.Of(loop).FogMode = FogMode.None;
+        var main = loop.CreateObject("Camera");
+        main.Transform.Position = new Vector3(0, 0, -6);
+        main.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, ClearColor = new Color(0.1f, 0.6f, 0.1f) });
+        // A red wall far off to the side, seen only by the target camera.
+        var wallAt = new Vector3(200, 0, 0);
+        PrimitivesScene.Add(loop, "Red wall", Primitives.Quad(), wallAt, new Material(Color.Red, ShaderKind.Unlit));
+        PrimitivesScene.Add(loop, "Blue sign", Primitives.Quad(), wallAt + new Vector3(0, 1.2f, 0), new Material(Color.Blue, ShaderKind.Unlit));
+        var target = new Texture(64, 48);
+        var portrait = loop.CreateObject("Portrait camera");
+        portrait.Transform.Position = wallAt + new Vector3(0, 0, -3);
+        var cam = portrait.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, ClearColor = new Color(0, 0, 0, 0), TargetTexture = target, FieldOfView = 60 });
+        Assert.NotSame(cam, Camera.Main(loop));
+
+        var png = Shoot(loop, "target.png");
+        Assert.True(target.Version > 0, "the target was never drawn");
+        var centre = target.GetPixel(32, 24);
+        Assert.True(centre.R > 0.7f && centre.G < 0.25f && centre.A > 0.99f, $"centre of the picture {centre}");
+        Assert.Equal(0f, target.GetPixel(0, 0).A);
+        // Row 0 is the top: the sign above the wall shows near the top of the picture, not the bottom.
+        var sign = target.GetPixel(32, 6);
+        Assert.True(sign.B > 0.7f && sign.R < 0.25f, $"top of the picture {sign}");
+        Assert.True(target.GetPixel(32, 44).B < 0.25f, $"bottom of the picture {target.GetPixel(32, 44)}");
+        var (r, g, b) = png.AtScreen(png.Width / 2f, png.Height / 2f);
+        Assert.True(g > r + 60, $"window centre {r},{g},{b} should be the main camera's green, not the off-screen picture");
+    }
+
+    [WindowFact]
     public void Fur_shells_widen_the_silhouette_at_high_level_and_are_left_out_at_low()
     {
         int High() => FurPixels(GraphicsLevel.High, "fur-high.png");

@@ -94,3 +94,53 @@ public class HouseAdViewTests
         Assert.False(view.FullScreen.ActiveSelf);
     }
 }
+
+public class HouseAdLabelAndPictureTests
+{
+    [Theory]
+    [InlineData(false, "Ad")]
+    [InlineData(true, "Test Ad")]
+    public void The_banner_badge_reads_Ad_unless_this_is_a_test_device(bool testDevice, string badge)
+    {
+        using var h = new EngineHarness(0.1);
+        h.Input.WindowSize = new Vector2(480, 800);
+        var ads = MobileAdsNetwork.Install(h.Loop, new AdNetworkOptions { Serving = AdServingMode.House });
+        ads.SetRequestConfiguration(new AdRequestConfiguration(new[] { MobileAdsNetwork.SimulatorDeviceId }, ChildDirectedTreatment.Unspecified));
+        if (testDevice) ads.DeviceId = MobileAdsNetwork.SimulatorDeviceId;
+        ads.Stage.SetCreatives(new[] { HouseAdCreative.For("Zindle Cat", "com.zindlepals.cat") });
+        var banner = ads.CreateBanner("unit", AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        h.Advance(1.2);
+        Assert.Equal(badge, ads.Stage.View!.BottomBadge.Text);
+        Assert.Equal(testDevice, banner.IsTestAd);
+    }
+
+    [Fact]
+    public void The_card_shows_the_animals_picture_and_line_once_the_picture_is_drawn()
+    {
+        using var h = new EngineHarness(0.1);
+        h.Input.WindowSize = new Vector2(480, 800);
+        var ads = MobileAdsNetwork.Install(h.Loop, new AdNetworkOptions { Serving = AdServingMode.House });
+        ads.RaiseAdEventsOnMainThread = true;
+        var picture = new Zindle.Engine.Rendering.Texture(8, 8);
+        int asked = 0;
+        ads.Stage.SetCreatives(new[] { HouseAdCreative.For("Zindle Cat", "com.zindlepals.cat") with { Line = "Purr!", Picture = () => { asked++; return picture; } } });
+        InterstitialAd? ad = null;
+        ads.LoadInterstitial("unit", new AdRequest(), (a, _) => ad = a);
+        h.Advance(1.2);
+        ad!.Show();
+        h.Frames(1);
+        var view = ads.Stage.View!;
+        Assert.Equal(1, asked);
+        // Not drawn yet: the face of circles stands in.
+        Assert.False(view.CardPicture.SceneObject.ActiveSelf);
+        picture.Apply();
+        h.Frames(1);
+        Assert.True(view.CardPicture.SceneObject.ActiveSelf);
+        Assert.Same(picture, Zindle.Engine.Rendering.TextureLibrary.Of(h.Loop).Find(view.CardPicture.Sprite!.TextureKey));
+        var painter = new RecordingPainter();
+        h.Loop.GetSystem<UiSystem>()!.Draw(painter, new Vector2(480, 800));
+        Assert.Contains("Purr!", painter.Texts.Select(t => t.Text));
+        Assert.Equal(1, asked);
+    }
+}

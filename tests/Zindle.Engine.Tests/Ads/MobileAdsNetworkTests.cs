@@ -224,6 +224,9 @@ public class MobileAdsNetworkTests
         var names = new[] { LoadInterstitial(h, ads), LoadInterstitial(h, ads), LoadInterstitial(h, ads) }.Select(a => a.Creative.Name);
         Assert.Equal(new[] { "Zindle Cat", "Zindle Dog", "Zindle Cat" }, names);
         Assert.Equal("market://details?id=com.zindlepals.cat", ads.Stage.Creatives[0].StoreUrl);
+        // A desktop build is no simulator: only a device marked as one gets test adverts.
+        Assert.False(ads.IsTestDevice);
+        ads.DeviceId = MobileAdsNetwork.SimulatorDeviceId;
         Assert.True(ads.IsTestDevice);
     }
 

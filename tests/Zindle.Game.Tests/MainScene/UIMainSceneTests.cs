@@ -233,10 +233,15 @@ public class UIMainSceneTests
         Assert.False(ui.CarButton.ActiveSelf);
         Assert.True(ui.GetOffButton.ActiveSelf);
         Assert.False(ui.MovePanel!.ActiveSelf);
+        Assert.True(ui.PlayerMove!.IsInCar);
         ui.SetMachineUIState(true);
         Assert.True(ui.Machine_UI!.ActiveSelf);
         ui.GetOffCar();
         Assert.Null(ui.machineTemp);
+        // Out of the car the pet walks again, with its controls back.
+        Assert.False(ui.PlayerMove.IsInCar);
+        Assert.True(ui.MovePanel.ActiveSelf);
+        Assert.False(ui.GetOffButton.ActiveSelf);
     }
 
     [Theory]

@@ -47,6 +47,18 @@ public sealed class PetFactoryTests
             Assert.True(r.Mesh.VertexCount > 0);
             Assert.All(r.Mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
         }
+        // Every part hangs on an animated bone (or on its glossy holder), so the shared clips move it.
+        foreach (var r in meshes)
+        {
+            var holder = r.SceneObject.Name.EndsWith("Gloss", StringComparison.Ordinal) ? r.Transform.Parent! : r.Transform;
+            Assert.True(Bones.Contains(holder.SceneObject.Name) || holder.SceneObject.Name == "Mouth" || holder.SceneObject.Name == "DizzyStars",
+                $"{species}: mesh {r.Name} is not on a bone");
+        }
+        // The touch zones keep their places: head over belly over hips over feet, the left foot on the pet's left.
+        float Height(string zone) => zones.First(z => z.Name == zone).WorldCenter.Y;
+        Assert.True(Height("Head") > Height("Belly") && Height("Belly") > Height("Leg") && Height("Leg") > Height("LeftFeet"), $"{species}: touch zones out of order");
+        Assert.True(zones.First(z => z.Name == "LeftFeet").WorldCenter.X > zones.First(z => z.Name == "RightFeet").WorldCenter.X);
+
         // Soft on the ground, at pet size.
         var bounds = meshes.Select(m => m.Bounds).Aggregate((a, b) => Bounds.FromMinMax(System.Numerics.Vector3.Min(a.Min, b.Min), System.Numerics.Vector3.Max(a.Max, b.Max)));
         Assert.InRange(bounds.Min.Y, -0.05f, 0.05f);
@@ -109,7 +121,8 @@ public sealed class PetFactoryTests
         Assert.Equal("Talk", layer.FindState("Talk")!.Tag);
         Assert.Equal(
             new[] { ("TouchType", AnimatorParameterType.Int), ("EnterTouch", AnimatorParameterType.Trigger), ("HeadFall", AnimatorParameterType.Trigger),
-                ("Speak", AnimatorParameterType.Bool), ("Listen", AnimatorParameterType.Bool) },
+                ("Speak", AnimatorParameterType.Bool), ("Listen", AnimatorParameterType.Bool), ("Speed", AnimatorParameterType.Float),
+                ("Sprint", AnimatorParameterType.Bool), ("Grounded", AnimatorParameterType.Bool), ("Jump", AnimatorParameterType.Bool) },
             graph.Parameters.Select(p => (p.Name, p.Type)));
         var events = layer.States.SelectMany(s => s.Motion!.Events).Select(e => e.FunctionName).Distinct().OrderBy(n => n);
         Assert.Equal(new[] { "ClickHeadSound", "HeadSound", "HeadStarSound" }, events);

@@ -21,12 +21,13 @@ internal sealed class PetTestStage : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public PetTestStage(string product = "Zindle Fox", [CallerMemberName] string testName = "test")
+    public PetTestStage(string product = "Zindle Fox", [CallerMemberName] string testName = "test", IMicrophoneBackend? microphone = null)
     {
         PlayerPrefsKey.Reset();
         Harness = new EngineHarness(Frame, testName);
         Audio = Loop.AddSystem(new AudioSystem(48000));
         Audio.Device = new SilentAudioSink();
+        if (microphone != null) Audio.Microphone.Backend = microphone;
         Loop.AddSystem(new UiSystem());
         var start = GameSetup.Install(Loop, new GameStartOptions { Product = product, StartScene = "MainScene" }, out var error);
         Assert.True(start != null, error);

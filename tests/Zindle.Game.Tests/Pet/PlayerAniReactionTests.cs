@@ -12,7 +12,7 @@ public sealed class PlayerAniReactionTests
         stage.Harness.Frames(2);
         Assert.Equal("greeting", stage.Playing);
         Assert.True(stage.State.IsTag("EnterGame"));
-        stage.Harness.Advance(0.6);
+        stage.Harness.Advance(0.25);
         stage.Tap("Belly");
         Assert.Equal(0, stage.Animator.GetInteger("TouchType"));
         Assert.Equal("greeting", stage.Playing);
@@ -120,7 +120,8 @@ public sealed class PlayerAniReactionTests
     {
         using var stage = new PetTestStage().Ready();
         var t = stage.Control.Transform;
-        var position = t.LocalPosition;
+        // Where it woke up (its body has since settled onto the ground by a few millimetres).
+        var position = stage.Control.startPosition;
         var rotation = t.LocalRotation;
         t.LocalPosition += new System.Numerics.Vector3(1, 0, 2);
         t.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 1f);

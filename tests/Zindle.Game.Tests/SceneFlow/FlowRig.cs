@@ -8,7 +8,10 @@ using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
+using Zindle.Engine.Animation;
+using Zindle.Game.Content.Animators;
 using Zindle.Game.Core;
+using Zindle.Game.World;
 using Zindle.Game.Monetization;
 using Zindle.Game.Pet;
 using Zindle.Game.Scenes;
@@ -17,8 +20,9 @@ namespace Zindle.Game.Tests.SceneFlow;
 
 /// <summary>
 /// A headless loop with the app's scene chain registered in build order, the UI system, a recording URL opener and
-/// the desktop permission service. The world scenes hold a small pet (a body, a touch zone on the "PlayerAni" layer
-/// and a "FollowTarget"), the camera rig and the main scene UI.
+/// the desktop permission service. The world scenes hold a small pet (a body, a touch zone on the "PlayerAni" layer,
+/// a "FollowTarget", the pet's animator and animation controller, and its walking controller), the camera rig and the
+/// main scene UI.
 /// </summary>
 internal sealed class FlowRig : IDisposable
 {
@@ -114,6 +118,10 @@ internal sealed class FlowRig : IDisposable
         head.AddComponent<SphereCollider>().IsTrigger = true;
         scene.CreateObject("FollowTarget", pet.Transform);
         pet.AddComponent<RepeatStateMachine>();
+        pet.AddComponent(new Animator(PetAnimatorGraph.Create()));
+        pet.AddComponent<PlayerAniController>();
+        pet.AddComponent<RigidBody>().FreezeRotation = true;
+        pet.AddComponent<CharacterMoveController>().Enabled = false;
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";

@@ -2,9 +2,25 @@ using Zindle.Engine.Rendering;
 
 namespace Zindle.Engine.Platform.Ads;
 
-/// <summary>One house advert: an animal of the product line, its store package identifier and its fur colour.</summary>
+/// <summary>
+/// One house advert: an animal of the product line, its store package identifier and its fur colour; optionally a
+/// short line and a picture of the animal that the game draws.
+/// </summary>
 public sealed record HouseAdCreative(string Name, string PackageIdentifier, Color Fur)
 {
+    /// <summary>The advert's short line under the name.</summary>
+    public string Line { get; init; } = DefaultLine;
+
+    /// <summary>The line of a creative that has none of its own.</summary>
+    public const string DefaultLine = "Come and play with me!";
+
+    /// <summary>
+    /// Asked for the animal's picture when the advert is shown; the texture may fill in a few frames later (it counts
+    /// as drawn once its <see cref="Texture.Version"/> is above 0). Null, or a null answer: the advert draws a face of
+    /// circles in the fur colour instead.
+    /// </summary>
+    public Func<Texture?>? Picture { get; init; }
+
     /// <summary>A creative with a fur colour derived from the name, so each animal keeps its own colour.</summary>
     public static HouseAdCreative For(string name, string packageIdentifier)
     {

@@ -9,9 +9,11 @@ namespace Zindle.Engine.Platform.Ads;
 
 /// <summary>
 /// Draws the house adverts of a <see cref="HouseAdStage"/> with the UI kit, on a canvas above every other one that
-/// survives scene loads: a banner strip at the top and at the bottom (the animal's face and name), and the full-screen
-/// advert (a scrim that takes every touch, a card with the animal, a countdown and a close button that appears when
-/// closing is allowed; Escape closes too). Tapping an advert counts a click and opens the animal's store page when an
+/// survives scene loads: a banner strip at the top and at the bottom (the animal's picture, its name, its line and an
+/// "Ad" badge), and the full-screen advert (a scrim that takes every touch, a card with the animal's picture, name and
+/// line, a countdown and a close button that appears when closing is allowed; Escape closes too). The picture comes
+/// from the creative (<see cref="HouseAdCreative.Picture"/>); until it is drawn, a face of circles in the fur colour
+/// stands in. Adverts on a test device are labelled "Test Ad". Tapping an advert counts a click and opens the animal's store page when an
 /// <see cref="IUrlOpener"/> is registered. The stage creates it when the first advert appears.
 /// </summary>
 public sealed class HouseAdView : Component
@@ -25,7 +27,9 @@ public sealed class HouseAdView : Component
     private SceneObject _fullScreen = null!;
     private UiImage _cardHeader = null!;
     private Face _cardFace = null!;
+    private Portrait _cardPicture = null!;
     private UiText _cardName = null!;
+    private UiText _cardLine = null!;
     private UiText _countdown = null!;
     private UiText _rewardLine = null!;
     private UiText _cardTestTag = null!;
@@ -74,9 +78,11 @@ public sealed class HouseAdView : Component
         _cardHeader.CornerRadius = UiTheme.RadiusLarge;
         _cardHeader.RaycastTarget = false;
         _cardFace = Face.Build(_cardHeader.Transform, 220, new Vector2(0, -10));
+        _cardPicture = Portrait.Build(_cardHeader.Transform, "Picture", 320, Vector2.Zero, _cardFace);
 
-        _cardName = Label(card.Transform, "Name", "", UiTheme.FontTitle, new Vector2(0, -360), new Vector2(360, 50));
-        Label(card.Transform, "Pitch", "Come and play with me!", UiTheme.FontBody, new Vector2(0, -410), new Vector2(360, 40)).Color = UiTheme.TextMuted;
+        _cardName = Label(card.Transform, "Name", "", UiTheme.FontTitle, new Vector2(0, -350), new Vector2(360, 50));
+        _cardLine = Label(card.Transform, "Pitch", HouseAdCreative.DefaultLine, UiTheme.FontBody, new Vector2(0, -400), new Vector2(360, 70));
+        _cardLine.Color = UiTheme.TextMuted;
         var get = UiFactory.CreateButton(card.Transform, "Get", "Get it free", UiTheme.Secondary, new Vector2(240, UiTheme.ButtonHeight));
         get.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(240, UiTheme.ButtonHeight));
         get.Clicked += () => Open(_shown?.Creative, _shown == null ? null : _shown.Click);
@@ -139,8 +145,9 @@ public sealed class HouseAdView : Component
     /// <summary>Brings the widgets in line with the stage; runs every frame.</summary>
     public void Refresh()
     {
-        _top.Sync(OnScreen(AdPosition.Top));
-        _bottom.Sync(OnScreen(AdPosition.Bottom));
+        var library = TextureLibrary.Of(Loop);
+        _top.Sync(OnScreen(AdPosition.Top), library, Loop.Log);
+        _bottom.Sync(OnScreen(AdPosition.Bottom), library, Loop.Log);
 
         var show = _stage.Current;
         _fullScreen.SetActive(show != null);
@@ -152,25 +159,83 @@ public sealed class HouseAdView : Component
         if (show != _shown)
         {
             _shown = show;
-            _cardHeader.Color = show.Creative.Fur;
+            _cardHeader.Color = Color.Lerp(show.Creative.Fur, Color.White, 0.45f);
             _cardFace.Paint(show.Creative.Fur);
+            _cardPicture.Show(show.Creative, TextureLibrary.Of(Loop), Loop.Log);
             _cardName.Text = show.Creative.Name;
+            _cardLine.Text = show.Creative.Line;
             _cardTestTag.SceneObject.SetActive(show.IsTestAd);
         }
+        _cardPicture.Sync();
         int left = (int)Math.Ceiling(show.SecondsLeft - 1e-6);
         _countdown.Text = left > 0 ? "Ad · " + left.ToString(CultureInfo.InvariantCulture) : "Ad";
         _rewardLine.Text = !show.IsRewarded ? "" : show.IsWatchedToEnd ? "Reward earned!" : $"Watch to the end for your reward ({left} s)";
         _close.SceneObject.SetActive(show.CanClose);
     }
 
-    /// <summary>A banner strip: the fur-coloured bar, the face, the name and the "Test Ad" tag.</summary>
+    /// <summary>The picture of the card or of a strip, once its creative's picture has been drawn.</summary>
+    public UiImage CardPicture => _cardPicture.Image;
+
+    /// <summary>The "Ad" / "Test Ad" badge of the bottom strip.</summary>
+    public UiText BottomBadge => _bottom.Badge;
+
+    /// <summary>The animal's picture: shown once drawn, with the face of circles standing in until then.</summary>
+    private sealed class Portrait
+    {
+        public UiImage Image = null!;
+        private Face _standIn = null!;
+        private Texture? _texture;
+
+        public static Portrait Build(Transform parent, string name, float size, Vector2 offset, Face standIn, float leftInset = -1)
+        {
+            var p = new Portrait { _standIn = standIn };
+            p.Image = UiFactory.CreateImage(parent, name, Color.White, size: new Vector2(size, size));
+            if (leftInset >= 0) p.Image.RectComponent!.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(leftInset, 0), new Vector2(size, size));
+            else p.Image.RectComponent!.AnchoredPosition = offset;
+            p.Image.PreserveAspect = true;
+            p.Image.RaycastTarget = false;
+            p.Image.SceneObject.SetActive(false);
+            return p;
+        }
+
+        public void Show(HouseAdCreative creative, TextureLibrary library, Logging.Log log)
+        {
+            _texture = null;
+            try { _texture = creative.Picture?.Invoke(); }
+            catch (Exception e)
+            {
+                // The game's picture source failed: the advert keeps its face of circles.
+                log.Error($"House advert picture of {creative.Name} failed: {e.GetType().Name}: {e.Message}");
+            }
+            if (_texture != null)
+            {
+                // The UI finds pictures by key: each creative's picture has one of its own.
+                string key = "house-ad/" + creative.Name;
+                library.Register(key, _texture);
+                Image.Sprite = new UiSprite(key);
+            }
+            Sync();
+        }
+
+        /// <summary>Swaps the stand-in for the picture once it has been drawn.</summary>
+        public void Sync()
+        {
+            bool ready = _texture is { Version: > 0 };
+            if (Image.SceneObject.ActiveSelf != ready) Image.SceneObject.SetActive(ready);
+            _standIn.SetVisible(!ready);
+        }
+    }
+
+    /// <summary>A banner strip: the fur-coloured bar, the picture, the name, the line and the "Ad" badge.</summary>
     private sealed class Strip
     {
         public SceneObject Root = null!;
+        public UiText Badge = null!;
         private UiImage _bar = null!;
         private Face _face = null!;
+        private Portrait _picture = null!;
         private UiText _name = null!;
-        private UiText _testTag = null!;
+        private UiText _line = null!;
         private HouseAdCreative? _creative;
 
         public static Strip Build(Transform parent, string name, bool top, Action<bool> clicked)
@@ -183,33 +248,46 @@ public sealed class HouseAdView : Component
             s._bar.SceneObject.AddComponent<UiButton>().Clicked += () => clicked(top);
             s.Root = s._bar.SceneObject;
             s._face = Face.Build(s._bar.Transform, size.Height - 12, Vector2.Zero, leftInset: 12);
+            s._picture = Portrait.Build(s._bar.Transform, "Picture", size.Height + 4, Vector2.Zero, s._face, leftInset: 4);
             s._name = UiFactory.CreateText(s._bar.Transform, "Name", "", UiTheme.FontBody, UiTextAlign.Left);
-            s._name.RectComponent!.Set(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(size.Height + 12, 0), new Vector2(-size.Height - 150, 0));
+            s._name.RectComponent!.Set(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(size.Height + 12, -2), new Vector2(-size.Height - 150, 0));
             s._name.RaycastTarget = false;
             s._name.Wrap = false;
             s._name.BestFit = true;
             s._name.Color = UiTheme.TextOnPrimary;
+            s._line = UiFactory.CreateText(s._bar.Transform, "Line", "", UiTheme.FontSmall, UiTextAlign.Left);
+            s._line.RectComponent!.Set(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(size.Height + 12, 2), new Vector2(-size.Height - 150, 0));
+            s._line.RaycastTarget = false;
+            s._line.Wrap = false;
+            s._line.BestFit = true;
+            s._line.Color = UiTheme.TextOnPrimary;
             var get = UiFactory.CreateText(s._bar.Transform, "Get", "Play free ›", UiTheme.FontSmall, UiTextAlign.Right);
             get.RectComponent!.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(130, 0));
             get.RaycastTarget = false;
             get.Color = UiTheme.TextOnPrimary;
-            s._testTag = UiFactory.CreateText(s._bar.Transform, "TestAd", "Test Ad", 14f, UiTextAlign.Center);
-            s._testTag.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(80, 18));
-            s._testTag.RaycastTarget = false;
-            s._testTag.Color = UiTheme.Accent;
+            s.Badge = UiFactory.CreateText(s._bar.Transform, "AdBadge", "Ad", 14f, UiTextAlign.Center);
+            s.Badge.RectComponent!.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -3), new Vector2(64, 18));
+            s.Badge.RaycastTarget = false;
+            s.Badge.Color = UiTheme.Accent;
             return s;
         }
 
-        public void Sync(BannerView? banner)
+        public void Sync(BannerView? banner, TextureLibrary library, Logging.Log log)
         {
             Root.SetActive(banner != null);
             if (banner == null) return;
-            _testTag.SceneObject.SetActive(banner.IsTestAd);
-            if (banner.Creative == _creative) return;
-            _creative = banner.Creative!;
-            _bar.Color = _creative.Fur * 0.8f;
-            _face.Paint(_creative.Fur);
-            _name.Text = _creative.Name;
+            string badge = banner.IsTestAd ? "Test Ad" : "Ad";
+            if (Badge.Text != badge) Badge.Text = badge;
+            if (banner.Creative != _creative)
+            {
+                _creative = banner.Creative!;
+                _bar.Color = _creative.Fur * 0.8f;
+                _face.Paint(_creative.Fur);
+                _picture.Show(_creative, library, log);
+                _name.Text = _creative.Name;
+                _line.Text = _creative.Line;
+            }
+            _picture.Sync();
         }
     }
 
@@ -218,11 +296,13 @@ public sealed class HouseAdView : Component
     {
         private readonly List<UiImage> _fur = new();
         private UiImage _muzzle = null!;
+        private UiRect _root = null!;
 
         public static Face Build(Transform parent, float size, Vector2 offset, float leftInset = -1)
         {
             var f = new Face();
             var root = UiFactory.CreateRect(parent, "Face", new Vector2(size, size));
+            f._root = root;
             if (leftInset >= 0) root.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(leftInset, 0), new Vector2(size, size));
             else root.AnchoredPosition = offset;
             f._fur.Add(Circle(root.Transform, "EarLeft", Color.White, size * 0.36f, new Vector2(-size * 0.3f, size * 0.3f)));
@@ -245,6 +325,11 @@ public sealed class HouseAdView : Component
             image.CornerRadius = 999f;
             image.RaycastTarget = false;
             return image;
+        }
+
+        public void SetVisible(bool visible)
+        {
+            if (_root.SceneObject.ActiveSelf != visible) _root.SceneObject.SetActive(visible);
         }
 
         public void Paint(Color fur)

@@ -48,8 +48,14 @@ public sealed class MobileAdsNetwork
 
     public HouseAdStage Stage { get; }
 
-    /// <summary>This device's id, compared with the configuration's test devices.</summary>
-    public string DeviceId { get; set; } = SimulatorDeviceId;
+    /// <summary>The id of a desktop build's device: not a test device unless the configuration lists it.</summary>
+    public const string DesktopDeviceId = "DESKTOP";
+
+    /// <summary>
+    /// This device's id, compared with the configuration's test devices. A desktop build is no simulator, so its adverts
+    /// are ordinary ones ("Ad") unless the game marks the device as a test device.
+    /// </summary>
+    public string DeviceId { get; set; } = DesktopDeviceId;
 
     /// <summary>Whether advert events are raised on the engine's main thread.</summary>
     public bool RaiseAdEventsOnMainThread { get; set; }

@@ -76,16 +76,26 @@ internal static class PetClips
         pose.SetLocalRotation("Tail", R(0, 20f * s, 0));
     });
 
-    public static AnimationClip EnterGame() => AnimationClip.Procedural("enterGame", 2.2f, false, (t, pose) =>
+    /// <summary>Seconds of the entry hop; it is over before the scene's opening fade has ended.</summary>
+    public const float EnterGameSeconds = 0.5f;
+
+    /// <summary>The entry hop: a squash, a jump and a landing, while the scene fades in.</summary>
+    public static AnimationClip EnterGame() => AnimationClip.Procedural("enterGame", EnterGameSeconds, false, (t, pose) =>
     {
-        float hop = Bump(t, 0.05f, 0.28f);
+        float hop = Bump(t, 0.1f, 0.9f);
         pose.SetLocalPosition("Rig", new Vector3(0, 0.18f * hop, 0));
-        Squash(pose, 0.08f * Bump(t, 0f, 0.07f) + 0.08f * Bump(t, 0.27f, 0.36f));
-        float raise = Ramp(t, 0.25f, 0.38f) * (1f - Ramp(t, 0.85f, 0.98f));
-        float wave = MathF.Sin(Tau * (t - 0.38f) * 4f) * raise;
+        Squash(pose, 0.08f * Bump(t, 0f, 0.2f) + 0.08f * Bump(t, 0.85f, 1f));
+        pose.SetLocalRotation("Tail", R(0, 25f * MathF.Sin(Tau * t * 1.2f), 0));
+    });
+
+    /// <summary>The wave that follows the hop; the pet already listens while it waves.</summary>
+    public static AnimationClip Greeting() => AnimationClip.Procedural("greeting", 1.6f, false, (t, pose) =>
+    {
+        float raise = Ramp(t, 0f, 0.18f) * (1f - Ramp(t, 0.8f, 0.98f));
+        float wave = MathF.Sin(Tau * t * 3f) * raise;
         Arms(pose, 0, 5f, -10f * raise, 5f + 135f * raise + 18f * wave);
         pose.SetLocalRotation("Head", R(-4f * raise, -8f * raise, -8f * raise + 3f * wave));
-        pose.SetLocalRotation("Tail", R(0, 25f * MathF.Sin(Tau * t * 4f), 0));
+        pose.SetLocalRotation("Tail", R(0, 25f * MathF.Sin(Tau * t * 3f), 0));
     });
 
     public static AnimationClip TouchHead() => AnimationClip.Procedural("touchHead", 0.8f, false, (t, pose) =>

@@ -75,6 +75,32 @@ public static class PetFactory
         return root;
     }
 
+    /// <summary>
+    /// Builds only the model of <paramref name="species"/> (bones, meshes, touch zones on <paramref name="layer"/>) held
+    /// in the talking pose, mouth open: no sound, no controller, no repeat loop. For pictures of the animal (adverts,
+    /// portraits). Null for an unknown name.
+    /// </summary>
+    public static SceneObject? CreatePosedModel(Scene scene, string species, Vector3 position, float yawDegrees = 0f, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var look = PetSpecies.Find(species);
+        if (look == null) return null;
+        var root = scene.CreateObject("Model" + look.Species);
+        root.SetActive(false);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        var head = new PetModelBuilder(scene, look, layer).Build(root.Transform);
+        var animator = root.AddComponent(new Animator(PetAnimatorGraph.Create()));
+        root.SetActive(true);
+        animator.Play("Talk", 0, TalkPoseTime);
+        animator.Speed = 0f;
+        if (head.Find("Mouth") is { } mouth) mouth.LocalScale = new Vector3(1.06f, 0.6f, 1.1f);
+        return root;
+    }
+
+    /// <summary>The moment of the talking clip that pictures show (head raised, arms open).</summary>
+    public const float TalkPoseTime = 0.3f;
+
     private static SceneObject CreateStars(Scene scene, Transform head, Vector3 offset)
     {
         var stars = scene.CreateObject("DizzyStars");

@@ -108,4 +108,28 @@ internal sealed record PetLook
 
     /// <summary>Ridges along the back (the crocodile).</summary>
     public bool Ridges { get; init; }
+
+    /// <summary>How far the muzzle reaches forward, as a factor of the plain one (a dog's snout, a horse's long face).</summary>
+    public float SnoutLength { get; init; } = 1f;
+
+    /// <summary>A heavy brow ridge over the eyes (the gorilla).</summary>
+    public bool Brow { get; init; }
+
+    /// <summary>Arm length factor; long arms reach down to the knuckles (the gorilla).</summary>
+    public float ArmLength { get; init; } = 1f;
+
+    /// <summary>Shoulder width factor; above 1 adds a broad shoulder mass (the gorilla).</summary>
+    public float Shoulders { get; init; } = 1f;
+
+    /// <summary>Round ears sit on the sides of the head at eye height, not on top (the monkey).</summary>
+    public bool EarsOnSide { get; init; }
+
+    /// <summary>A flap of skin hanging under the chin (the moose).</summary>
+    public bool Dewlap { get; init; }
+
+    /// <summary>A big soft nose that droops over the mouth (the moose).</summary>
+    public bool NoseBulb { get; init; }
+
+    /// <summary>A collar with a tag (the dog); null for none.</summary>
+    public Color? Collar { get; init; }
 }

@@ -95,6 +95,14 @@ internal sealed partial class PetModelBuilder
         }
 
         BuildEyes();
+        if (look.Brow)
+        {
+            // A heavy brow over deep-set eyes and a crest on the crown.
+            var browColor = look.Face ?? look.Fur;
+            var brow = OnFace(0, cy + 0.11f * Hs) + new Vector3(0, 0, 0.035f * Hs);
+            soft.Ellipsoid(brow, new Vector3(0.27f, 0.06f, 0.09f) * Hs, browColor, null, s => 1f - 0.25f * MathF.Max(0, -s.Y) + 0.12f * (1f - MathF.Abs(s.X)), 24, 10);
+            soft.Ellipsoid(new Vector3(0, cy + 0.26f * Hs, 0.04f * Hs), new Vector3(0.12f, 0.1f, 0.2f) * Hs, look.Fur, null, null, 16, 10);
+        }
         BuildSnoutAndMouth();
         BuildEars();
         BuildHorns();
@@ -147,12 +155,13 @@ internal sealed partial class PetModelBuilder
             case PetSnout.Ape:
             {
                 bool ape = look.Snout == PetSnout.Ape;
-                var m = OnFace(0, cy - 0.1f * hs) + new Vector3(0, 0, 0.04f * hs);
-                var r = (ape ? new Vector3(0.17f, 0.11f, 0.1f) : new Vector3(0.14f, 0.095f, 0.1f)) * hs;
-                soft.Ellipsoid(m, r, muzzleColor, null, s => 1f + 0.08f * MathF.Max(0, -s.Y));
+                float len = look.SnoutLength;
+                var m = OnFace(0, cy - 0.1f * hs) + new Vector3(0, 0.01f * (len - 1f), 0.04f * hs - 0.075f * (len - 1f) * hs);
+                var r = (ape ? new Vector3(0.17f, 0.11f, look.Brow ? 0.075f : 0.1f) : new Vector3(0.14f - 0.015f * (len - 1f), 0.095f, 0.1f * len)) * hs;
+                soft.Ellipsoid(m, r, muzzleColor, null, s => 1f + 0.08f * MathF.Max(0, -s.Y) - (len > 1f ? 0.12f * MathF.Max(0, -s.Z) * MathF.Max(0, s.Y) : 0f));
                 var nose = m + new Vector3(0, 0.045f * hs, -r.Z * 0.92f);
-                if (ape) Nostrils(nose + new Vector3(0, -0.01f, 0.005f), 0.03f * hs);
-                else gloss.Ellipsoid(nose, new Vector3(0.048f, 0.032f, 0.03f) * hs, look.Nose, null, s => 1f + 0.15f * s.Y);
+                if (ape) Nostrils(nose + new Vector3(0, -0.01f, 0.005f), (look.Brow ? 0.045f : 0.03f) * hs, look.Brow ? 0.024f : 0.018f);
+                else gloss.Ellipsoid(nose, new Vector3(0.048f, 0.032f, 0.03f) * hs * (len > 1f ? 1.3f : 1f), look.Nose, null, s => 1f + 0.15f * s.Y);
                 mouthAt = m + new Vector3(0, -0.035f * hs, -r.Z * 0.88f);
                 if (look.Teeth) Teeth(mouthAt + new Vector3(0, -0.015f, -0.005f), hs);
                 if (look.Whiskers) Whiskers(m + new Vector3(0, 0.01f, -r.Z * 0.6f), r.X * 0.8f);
@@ -174,16 +183,41 @@ internal sealed partial class PetModelBuilder
             }
             case PetSnout.Long:
             {
-                var m = OnFace(0, cy - 0.11f * hs) + new Vector3(0, -0.01f, -0.06f * hs);
-                var r = new Vector3(0.15f, 0.13f, 0.2f) * hs;
-                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
-                soft.Ellipsoid(m, r, muzzleColor, tilt, s => 1f + 0.12f * MathF.Max(0, -s.Z));
+                float len = look.SnoutLength;
+                var m = OnFace(0, cy - 0.1f * hs) + new Vector3(0, -0.01f, -0.06f * hs - 0.12f * (len - 1f) * hs);
+                var r = new Vector3(0.15f - 0.02f * (len - 1f), 0.13f, 0.2f * len) * hs;
+                // A long face points down as well as forward.
+                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f + 0.15f * (len - 1f));
+                // The face narrows from the cheeks, then widens again at the soft muzzle.
+                var bridge = m + Vector3.Transform(new Vector3(0, 0.02f * hs, r.Z * 0.35f), tilt);
+                soft.Ellipsoid(bridge, new Vector3(r.X * 0.95f, r.Y * 1.05f, r.Z * 0.7f), look.Fur, tilt);
+                soft.Ellipsoid(m, r, (p, n) => PetPattern.Mix(look.Fur, muzzleColor, PetPattern.Smooth(m.Z + r.Z * 0.2f, m.Z - r.Z * 0.4f, p.Z)), tilt,
+                    s => 1f + 0.12f * MathF.Max(0, -s.Z));
                 var front = m + Vector3.Transform(new Vector3(0, 0.02f, -r.Z * 1.02f), tilt);
-                Nostrils(front, 0.055f * hs);
-                mouthAt = m + Vector3.Transform(new Vector3(0, -r.Y * 0.55f, -r.Z * 0.8f), tilt);
+                if (look.NoseBulb)
+                {
+                    // A heavy, soft nose that hangs over the mouth.
+                    var bulb = m + Vector3.Transform(new Vector3(0, -0.01f, -r.Z * 0.82f), tilt) + new Vector3(0, -0.035f * hs, 0);
+                    soft.Ellipsoid(bulb, new Vector3(0.16f, 0.12f, 0.11f) * hs, muzzleColor, tilt, s => 1f + 0.1f * MathF.Max(0, -s.Y));
+                    front = bulb + new Vector3(0, 0.0f, -0.105f * hs);
+                    Nostrils(front, 0.11f * hs, 0.026f);
+                    mouthAt = bulb + new Vector3(0, -0.1f * hs, -0.04f * hs);
+                }
+                else
+                {
+                    // On the front of the muzzle's end, where they face the player.
+                    var nose = len > 1f ? m + Vector3.Transform(new Vector3(0, -r.Y * 0.15f, -r.Z * 0.97f), tilt) : front;
+                    Nostrils(nose, (len > 1f ? 0.1f : 0.07f) * hs, len > 1f ? 0.03f : 0.018f);
+                    mouthAt = m + Vector3.Transform(new Vector3(0, -r.Y * 0.55f, -r.Z * 0.8f), tilt);
+                }
                 mouthWidth = 1.4f;
-                if (look.Species == "Moose")
-                    soft.Ellipsoid(m + new Vector3(0, -0.16f * hs, 0.06f), new Vector3(0.04f, 0.08f, 0.04f) * hs, look.Accent);
+                if (look.Dewlap)
+                {
+                    // The bell: a flap of skin and hair hanging under the jaw.
+                    var throat = OnFace(0, cy - 0.27f * hs) + new Vector3(0, 0, 0.05f * hs);
+                    var bell = PetMeshKit.Curve(new[] { throat, throat + new Vector3(0, -0.09f, -0.02f) * hs, throat + new Vector3(0, -0.2f, 0.0f) * hs }, 4);
+                    soft.Tube(bell, PetMeshKit.Taper(bell.Count, 0.05f * hs, 0.012f, 0.01f), look.Accent, 10, 0.5f, Vector3.UnitX);
+                }
                 break;
             }
             case PetSnout.Crocodile:
@@ -371,10 +405,14 @@ internal sealed partial class PetModelBuilder
                 }
                 case PetEars.Round:
                 {
-                    var basePoint = H(0.24f * side, 0.2f, 0.03f);
+                    bool low = look.EarsOnSide;
+                    var basePoint = low ? H(0.31f * side, 0.02f, 0.04f) : H(0.24f * side, 0.2f, 0.03f);
                     var ear = Bone(name, _head, basePoint);
-                    var c = new Vector3(0.05f * side, 0.06f, 0) * hs * k;
-                    var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f * side);
+                    var c = (low ? new Vector3(0.07f * side, 0.01f, 0.01f) : new Vector3(0.05f * side, 0.06f, 0)) * hs * k;
+                    // Side ears stand out from the cheeks and face forward a little.
+                    var turn = low
+                        ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.45f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.1f * side)
+                        : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f * side);
                     Soft(ear).Ellipsoid(c, new Vector3(0.1f, 0.1f, 0.035f) * hs * k, look.Fur, turn, null, 18, 10);
                     Soft(ear).Ellipsoid(c + new Vector3(0, 0, -0.02f) * hs, new Vector3(0.065f, 0.065f, 0.02f) * hs * k, look.EarInner, turn, null, 16, 8);
                     break;
@@ -395,7 +433,8 @@ internal sealed partial class PetModelBuilder
                     var ear = Bone(name, _head, basePoint);
                     var path = PetMeshKit.Curve(new[] { Vector3.Zero, new Vector3(0.09f * side, 0.02f, -0.01f), new Vector3(0.14f * side, -0.12f, -0.02f) * k, new Vector3(0.13f * side, -0.24f, -0.01f) * k }, 4);
                     var color = look.Markings == PetMarkings.Patches || look.Species == "Dog" ? look.Accent : look.Fur;
-                    Soft(ear).Tube(path, PetMeshKit.Taper(path.Count, 0.07f * hs, 0.05f * hs, 0.03f * k), color, 14, 0.35f, Vector3.UnitZ);
+                    float width = look.Species == "Dog" ? 1.35f : 1f;
+                    Soft(ear).Tube(path, PetMeshKit.Taper(path.Count, 0.07f * hs * width, 0.05f * hs * width, 0.035f * k * width), color, 14, 0.35f, Vector3.UnitZ);
                     break;
                 }
                 case PetEars.Fan:
@@ -458,16 +497,21 @@ internal sealed partial class PetModelBuilder
                 }
                 case PetHorns.Palmate:
                 {
-                    var b = H(0.16f * side, 0.24f, 0.05f);
-                    g.Tube(new[] { b, b + new Vector3(0.12f * side, 0.05f, 0) }, new[] { 0.035f, 0.03f }, look.HornColor, 10);
-                    var palm = b + new Vector3(0.27f * side, 0.13f, 0.02f);
-                    var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.55f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f * side);
-                    g.Ellipsoid(palm, new Vector3(0.19f, 0.1f, 0.025f), look.HornColor, turn, s => 1f + 0.1f * s.Y, 18, 10);
-                    for (int i = 0; i < 4; i++)
+                    // The pedicle grows out of the skull; the beam runs out and up into one broad palm.
+                    var b = H(0.13f * side, 0.2f, 0.05f);
+                    Soft(_head).Ellipsoid(b + new Vector3(0.015f * side, 0.02f, 0), new Vector3(0.06f, 0.05f, 0.06f) * hs, look.Fur, null, null, 12, 8);
+                    var beamEnd = b + new Vector3(0.13f * side, 0.07f, 0.01f);
+                    g.Tube(new[] { b, b + new Vector3(0.07f * side, 0.05f, 0), beamEnd }, new[] { 0.04f, 0.036f, 0.034f }, look.HornColor, 10);
+                    var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f * side);
+                    var palm = beamEnd + Vector3.Transform(new Vector3(0.13f * side, 0.03f, 0), turn);
+                    g.Ellipsoid(palm, new Vector3(0.17f, 0.1f, 0.028f), look.HornColor, turn, s => 1f + 0.12f * s.Y, 18, 10);
+                    for (int i = 0; i < 5; i++)
                     {
-                        var edge = palm + Vector3.Transform(new Vector3((-0.12f + i * 0.08f), 0.09f, 0), turn);
-                        g.Cone(edge, edge + Vector3.Transform(new Vector3(0.01f, 0.07f, 0), turn), 0.022f, look.HornColor, 8);
+                        var edge = palm + Vector3.Transform(new Vector3((-0.1f + i * 0.055f) * side, 0.085f - 0.012f * MathF.Abs(i - 2), 0), turn);
+                        g.Cone(edge, edge + Vector3.Transform(new Vector3(0.012f * side, 0.065f, 0), turn), 0.022f, look.HornColor, 8);
                     }
+                    var brow = palm + Vector3.Transform(new Vector3(-0.1f * side, -0.02f, 0), turn);
+                    g.Cone(brow, brow + new Vector3(0.02f * side, 0.03f, -0.08f), 0.02f, look.HornColor, 8);
                     break;
                 }
                 case PetHorns.Curled:
@@ -507,13 +551,22 @@ internal sealed partial class PetModelBuilder
             }
             else
             {
-                for (int i = 0; i <= 7; i++)
+                // A thick crest of hair from between the ears down the back of the neck, falling to one side.
+                for (int i = 0; i <= 12; i++)
                 {
-                    float t = i / 7f;
-                    var p = new Vector3(0, cy + 0.3f * hs - 0.5f * t, 0.06f + 0.2f * t);
-                    soft.Ellipsoid(p, new Vector3(0.035f, 0.075f, 0.055f), mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f), null, 10, 6);
+                    float t = i / 12f;
+                    // Over the crown along the head's midline, then down the back of the neck.
+                    float a = (75f + 140f * t) * MathF.PI / 180f;
+                    var p = t < 0.8f
+                        ? new Vector3(0.025f * t, cy + MathF.Sin(a) * 0.33f * hs, -MathF.Cos(a) * 0.32f * hs)
+                        : new Vector3(0.03f, cy - 0.12f * hs - 0.5f * (t - 0.8f), 0.3f * hs + 0.1f * (t - 0.8f));
+                    var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - MathF.PI / 2f);
+                    soft.Ellipsoid(p, new Vector3(0.05f, 0.085f, 0.06f) * hs, mane, along * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), null, 10, 6);
                 }
-                soft.Ellipsoid(new Vector3(0.03f, cy + 0.28f * hs, -0.12f), new Vector3(0.05f, 0.09f, 0.04f), mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f), null, 10, 6);
+                // The forelock over the brow.
+                var brow = OnFace(0, cy + 0.25f * hs);
+                soft.Ellipsoid(brow + new Vector3(0.02f, 0, 0.01f), new Vector3(0.055f, 0.08f, 0.035f) * hs, mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f), null, 10, 6);
+                soft.Ellipsoid(brow + new Vector3(-0.035f, 0.01f, 0.015f), new Vector3(0.045f, 0.07f, 0.03f) * hs, mane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), null, 10, 6);
             }
         }
         if (look.Comb)

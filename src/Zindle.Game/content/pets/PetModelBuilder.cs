@@ -147,6 +147,24 @@ internal sealed partial class PetModelBuilder
         else
             kit.Ellipsoid(center, radii, Paint, null, s => 1f + 0.1f * MathF.Max(0, -s.Y) - 0.04f * MathF.Max(0, s.Y));
 
+        if (look.Shoulders > 1f)
+        {
+            // Broad shoulders and a deep chest above the belly.
+            kit.Ellipsoid(center + new Vector3(0, 0.17f, 0.03f), new Vector3(0.29f * look.Shoulders, 0.17f, 0.25f), Paint, null, null, 24, 14);
+        }
+
+        if (look.Collar is { } collar)
+        {
+            var ring = new List<Vector3>();
+            for (int i = 0; i <= 24; i++)
+            {
+                float a = MathF.Tau * i / 24f;
+                ring.Add(new Vector3(MathF.Cos(a) * 0.19f, NeckHeight - 0.05f + 0.02f * MathF.Sin(a), MathF.Sin(a) * 0.17f));
+            }
+            Gloss(_body).Tube(ring, Enumerable.Repeat(0.03f, ring.Count).ToArray(), collar, 10);
+            Gloss(_body).Ellipsoid(new Vector3(0, NeckHeight - 0.12f, -0.2f), new Vector3(0.04f, 0.045f, 0.012f), Color.Hex("#F2C230"), null, null, 14, 8);
+        }
+
         if (look.Neck > 0)
         {
             var path = PetMeshKit.Curve(new[] { new Vector3(0, 0.55f, 0.02f), new Vector3(0, 0.72f + look.Neck * 0.5f, 0.01f), new Vector3(0, NeckHeight + look.Neck + 0.1f, 0) }, 5);
@@ -207,7 +225,7 @@ internal sealed partial class PetModelBuilder
     {
         foreach (int side in new[] { 1, -1 })
         {
-            var arm = Bone(side > 0 ? "ArmL" : "ArmR", _body, new Vector3(0.245f * side, 0.6f, 0));
+            var arm = Bone(side > 0 ? "ArmL" : "ArmR", _body, new Vector3(0.245f * side * _look.Shoulders, 0.6f + 0.03f * (_look.Shoulders - 1f), 0));
             var paws = _look.Paws ?? _look.Fur;
             if (_look.Wings)
             {
@@ -218,7 +236,8 @@ internal sealed partial class PetModelBuilder
                 continue;
             }
             float thick = _look.Species == "Gorilla" ? 1.35f : 1f;
-            var hand = new Vector3(0.09f * side, -0.22f, -0.06f) * (thick > 1 ? 1.1f : 1f);
+            float reach = _look.ArmLength;
+            var hand = new Vector3(0.09f * side * (1f + 0.3f * (reach - 1f)), -0.22f * reach, -0.06f - 0.03f * (reach - 1f)) * (thick > 1 ? 1.1f : 1f);
             Soft(arm).Tube(new[] { Vector3.Zero, hand * 0.55f, hand }, new[] { 0.072f * thick, 0.064f * thick, 0.06f * thick },
                 (p, n) => PetPattern.Mix(_look.Fur, paws, PetPattern.Smooth(-0.12f, -0.2f, p.Y)), 14);
             var handKit = _look.Hooves ? Gloss(arm) : Soft(arm);
@@ -276,7 +295,8 @@ internal sealed partial class PetModelBuilder
             }
             case PetTail.Thin:
             {
-                var path = PetMeshKit.Curve(new[] { Vector3.Zero, new Vector3(0.05f, -0.18f, 0.2f), new Vector3(0.25f, -0.24f, 0.3f), new Vector3(0.42f, -0.16f, 0.22f) }, 6);
+                // Round the side and forward beside the feet, so it shows from the front.
+                var path = PetMeshKit.Curve(new[] { Vector3.Zero, new Vector3(0.05f, -0.18f, 0.2f), new Vector3(0.3f, -0.24f, 0.22f), new Vector3(0.45f, -0.22f, 0.0f), new Vector3(0.48f, -0.15f, -0.16f) }, 6);
                 kit.Tube(path, PetMeshKit.Taper(path.Count, 0.028f, 0.008f), color, 10);
                 break;
             }
@@ -296,7 +316,8 @@ internal sealed partial class PetModelBuilder
             }
             case PetTail.Ringed:
             {
-                var path = PetMeshKit.Curve(new[] { Vector3.Zero, new Vector3(0.05f, -0.05f, 0.22f), new Vector3(0.18f, 0.2f, 0.34f), new Vector3(0.3f, 0.55f, 0.28f), new Vector3(0.28f, 0.8f, 0.2f) }, 7);
+                // Out to the side and up past the shoulder, so it shows from the front.
+                var path = PetMeshKit.Curve(new[] { Vector3.Zero, new Vector3(0.12f, -0.08f, 0.2f), new Vector3(0.34f, 0.05f, 0.24f), new Vector3(0.46f, 0.4f, 0.14f), new Vector3(0.42f, 0.78f, 0.08f) }, 7);
                 kit.Tube(path, PetMeshKit.Taper(path.Count, 0.055f, 0.04f, 0.015f),
                     (p, n) => MathF.Sin(p.Y * 28f + p.Z * 12f) > 0.1f ? _look.Accent : Color.Hex("#F3F1ED"), 14);
                 break;

@@ -39,4 +39,23 @@ public static class WorldLayers
 
     /// <summary>Mask of the ground layer, for ground tests and drivable-surface rays.</summary>
     public static int GroundMask => 1 << Ground;
+
+    /// <summary>Name of the walking pet's layer (its body and footstep sensors), kept out of rays against "Default".</summary>
+    public const string PlayerName = "Player";
+
+    /// <summary>Tag of the walking pet's body.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <summary>Index of the "Player" layer, naming the first free one on first use.</summary>
+    public static int Player => Named(PlayerName);
+
+    /// <summary>Index of the layer called <paramref name="name"/>, naming the first free one on first use (the default layer when none is free).</summary>
+    public static int Named(string name)
+    {
+        int i = PhysicsLayers.NameToLayer(name);
+        if (i >= 0) return i;
+        for (int k = 1; k < PhysicsLayers.Count; k++)
+            if (PhysicsLayers.LayerToName(k).Length == 0 && PhysicsLayers.SetName(k, name)) return k;
+        return PhysicsLayers.Default;
+    }
 }

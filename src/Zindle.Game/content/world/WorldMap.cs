@@ -30,4 +30,20 @@ public sealed class WorldMap
 
     /// <summary>Obstacle colliders placed (trees, rocks, houses, fences, boundary).</summary>
     public int Obstacles { get; init; }
+
+    /// <summary>Whether <paramref name="point"/> lies on the road's asphalt (within half the road width of its centre line).</summary>
+    public bool IsOnRoad(Vector3 point)
+    {
+        var loop = RoadLoop;
+        if (loop.Count < 2) return false;
+        var p = new Vector2(point.X, point.Z);
+        float half = RoadWidth * 0.5f;
+        for (int i = 0; i < loop.Count; i++)
+        {
+            var a = loop[i];
+            var b = loop[(i + 1) % loop.Count];
+            if (WorldKit.DistanceToSegment(p, new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) <= half) return true;
+        }
+        return false;
+    }
 }

@@ -85,10 +85,10 @@ public static class PetSounds
 
     private static float[] Greeting()
     {
-        // "Hi-ya!": a gliding "ha-i" and a bright "ya".
-        var b = PetSynth.Buffer(0.9f);
-        PetSynth.Voice(b, 0.03f, 0.3f, t => 430 + 170 * t, PetSynth.A, PetSynth.I, 1f, 0.45f, 41);
-        PetSynth.Voice(b, 0.38f, 0.42f, t => 640 - 200 * t * t, PetSynth.I, PetSynth.A, 1f, 0.15f, 42);
+        // "Hi-ya!": a gliding "ha-i" and a bright "ya", quick enough to be over when the scene has faded in.
+        var b = PetSynth.Buffer(0.48f);
+        PetSynth.Voice(b, 0.02f, 0.17f, t => 430 + 170 * t, PetSynth.A, PetSynth.I, 1f, 0.45f, 41);
+        PetSynth.Voice(b, 0.21f, 0.25f, t => 640 - 200 * t * t, PetSynth.I, PetSynth.A, 1f, 0.15f, 42);
         return PetSynth.Finish(b);
     }
 

@@ -1,0 +1,48 @@
+using Zindle.Engine.CameraRig;
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// Brings the walking camera round behind the pet while it walks forward: once nobody has dragged the camera for
+/// <see cref="WaitSeconds"/>, its horizontal orbit turns towards the pet's heading at up to <see cref="DegreesPerSecond"/>.
+/// Dragging (see <see cref="RotateCamera"/>) takes over at once.
+/// </summary>
+public sealed class WalkCameraRecenter : Component
+{
+    public FreeLookCamera? Camera;
+    public CharacterMoveController? Pet;
+    public RotateCamera? Drag;
+
+    public float WaitSeconds = 1.5f;
+    public float DegreesPerSecond = 120f;
+
+    private float _sinceDrag;
+    private float _lastX = float.NaN;
+
+    protected override void OnLateUpdate()
+    {
+        if (Camera == null || Pet == null || Camera.IsDestroyed || Pet.IsDestroyed) return;
+        float x = Camera.XAxis.Value;
+        // Any change we did not make is a drag.
+        if (!float.IsNaN(_lastX) && MathF.Abs(DeltaAngle(_lastX, x)) > 1e-3f) _sinceDrag = 0f;
+        else _sinceDrag += Time.DeltaTime;
+        if (Pet.IsActiveAndEnabled && !Pet.IsInCar && Pet.Vertical > 0.1f && _sinceDrag >= WaitSeconds)
+        {
+            var f = Pet.Facing;
+            float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+            float step = DegreesPerSecond * Time.DeltaTime * Math.Clamp(Pet.Vertical, 0f, 1f);
+            float delta = DeltaAngle(x, heading);
+            Camera.XAxis.Value = x + Math.Clamp(delta, -step, step);
+        }
+        _lastX = Camera.XAxis.Value;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+}
