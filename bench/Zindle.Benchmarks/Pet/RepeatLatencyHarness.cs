@@ -205,8 +205,9 @@ internal static class RepeatLatencyHarness
     {
         var data = new float[clip.Samples * clip.Channels];
         clip.GetData(data, 0);
+        // The same level as the output's, so the chain's gain and the threshold do not shift the two apart.
         for (int i = 0; i < data.Length; i++)
-            if (MathF.Abs(data[i]) >= SpeechLevel) return i / clip.Channels / (double)clip.Frequency;
+            if (MathF.Abs(data[i]) >= AudibleLevel) return i / clip.Channels / (double)clip.Frequency;
         return double.NaN;
     }
 
