@@ -2,12 +2,21 @@ using BenchmarkDotNet.Running;
 using Zindle.Benchmarks.Frame;
 using Zindle.Benchmarks.Recognition;
 
-// "frame", "many" and "cold-start" are timing harnesses that need a window, "recognition" measures word error
-// rates, "runner" is a long headless run; everything else is BenchmarkDotNet.
-if (args.Length > 0 && args[0] == "frame") return MainSceneFrameHarness.Run(args[1..]);
-if (args.Length > 0 && args[0] == "many") return ManyObjectsHarness.Run(args[1..]);
-if (args.Length > 0 && args[0] == "cold-start") return ColdStartHarness.Run(args[1..]);
-if (args.Length > 0 && args[0] == "recognition") return RecognitionAccuracyHarness.Run(args[1..]);
-if (args.Length > 0 && args[0] == "runner") return RunnerRunHarness.Run(args[1..]);
+// Timing harnesses by name; everything else is BenchmarkDotNet.
+// "frame", "many" and "cold-start" need a window; "recognition" measures word error rates; "runner" is a long
+// headless run; "repeat-latency" and "chat-latency" measure what the player hears, headless.
+string command = args.Length > 0 ? args[0] : "";
+string[] rest = args.Length > 0 ? args[1..] : [];
+switch (command)
+{
+    case "frame": return MainSceneFrameHarness.Run(rest);
+    case "many": return ManyObjectsHarness.Run(rest);
+    case "cold-start": return ColdStartHarness.Run(rest);
+    case "recognition": return RecognitionAccuracyHarness.Run(rest);
+    case "runner": return RunnerRunHarness.Run(rest);
+    case "repeat-latency": return Zindle.Benchmarks.Pet.RepeatLatencyHarness.Run(rest);
+    case "chat-latency": return Zindle.Benchmarks.Chat.ChatLatencyHarness.Run(rest);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -103,7 +103,7 @@ public static class DesktopHost
             frames++;
             covered += dt;
             window?.Update(loop);
-            if (paced) WaitUntil(clock, start + frameSeconds);
+            if (paced) WaitForNextFrame(loop, clock, start + frameSeconds);
         }
         return (frames, covered, false);
     }
@@ -116,13 +116,18 @@ public static class DesktopHost
         return target > 0 ? target : UnpacedWindowFrame;
     }
 
-    private static void WaitUntil(Stopwatch clock, double until)
+    /// <summary>
+    /// Waits until <paramref name="until"/> on <paramref name="clock"/> (seconds), running the loop's async
+    /// continuations as they arrive meanwhile, so a network reply is handled without waiting for the next frame.
+    /// </summary>
+    public static void WaitForNextFrame(EngineLoop loop, Stopwatch clock, double until)
     {
         while (true)
         {
+            loop.PumpBetweenFrames();
             double left = until - clock.Elapsed.TotalSeconds;
             if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            if (left > 0.002) loop.MainThread.WaitForWork(TimeSpan.FromSeconds(left - 0.0015));
             else Thread.Yield();
         }
     }

@@ -144,11 +144,11 @@ internal static class MainSceneFrameHarness
         string Row(string name, Func<FrameSample, double> f)
         {
             var v = s.Select(f).Order().ToArray();
-            return $"| {name} | {v.Average() * 1000:0.00} | {v[v.Length / 2] * 1000:0.00} | {v[(int)(v.Length * 0.95)] * 1000:0.00} |";
+            return $"| {name} | {v.Average() * 1000:0.00} | {v[v.Length / 2] * 1000:0.00} | {v[(int)(v.Length * 0.95)] * 1000:0.00} | {v[(int)(v.Length * 0.99)] * 1000:0.00} |";
         }
         Console.WriteLine($"// Main scene, {width}x{height}, MSAA {(msaa ? "4x" : "off")}, graphics {level}, {s.Length} frames in {elapsed:0.00} s, {s[^1].DrawCalls} mesh draw calls, {s[^1].Triangles} triangles");
-        Console.WriteLine("| ms per frame | mean | median | p95 |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| ms per frame | mean | median | p95 | p99 |");
+        Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine(Row("wall, whole frame", x => x.Wall));
         Console.WriteLine(Row("wall, Step before the renderer", x => x.Wall - x.Render));
         Console.WriteLine(Row("wall, draw submission", x => x.Submit));
@@ -156,9 +156,7 @@ internal static class MainSceneFrameHarness
         Console.WriteLine(Row("main-thread CPU, whole frame", x => x.MainCpu));
         Console.WriteLine(Row("main-thread CPU, Step before the renderer", x => x.MainCpu - x.RenderMainCpu));
         Console.WriteLine(Row("main-thread CPU, renderer", x => x.RenderMainCpu));
-        var step = s.Select(x => x.MainCpu - x.RenderMainCpu).Order().ToArray();
-        Console.WriteLine($"// main-thread CPU of Step before the renderer: p99 {step[(int)(step.Length * 0.99)] * 1000:0.00} ms");
-        Console.WriteLine($"| process CPU, all threads | {processPerFrame * 1000:0.00} | | |");
+        Console.WriteLine($"| process CPU, all threads | {processPerFrame * 1000:0.00} | | | |");
         var alloc = s.Select(x => x.Allocated).ToArray();
         Console.WriteLine($"// allocated on the main thread: {alloc.Average():0} B per frame on average ({s.Average(x => x.RenderAllocated):0} B in the renderer), {alloc.Max()} B at most, {alloc.Count(a => a > 0)} of {alloc.Length} frames allocated");
     }

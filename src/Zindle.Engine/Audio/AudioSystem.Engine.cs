@@ -11,8 +11,14 @@ public sealed partial class AudioSystem
         Log.Error = Loop.Log.Error;
     }
 
-    /// <summary>Renders the frame's elapsed unscaled time (and feeds a file microphone the same time).</summary>
-    public override void EndFrame(double scaledSeconds, double unscaledSeconds) => Advance(unscaledSeconds);
+    /// <summary>
+    /// Brings the microphone up to the frame's time before the components run, so what was said until now is in
+    /// the ring when they read it, as it would be from a device's capture thread.
+    /// </summary>
+    public override void BeforeFrame() => AdvanceMicrophone(Loop.Time.UnscaledDeltaTime);
+
+    /// <summary>Renders the frame's elapsed unscaled time.</summary>
+    public override void EndFrame(double scaledSeconds, double unscaledSeconds) => AdvanceOutput(unscaledSeconds);
 
     /// <summary>Ends the microphone and closes the device and every sink.</summary>
     public override void Shutdown()

@@ -132,6 +132,17 @@ public sealed partial class AudioSystem : EngineSystem
     /// </summary>
     public void Advance(double unscaledSeconds)
     {
+        AdvanceMicrophone(unscaledSeconds);
+        AdvanceOutput(unscaledSeconds);
+    }
+
+    private void AdvanceMicrophone(double unscaledSeconds)
+    {
+        if (unscaledSeconds > 0) Microphone.Advance(Math.Min(unscaledSeconds, MaxFrameSeconds));
+    }
+
+    private void AdvanceOutput(double unscaledSeconds)
+    {
         if (!(unscaledSeconds > 0))
         {
             return;
@@ -143,7 +154,6 @@ public sealed partial class AudioSystem : EngineSystem
             unscaledSeconds = MaxFrameSeconds;
         }
 
-        Microphone.Advance(unscaledSeconds);
         _owedFrames += unscaledSeconds * SampleRate;
         int frames = (int)Math.Floor(_owedFrames + 1e-6); // tolerate rounding in sums like 60 × (1/60 s)
         _owedFrames -= frames;

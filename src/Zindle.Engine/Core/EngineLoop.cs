@@ -343,6 +343,27 @@ public sealed class EngineLoop : IDisposable
 
     // ----- The frame -----
 
+    /// <summary>
+    /// Runs the async continuations that arrived since the frame's own pump, between two frames, on the calling
+    /// (main) thread with the main-thread context installed. Hosts call it while they wait for the next frame so a
+    /// network result is handled at once instead of at the next frame; <see cref="Step"/> does the same mid-frame.
+    /// </summary>
+    public void PumpBetweenFrames()
+    {
+        if (_disposed || _context.Pending == 0) return;
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        _context.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            _context.Pump();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
+    }
+
     /// <summary>Runs one frame covering <paramref name="frameSeconds"/> of unscaled time.</summary>
     public void Step(double frameSeconds)
     {

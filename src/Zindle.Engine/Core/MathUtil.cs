@@ -57,6 +57,12 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>
+    /// Whether a countdown in seconds, decreased by frame times in single precision, has run out: at most a
+    /// rounding error (10 µs) above zero counts as out, so 0.8 s at 45 fps takes 36 frames, not 37.
+    /// </summary>
+    public static bool CountdownDone(float seconds) => seconds <= 1e-5f;
+
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

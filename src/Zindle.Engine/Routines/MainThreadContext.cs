@@ -4,19 +4,39 @@ namespace Zindle.Engine.Routines;
 
 /// <summary>
 /// Synchronisation context of the engine's main thread: continuations posted from any thread run when the loop
-/// pumps it, once per frame after the updates, so <c>await</c> in components resumes on the main thread.
+/// pumps it, once per frame after the updates, so <c>await</c> in components resumes on the main thread. A host that
+/// waits for its next frame can also wake on <see cref="WaitForWork"/> and pump in between
+/// (<see cref="Core.EngineLoop.PumpBetweenFrames"/>), so a network result does not wait for the next frame.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly Action<Exception> _onError;
+    private readonly SemaphoreSlim _posted = new(0, int.MaxValue);
 
     public MainThreadContext(Action<Exception> onError) => _onError = onError;
 
     /// <summary>The managed thread id of the thread that pumps this context.</summary>
     public int MainThreadId { get; internal set; } = Environment.CurrentManagedThreadId;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((d, state));
+        _posted.Release();
+    }
+
+    /// <summary>
+    /// Blocks the calling (main) thread until a continuation is posted or <paramref name="timeout"/> passes; true
+    /// when there is work to pump. Any thread may post meanwhile.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        if (!_queue.IsEmpty) return true;
+        bool signalled = _posted.Wait(timeout);
+        // Posts counted before the queue was pumped leave stale counts: drop them, the queue is the truth.
+        while (_posted.CurrentCount > 0 && _posted.Wait(0)) { }
+        return signalled || !_queue.IsEmpty;
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {

@@ -18,6 +18,8 @@ public sealed class RecognitionUpload : IPendingOperation
 
     private static readonly JsonSerializerOptions ReplyOptions = new() { IncludeFields = true };
 
+    internal static JsonSerializerOptions ReplyJson => ReplyOptions;
+
     private readonly CancellationTokenSource _abort = new();
     private volatile bool _isDone;
 

@@ -309,7 +309,7 @@ public sealed partial class RecordStateMachine : Component
         _Had_Rec_Secs += dt;
         if (_AvgVol >= _RecEndThreshold) _AvgVol_Duration = _AvgVol_DurationStart;
         else _AvgVol_Duration -= dt;
-        if (_AvgVol_Duration <= 0f || _Had_Rec_Secs + 0.6f >= _Mic_Max_Rec_Sec)
+        if (MathUtil.CountdownDone(_AvgVol_Duration) || _Had_Rec_Secs + 0.6f >= _Mic_Max_Rec_Sec)
         {
             currentState = RecordStates.Speak;
             HideSpectrum();

@@ -110,6 +110,7 @@ public sealed partial class UIChat : Component
         Time.TimeScale = 1f;
         AnalyticsManager.Instance?.EnterChatCounter();
         Language?.InitCurrentSpeaker();
+        ChatWarmUp.Begin();
         if (PlayerPrefsKey.ChatRemaining <= 0)
         {
             Ads?.SetActive(true);

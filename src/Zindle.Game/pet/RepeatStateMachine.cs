@@ -241,7 +241,7 @@ public sealed class RepeatStateMachine : Component
         if (_AvgVol >= _RecCurrent) _AvgVol_Duration = _AvgVol_DurationStart;
         else _AvgVol_Duration -= dt;
 
-        if (_AvgVol_Duration <= 0f || _Had_Rec_Secs + RecordLimitMargin >= _Mic_Max_Rec_Sec)
+        if (MathUtil.CountdownDone(_AvgVol_Duration) || _Had_Rec_Secs + RecordLimitMargin >= _Mic_Max_Rec_Sec)
         {
             currentState = RepeatStates.Speak;
         }

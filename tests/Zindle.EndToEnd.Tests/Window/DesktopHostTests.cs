@@ -102,4 +102,35 @@ public class DesktopHostTests
         for (var k = Key.A; k < Key.Count; k++)
             Assert.NotEqual(Raylib_cs.KeyboardKey.Null, RaylibInputSource.ToRaylib(k));
     }
+
+    // A reply that lands while the host waits for its next frame is handled then, on the main thread, with the
+    // main-thread context current — not a frame later.
+    [Fact]
+    public async Task A_continuation_posted_while_waiting_for_the_next_frame_runs_during_the_wait()
+    {
+        using var loop = NewLoop();
+        loop.Step(0.01);
+        int mainThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        SynchronizationContext? contextSeen = null;
+        double ranAt = -1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var post = Task.Run(async () =>
+        {
+            await Task.Delay(30);
+            loop.MainThread.Post(_ =>
+            {
+                ranOn = Environment.CurrentManagedThreadId;
+                contextSeen = SynchronizationContext.Current;
+                ranAt = clock.Elapsed.TotalSeconds;
+            }, null);
+        });
+        DesktopHost.WaitForNextFrame(loop, clock, 0.5);
+        await post;
+        Assert.Equal(mainThread, ranOn);
+        Assert.Same(loop.MainThread, contextSeen);
+        Assert.InRange(ranAt, 0.02, 0.4);
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.5, "the wait still lasts until the frame is due");
+        Assert.Equal(0, loop.MainThread.Pending);
+    }
 }

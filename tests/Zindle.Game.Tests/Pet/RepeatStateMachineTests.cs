@@ -280,6 +280,7 @@ public class RepeatStateMachineTests
     {
         using var rig = new RepeatRig(RepeatRig.Tone(0, 5, 5));
         rig.RunUntilState(RepeatStates.Idle, 1);
+        rig.Harness.Frames(1); // the capture started in Idle's entry: one frame of samples reaches its ring
         rig.Repeat._AvgVol = 0.33f;
         // A ring with a few hundred samples is measured; a fresh one (position 0) is not.
         Assert.Equal(0.5f, rig.Repeat.CalAvgVol(false), 3);
