@@ -24,4 +24,10 @@ public interface IMicrophoneBackend : IDisposable
     /// sound; device backends ignore it.
     /// </summary>
     void Advance(double unscaledSeconds);
+
+    /// <summary>
+    /// True once the running capture's device has gone away (unplugged, its sound server stopped): the capture
+    /// then counts as not recording. Reset by the next successful <see cref="Start"/>.
+    /// </summary>
+    bool Lost => false;
 }
