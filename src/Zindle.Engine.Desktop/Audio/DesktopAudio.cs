@@ -79,7 +79,7 @@ public sealed class DesktopAudio : IDisposable
                 }
 
                 string? preferred = Choose(devices, deviceName, "--mic-device")?.Name;
-                var backend = new SoundFlowMicrophoneBackend(engine, preferred, _log.Warn);
+                var backend = new SoundFlowMicrophoneBackend(engine, preferred, _log.Warn, _log.Info);
                 _opened.Add(backend);
                 _log.Info(backend.Devices.Count == 0 ? "Microphone: no capture device" : $"Microphone: {backend.Devices[0]}");
                 return backend;

@@ -14,12 +14,13 @@ namespace Zindle.Engine.Desktop.Audio;
 /// </summary>
 public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
 {
-    /// <summary>Seconds without a single captured sample after which a running capture counts as lost.</summary>
+    /// <summary>Seconds without a single captured sample after which a running capture counts as lost (until sound comes again).</summary>
     public const double StallSeconds = 3;
 
     private readonly AudioEngine _engine;
     private readonly DeviceInfo[] _infos;
     private readonly Action<string> _warn;
+    private readonly Action<string> _info;
     private AudioCaptureDevice? _device;
     private Recorder? _recorder;
     private MicrophoneRing? _ring;
@@ -27,10 +28,11 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
     private long _seenDelivered;
     private double _silentFor;
 
-    internal SoundFlowMicrophoneBackend(AudioEngine engine, string? preferred, Action<string> warn)
+    internal SoundFlowMicrophoneBackend(AudioEngine engine, string? preferred, Action<string> warn, Action<string> info)
     {
         _engine = engine;
         _warn = warn;
+        _info = info;
         engine.UpdateAudioDevicesInfo();
         // The default device first: callers asking for "the default" take Devices[0]. miniaudio's null device only
         // makes silence, so it does not count as a microphone. A chosen device, when present, comes before it.
@@ -111,17 +113,24 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
     /// <inheritdoc />
     public void Advance(double unscaledSeconds)
     {
-        if (_ring is null || _pacer is not { } pacer || Lost)
+        if (_ring is null || _pacer is not { } pacer)
         {
             return;
         }
 
         pacer.Release(unscaledSeconds, _ring);
         long delivered = pacer.DeliveredSamples;
-        if (delivered != _seenDelivered)
+        if (delivered != _seenDelivered || pacer.Backlog > 0)
         {
             _seenDelivered = delivered;
             _silentFor = 0;
+            if (Lost)
+            {
+                // A pipe or network source can pause and come back; a real device that went away does not.
+                Lost = false;
+                _info($"Microphone: '{DeviceName}' delivers sound again");
+            }
+
             return;
         }
 
@@ -130,12 +139,14 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
             _silentFor += unscaledSeconds;
         }
 
-        if (_silentFor >= StallSeconds)
+        if (!Lost && _silentFor >= StallSeconds)
         {
             Lost = true;
-            _warn($"Microphone: '{_device?.Info?.Name ?? "capture device"}' stopped delivering sound; the microphone is off until the next scene");
+            _warn($"Microphone: '{DeviceName}' delivers no sound; the microphone is off until it does or the next scene loads");
         }
     }
+
+    private string DeviceName => _device?.Info?.Name ?? "capture device";
 
     /// <inheritdoc />
     public void Dispose() => Stop();

@@ -26,8 +26,9 @@ public interface IMicrophoneBackend : IDisposable
     void Advance(double unscaledSeconds);
 
     /// <summary>
-    /// True once the running capture's device has gone away (unplugged, its sound server stopped): the capture
-    /// then counts as not recording. Reset by the next successful <see cref="Start"/>.
+    /// True while the running capture's device delivers nothing (unplugged, its sound server stopped, a pipe with no
+    /// writer): the capture then counts as not recording. Cleared when sound comes again or by the next
+    /// successful <see cref="Start"/>.
     /// </summary>
     bool Lost => false;
 }
