@@ -43,7 +43,7 @@ public sealed class DesktopAudio : IDisposable
                 {
                     _log.Info("Audio output devices: " + string.Join(", ", devices.Select(d => $"'{d.Name}'" + (d.IsDefault ? " (default)" : ""))));
                     DeviceInfo? chosen = Choose(devices, deviceName, "--audio-device");
-                    var sink = new SoundFlowOutputSink(engine, chosen, sampleRate, latencySeconds, _log.Warn);
+                    var sink = new SoundFlowOutputSink(engine, chosen, devices.FirstOrDefault(d => d.IsDefault).Name ?? devices[0].Name, sampleRate, latencySeconds, _log.Warn);
                     _opened.Add(sink);
                     _log.Info($"Audio output: {sink.DeviceName}, {sampleRate} Hz stereo");
                     return sink;

@@ -25,7 +25,7 @@ public sealed class SoundFlowOutputSink : IAudioSink
     private long _readChangedAt = Environment.TickCount64;
     private bool _disposed;
 
-    internal SoundFlowOutputSink(AudioEngine engine, DeviceInfo? info, int sampleRate, double latencySeconds, Action<string> warn)
+    internal SoundFlowOutputSink(AudioEngine engine, DeviceInfo? info, string defaultName, int sampleRate, double latencySeconds, Action<string> warn)
     {
         var format = new AudioFormat { Format = SampleFormat.F32, Channels = AudioSystem.Channels, SampleRate = sampleRate };
         int latency = Math.Max(64, (int)(latencySeconds * sampleRate)) * AudioSystem.Channels;
@@ -35,7 +35,7 @@ public sealed class SoundFlowOutputSink : IAudioSink
         _component = new RingBufferComponent(engine, format, _ring, latency * 2);
         _device.MasterMixer.AddComponent(_component);
         _device.Start();
-        DeviceName = _device.Info?.Name ?? info?.Name ?? "default";
+        DeviceName = info?.Name ?? _device.Info?.Name ?? defaultName;
         SampleRate = sampleRate;
         LatencySeconds = latencySeconds;
     }

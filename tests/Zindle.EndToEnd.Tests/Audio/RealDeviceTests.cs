@@ -93,4 +93,17 @@ public sealed class RealDeviceTests : IDisposable
         Assert.Single(log.Split('\n'), l => l.Contains("stopped playing; the game plays silently", StringComparison.Ordinal));
         Assert.True(log.Split('\n').Count(l => l.Contains("delivers no sound", StringComparison.Ordinal)) <= 1, log);
     }
+
+    [SoundServerFact]
+    public void A_chosen_device_is_used_and_a_missing_name_lists_the_devices_and_falls_back_to_the_default()
+    {
+        using var server = SoundServer.Start();
+        var (exit, _, err) = server.RunApp(120, App("MainScene", 3, "--mic-device", "Monitor of Null Output", "--audio-device", "Loudspeaker 9"));
+
+        var log = Log;
+        Assert.True(exit == 0, $"exit {exit}\n{err}\n{log}");
+        Assert.Contains("Microphone: Monitor of Null Output", log);
+        Assert.Contains("Audio: no device named 'Loudspeaker 9' (--audio-device); using the default. Devices: 'Null Output'", log);
+        Assert.Contains("Audio output: Null Output, 48000 Hz stereo", log);
+    }
 }
