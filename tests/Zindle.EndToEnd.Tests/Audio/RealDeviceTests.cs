@@ -106,4 +106,31 @@ public sealed class RealDeviceTests : IDisposable
         Assert.Contains("Audio: no device named 'Loudspeaker 9' (--audio-device); using the default. Devices: 'Null Output'", log);
         Assert.Contains("Audio output: Null Output, 48000 Hz stereo", log);
     }
+
+    [SoundServerFact]
+    public void The_chat_greets_on_the_real_speakers_and_hears_a_spoken_question_through_the_real_microphone()
+    {
+        float[] question = Zindle.Game.Tests.Pet.VoiceMeasure.MonoAt(
+            Zindle.Engine.Audio.AudioFile.Load(Path.Combine(AppContext.BaseDirectory, "Play", "Fixtures", "question-then-silence.wav")), Rate);
+        using var server = SoundServer.Start();
+        using var sink = server.RecordSink();
+        const double askAt = 8, seconds = 28;
+        using (server.Feed(seconds, (askAt, question)))
+        {
+            var run = server.RunApp(120, App("ChatScene", seconds));
+            Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Err}\n{Log}");
+        }
+        float[] played = sink.Stop();
+
+        var log = Log;
+        var sound = Speech.Segments(played, Rate);
+        Assert.True(sound.Any(s => s.End < askAt && s.End - s.Start > 0.8), $"no greeting before {askAt} s: {string.Join(", ", sound.Select(r => $"{r.Start:0.0}-{r.End:0.0} s"))}\n{log}");
+        // What the real capture recorded went to the recogniser as a spoken stretch, and the answer was spoken aloud.
+        var heard = log.Split('\n').Where(l => l.Contains("recognised engine=", StringComparison.Ordinal)).ToList();
+        Assert.True(heard.Count == 1, log);
+        double secondsHeard = double.Parse(System.Text.RegularExpressions.Regex.Match(heard[0], @"seconds=([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(secondsHeard, 1.0, 6.0);
+        Assert.Contains("messages=4", log);
+        Assert.True(sound.Any(s => s.Start > askAt + 1.5 && s.End - s.Start > 0.8), $"no spoken answer: {string.Join(", ", sound.Select(r => $"{r.Start:0.0}-{r.End:0.0} s"))}\n{log}");
+    }
 }
