@@ -92,7 +92,8 @@ internal sealed class SoundServer : IDisposable
             p.WaitForExit(10_000);
         }
         _server = null;
-        try { File.Delete(Socket); } catch (IOException) { }
+        // A killed server leaves its socket and pipe behind, and a new one refuses a pipe that exists.
+        try { File.Delete(Socket); File.Delete(Fifo); } catch (IOException) { }
     }
 
     public (int Exit, string Out) Pactl(params string[] args)
@@ -105,6 +106,29 @@ internal sealed class SoundServer : IDisposable
         p.StandardError.ReadToEnd();
         p.WaitForExit(10_000);
         return (p.ExitCode, output);
+    }
+
+    /// <summary>
+    /// Makes this server the sound server of the test process itself (the native environment, which the sound
+    /// library reads) until the result is disposed. Only for tests in <see cref="SoundServerCollection"/>, which
+    /// run alone.
+    /// </summary>
+    public IDisposable UseInThisProcess()
+    {
+        string? before = System.Environment.GetEnvironmentVariable("PULSE_SERVER");
+        NativeEnvironment.Set("PULSE_SERVER", "unix:" + Socket);
+        return new Restore(() => NativeEnvironment.Set("PULSE_SERVER", before));
+    }
+
+    /// <summary>How many capture streams (source outputs) and playback streams (sink inputs) the server has open.</summary>
+    public (int Captures, int Playbacks) Streams() =>
+        (Lines(Pactl("list", "short", "source-outputs").Out), Lines(Pactl("list", "short", "sink-inputs").Out));
+
+    private static int Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     /// <summary>Records what the null sink plays, at 16 kHz mono, until the recorder is disposed.</summary>
