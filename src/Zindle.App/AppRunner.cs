@@ -65,7 +65,7 @@ internal static class AppRunner
             Antialiasing = GraphicsQuality.Antialiasing(GraphicsQuality.Read(loop.Settings)),
         });
         if (audio.Device is SoundFlowOutputSink played)
-            loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");
+            loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.DroppedSamples / AudioSystem.Channels} frames skipped, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");
         // The devices close here, before the sound library that made them.
         audio.Shutdown();
         loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");

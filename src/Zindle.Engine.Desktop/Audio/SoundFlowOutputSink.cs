@@ -52,6 +52,9 @@ public sealed class SoundFlowOutputSink : IAudioSink
     /// <summary>Device reads that found the ring short (played as silence).</summary>
     public long Underruns => _ring.Underruns;
 
+    /// <summary>Samples dropped to keep the backlog under the latency cap (each drop is a small skip).</summary>
+    public long DroppedSamples => _ring.DroppedSamples;
+
     /// <summary>Samples the device has taken so far.</summary>
     public long PlayedSamples => _ring.ReadTotal;
 

@@ -33,9 +33,10 @@ public sealed class RealDeviceTests : IDisposable
         using var sink = server.RecordSink();
         const double firstAt = 5, gap = 7;
         double secondAt = firstAt + ((double)first.Length / Rate) + gap, seconds = secondAt + 8;
+        var rendered = Path.Combine(_dir, "rendered.wav");
         using (server.Feed(seconds, (firstAt, first), (secondAt, second)))
         {
-            var run = server.RunApp(120, App("MainScene", seconds));
+            var run = server.RunApp(120, App("MainScene", seconds, "--audio-out", rendered));
             Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Err}\n{Log}");
             Assert.DoesNotContain("ALSA lib", run.Err);
         }
@@ -50,6 +51,10 @@ public sealed class RealDeviceTests : IDisposable
         Assert.True(repeats.Count == 2, $"{repeats.Count} repeats; sound at {string.Join(", ", all.Select(r => $"{r.Start:0.0}-{r.End:0.0} s"))}\n{log}");
         double longLen = repeats[0].End - repeats[0].Start, shortLen = repeats[1].End - repeats[1].Start;
         Assert.True(longLen > shortLen + 0.8, $"the long sentence must come back first: {longLen:0.00} s then {shortLen:0.00} s");
+        // The speakers get the level the game rendered (SoundFlow's centre panning is undone).
+        float[] mix = VoiceMeasure.MonoAt(Zindle.Engine.Audio.AudioFile.Load(rendered), Rate);
+        double levelDb = VoiceMeasure.Db(VoiceMeasure.Peak(played) / (double)VoiceMeasure.Peak(mix));
+        Assert.True(Math.Abs(levelDb) < 1.5, $"the speakers play {levelDb:+0.0;-0.0} dB from the rendered mix");
         foreach (var (repeat, source) in new[] { (repeats[0], first), (repeats[1], second) })
         {
             double heard = VoiceMeasure.MedianPitch(Speech.Slice(played, Rate, repeat), Rate);
@@ -63,19 +68,11 @@ public sealed class RealDeviceTests : IDisposable
     {
         // A server socket that nothing listens on: the sound library finds no server and falls back to ALSA, which
         // on this machine (and on CI) has no sound card.
-        var dll = Path.Combine(AppContext.BaseDirectory, "Zindle.App.dll");
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in App("MainScene", 1)) psi.ArgumentList.Add(a);
-        psi.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-server");
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the app did not finish");
+        var (exit, output, err) = SoundServer.RunAppWith(new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-server") }, 120, App("MainScene", 1));
 
-        Assert.Equal(0, p.ExitCode);
-        Assert.Equal("", stderr.Result.Trim());
-        Assert.Single(stdout.Result.Split('\n'), l => l.Contains("No audio output device; playing silently", StringComparison.Ordinal));
+        Assert.Equal(0, exit);
+        Assert.Equal("", err.Trim());
+        Assert.Single(output.Split('\n'), l => l.Contains("No audio output device; playing silently", StringComparison.Ordinal));
     }
 
     [SoundServerFact]

@@ -138,13 +138,16 @@ internal sealed class SoundServer : IDisposable
     public MicrophoneFeed Feed(double seconds, params (double At, float[] Samples)[] sounds) => new(Fifo, seconds, sounds);
 
     /// <summary>Runs a built program beside the tests with this server as its only sound server.</summary>
-    public (int Exit, string Out, string Err) RunApp(int timeoutSeconds, params string[] args)
+    public (int Exit, string Out, string Err) RunApp(int timeoutSeconds, params string[] args) => RunAppWith(Environment, timeoutSeconds, args);
+
+    /// <summary>Runs the app beside the tests with <paramref name="environment"/> added to its own.</summary>
+    public static (int Exit, string Out, string Err) RunAppWith(IReadOnlyDictionary<string, string> environment, int timeoutSeconds, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Zindle.App.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in Environment) psi.Environment[k] = v;
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
