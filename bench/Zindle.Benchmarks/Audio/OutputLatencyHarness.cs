@@ -66,12 +66,20 @@ internal static class OutputLatencyHarness
         double next = clock.Elapsed.TotalSeconds + 1;
         long frames = 0;
         double start = clock.Elapsed.TotalSeconds;
+        long underrunsAtStart = 0, skippedAtStart = 0;
         while (written.Count < clicks)
         {
             Array.Clear(frame);
             double t = clock.Elapsed.TotalSeconds;
             if (t >= next)
             {
+                if (written.Count == 0)
+                {
+                    // Counted from the first click on: the device's start is not steady playing.
+                    underrunsAtStart = sink.Underruns;
+                    skippedAtStart = sink.DroppedSamples;
+                }
+
                 // 2 ms at full scale at the start of this frame's block.
                 for (int i = 0; i < Rate / 500 * AudioSystem.Channels; i++) frame[i] = 0.9f;
                 written.Add(t);
@@ -82,6 +90,8 @@ internal static class OutputLatencyHarness
             double until = start + (frames / 60.0);
             while (clock.Elapsed.TotalSeconds < until) Thread.Sleep(1);
         }
+        long underruns = sink.Underruns - underrunsAtStart, skipped = (sink.DroppedSamples - skippedAtStart) / AudioSystem.Channels;
+        // The last click's way to the monitor; the device runs dry meanwhile, which is not counted.
         Thread.Sleep(1000);
         parec.Kill();
         reader.Join(2000);
@@ -99,7 +109,7 @@ internal static class OutputLatencyHarness
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"click written at 0.90, {Peak:0.00} at the monitor; buffer {bufferMs} ms: render to monitor median {delays[delays.Count / 2]:0.0} ms, min {delays[0]:0.0}, max {delays[^1]:0.0} ({delays.Count}/{clicks} clicks), underruns {sink.Underruns}, frames skipped {sink.DroppedSamples / AudioSystem.Channels}"));
+            $"click written at 0.90, {Peak:0.00} at the monitor; buffer {bufferMs} ms: render to monitor median {delays[delays.Count / 2]:0.0} ms, min {delays[0]:0.0}, max {delays[^1]:0.0} ({delays.Count}/{clicks} clicks), underruns {underruns}, frames skipped {skipped} while clicking"));
         return 0;
     }
 }
