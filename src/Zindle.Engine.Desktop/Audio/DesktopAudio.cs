@@ -30,7 +30,7 @@ public sealed class DesktopAudio : IDisposable
     /// <param name="sampleRate">44 100 or 48 000.</param>
     /// <param name="latencySeconds">Target buffering between the render and the device, in seconds.</param>
     /// <param name="deviceName">A name as the device list logs it; null or "" for the default.</param>
-    public IAudioSink OpenOutput(int sampleRate, double latencySeconds = 0.08, string? deviceName = null)
+    public IAudioSink OpenOutput(int sampleRate, double latencySeconds = AudioDeviceSettings.DefaultBufferMs / 1000.0, string? deviceName = null)
     {
         MiniAudioEngine? engine = Engine();
         if (engine is not null)
