@@ -17,6 +17,8 @@ internal sealed record AppOptions
     public string? MicFile { get; init; }
     public bool MicLoop { get; init; }
     public string? Microphone { get; init; }
+    public string? MicDevice { get; init; }
+    public string? AudioDevice { get; init; }
     public string? Ads { get; init; }
     public string? ChatUrl { get; init; }
     public string? RecognitionUrl { get; init; }

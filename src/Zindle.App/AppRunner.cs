@@ -36,10 +36,16 @@ internal static class AppRunner
         var audio = loop.AddSystem(new AudioSystem(OutputRate));
         loop.AddSystem(new UiSystem());
         using var desktopAudio = new DesktopAudio(loop.Log);
+        var devices = new DeviceChoice(
+            AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.OutputDeviceKey, options.AudioDevice),
+            AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.MicrophoneDeviceKey, options.MicDevice),
+            AudioDeviceSettings.BufferSeconds(loop.Settings, loop.Log.Warn));
         // A fixed-step run goes faster than real time, so a device would only stutter; --audio-out records it instead.
-        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate);
+        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate, devices.BufferSeconds, devices.Output);
         if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
-        audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop);
+        audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop, devices.Microphone);
+        // A device lost mid-run (its sound server stopped) is looked for again when the next scene loads.
+        loop.Scenes.SceneActivated += _ => ReopenLostDevices(options, desktopAudio, audio, loop, devices);
         bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
         // Without a window nobody can answer the microphone question; it must not hold the start forever.
         bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
@@ -68,6 +74,10 @@ internal static class AppRunner
             Headless = options.Headless,
             Antialiasing = GraphicsQuality.Antialiasing(GraphicsQuality.Read(loop.Settings)),
         });
+        if (audio.Device is SoundFlowOutputSink played)
+            loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.DroppedSamples / AudioSystem.Channels} frames skipped, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");
+        // The devices close here, before the sound library that made them.
+        audio.Shutdown();
         loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
         int exit = 0;
         if (script != null)
@@ -97,7 +107,23 @@ internal static class AppRunner
         return true;
     }
 
-    private static IMicrophoneBackend OpenMicrophone(AppOptions options, DesktopAudio desktopAudio, EngineLoop loop)
+    private sealed record DeviceChoice(string? Output, string? Microphone, double BufferSeconds);
+
+    private static void ReopenLostDevices(AppOptions options, DesktopAudio desktopAudio, AudioSystem audio, EngineLoop loop, DeviceChoice devices)
+    {
+        bool outputLost = audio.Device is SoundFlowOutputSink { Lost: true };
+        bool micLost = options.MicFile == null && audio.Microphone.Backend is SoundFlowMicrophoneBackend { Lost: true };
+        if (!outputLost && !micLost) return;
+        loop.Log.Info("Audio: looking for the sound devices again");
+        // One sound library for both: after its server went away, both are opened afresh.
+        audio.Microphone.Backend = new NoMicrophoneBackend();
+        audio.Device = new SilentAudioSink();
+        desktopAudio.Reset();
+        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate, devices.BufferSeconds, devices.Output);
+        if (options.MicFile == null) audio.Microphone.Backend = desktopAudio.OpenMicrophone(devices.Microphone);
+    }
+
+    private static IMicrophoneBackend OpenMicrophone(AppOptions options, DesktopAudio desktopAudio, EngineLoop loop, string? device)
     {
         if (options.MicFile != null)
         {
@@ -105,6 +131,6 @@ internal static class AppRunner
             loop.Log.Error($"Microphone file unusable ({err}); no microphone.");
             return new NoMicrophoneBackend();
         }
-        return desktopAudio.OpenMicrophone();
+        return desktopAudio.OpenMicrophone(device);
     }
 }

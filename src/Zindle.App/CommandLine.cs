@@ -23,6 +23,8 @@ internal static class CommandLine
     private static readonly Option<string> MicFile = new("--mic-file") { Description = "Use a WAV or MP3 file as the microphone" };
     private static readonly Option<bool> MicLoop = new("--mic-loop") { Description = "Loop the --mic-file" };
     private static readonly Option<string> Microphone = new("--microphone") { Description = "Answer the microphone question in advance: allow or deny (not stored)" };
+    private static readonly Option<string> MicDevice = new("--mic-device") { Description = "Record from the capture device of this name, as the log lists them (default: the system's default)" };
+    private static readonly Option<string> AudioDevice = new("--audio-device") { Description = "Play on the output device of this name, as the log lists them (default: the system's default)" };
     private static readonly Option<string> Ads = new("--ads") { Description = "house (default) or none" };
     private static readonly Option<string> ChatUrl = new("--chat-url") { Description = "Chat and speech service address" };
     private static readonly Option<string> RecognitionUrl = new("--recognition-url") { Description = "Speech recognition service address" };
@@ -33,7 +35,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Zindle Pals: a talking pet that repeats what you say, chats, walks its world and plays mini-games.");
-        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Screenshot, AudioOut, MicFile, MicLoop, Microphone, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump })
+        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Screenshot, AudioOut, MicFile, MicLoop, Microphone, MicDevice, AudioDevice, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump })
             root.Options.Add(o);
         return root;
     }
@@ -109,6 +111,8 @@ internal static class CommandLine
             MicFile = micFile == null ? null : Path.GetFullPath(micFile),
             MicLoop = result.GetValue(MicLoop),
             Microphone = mic,
+            MicDevice = NonEmpty(result.GetValue(MicDevice)),
+            AudioDevice = NonEmpty(result.GetValue(AudioDevice)),
             Ads = ads,
             ChatUrl = chat,
             RecognitionUrl = recog,
@@ -118,6 +122,8 @@ internal static class CommandLine
             DumpPath = dump,
         };
     }
+
+    private static string? NonEmpty(string? text) => string.IsNullOrWhiteSpace(text) ? null : text.Trim();
 
     private static double? PositiveSeconds(string? text, string name, List<string> errors, double max)
     {

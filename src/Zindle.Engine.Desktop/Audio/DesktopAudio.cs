@@ -1,4 +1,5 @@
 using SoundFlow.Backends.MiniAudio;
+using SoundFlow.Structs;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Logging;
 
@@ -6,11 +7,13 @@ namespace Zindle.Engine.Desktop.Audio;
 
 /// <summary>
 /// Opens the machine's real sound devices through SoundFlow (miniaudio), falling back to silence or to no
-/// microphone when there are none (SoundFlow throws then; the failure is logged as one line).
+/// microphone when there are none (SoundFlow throws then; the failure is logged as one line). It owns what it
+/// opens: disposing it closes the devices first and the sound library last.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
     private readonly Log _log;
+    private readonly List<IDisposable> _opened = [];
     private MiniAudioEngine? _engine;
     private bool _engineFailed;
 
@@ -20,12 +23,14 @@ public sealed class DesktopAudio : IDisposable
     }
 
     /// <summary>
-    /// The default playback device at <paramref name="sampleRate"/> Hz stereo, or a <see cref="SilentAudioSink"/>
-    /// after logging "Audio output: no device, output is silent".
+    /// A playback device at <paramref name="sampleRate"/> Hz stereo: the one named <paramref name="deviceName"/>
+    /// when given and present (else the default, after logging the names there are), or a
+    /// <see cref="SilentAudioSink"/> after logging "No audio output device; playing silently".
     /// </summary>
     /// <param name="sampleRate">44 100 or 48 000.</param>
     /// <param name="latencySeconds">Target buffering between the render and the device, in seconds.</param>
-    public IAudioSink OpenOutput(int sampleRate, double latencySeconds = 0.08)
+    /// <param name="deviceName">A name as the device list logs it; null or "" for the default.</param>
+    public IAudioSink OpenOutput(int sampleRate, double latencySeconds = AudioDeviceSettings.DefaultBufferMs / 1000.0, string? deviceName = null)
     {
         MiniAudioEngine? engine = Engine();
         if (engine is not null)
@@ -33,33 +38,49 @@ public sealed class DesktopAudio : IDisposable
             try
             {
                 engine.UpdateAudioDevicesInfo();
-                if (engine.PlaybackDevices.Length > 0)
+                DeviceInfo[] devices = [.. engine.PlaybackDevices.Where(d => !SoundFlowMicrophoneBackend.IsNullDevice(d.Name))];
+                if (devices.Length > 0)
                 {
-                    var sink = new SoundFlowOutputSink(engine, sampleRate, latencySeconds);
+                    _log.Info("Audio output devices: " + string.Join(", ", devices.Select(d => $"'{d.Name}'" + (d.IsDefault ? " (default)" : ""))));
+                    DeviceInfo? chosen = Choose(devices, deviceName, "--audio-device");
+                    var sink = new SoundFlowOutputSink(engine, chosen, devices.FirstOrDefault(d => d.IsDefault).Name ?? devices[0].Name, sampleRate, latencySeconds, _log.Warn);
+                    _opened.Add(sink);
                     _log.Info($"Audio output: {sink.DeviceName}, {sampleRate} Hz stereo");
                     return sink;
                 }
             }
             catch (Exception e)
             {
-                _log.Info($"Audio output: no device, output is silent ({e.GetType().Name}: {e.Message})");
+                _log.Info($"No audio output device; playing silently ({e.GetType().Name}: {e.Message})");
                 return new SilentAudioSink();
             }
         }
 
-        _log.Info("Audio output: no device, output is silent");
+        _log.Info("No audio output device; playing silently");
         return new SilentAudioSink();
     }
 
-    /// <summary>The capture devices, or a backend with none.</summary>
-    public IMicrophoneBackend OpenMicrophone()
+    /// <summary>
+    /// The capture devices, with <paramref name="deviceName"/> first (the one a default capture takes) when it
+    /// is present, or a backend with none.
+    /// </summary>
+    public IMicrophoneBackend OpenMicrophone(string? deviceName = null)
     {
         MiniAudioEngine? engine = Engine();
         if (engine is not null)
         {
             try
             {
-                var backend = new SoundFlowMicrophoneBackend(engine);
+                engine.UpdateAudioDevicesInfo();
+                DeviceInfo[] devices = [.. engine.CaptureDevices.Where(d => !SoundFlowMicrophoneBackend.IsNullDevice(d.Name))];
+                if (devices.Length > 0)
+                {
+                    _log.Info("Microphone devices: " + string.Join(", ", devices.Select(d => $"'{d.Name}'" + (d.IsDefault ? " (default)" : ""))));
+                }
+
+                string? preferred = Choose(devices, deviceName, "--mic-device")?.Name;
+                var backend = new SoundFlowMicrophoneBackend(engine, preferred, _log.Warn, _log.Info);
+                _opened.Add(backend);
                 _log.Info(backend.Devices.Count == 0 ? "Microphone: no capture device" : $"Microphone: {backend.Devices[0]}");
                 return backend;
             }
@@ -72,10 +93,40 @@ public sealed class DesktopAudio : IDisposable
         return new NoMicrophoneBackend();
     }
 
+    /// <summary>
+    /// Closes every device opened so far and the sound library, so that the next open starts a fresh one (a
+    /// sound server that was restarted is found again). The caller drops the sinks and backends it holds.
+    /// </summary>
+    public void Reset()
+    {
+        CloseAll();
+        _engineFailed = false;
+    }
+
+    private DeviceInfo? Choose(DeviceInfo[] devices, string? name, string option)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        int i = Array.FindIndex(devices, d => d.Name == name);
+        if (i >= 0)
+        {
+            return devices[i];
+        }
+
+        string names = devices.Length == 0 ? "none" : string.Join(", ", devices.Select(d => $"'{d.Name}'"));
+        _log.Warn($"Audio: no device named '{name}' ({option}); using the default. Devices: {names}");
+        return null;
+    }
+
     private MiniAudioEngine? Engine()
     {
         if (_engine is null && !_engineFailed)
         {
+            NativeAudioLogs.Silence();
+
             try
             {
                 _engine = new MiniAudioEngine();
@@ -90,9 +141,22 @@ public sealed class DesktopAudio : IDisposable
         return _engine;
     }
 
-    /// <summary>Releases the sound library (after the sinks and backends it made are disposed).</summary>
-    public void Dispose()
+    private void CloseAll()
     {
+        // Devices before the library: a device closed after its engine is freed crashes the process.
+        foreach (IDisposable d in _opened)
+        {
+            try
+            {
+                d.Dispose();
+            }
+            catch (Exception)
+            {
+                // Shutting down; nothing to recover.
+            }
+        }
+
+        _opened.Clear();
         try
         {
             _engine?.Dispose();
@@ -104,4 +168,7 @@ public sealed class DesktopAudio : IDisposable
 
         _engine = null;
     }
+
+    /// <summary>Closes the devices it opened, then the sound library.</summary>
+    public void Dispose() => CloseAll();
 }

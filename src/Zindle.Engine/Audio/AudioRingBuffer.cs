@@ -27,6 +27,9 @@ public sealed class AudioRingBuffer
     /// <summary>Samples waiting to be read.</summary>
     public int Count => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
 
+    /// <summary>Samples read since creation (the reader's progress).</summary>
+    public long ReadTotal => Volatile.Read(ref _read);
+
     /// <summary>Reads that came up short (filled with silence).</summary>
     public long Underruns => Interlocked.Read(ref _underruns);
 

@@ -24,4 +24,11 @@ public interface IMicrophoneBackend : IDisposable
     /// sound; device backends ignore it.
     /// </summary>
     void Advance(double unscaledSeconds);
+
+    /// <summary>
+    /// True while the running capture's device delivers nothing (unplugged, its sound server stopped, a pipe with no
+    /// writer): the capture then counts as not recording. Cleared when sound comes again or by the next
+    /// successful <see cref="Start"/>.
+    /// </summary>
+    bool Lost => false;
 }

@@ -95,11 +95,14 @@ public sealed class Microphone
         _device = null;
     }
 
-    /// <summary>True while <paramref name="deviceName"/> captures (a one-pass capture stops when its clip is full).</summary>
-    public bool IsRecording(string? deviceName) => _ring is { IsFull: false } && Matches(deviceName);
+    /// <summary>True while <paramref name="deviceName"/> captures (a one-pass capture stops when its clip is full, any capture when its device is lost).</summary>
+    public bool IsRecording(string? deviceName) => _ring is { IsFull: false } && !_backend.Lost && Matches(deviceName);
 
     /// <summary>The capture's write position in its clip, in samples; 0 when not recording.</summary>
     public int GetPosition(string? deviceName) => IsRecording(deviceName) ? _ring!.Position : 0;
+
+    /// <summary>Name of the device the running capture records from, or null.</summary>
+    public string? CaptureDevice => _ring is null ? null : _device;
 
     /// <summary>The running capture's clip, or null.</summary>
     public AudioClip? CaptureClip => _ring?.Clip;

@@ -1,3 +1,4 @@
+using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Ui;
@@ -13,6 +14,9 @@ public sealed class MicrophoneSettings : Component
     public SceneObject? Panel;
 
     public UiText? StatusText;
+
+    /// <summary>Names the capture device in use (or the one a capture would take).</summary>
+    public UiText? DeviceText;
 
     /// <summary>Switches the microphone on or off; its child "Label" names what it does.</summary>
     public UiButton? SwitchButton;
@@ -58,6 +62,14 @@ public sealed class MicrophoneSettings : Component
         Refresh();
     }
 
+    /// <summary>The device the running capture uses, else the one a capture would take, else null.</summary>
+    public string? DeviceName()
+    {
+        var mic = Loop.GetSystem<AudioSystem>()?.Microphone;
+        if (mic == null) return null;
+        return mic.CaptureDevice ?? (mic.Devices.Length > 0 ? mic.Devices[0] : null);
+    }
+
     public void Refresh()
     {
         var service = Service;
@@ -67,6 +79,8 @@ public sealed class MicrophoneSettings : Component
             StatusText.Text = !allowed ? $"The microphone is off, so {Animal} can't hear you."
                 : device ? $"The microphone is on. {Animal} can hear you and repeat what you say."
                 : "The microphone is allowed, but none was found. Connect one and try again.";
+        if (DeviceText != null)
+            DeviceText.Text = DeviceName() is { } name ? "Device: " + name : "";
         // Refreshed before the panel is shown, so the label may still be inactive.
         var label = SwitchButton?.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null) label.Text = allowed ? "Turn microphone off" : "Turn microphone on";

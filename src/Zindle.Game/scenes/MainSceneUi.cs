@@ -191,6 +191,7 @@ public static class MainSceneUi
         ScreenArt.Paw(p, "Paw", new Vector2(0.5f, 0.86f), 56f, UiTheme.Primary);
         ScreenArt.Line(p, "Title", "Microphone", 0.7f, 28f, UiTheme.Text, inset: 20f);
         mic.StatusText = ScreenArt.Line(p, "Status", "", 0.5f, 20f, UiTheme.Text, height: 70f, inset: 28f);
+        mic.DeviceText = ScreenArt.Line(p, "Device", "", 0.34f, 15f, UiTheme.Text, height: 24f, inset: 28f);
         mic.SwitchButton = ScreenArt.Button(p, "SwitchButton", "Turn microphone on", new Vector2(0.5f, 0), new Vector2(-70, 52),
             new Vector2(240, 56), UiTheme.Primary);
         mic.CloseButton = ScreenArt.Button(p, "CloseButton", "Done", new Vector2(0.5f, 0), new Vector2(130, 52), new Vector2(110, 56),

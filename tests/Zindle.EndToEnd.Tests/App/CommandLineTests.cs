@@ -81,8 +81,20 @@ public class CommandLineTests
     {
         var r = ProcessRunner.RunDll("Zindle.App.dll", "--help");
         Assert.Equal(0, r.Exit);
-        foreach (var o in new[] { "--product", "--data-dir", "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--audio-out", "--mic-file", "--play", "--dump" })
+        foreach (var o in new[] { "--product", "--data-dir", "--scene", "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--audio-out", "--mic-file", "--mic-device", "--audio-device", "--play", "--dump" })
             Assert.Contains(o, r.Out);
+    }
+
+    [Theory]
+    [InlineData("--mic-device", "Monitor of Null Output", "Monitor of Null Output", null)]
+    [InlineData("--audio-device", "  Null Output ", null, "Null Output")]
+    [InlineData("--audio-device", " ", null, null)] // blank: the default device
+    public void Device_names_are_taken_as_given_and_blank_means_the_default(string option, string value, string? mic, string? output)
+    {
+        var options = Zindle.App.CommandLine.Parse([option, value], out var errors, out _);
+        Assert.Empty(errors);
+        Assert.Equal(mic, options!.MicDevice);
+        Assert.Equal(output, options.AudioDevice);
     }
 
     [Fact]

@@ -277,4 +277,17 @@ public sealed class MainScenePlayTests : IDisposable
         Assert.Contains("path=/tts status=200", log);
         Assert.DoesNotContain("Exception", log);
     }
+
+    [WindowFact]
+    public void The_microphone_panel_names_the_device_the_pet_listens_with()
+    {
+        var question = Path.Combine(AppContext.BaseDirectory, "Play", "Fixtures", "question-then-silence.wav");
+        string? device = null;
+        Play(s => s
+            .WaitUntil("the world", () => s.Find("MicButton") != null, 10).Wait(0.5)
+            .Click("MicButton").Wait(0.5).Shot("microphone-panel")
+            .Do(() => device = s.Find("MicrophonePanel/Device")?.GetComponent<UiText>()?.Text),
+            scene: "MainScene", mic: question);
+        Assert.Equal("Device: File microphone (question-then-silence.wav)", device);
+    }
 }

@@ -136,4 +136,51 @@ public class MicrophoneTests
         Assert.True(FileMicrophoneBackend.TryOpen(AudioTestKit.Fixture("hello.mp3"), true, out backend, out _));
         Assert.True(backend!.Loop);
     }
+
+    private sealed class LosableBackend : IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices { get; } = ["Desk mic"];
+
+        public bool Lost { get; set; }
+
+        public bool Start(string device, MicrophoneRing ring, out string? error)
+        {
+            ring.Write(new float[123]);
+            Lost = false;
+            error = null;
+            return true;
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void Advance(double unscaledSeconds)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_lost_device_counts_as_not_recording_until_a_new_start_succeeds()
+    {
+        var system = new AudioSystem(48000) { Device = new SilentAudioSink() };
+        var backend = new LosableBackend();
+        system.Microphone.Backend = backend;
+        Microphone mic = system.Microphone;
+        mic.Start(null, true, 2, MicRate);
+        Assert.True(mic.IsRecording(null));
+        Assert.Equal("Desk mic", mic.CaptureDevice);
+
+        backend.Lost = true;
+
+        Assert.False(mic.IsRecording(null));
+        Assert.Equal(0, mic.GetPosition(null));
+        Assert.NotNull(mic.Start(null, true, 2, MicRate));
+        Assert.True(mic.IsRecording(null));
+        Assert.Equal(123, mic.GetPosition(null));
+    }
 }

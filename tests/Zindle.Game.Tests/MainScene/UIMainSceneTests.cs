@@ -305,6 +305,19 @@ public class UIMainSceneTests
         Assert.Equal("Turn microphone off", SwitchLabel(settings));
     }
 
+    [Fact]
+    public void The_mic_panel_names_the_device_in_use()
+    {
+        using var rig = new FlowRig(micPreset: true, captureDevice: true);
+        var audio = rig.Loop.GetSystem<Zindle.Engine.Audio.AudioSystem>() ?? rig.Loop.AddSystem(new Zindle.Engine.Audio.AudioSystem());
+        audio.Microphone.Backend = new Zindle.Engine.Audio.FileMicrophoneBackend(new Zindle.Engine.Audio.AudioClip("room", 100, 1, 10000), false, "Desk mic");
+        rig.Open("MainScene");
+        rig.H.Frames(2);
+        var settings = rig.Find<MicrophoneSettings>();
+        rig.Click("MicButton");
+        Assert.Equal("Device: Desk mic", settings.DeviceText!.Text);
+    }
+
     private static string? SwitchLabel(MicrophoneSettings settings) =>
         settings.SwitchButton!.GetComponentInChildren<UiText>(includeInactive: true)?.Text;
 }
