@@ -4,6 +4,7 @@ using Zindle.Engine.Audio;
 namespace Zindle.EndToEnd.Tests.App;
 
 /// <summary>The real app, headless: a player who speaks as soon as the talking stage has faded in is repeated.</summary>
+[Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class ListenAtOnceTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-listen-" + Guid.NewGuid().ToString("N")[..8]);

@@ -4,6 +4,7 @@ using Zindle.App;
 namespace Zindle.EndToEnd.Tests.Play;
 
 /// <summary>Each runner chapter through the real app, headless at a fixed step, driven by a play script.</summary>
+[Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class RunnerPlayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-runner-play-" + Guid.NewGuid().ToString("N")[..8]);

@@ -1,6 +1,9 @@
 namespace Zindle.EndToEnd.Tests.Window;
 
-/// <summary>Window tests share the one raylib window a process can have, so they never run in parallel.</summary>
+/// <summary>
+/// Window tests and in-process runs of the app share what a process has once — the raylib window, the sound library's
+/// engine, the app's static values — so they never run in parallel with each other or anything else.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {

@@ -8,6 +8,7 @@ namespace Zindle.EndToEnd.Tests.World;
 /// Walking mode through the real app with a play script (headless, fixed step): holding W runs the pet forward, D
 /// turns it, Space jumps it and it lands, walking into an animal bumps it, and talking mode freezes the pet.
 /// </summary>
+[Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class WalkingPlayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-walk-" + Guid.NewGuid().ToString("N")[..8]);
