@@ -12,12 +12,15 @@ public sealed class StageTurner : Component
     /// <summary>Seconds of one full sway.</summary>
     public float Period = 6f;
 
+    /// <summary>The turn the sway is centred on, degrees.</summary>
+    public float BaseYaw;
+
     private float _phase;
 
     protected override void OnUpdate()
     {
         _phase = (_phase + Time.DeltaTime / Period) % 1f;
-        float angle = Amplitude * MathF.Sin(_phase * MathF.Tau);
+        float angle = BaseYaw + Amplitude * MathF.Sin(_phase * MathF.Tau);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
     }
 }
