@@ -75,7 +75,7 @@ public static class MainSceneUi
         RoundButton(talking.Transform, "RateButton", "Rate", corner, new Vector2(-44, -118), round, ui.ShowRatePanel);
         RoundButton(talking.Transform, "MoreButton", "More", corner, new Vector2(-44, -192), round, ui.ShowMore);
         RoundButton(talking.Transform, "VoiceButton", "Voice", corner, new Vector2(-44, -266), round, () => ui.MixSet?.ShowPanel());
-        RoundButton(talking.Transform, "PalsButton", "Pals", corner, new Vector2(-44, -340), round, () => ui.ChangeScene(CharacterSelectScene.Name));
+        RoundButton(talking.Transform, "PalsButton", "Pals", new Vector2(0, 1), new Vector2(44, -44), round, () => ui.ChangeScene(CharacterSelectScene.Name));
 
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
         var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
