@@ -76,6 +76,31 @@ public static class CrossPromotionUi
         return control;
     }
 
+    /// <summary>The photo preview panel (save, share, close) and its <see cref="ScreenShotControl"/>, not yet added to an object.</summary>
+    public static ScreenShotControl BuildScreenShot(Transform root, EngineLoop loop)
+    {
+        var (modal, panel) = ScreenArt.Modal(root, "ScreenShotPanel", new Vector2(420, 700));
+        var p = panel.Transform;
+        ScreenArt.Line(p, "Title", "Say cheese!", 0.95f, 28f, UiTheme.Text, inset: 20f);
+        // The picture keeps the window's shape, framed in the panel.
+        var shot = UiFactory.CreateImage(p, "TextureShot", Color.White, null, new Vector2(300, 533));
+        shot.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(300, 533));
+        shot.PreserveAspect = true;
+        shot.RaycastTarget = false;
+        var control = new ScreenShotControl
+        {
+            ScreenShotPanel = modal,
+            TextureShot = shot,
+            DataPath = Path.TrimEndingDirectorySeparator(loop.Options.DataDir ?? ""),
+        };
+        var low = new Vector2(0.5f, 0);
+        ScreenArt.Button(p, "SaveShotButton", "Save", low, new Vector2(-130, 50), new Vector2(120, 56), UiTheme.Primary, control.SaveScreenShot);
+        ScreenArt.Button(p, "ShareShotButton", "Share", low, new Vector2(0, 50), new Vector2(120, 56), UiTheme.Accent, control.ShareTexture);
+        ScreenArt.Button(p, "CloseShotButton", "Close", low, new Vector2(130, 50), new Vector2(120, 56), UiTheme.Secondary, control.CloseScreenShot);
+        modal.SetActive(false);
+        return control;
+    }
+
     /// <summary>The new friends of walking mode and their download panel.</summary>
     public static UINewFriends BuildNewFriends(Transform root, Scene scene, Zindle.Engine.Audio.AudioClip? chime)
     {

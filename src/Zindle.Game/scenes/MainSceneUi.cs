@@ -76,6 +76,9 @@ public static class MainSceneUi
         RoundButton(talking.Transform, "MoreButton", "More", corner, new Vector2(-44, -192), round, ui.ShowMore);
         RoundButton(talking.Transform, "VoiceButton", "Voice", corner, new Vector2(-44, -266), round, () => ui.MixSet?.ShowPanel());
         RoundButton(talking.Transform, "PalsButton", "Pals", new Vector2(0, 1), new Vector2(44, -44), round, () => ui.ChangeScene(CharacterSelectScene.Name));
+        var photo = CrossPromotionUi.BuildScreenShot(root, loop);
+        RoundButton(talking.Transform, "PhotoButton", "Photo", new Vector2(0, 1), new Vector2(44, -118), round, photo.CaptureRenderTexture);
+        canvas.SceneObject.AddComponent(photo);
 
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
         var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
