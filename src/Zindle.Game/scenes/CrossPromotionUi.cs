@@ -141,7 +141,8 @@ public static class CrossPromotionUi
             capsule.Center = new Vector3(0, 0.7f, 0);
             return friend;
         };
-        modal.AddComponent(friends);
+        // On an object that stays active, so the walking controller finds it as its "More" panel.
+        scene.CreateObject("NewFriends").AddComponent(friends);
         return friends;
     }
 
