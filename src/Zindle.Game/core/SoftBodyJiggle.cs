@@ -47,9 +47,9 @@ public sealed class SoftBodyJiggle : Component
     {
         var root = Root ?? Transform.Parent;
         if (root == null) return;
-        _body = Find(root, "Body");
-        _earL = Find(root, "EarL");
-        _earR = Find(root, "EarR");
+        _body = root.FindDeep("Body");
+        _earL = root.FindDeep("EarL");
+        _earR = root.FindDeep("EarR");
         if (_earL != null) _lastL = _baseL = _earL.LocalRotation;
         if (_earR != null) _lastR = _baseR = _earR.LocalRotation;
         if (_body != null) _lastBody = _baseBody = _body.LocalScale;
@@ -151,16 +151,5 @@ public sealed class SoftBodyJiggle : Component
         while (a > MathF.PI) a -= MathF.Tau;
         while (a < -MathF.PI) a += MathF.Tau;
         return a;
-    }
-
-    private static Transform? Find(Transform root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.SceneObject.Name == name) return child;
-            var found = Find(child, name);
-            if (found != null) return found;
-        }
-        return null;
     }
 }
