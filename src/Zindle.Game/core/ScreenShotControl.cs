@@ -51,8 +51,14 @@ public sealed class ScreenShotControl : Component
     public SceneObject? ScreenShotPanel;
     public UiImage? TextureShot;
 
-    /// <summary>The app's installation data path, whose next-to-last segment names the files when <see cref="customName"/> is empty.</summary>
-    public string DataPath = "";
+    // The app's data path, whose next-to-last segment names the files when customName is empty; the data folder
+    // unless set. Kept out of the public fields so a scene dump does not depend on where the data lives.
+    private string? _dataPath;
+
+    /// <summary>Names files after <paramref name="path"/> in place of the data folder.</summary>
+    public void UseDataPath(string path) => _dataPath = path;
+
+    private string DataPath => _dataPath ?? Path.TrimEndingDirectorySeparator(Loop.Options.DataDir ?? "");
 
     /// <summary>The local clock for the date in file names.</summary>
     public Func<DateTime> Now = () => DateTime.Now;

@@ -34,6 +34,10 @@ public sealed class SoftBodyJiggle : Component
     private Vector3 _lastPos, _lastVel, _lastBodyPos, _lastBodyVel;
     private float _lastYaw, _lastYawRate;
     private bool _primed;
+    private float _settle;
+
+    /// <summary>Seconds after start or enabling during which motion is only tracked: the scene's own placing of the pet is no jolt.</summary>
+    public const float SettleSeconds = 0.25f;
 
     // Spring states: ear pitch and roll (both ears share the drive, the sides mirror the roll); belly squash.
     private Vector2 _ear, _earVel;
@@ -93,6 +97,7 @@ public sealed class SoftBodyJiggle : Component
             _lastYaw = yaw;
             _lastYawRate = 0f;
             _primed = true;
+            _settle = SettleSeconds;
         }
         // Short frames after a hitch or teleport would give huge jolts: clamp the step and the acceleration.
         float step = MathF.Min(dt, 0.05f);
@@ -110,6 +115,11 @@ public sealed class SoftBodyJiggle : Component
         _lastBodyVel = bodyVel;
         _lastYaw = yaw;
         _lastYawRate = yawRate;
+        if (_settle > 0f)
+        {
+            _settle -= dt;
+            return;
+        }
 
         // Acceleration in the pet's frame: ears lag behind (pitch against forward, roll against sideways and turning).
         var inv = Quaternion.Conjugate(rot);
@@ -139,9 +149,9 @@ public sealed class SoftBodyJiggle : Component
         }
         if (_body != null)
         {
-            // Volume kept roughly: a squash (positive) widens as much as it lowers.
+            // A squash (positive) widens as it lowers; a stretch only narrows, so the pet never grows past its pose.
             float s = _belly;
-            _body.LocalScale = _baseBody * new Vector3(1f + 0.5f * s, 1f - s, 1f + 0.5f * s);
+            _body.LocalScale = _baseBody * new Vector3(1f + 0.5f * s, 1f - MathF.Max(s, 0f), 1f + 0.5f * s);
             _lastBody = _body.LocalScale;
         }
     }

@@ -166,9 +166,9 @@ public sealed class ScreenShotTests
             Shot = Scope.Loop.CreateObject("Shot").AddComponent(new ScreenShotControl
             {
                 ScreenShotPanel = Panel,
-                DataPath = "/x/zindle-pals/zindle-fox",
                 Now = () => When,
             });
+            Shot.UseDataPath("/x/zindle-pals/zindle-fox");
             Folder = ScreenshotFolders.ForLaunch(Scope.Loop.Options.DataDir, Scope.Loop.Log)[0];
         }
 

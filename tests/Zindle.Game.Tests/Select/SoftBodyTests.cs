@@ -25,7 +25,8 @@ public sealed class SoftBodyTests
         var ear = h.Loop.CreateObject("EarL", head.Transform);
         h.Loop.CreateObject("EarR", head.Transform);
         var setting = SoftBodySetting.Attach(pet);
-        h.Frames(2);
+        // Past the settling time, in which the scene's own placing of the pet is no jolt.
+        h.Frames(2 + (int)(SoftBodyJiggle.SettleSeconds * 60) + 1);
         return new Rig(h, pet, body.Transform, ear.Transform, setting.SoftBodySkin!.ActiveSelf ? setting.SoftBodySkin.GetComponent<SoftBodyJiggle>() : null);
     }
 
@@ -72,6 +73,24 @@ public sealed class SoftBodyTests
         rig.H.Frames(240);
         Assert.True(jiggle.EarSwing.Length() < 0.002f, $"still swinging {jiggle.EarSwing}");
         Assert.Equal(1f, rig.Body.LocalScale.Y, 2);
+    }
+
+    [Fact]
+    public void Placing_the_pet_as_the_scene_starts_gives_no_jolt()
+    {
+        var h = new EngineHarness(1.0 / 60.0, "placing");
+        using var _ = h;
+        var pet = h.Loop.CreateObject("Pet");
+        var body = h.Loop.CreateObject("Body", pet.Transform);
+        h.Loop.CreateObject("EarL", h.Loop.CreateObject("Head", body.Transform).Transform);
+        var jiggle = SoftBodySetting.Attach(pet).SoftBodySkin!.GetComponent<SoftBodyJiggle>()!;
+        h.Frames(1);
+        pet.Transform.Position = new Vector3(0, 0.3f, -2f);
+        h.Frames(1);
+        pet.Transform.Position = new Vector3(0, 0f, -2.2f);
+        h.Frames(1);
+        Assert.Equal(Vector2.Zero, jiggle.EarSwing);
+        Assert.Equal(Vector3.One, body.Transform.LocalScale);
     }
 
     [Fact]
