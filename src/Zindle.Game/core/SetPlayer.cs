@@ -75,18 +75,21 @@ public sealed class SetPlayer : Component
     private void SetControl()
     {
         var target = NewPlayer!.Transform;
-        foreach (var holder in new[] { CameraOne, CameraTwo })
-        {
-            switch (holder?.GetComponent<VirtualCameraBase>())
-            {
-                case VirtualCamera v:
-                    v.Follow = v.LookAt = target;
-                    break;
-                case FreeLookCamera f:
-                    f.Follow = f.LookAt = target;
-                    break;
-            }
-        }
+        Aim(CameraOne, target);
+        Aim(CameraTwo, target);
         SkySystem.Of(Loop).Player = target;
+    }
+
+    private static void Aim(SceneObject? holder, Transform target)
+    {
+        switch (holder?.GetComponent<VirtualCameraBase>())
+        {
+            case VirtualCamera v:
+                v.Follow = v.LookAt = target;
+                break;
+            case FreeLookCamera f:
+                f.Follow = f.LookAt = target;
+                break;
+        }
     }
 }

@@ -24,6 +24,9 @@ public sealed class UINewFriends : Component, IMorePanel
 
     public Func<int, SceneObject?>? CreateFriend;
 
+    // The walking controller asks every physics step of a contact: the settings of each name are made once.
+    private readonly Dictionary<string, FloatPref> _meet = new(StringComparer.Ordinal);
+
     /// <summary>Called when the panel shows, with the animal object's name (the panel's text).</summary>
     public Action<string>? PanelShown;
 
@@ -71,7 +74,7 @@ public sealed class UINewFriends : Component, IMorePanel
     public void ShowMorePanel(string NameSet)
     {
         NameSet ??= "";
-        var meet = SettingKeys.MeetTime(NameSet);
+        if (!_meet.TryGetValue(NameSet, out var meet)) _meet[NameSet] = meet = SettingKeys.MeetTime(NameSet);
         float now = (float)Time.UnscaledTime;
         if (now - meet.Get() <= MeetGuardSeconds) return;
         if (NewFriClip != null) AudioManager.Instance?.AudioSet?.PlayOneShot(NewFriClip);
