@@ -24,6 +24,13 @@ public static class LinkFallback
     /// <summary>Copies <paramref name="url"/> if it can and shows the toast; returns the toast's text.</summary>
     public static string Answer(EngineLoop loop, string url)
     {
+        // A folder that could not be shown is named in the toast; the clipboard keeps what the player put there.
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile)
+        {
+            var folderText = "Saved in " + uri.LocalPath;
+            if (loop.GetSystem<UiSystem>() != null) UiToast.Show(loop, folderText);
+            return folderText;
+        }
         bool copied = loop.Services.Get<IClipboard>()?.SetText(url) == true;
         var text = !copied ? CannotOpen
             : url.StartsWith("market:", StringComparison.OrdinalIgnoreCase) ? "Store link copied: " + url

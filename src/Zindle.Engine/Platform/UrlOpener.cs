@@ -5,8 +5,8 @@ namespace Zindle.Engine.Platform;
 
 /// <summary>
 /// Opens links with the desktop's opener (xdg-open on Linux, open on macOS, the shell on Windows). Only
-/// "market:", "http:" and "https:" links are opened; the link is passed as a single argument, never through a
-/// shell. Every call is logged. With <see cref="RecordOnly"/> set, calls are only recorded (tests, kiosks).
+/// "market:", "http:" and "https:" links are opened, and "file:" links to existing folders (never to files, which
+/// the desktop might run); the link is passed as a single argument, never through a shell. Every call is logged. With <see cref="RecordOnly"/> set, calls are only recorded (tests, kiosks).
 /// </summary>
 public sealed class UrlOpener : IUrlOpener
 {
@@ -42,6 +42,7 @@ public sealed class UrlOpener : IUrlOpener
     {
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.IsFile) return Directory.Exists(uri.LocalPath);
         return AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase);
     }
 

@@ -12,7 +12,7 @@ namespace Zindle.Game.Core;
 /// The main scene's one controller: talking and walking mode behind a short fade, the more-apps and rating panels,
 /// the enter and get-off buttons of vehicles, and the ways out to the mini-games and other scenes. Its public
 /// operations are bound to the scene's buttons; vehicles and the vehicle input switcher call the rest.
-/// <para>Parts of the world that come later (the new-friend animals, the machines and their input switcher) are called
+/// <para>Parts of the world that come later (the machines and their input switcher) are called
 /// only once they exist; each missing call is marked where it belongs.</para>
 /// </summary>
 public sealed class UIMainScene : Component
@@ -58,7 +58,8 @@ public sealed class UIMainScene : Component
     /// <summary>Walking camera.</summary>
     public VirtualCameraBase? CameraSet2;
 
-    // FriendsSet (UINewFriends) joins with the new-friend animals.
+    /// <summary>The new-friend animals of walking mode; looked up at start when unset.</summary>
+    public UINewFriends? FriendsSet;
 
     /// <summary>The pet's skin: the first renderer in its children that is not a plain mesh renderer (a skinned or fur skin).</summary>
     public Renderer? PlayerSkin;
@@ -128,6 +129,7 @@ public sealed class UIMainScene : Component
         _repeat = PlayerRoot?.SceneObject.GetComponentInChildren<RepeatStateMachine>(includeInactive: true) ?? Loop.FindFirst<RepeatStateMachine>();
         CurrentState = PlayerState.Talking;
         MixSet ??= Loop.FindFirst<UIMixer>(includeInactive: true);
+        FriendsSet ??= Loop.FindFirst<UINewFriends>(includeInactive: true);
         MixSet?.Init();
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.LowerCenter);
     }
@@ -155,7 +157,7 @@ public sealed class UIMainScene : Component
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         TalkingPanel?.SetActive(false);
-        // FriendsSet.ShowFriends joins with the new-friend animals.
+        FriendsSet?.ShowFriends();
         Invoke(nameof(DelayWalkState), ModeFadeSeconds);
     }
 
@@ -180,7 +182,7 @@ public sealed class UIMainScene : Component
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         MovePanel?.SetActive(false);
-        // FriendsSet.HideFriends joins with the new-friend animals.
+        FriendsSet?.HideFriends();
         MuteWorld();
         Invoke(nameof(DelayTalkingState), ModeFadeSeconds);
     }

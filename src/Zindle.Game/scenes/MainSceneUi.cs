@@ -75,6 +75,10 @@ public static class MainSceneUi
         RoundButton(talking.Transform, "RateButton", "Rate", corner, new Vector2(-44, -118), round, ui.ShowRatePanel);
         RoundButton(talking.Transform, "MoreButton", "More", corner, new Vector2(-44, -192), round, ui.ShowMore);
         RoundButton(talking.Transform, "VoiceButton", "Voice", corner, new Vector2(-44, -266), round, () => ui.MixSet?.ShowPanel());
+        RoundButton(talking.Transform, "PalsButton", "Pals", new Vector2(0, 1), new Vector2(44, -44), round, () => ui.ChangeScene(CharacterSelectScene.Name));
+        var photo = CrossPromotionUi.BuildScreenShot(root, loop);
+        RoundButton(talking.Transform, "PhotoButton", "Photo", new Vector2(0, 1), new Vector2(44, -118), round, photo.CaptureRenderTexture);
+        canvas.SceneObject.AddComponent(photo);
 
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
         var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
@@ -97,7 +101,9 @@ public static class MainSceneUi
 
         var weather = WeatherPanelUi.Build(move.Transform, root, loop);
         ui.RatePanel = RatePanel(root, animal, ui);
-        ui.MorePanel = MorePanel(root, loop, ui);
+        ui.MorePanel = CrossPromotionUi.BuildCarousel(root, scene, ui, cameras != null && cameras.ChildCameras.Count > 0 ? cameras.ChildCameras[0] as VirtualCamera : null);
+        var friendChime = loop.GetSystem<Engine.Audio.AudioSystem>() is { } audio ? Content.Sounds.NewFriendSound.Create(audio.SampleRate) : null;
+        ui.FriendsSet = CrossPromotionUi.BuildNewFriends(root, scene, friendChime);
         BuildMicrophonePanel(root, mic);
 
         var overlay = scene.CreateObject("FadeIn");
@@ -154,32 +160,6 @@ public static class MainSceneUi
         ScreenArt.Button(p, "RateNowButton", "Rate now", new Vector2(0.5f, 0), new Vector2(86, 52), new Vector2(160, 56), UiTheme.Primary, ui.Rate);
         ScreenArt.Button(p, "LaterButton", "Later", new Vector2(0.5f, 0), new Vector2(-86, 52), new Vector2(160, 56), UiTheme.Secondary,
             ui.CloseRatePanel);
-        modal.SetActive(false);
-        return modal;
-    }
-
-    private static SceneObject MorePanel(Transform root, EngineLoop loop, UIMainScene ui)
-    {
-        var (modal, panel) = ScreenArt.Modal(root, "MorePanel", new Vector2(440, 620));
-        var p = panel.Transform;
-        ScreenArt.Line(p, "Title", "More Zindle Pals", 0.94f, 30f, UiTheme.Text, inset: 20f);
-        var list = UiFactory.CreateScrollView(p, "List", new Vector2(400, 460));
-        list.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0, 6), new Vector2(400, 460));
-        var self = loop.Services.Get<AppIdentity>()?.PackageIdentifier;
-        var others = ProductLine.Products.Where(x => x.PackageIdentifier != self).ToList();
-        const float row = 64f;
-        var content = list.Content!;
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, others.Count * row + 12));
-        for (int i = 0; i < others.Count; i++)
-        {
-            var product = others[i];
-            var button = ScreenArt.Button(content.Transform, product.AnimalName, product.ProductName, new Vector2(0.5f, 1),
-                new Vector2(0, -12 - row * i - (row - 12) / 2), new Vector2(360, row - 12), i % 2 == 0 ? UiTheme.Primary : UiTheme.Secondary,
-                () => loop.Services.Get<IUrlOpener>()?.Open(product.StoreLink));
-            button.GetComponentInChildren<UiText>()!.BestFit = false;
-        }
-        ScreenArt.Button(p, "CloseButton", "Close", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(200, 56), UiTheme.Primary,
-            ui.CloseMorePanel);
         modal.SetActive(false);
         return modal;
     }

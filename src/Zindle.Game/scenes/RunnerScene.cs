@@ -39,8 +39,11 @@ internal static class RunnerScene
             block.GetComponent<groundDestroyer>()!.canBeDestroyed = true;
         }
 
-        string species = PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex());
+        int buildIndex = PlayerPrefsKey.GetBuildIndex();
+        var change = scene.CreateObject("PlayerChange", level.Transform).AddComponent(PlayerChange.ForLine(buildIndex));
+        string species = change.Created = change.RunnerForm() ?? PetFactory.SpeciesOf(buildIndex);
         var runner = RunnerPet.Create(scene, species, new Vector3(0f, RunnerPet.PivotHeight, 2f));
+        if (runner.Transform.Find("Model") is { } model) SoftBodySetting.Attach(model.SceneObject);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";

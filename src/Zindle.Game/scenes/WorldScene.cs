@@ -34,7 +34,11 @@ public static class WorldScene
 
         var map = buildWorld(scene);
 
-        string species = PetFactory.SpeciesOf(PlayerPrefsKey.GetBuildIndex());
+        // The chosen character (the app's own animal on a fresh install); an index outside the list falls back to it.
+        int buildIndex = PlayerPrefsKey.GetBuildIndex();
+        var change = scene.CreateObject("PlayerChange").AddComponent(PlayerChange.ForLine(buildIndex));
+        change.Transform.Position = WorldStage.TalkingSpot;
+        string species = change.Created = change.WorldForm() ?? PetFactory.SpeciesOf(buildIndex);
         // The pet stays inactive until its repeat loop is on, so everything wakes together.
         var pet = PetFactory.Create(scene, species, WorldStage.TalkingSpot, WorldStage.PetYawDegrees, activate: false);
         float height = pet.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Bounds.Max.Y).DefaultIfEmpty(1f).Max();
@@ -45,6 +49,8 @@ public static class WorldScene
                 herds: map.Name == "MainWorld" ? Content.Animals.AnimalHerds.Herds : Content.Animals.AnimalHerds.IslandHerds);
         PetWalkRig.Attach(pet, height, map, audioSystem);
         var cameras = BuildCameras(scene, pet.Transform, MathF.Max(1f, height / FramedHeight));
+        // The talking camera frames each animal by its height (BuildCameras), so the changer keeps no offsets of its own.
+        if (cameras.ChildCameras.Count > 0 && cameras.ChildCameras[0] is VirtualCamera talkingCamera) change.virtualCamera = talkingCamera;
         var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
         var trail = scene.CreateObject("WalkCameraTarget");
         trail.Transform.Position = pet.Transform.Position;

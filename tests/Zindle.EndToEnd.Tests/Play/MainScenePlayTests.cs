@@ -137,7 +137,7 @@ public sealed class MainScenePlayTests : IDisposable
             .Click("RateButton").Wait(0.5).Dump("rate-panel").Shot("rate-panel")
             .Click("LaterButton").Wait(0.5)
             .Click("MoreButton").Wait(0.5).Shot("more-panel")
-            .Wait(1).Dump("more-panel").Drag(new Vector2(225, 500), new Vector2(225, 250), 0.27).Wait(0.5).Dump("more-panel-scrolled").Shot("more-panel-scrolled")
+            .Wait(1).Dump("more-panel").Click("MoreNext").Wait(0.5).Dump("more-panel-next").Shot("more-panel-next")
             .Click("MorePanel/CloseButton").Wait(0.5)
             .Click("MicButton").Wait(0.5).Dump("mic-panel").Shot("mic-panel")
             .Click("SwitchButton").Wait(0.5).Dump("mic-panel-switched").Shot("mic-panel-switched")
@@ -166,11 +166,11 @@ public sealed class MainScenePlayTests : IDisposable
         Assert.True(after < before - 1, $"the slider drag should lower the volume: {before} -> {after}");
         Assert.Equal(after, s.Dumps["voice-slider"].GetProperty("settings").GetProperty("CurrentVolume").GetDouble(), 3);
 
-        // Panels open on their buttons, the more list scrolls, the microphone switch flips.
+        // Panels open on their buttons, the more-apps carousel steps past the app's own Fox, the microphone switch flips.
         Assert.True(s.Object("rate-panel", "MainCanvas/SafeArea/RatePanel").GetProperty("activeInHierarchy").GetBoolean());
-        float Scrolled(string dump) => s.Field(dump, "MainCanvas/SafeArea/MorePanel/Panel/List", "UiScrollView", "ScrollOffset").GetSingle();
-        Assert.Equal(0f, Scrolled("more-panel"));
-        Assert.True(Scrolled("more-panel-scrolled") > 100, "the drag should scroll the list");
+        string Shown(string dump) => s.Object(dump, "MainCanvas/SafeArea/MorePanel/Panel/AnimalName").GetProperty("text").GetString()!;
+        Assert.Equal("Cat", Shown("more-panel"));
+        Assert.Equal("Dora", Shown("more-panel-next"));
         Assert.NotEqual(Switch(s, "mic-panel"), Switch(s, "mic-panel-switched"));
         Assert.DoesNotContain(s.Dumps["closed"].GetProperty("objects").EnumerateArray(), o =>
             o.GetProperty("path").GetString() is "MainCanvas/MixerPanel" or "MainCanvas/SafeArea/MorePanel" or "MainCanvas/SafeArea/RatePanel" or "MainCanvas/SafeArea/MicrophonePanel"

@@ -128,14 +128,28 @@ public class UIMainSceneTests
     }
 
     [Fact]
-    public void The_more_apps_list_opens_the_other_animals_store_pages()
+    public void The_more_apps_carousel_opens_the_other_animals_store_pages_and_never_shows_the_fox()
     {
         using var rig = World();
+        var talking = rig.Object("TalkingCamera").GetComponent<VirtualCamera>()!;
+        var before = talking.FollowOffset;
         rig.Click("MoreButton");
-        rig.H.Advance(0.5);
-        rig.Click("Cat");
+        rig.H.Advance(0.6);
+        Assert.Equal("Cat", rig.Object("AnimalName").GetComponent<UiText>()!.Text);
+        Assert.Equal(UIMore.CameraOffset, talking.FollowOffset);
+        Assert.Equal("MoreCat", talking.Follow!.SceneObject.Name);
+        rig.Click("GetItButton");
         Assert.Equal(new[] { "market://details?id=com.zindlepals.cat" }, rig.Urls.Opened);
-        Assert.DoesNotContain(rig.Loop.Scenes.Active.Objects, o => o.Name == "Fox");
+        // Backward from 1 skips the app's own 0 and wraps to the last animal.
+        rig.Click("MorePrevious");
+        Assert.Equal(ProductLine.Products[^1].AnimalName, rig.Object("AnimalName").GetComponent<UiText>()!.Text);
+        Assert.DoesNotContain(rig.Loop.Scenes.Active.Objects, o => o.Name == "MoreFox");
+        Assert.Single(rig.Loop.Scenes.Active.Objects, o => o.Name.StartsWith("More", StringComparison.Ordinal) && o.Name != "MoreButton"
+            && o.Name != "MorePanel" && o.Name != "MorePrevious" && o.Name != "MoreNext" && o.ActiveSelf);
+        rig.Main!.CloseMorePanel();
+        rig.H.Frames(1);
+        Assert.Equal(before, talking.FollowOffset);
+        Assert.All(rig.Loop.Scenes.Active.Objects.Where(o => o.Name is "MoreCat" or "MoreTurtle"), o => Assert.False(o.ActiveSelf));
     }
 
     [Fact]

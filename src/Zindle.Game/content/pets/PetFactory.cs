@@ -70,6 +70,8 @@ public static class PetFactory
         var mouth = root.AddComponent<PetMouth>();
         mouth.Mouth = head.Find("Mouth");
         mouth.Sources.Add(source);
+        // Ears and belly jiggle as the pet moves (off on Low graphics).
+        SoftBodySetting.Attach(root);
 
         if (activate) root.SetActive(true);
         return root;

@@ -1,0 +1,107 @@
+using Zindle.Engine.Testing;
+using Zindle.Game.Core;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Game.Tests.Select;
+
+/// <summary>The stored character as every scene builds it, and the picker that chooses it.</summary>
+public sealed class CharacterSelectionTests
+{
+    private static EngineHarness Start(string product, int? playerIndex, string testName)
+    {
+        PlayerPrefsKey.Reset();
+        var h = new EngineHarness(1.0 / 50.0, testName);
+        PlayerPrefsKey.Bind(h.Loop);
+        ProductLine.Register(h.Loop, product);
+        if (playerIndex is int i) SettingKeys.PlayerIndex.Set(i);
+        SceneCatalog.RegisterAll(h.Loop);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(24)]
+    public void The_roster_puts_the_own_animal_first_and_every_other_animal_once_in_line_order(int buildIndex)
+    {
+        var list = CharacterRoster.Species(buildIndex);
+        Assert.Equal(ProductLine.Count, list.Length);
+        Assert.Equal(ProductLine.Products[buildIndex].AnimalName, list[0]);
+        Assert.Equal(list.Length, list.Distinct().Count());
+        var others = ProductLine.Products.Where(p => p.BuildIndex != buildIndex).Select(p => p.AnimalName);
+        Assert.Equal(others, list.Skip(1));
+    }
+
+    [Theory]
+    [InlineData("MainScene", PlayerChange.Form.World)]
+    [InlineData("MainScene2", PlayerChange.Form.World)]
+    [InlineData("SelectScene", PlayerChange.Form.Menu)]
+    [InlineData("Scene_OneWayRoad", PlayerChange.Form.Runner)]
+    [InlineData("Scene_OneWayRoadForest", PlayerChange.Form.Runner)]
+    [InlineData("Scene_TrainWayRunner_Block", PlayerChange.Form.Runner)]
+    [InlineData("ChatScene", PlayerChange.Form.None)]
+    [InlineData("mainscene", PlayerChange.Form.None)]
+    public void Each_scene_name_asks_for_its_form(string scene, PlayerChange.Form form) => Assert.Equal(form, PlayerChange.FormFor(scene));
+
+    // Fresh install (no key), a chosen third animal, and a stored index outside the list (falls back to the own animal).
+    [Theory]
+    [InlineData("MainScene", null, 0)]
+    [InlineData("MainScene2", null, 0)]
+    [InlineData("Scene_OneWayRoad", null, 0)]
+    [InlineData("MainScene", 2, 2)]
+    [InlineData("MainScene2", 2, 2)]
+    [InlineData("Scene_TrainWayRunner_Block", 2, 2)]
+    [InlineData("Scene_OneWayRoadForest", 2, 2)]
+    [InlineData("MainScene", 99, 0)]
+    [InlineData("Scene_OneWayRoad", -1, 0)]
+    public void Every_scene_builds_the_stored_character(string scene, int? stored, int expected)
+    {
+        using var h = Start("Zindle Cat", stored, scene);
+        try
+        {
+            h.Loop.Scenes.Load(scene);
+            h.Frames(2);
+            var roster = CharacterRoster.Species(1);
+            var change = h.Loop.FindFirst<PlayerChange>()!;
+            Assert.Equal(roster[expected], change.Created);
+            Assert.Contains(h.LogLines, l => l.Contains("selectIndex == " + (stored ?? 0), StringComparison.Ordinal));
+            if (scene.StartsWith("MainScene", StringComparison.Ordinal)) Assert.NotNull(h.Loop.FindObject("Pet" + roster[expected]));
+            Assert.Equal(stored is 99 or -1, h.LogLines.Any(l => l.Contains("is not in Players_", StringComparison.Ordinal)));
+        }
+        finally { PlayerPrefsKey.Reset(); }
+    }
+
+    [Fact]
+    public void The_picker_wraps_both_ways_and_shows_select_only_for_another_character()
+    {
+        using var h = Start("Zindle Fox", null, "picker");
+        try
+        {
+            h.Loop.Scenes.Load(CharacterSelectScene.Name);
+            h.Frames(2);
+            var select = h.Loop.FindFirst<UISelect>()!;
+            int n = select.Players.Length;
+            Assert.Equal(0, select.currentIndex);
+            Assert.False(select.Button_Select!.ActiveSelf);
+
+            select.ClickPrevious();
+            Assert.Equal(n - 1, select.currentIndex);
+            Assert.True(select.Button_Select.ActiveSelf);
+            select.ClickNext();
+            Assert.Equal(0, select.currentIndex);
+            Assert.False(select.Button_Select.ActiveSelf);
+            select.ClickNext();
+            select.ClickNext();
+            Assert.True(select.Button_Select.ActiveSelf);
+            select.ClickSelect();
+            Assert.Equal(2, SettingKeys.PlayerIndex.Get());
+            Assert.False(select.Button_Select.ActiveSelf);
+            // Only the shown character is active.
+            Assert.Single(select.Players, p => p is { ActiveSelf: true });
+            Assert.Equal(CharacterRoster.Species(0)[2], select.ShownName);
+            select.ClickNext();
+            Assert.True(select.Button_Select.ActiveSelf);
+        }
+        finally { PlayerPrefsKey.Reset(); }
+    }
+}
