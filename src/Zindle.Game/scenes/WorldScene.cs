@@ -46,6 +46,9 @@ public static class WorldScene
         PetWalkRig.Attach(pet, height, map, audioSystem);
         var cameras = BuildCameras(scene, pet.Transform, MathF.Max(1f, height / FramedHeight));
         var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
+        // The cars on the road loop and the ride's panels, camera and input.
+        if (map != null) WorldCars.Populate(scene, map, audioSystem);
+        RidePanelUi.Build(scene, ui, cameras, pet.Transform);
         var trail = scene.CreateObject("WalkCameraTarget");
         trail.Transform.Position = pet.Transform.Position;
         trail.AddComponent(new FollowTarget { TargetTrans = pet.Transform, Speed = 5f });

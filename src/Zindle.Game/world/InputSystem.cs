@@ -63,7 +63,19 @@ public sealed class InputSystem : Component
     /// <summary>Where tilting comes from; the device's acceleration when unset. On desktop the gamepad or mouse stands in.</summary>
     public Func<Vector3>? AccelerationSource;
 
+    /// <summary>
+    /// Desktop play: an on-screen pedal or steering button switches the input to <see cref="InputType.Mobile"/>
+    /// (<see cref="UseOnScreen"/>), and a driving key or stick switches it back to <see cref="InputType.Keyboard"/>.
+    /// </summary>
+    public bool SwitchOnUse;
+
     private UIMainScene? Main => MainScene ?? UIMainScene.Instance;
+
+    /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
+    public void UseOnScreen()
+    {
+        if (SwitchOnUse) inputType = InputType.Mobile;
+    }
 
     protected override void OnStart()
     {
@@ -106,6 +118,9 @@ public sealed class InputSystem : Component
     public void UpdateControl()
     {
         var input = Loop.Input;
+        if (SwitchOnUse && inputType == InputType.Mobile &&
+            (input.GetAxis("Vertical") != 0f || input.GetAxis("Horizontal") != 0f || input.GetKeyDown(Key.R)))
+            inputType = InputType.Keyboard;
         if (accelInput)
         {
             var target = AccelerationSource?.Invoke() ?? DesktopAcceleration(input);
