@@ -20,7 +20,12 @@ public static class RidePanelUi
     {
         var canvasRoot = ui.MovePanel?.Transform.Parent ?? ui.Transform;
         var ride = UiFactory.CreateRect(canvasRoot, "RidePanel").Stretch();
-        if (ui.GetOffButton != null) ui.GetOffButton.Transform.SetParent(ride.Transform, keepWorldPose: false);
+        if (ui.GetOffButton != null)
+        {
+            ui.GetOffButton.Transform.SetParent(ride.Transform, keepWorldPose: false);
+            // Top right while riding, clear of the pedals.
+            ui.GetOffButton.GetComponent<UiRect>()?.Set(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-90, -50), new Vector2(140, 60));
+        }
 
         var input = new InputSystem { inputType = InputType.Keyboard, controlType = ControlType.ArrowKeys, SwitchOnUse = true, MainScene = ui };
         var car = UiFactory.CreateRect(ride.Transform, "CarPanel").Stretch();

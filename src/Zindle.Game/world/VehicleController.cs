@@ -268,6 +268,7 @@ public sealed class VehicleController : Component
                 SetEngineVolume(1f);
                 currentGear--;
                 _shifting = false;
+                Loop.Log.Info($"{SceneObject.Name}: gear {currentGear + 1}");
                 yield return tick;
             }
             else if (f > s * (currentGear + 1) && currentGear < numberOfGears - 1)
@@ -278,6 +279,7 @@ public sealed class VehicleController : Component
                 SetEngineVolume(1f);
                 currentGear++;
                 _shifting = false;
+                Loop.Log.Info($"{SceneObject.Name}: gear {currentGear + 1}");
                 yield return tick;
             }
             else yield return tick;

@@ -62,7 +62,7 @@ public sealed class VehicleSounds
                 lp += (x - lp) * 0.18;
                 lp2 += (lp - lp2) * 0.25;
                 // The first pass only settles the filters, so the loop's ends meet.
-                if (pass == 1) data[i] = (float)(lp2 * 0.5);
+                if (pass == 1) data[i] = (float)(lp2 * 0.3);
             }
         }
         var clip = AudioClip.Create(name, n, 1, rate);

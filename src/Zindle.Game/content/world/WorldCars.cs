@@ -53,7 +53,7 @@ public static class WorldCars
         car.Transform.Rotation = MathUtil.FromEulerDegrees(0, yawDegrees, 0);
         var s = build.Size;
         float r = build.WheelRadius;
-        float bodyBottom = r * 0.9f;
+        float bodyBottom = r * 1.15f;
         var chassis = car.AddComponent<BoxCollider>();
         chassis.Size = new Vector3(s.X, s.Y, s.Z);
         chassis.Center = new Vector3(0, bodyBottom + s.Y * 0.5f, 0);
@@ -72,7 +72,7 @@ public static class WorldCars
 
         // Wheels: 0, 1 front (steered), 2, 3 rear (driven).
         float axle = s.Z * 0.5f - r * 1.25f;
-        float track = s.X * 0.5f - r * 0.35f;
+        float track = s.X * 0.5f - r * 0.12f;
         var spots = new[] { new Vector3(-track, 0, axle), new Vector3(track, 0, axle), new Vector3(-track, 0, -axle), new Vector3(track, 0, -axle) };
         var colliders = new WheelCollider[4];
         var meshes = new Transform[4];
@@ -143,6 +143,8 @@ public static class WorldCars
             reverseLights = reverseLights.ToArray(),
             com = com.Transform,
             smoke = new[] { smoke },
+            // Ten gears across the car's speed range, so a drive climbs through several of them.
+            nextGearSpeed = 90f,
         });
         var audio = car.AddComponent(new VehicleAudio
         {
@@ -152,10 +154,11 @@ public static class WorldCars
         });
         if (sounds != null)
         {
-            audio.audioSource = Source(car, sounds.Engine, loop: true, 0.55f, group);
+            // The gear routine sets the engine's volume (1, dipping to 0.3 or 0.7), so its level is in the clip.
+            audio.audioSource = Source(car, sounds.Engine, loop: true, 1f, group);
             audio.hornSource = Source(car, sounds.Horn, loop: true, 0.6f, group);
             audio.gearSource = Source(car, sounds.GearShift, loop: false, 0.5f, group);
-            audio.vehicleBackingUp = Source(car, sounds.Beeper, loop: true, 0.4f, group);
+            audio.vehicleBackingUp = Source(car, sounds.Beeper, loop: true, 0.3f, group);
             audio.crashSound = Source(car, sounds.Crash, loop: false, 0.7f, group);
             if (build.Siren) audio.specialSound = Source(car, sounds.Siren, loop: true, 0.35f, group);
             audio.horn = sounds.Horn;
