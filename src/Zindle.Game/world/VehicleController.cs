@@ -129,6 +129,8 @@ public sealed class VehicleController : Component
             if (Wheel_Colliders[i] != null) Wheel_Colliders[i].MotorTorque = 0f;
         for (int i = 0; i < 2 && i < count; i++)
             if (Wheel_Colliders[i] != null) Wheel_Colliders[i].SteerAngle = 0f;
+        // Left alone, the car holds still instead of rolling away on its last brake torques.
+        for (int i = 0; i < 4; i++) SetBrake(i, brakePower);
         BackingUpSound();
     }
 
