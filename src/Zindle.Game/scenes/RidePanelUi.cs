@@ -55,6 +55,9 @@ public static class RidePanelUi
         var heli = UiFactory.CreateRect(ride.Transform, "HelicopterPanel").Stretch();
         var machineUi = ride.SceneObject.AddComponent<UIMachineControl>();
         ui.UIMachineSet = machineUi;
+        Knob(heli.Transform, "FlyStick", "Fly", new Vector2(0, 0), new Vector2(110, 115), 0, machineUi);
+        Knob(heli.Transform, "LiftPutter", "Lift", new Vector2(1, 0), new Vector2(-110, 300), 1, machineUi);
+        Knob(heli.Transform, "TurnStick", "Turn", new Vector2(1, 0), new Vector2(-110, 115), 2, machineUi);
 
         // The ride camera: behind and above the machine, in its heading frame; off (weight 0) until the pet gets in.
         var rideCam = scene.CreateObject("RideCamera", cameras.Transform).AddComponent<VirtualCamera>();
@@ -82,6 +85,23 @@ public static class RidePanelUi
         car.SceneObject.SetActive(false);
         heli.SceneObject.SetActive(false);
         return input;
+    }
+
+    private static void Knob(Transform parent, string name, string label, Vector2 anchor, Vector2 position, int id, UIMachineControl machineUi)
+    {
+        var size = new Vector2(150, 150);
+        var pad = UiFactory.CreateImage(parent, name, UiTheme.PanelBorder.WithAlpha(0.55f), null, size);
+        pad.RectComponent!.Set(anchor, anchor, new Vector2(0.5f), position, size);
+        pad.CornerRadius = 999f;
+        var knob = UiFactory.CreateImage(pad.Transform, "Knob", UiTheme.Primary, null, new Vector2(64, 64));
+        knob.CornerRadius = 999f;
+        knob.RaycastTarget = false;
+        var text = UiFactory.CreateText(knob.Transform, "Label", label, UiTheme.FontSmall);
+        text.RectComponent!.Stretch();
+        text.Color = UiTheme.TextOnPrimary;
+        text.RaycastTarget = false;
+        pad.SceneObject.AddComponent(new ScrollCircleVariable { Radius = 50f, JoyStickId = id, MachineUISet = machineUi });
+        pad.SceneObject.AddComponent(new ScrollCircle { Content = knob.RectComponent });
     }
 
     private static void Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color colour,

@@ -218,7 +218,7 @@ public sealed class InputSystem : Component
             var t = machine.Transform;
             float side = machine.CurrentType == MachineType.CommonCar ? 0.8f : 1.6f;
             side = MathF.Max(side, ClearSide(machine));
-            var pos = t.Position - t.Right * side;
+            var pos = GroundBelow(t.Position - t.Right * side, playerMove.GroundLayers);
             var body = playerMove.Body;
             Player.Position = pos;
             Player.Rotation = HeadingOnly(t.Rotation);
@@ -256,6 +256,17 @@ public sealed class InputSystem : Component
             half = MathF.Max(half, reach);
         }
         return half > 0f ? half + 0.45f : 0f;
+    }
+
+    /// <summary>
+    /// The ground under <paramref name="spot"/> when the machine is in the air (a hovering helicopter), so the pet
+    /// steps out onto it instead of falling; the spot itself when it is low or nothing is below.
+    /// </summary>
+    private Vector3 GroundBelow(Vector3 spot, int layers)
+    {
+        var world = Loop.GetSystem<Zindle.Engine.Physics.PhysicsWorld>();
+        if (world == null || !world.Raycast(spot + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 200f, layers)) return spot;
+        return spot.Y - hit.Point.Y > 1f ? hit.Point : spot;
     }
 
     /// <summary>The yaw of <paramref name="rotation"/> alone.</summary>
