@@ -320,6 +320,8 @@ public sealed class UIMainScene : Component
             if (machine.CurrentType == MachineType.CommonCar && machine.GetComponent<VehicleController>() is { } car) car.Enabled = false;
         }
         if (UIMachineSet != null) UIMachineSet.machineControl = null;
+        // Out of a machine in machine mode, its sticks would stay on screen doing nothing.
+        SetMachineUIState(false);
         machine.ExitCar();
         Loop.Log.Info($"Got off {machine.SceneObject.Name}");
         machineTemp = null;

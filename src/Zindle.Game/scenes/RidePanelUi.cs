@@ -59,6 +59,18 @@ public static class RidePanelUi
         Knob(heli.Transform, "LiftPutter", "Lift", new Vector2(1, 0), new Vector2(-110, 300), 1, machineUi);
         Knob(heli.Transform, "TurnStick", "Turn", new Vector2(1, 0), new Vector2(-110, 115), 2, machineUi);
 
+        // Machine mode's sticks live in the machine interface, moved here so they show while riding.
+        if (ui.Machine_UI != null)
+        {
+            ui.Machine_UI.Transform.SetParent(ride.Transform, keepWorldPose: false);
+            var sticks = new List<SceneObject>(ui.JoySticks)
+            {
+                Knob(ui.Machine_UI.Transform, "DriveStick", "Drive", new Vector2(0, 0), new Vector2(110, 115), 0, machineUi),
+                Knob(ui.Machine_UI.Transform, "ArmStick", "Arm", new Vector2(1, 0), new Vector2(-110, 115), 2, machineUi),
+            };
+            ui.JoySticks = sticks.ToArray();
+        }
+
         // The ride camera: behind and above the machine, in its heading frame; off (weight 0) until the pet gets in.
         var rideCam = scene.CreateObject("RideCamera", cameras.Transform).AddComponent<VirtualCamera>();
         rideCam.Follow = pet;
@@ -87,7 +99,7 @@ public static class RidePanelUi
         return input;
     }
 
-    private static void Knob(Transform parent, string name, string label, Vector2 anchor, Vector2 position, int id, UIMachineControl machineUi)
+    private static SceneObject Knob(Transform parent, string name, string label, Vector2 anchor, Vector2 position, int id, UIMachineControl machineUi)
     {
         var size = new Vector2(150, 150);
         var pad = UiFactory.CreateImage(parent, name, UiTheme.PanelBorder.WithAlpha(0.55f), null, size);
@@ -102,6 +114,7 @@ public static class RidePanelUi
         text.RaycastTarget = false;
         pad.SceneObject.AddComponent(new ScrollCircleVariable { Radius = 50f, JoyStickId = id, MachineUISet = machineUi });
         pad.SceneObject.AddComponent(new ScrollCircle { Content = knob.RectComponent });
+        return pad.SceneObject;
     }
 
     private static void Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color colour,

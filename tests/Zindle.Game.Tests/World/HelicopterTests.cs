@@ -51,3 +51,40 @@ public class HelicopterTests
         Assert.False(heli.Rotor.Enabled);
     }
 }
+
+public class DiggerTests
+{
+    [Fact]
+    public void Getting_in_enters_machine_mode_where_the_sticks_drive_it_and_move_its_arm()
+    {
+        using var walk = new WalkRig();
+        var loop = walk.H.Loop;
+        var digger = WorldDigger.Create(loop.Scenes.Active, new Vector3(6, 0, 6), 0f);
+        var ui = loop.CreateObject("MachineUI").AddComponent(new UIMachineControl());
+        var mobile = loop.CreateObject("Mobile");
+        var input = loop.CreateObject("Input").AddComponent(new InputSystem { mobileControlls = mobile });
+        walk.H.Frames(1);
+        // Before machine mode the sticks do nothing.
+        ui.machineControl = digger;
+        ui.JoyStick(0, new Vector2(0, 1));
+        walk.H.Advance(0.5);
+        Assert.Equal(6f, digger.Transform.Position.Z, 3);
+
+        input.EnterCar(digger, walk.Pet.Transform, walk.Move);
+        Assert.True(digger.InMachineMode);
+        Assert.False(mobile.ActiveSelf);
+        ui.JoyStick(0, new Vector2(0, 1));
+        walk.H.Advance(1);
+        Assert.InRange(digger.Transform.Position.Z, 9.5f, 10.5f);
+        ui.JoyStickEnd(0);
+        ui.JoyStick(2, new Vector2(0, 1));
+        walk.H.Advance(3);
+        Assert.Equal(digger.ArmMax, digger.ArmAngle, 3);
+        input.ExitMachineMode();
+        Assert.False(digger.InMachineMode);
+        Assert.True(mobile.ActiveSelf);
+        float z = digger.Transform.Position.Z;
+        walk.H.Advance(0.5);
+        Assert.Equal(z, digger.Transform.Position.Z, 3);
+    }
+}
