@@ -12,8 +12,6 @@ namespace Zindle.Game.Core;
 /// The main scene's one controller: talking and walking mode behind a short fade, the more-apps and rating panels,
 /// the enter and get-off buttons of vehicles, and the ways out to the mini-games and other scenes. Its public
 /// operations are bound to the scene's buttons; vehicles and the vehicle input switcher call the rest.
-/// <para>Parts of the world that come later (the machines and their input switcher) are called
-/// only once they exist; each missing call is marked where it belongs.</para>
 /// </summary>
 public sealed class UIMainScene : Component
 {
@@ -82,10 +80,17 @@ public sealed class UIMainScene : Component
     /// <summary>The voice effect panel; looked up at start when unset.</summary>
     public UIMixer? MixSet;
 
-    /// <summary>The machine next to the pet, or null. Narrows to the machines' base type once machines exist.</summary>
-    public Component? machineTemp;
+    /// <summary>The machine next to the pet (or being ridden), or null.</summary>
+    public MachineControl? machineTemp;
 
-    // InputSet (InputSystem) and UIMachineSet (UIMachineControl) join with the machines' input switcher.
+    /// <summary>The ride's input switcher; looked up at start when unset.</summary>
+    public InputSystem? InputSet;
+
+    /// <summary>Routes the machine-mode joysticks; looked up at start when unset.</summary>
+    public UIMachineControl? UIMachineSet;
+
+    /// <summary>The machine's action button (shown in machine mode), or null.</summary>
+    public SceneObject? ActionButton;
 
     /// <summary>A scene change has begun.</summary>
     public bool isLoading;
@@ -131,6 +136,8 @@ public sealed class UIMainScene : Component
         MixSet ??= Loop.FindFirst<UIMixer>(includeInactive: true);
         FriendsSet ??= Loop.FindFirst<UINewFriends>(includeInactive: true);
         MixSet?.Init();
+        InputSet ??= Loop.FindFirst<InputSystem>(includeInactive: true);
+        UIMachineSet ??= Loop.FindFirst<UIMachineControl>(includeInactive: true);
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.LowerCenter);
     }
 
@@ -271,7 +278,7 @@ public sealed class UIMainScene : Component
 
     // ----- Vehicles -----
 
-    public void ShowEnterButton(Component machine)
+    public void ShowEnterButton(MachineControl machine)
     {
         CarButton?.SetActive(true);
         machineTemp = machine;
@@ -285,42 +292,44 @@ public sealed class UIMainScene : Component
 
     public void EnterCar()
     {
-        if (machineTemp == null) return;
-        // machine.EnterCar: joins with the machines.
+        var machine = machineTemp;
+        if (machine == null || PlayerMove is { IsInCar: true }) return;
+        machine.EnterCar();
         PlayerMove?.SetState(true);
+        PlayerMove?.SetSkinState(true);
         CarButton?.SetActive(false);
         GetOffButton?.SetActive(true);
         MovePanel?.SetActive(false);
-        PlayerMove?.SetSkinState(true);
-        // InputSet.EnterCar(machine, pet, PlayerMove) and UIMachineSet.machineControl = machine: join with the machines'
-        // input switcher.
+        if (InputSet != null && PlayerMove != null) InputSet.EnterCar(machine, PlayerMove.Transform, PlayerMove);
+        if (UIMachineSet != null) UIMachineSet.machineControl = machine;
+        machine.EnterCar();
+        Loop.Log.Info($"Entered {machine.SceneObject.Name}");
     }
 
     public void GetOffCar()
     {
-        if (machineTemp == null) return;
+        var machine = machineTemp;
+        if (machine == null) return;
         if (PlayerMove is { IsInCar: true } move)
         {
             MovePanel?.SetActive(true);
             GetOffButton?.SetActive(false);
             move.SetSkinState(false);
-            // The machines' input switcher (its GetOffCar(pet, PlayerMove) and the car's driving component off) joins
-            // with the machines; until then the pet is let out of the car here, or it could never walk again.
-            move.SetState(false);
+            if (InputSet != null) InputSet.GetOffCar(move.Transform, move);
+            else move.SetState(false);
+            if (machine.CurrentType == MachineType.CommonCar && machine.GetComponent<VehicleController>() is { } car) car.Enabled = false;
         }
-        // UIMachineSet.machineControl cleared and the machine told ExitCar: join with the machines.
+        if (UIMachineSet != null) UIMachineSet.machineControl = null;
+        // Out of a machine in machine mode, its sticks would stay on screen doing nothing.
+        SetMachineUIState(false);
+        machine.ExitCar();
+        Loop.Log.Info($"Got off {machine.SceneObject.Name}");
         machineTemp = null;
     }
 
-    public void HornOn()
-    {
-        // Forwarded to the remembered machine once machines exist.
-    }
+    public void HornOn() => machineTemp?.HornOn();
 
-    public void HornOff()
-    {
-        // Forwarded to the remembered machine once machines exist.
-    }
+    public void HornOff() => machineTemp?.HornOff();
 
     /// <summary>Shows the joysticks whose names are in <paramref name="names"/> and hides the others; an empty list changes nothing.</summary>
     public void ShowJoyStick(string[] names)
@@ -332,7 +341,15 @@ public sealed class UIMainScene : Component
 
     public void SetMachineUIState(bool isShow) => Machine_UI?.SetActive(isShow);
 
-    public void SetActionButtonState(bool state) { }
+    /// <summary>The action button's state: 2 while a special action runs (shown pressed), 1 otherwise.</summary>
+    public int ActionButtonState { get; private set; } = 1;
+
+    public void SetActionButtonState(int state)
+    {
+        ActionButtonState = state;
+        if (ActionButton?.GetComponent<Zindle.Engine.Ui.UiImage>() is { } image)
+            image.Color = state == 2 ? Zindle.Engine.Ui.UiTheme.Accent : Zindle.Engine.Ui.UiTheme.Secondary;
+    }
 
     public void GetOffCarWater() { }
 

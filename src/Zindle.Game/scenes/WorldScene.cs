@@ -52,6 +52,14 @@ public static class WorldScene
         // The talking camera frames each animal by its height (BuildCameras), so the changer keeps no offsets of its own.
         if (cameras.ChildCameras.Count > 0 && cameras.ChildCameras[0] is VirtualCamera talkingCamera) change.virtualCamera = talkingCamera;
         var ui = MainSceneUi.Build(scene, pet.Transform, cameras);
+        // The cars on the road loop and the ride's panels, camera and input.
+        if (map != null) WorldCars.Populate(scene, map, audioSystem);
+        if (map?.Name == "MainWorld")
+        {
+            WorldHelicopter.Create(scene, new Vector3(-14f, 0f, 22f), 30f);
+            WorldDigger.Create(scene, new Vector3(9f, 0f, 16f), -20f);
+        }
+        RidePanelUi.Build(scene, ui, cameras, pet.Transform);
         var trail = scene.CreateObject("WalkCameraTarget");
         trail.Transform.Position = pet.Transform.Position;
         trail.AddComponent(new FollowTarget { TargetTrans = pet.Transform, Speed = 5f });

@@ -234,7 +234,7 @@ public class UIMainSceneTests
 
         rig.Click("WalkButton");
         rig.H.Advance(0.5);
-        var car = rig.Loop.CreateObject("Car").AddComponent<BoxCollider>();
+        var car = rig.Loop.CreateObject("Car").AddComponent<Zindle.Game.World.MachineControl>();
         ui.ShowEnterButton(car);
         Assert.True(ui.CarButton!.ActiveSelf);
         Assert.Same(car, ui.machineTemp);

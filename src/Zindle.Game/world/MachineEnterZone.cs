@@ -1,0 +1,36 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// A machine's entering range: when the pet (tagged "Player") walks into the trigger and is not already riding, the
+/// main scene controller shows its enter button for <see cref="Machine"/>; when it walks out, the button goes.
+/// </summary>
+public sealed class MachineEnterZone : Component
+{
+    public const string PlayerTag = "Player";
+
+    public MachineControl? Machine;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != PlayerTag) return;
+        var move = other.GetComponentInParent<CharacterMoveController>();
+        if (move == null || move.IsInCar) return;
+        var machine = Machine ?? GetComponentInParent<MachineControl>();
+        if (machine == null) return;
+        UIMainScene.Instance?.ShowEnterButton(machine);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.Tag != PlayerTag) return;
+        var ui = UIMainScene.Instance;
+        // Only the machine that showed the button hides it, and never while the pet rides.
+        var machine = Machine ?? GetComponentInParent<MachineControl>();
+        if (ui == null || ui.machineTemp != machine || ui.PlayerMove is { IsInCar: true }) return;
+        ui.HideEnterButton();
+    }
+}
