@@ -121,6 +121,7 @@ public sealed partial class PlayerController : Component
         powerJump = false;
         isBarrelBroken = false;
         isPotBroken = false;
+        coinControl.isONMagetPower = false;
         thisPosition = Transform.Position;
     }
 
