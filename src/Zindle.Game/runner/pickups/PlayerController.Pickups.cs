@@ -43,6 +43,8 @@ public sealed partial class PlayerController
             Hud.ShowIndicator(MagnetIndicator, true);
             Bars?.SetFill(ProgressBar.Bar.Magnet, 1f);
             isMagnetIndicator = true;
+            // Set here too, so coins made during the magnet are enlarged even when none was alive at the pickup.
+            coinControl.isONMagetPower = true;
             RaiseSwitchOnMagnetPower();
             Destroy(o);
         }

@@ -13,7 +13,8 @@ public sealed class RunHud
     private const string HudTypeName = "Zindle.Game.Runner.Kip_IngameUiControl";
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly Type? HudType = typeof(RunHud).Assembly.GetType(HudTypeName);
+    /// <summary>The HUD's type; tests put a stand-in of the same shape here.</summary>
+    internal static Type? HudType { get; set; } = typeof(RunHud).Assembly.GetType(HudTypeName);
 
     private readonly EngineLoop _loop;
 
