@@ -230,10 +230,12 @@ public sealed class PickupTests : IDisposable
         _rig.Loop.Settings.SetInt("Player2Magnet", 1);
         _bars.ReadLevels();
         Assert.Equal(level, _bars.MagnetValue);
+        // Standing idle keeps the run's time-scale ramp off, so game time is the harness's time.
+        _rig.Runner.CurrentState = PlayerStates.Idle;
         _rig.Runner.TriggerContact(Pickup(PickupTags.Magnet));
         Assert.True(coinControl.isONMagetPower);
 
-        // The fill drains in float steps; allow half a percent of drift either way.
+        // The fill drains in float steps; allow a small drift either way.
         _rig.H.Advance(seconds * 0.995 - 0.05);
         Assert.True(_rig.Runner.isMagnetIndicator);
         _rig.H.Advance(seconds * 0.01 + 0.1);
