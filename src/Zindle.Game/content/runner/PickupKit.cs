@@ -343,7 +343,8 @@ internal sealed class PickupKit
     public void DressRunner(Scene scene, PlayerController runner)
     {
         var jet = scene.CreateObject("JetPack", runner.Transform);
-        jet.Transform.LocalPosition = new Vector3(0f, 0.35f, -0.5f);
+        jet.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.42f);
+        jet.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         jet.AddComponent(new MeshRenderer(JetPackMesh(), Shiny));
         var flame = new Material(new Color(1f, 0.62f, 0.15f), ShaderKind.Unlit) { Name = "Jet flame" };
         var flameMesh = new MeshBuilder();
@@ -358,8 +359,8 @@ internal sealed class PickupKit
         runner.powerObj_JetPack = jet;
 
         var magnet = scene.CreateObject("MagnetOn", runner.Transform);
-        magnet.Transform.LocalPosition = new Vector3(0f, 1.45f, 0.1f);
-        magnet.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+        magnet.Transform.LocalPosition = new Vector3(0f, 1.0f, -0.1f);
+        magnet.Transform.LocalScale = new Vector3(0.38f, 0.38f, 0.38f);
         var m = scene.CreateObject("Visual", magnet.Transform);
         m.AddComponent(new MeshRenderer(MagnetMesh(), Shiny));
         m.AddComponent(new Spinner { DegreesPerSecond = 90f, BobHeight = 0.08f, BobPerSecond = 2f });

@@ -12,7 +12,7 @@ public sealed partial class GameController
     public BlockTemplate? Projectile;
     public BlockTemplate? brokenBarrel;
     public BlockTemplate? brokenPot;
-    public Vector3 ProjectileOffset = new(0f, 0.6f, 1.2f);
+    public Vector3 ProjectileOffset = new(0f, -0.1f, 1.2f);
     public int newPowerUp = 1;
     public int coin_Index;
     public int newCoins = 1;

@@ -25,6 +25,8 @@ public sealed class ShurikenController : Component
     public Vector3 rotationDirection;
     public PhysicsHit hit;
 
+    private readonly List<PhysicsHit> _hits = new();
+
     /// <summary>How close an obstacle must be ahead to stop the projectile.</summary>
     public float ObstacleReach = 0.6f;
 
@@ -43,7 +45,19 @@ public sealed class ShurikenController : Component
         thisTransform.Rotation *= MathUtil.FromEulerDegrees(rotationDirection.X, rotationDirection.Y, rotationDirection.Z);
         var world = Loop.GetSystem<PhysicsWorld>();
         if (world == null) return;
-        if (!world.Raycast(thisTransform.Position + rayOffset, Vector3.UnitZ, out hit, 5f, RunnerLayer.ProbeMask, TriggerQuery.Include)) return;
+        // The nearest barrel, pot or obstacle along the ray; coins and other triggers on the way are looked through.
+        _hits.Clear();
+        world.RaycastAll(thisTransform.Position + rayOffset, Vector3.UnitZ, _hits, 5f, RunnerLayer.ProbeMask, TriggerQuery.Include);
+        int best = -1;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            string t = _hits[i].Collider.Tag;
+            bool target = t.Contains(PickupTags.Barrel, StringComparison.Ordinal) || t.Contains(PickupTags.Pots, StringComparison.Ordinal)
+                || (t.Contains(ObstacleTags.Obstacle, StringComparison.Ordinal) && !_hits[i].Collider.IsTrigger);
+            if (target && (best < 0 || _hits[i].Distance < _hits[best].Distance)) best = i;
+        }
+        if (best < 0) return;
+        hit = _hits[best];
         var other = hit.Collider;
         string tag = other.Tag;
         var game = GameController.Static;
