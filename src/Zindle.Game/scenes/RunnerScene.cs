@@ -104,6 +104,26 @@ internal static class RunnerScene
             SecondStartDistance = 60f,
         });
 
+        int rate = scene.Loop.GetSystem<Zindle.Engine.Audio.AudioSystem>()?.SampleRate ?? 48000;
+        var soundObj = scene.CreateObject("PickupSounds", game.Transform.Parent);
+        var oneShots = soundObj.AddComponent<Zindle.Engine.Audio.AudioSource>();
+        var jet = soundObj.AddComponent<Zindle.Engine.Audio.AudioSource>();
+        jet.Clip = Content.Sounds.RunnerSounds.JetPackLoop(rate);
+        jet.IsLooping = true;
+        jet.Volume = 0f;
+        soundObj.AddComponent(new PickupSoundPlayer
+        {
+            OneShots = oneShots,
+            JetPack = jet,
+            Clips =
+            {
+                ["Coin"] = Content.Sounds.RunnerSounds.Coin(rate),
+                ["PickUp"] = Content.Sounds.RunnerSounds.PickUp(rate),
+                ["Shuriken"] = Content.Sounds.RunnerSounds.Throw(rate),
+                ["Pot"] = Content.Sounds.RunnerSounds.Smash(rate),
+            },
+        });
+
         var ui = scene.Loop.FindObject(ProgressBar.ObjectName) ?? scene.CreateObject(ProgressBar.ObjectName);
         if (ui.GetComponent<ProgressBar>() == null) ui.AddComponent(new ProgressBar { playerScript = runner });
         runner.progressBar = ui.GetComponent<ProgressBar>();
