@@ -99,8 +99,6 @@ public sealed class PickupTests : IDisposable
         _rig.Runner.TriggerContact(coin);
         Assert.Equal(1, _rig.Runner.Coin);
         Assert.False(coin.SceneObject.ActiveSelf);
-        _rig.H.Frames(1);
-        Assert.True(coin.SceneObject.IsDestroyed);
         Assert.Contains("Coin", _rig.Sound.Played);
     }
 
@@ -298,7 +296,7 @@ public sealed class PickupTests : IDisposable
         _rig.H.Advance(ProgressBar.Duration(1));
 
         Assert.Equal(PlayerStates.PlayerAlive, _rig.Runner.CurrentState);
-        Assert.All(trail, g => Assert.True(g.IsDestroyed));
+        Assert.All(trail, g => Assert.False(g.ActiveSelf));
         Assert.Equal(1, _rig.Obstacles.Resets);
         _rig.H.Advance(3);
         Assert.True(_rig.Player.Transform.Position.Y < 1.2f);
@@ -319,15 +317,56 @@ public sealed class PickupTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_line_goes_back_to_the_pool_when_taken_and_comes_back_whole_and_in_place()
+    {
+        var template = new BlockTemplate("Line", scene =>
+        {
+            var root = scene.CreateObject("Line");
+            for (int i = 0; i < 3; i++)
+            {
+                var c = scene.CreateObject("coin", root.Transform);
+                c.Tag = PickupTags.Coin;
+                c.Transform.LocalPosition = new Vector3(0, 0, i * 2f);
+                c.AddComponent<BoxCollider>().IsTrigger = true;
+                c.AddComponent<coinControl>();
+            }
+            root.AddComponent<CoinGroup>();
+            return root;
+        });
+        _game.coins = new List<BlockTemplate> { template };
+        _game.GenerateCoins();
+        _rig.H.Frames(1);
+        var line = _rig.Loop.FindObject("Coin 0")!;
+        var coins = line.Transform.Children.Select(c => c.SceneObject).ToList();
+        coins[0].GetComponent<coinControl>()!.MoveToPlayer();
+        _rig.H.Advance(1.5);
+        Assert.False(coins[0].ActiveSelf);
+        foreach (var c in coins.Skip(1)) _rig.Runner.TriggerContact(c.GetComponent<BoxCollider>()!);
+        _rig.H.Frames(2);
+        Assert.False(line.ActiveSelf);
+        Assert.Equal(1, TemplatePool.Of(_rig.Loop).FreeCount(template));
+
+        _game.GenerateCoins();
+        _rig.H.Frames(1);
+        Assert.True(line.ActiveSelf);
+        Assert.Equal("Coin 0", line.Name);
+        Assert.Equal(0, TemplatePool.Of(_rig.Loop).FreeCount(template));
+        Assert.All(coins, c => Assert.True(c.ActiveSelf));
+        Assert.Equal(0f, coins[0].Transform.LocalPosition.Z);
+        Assert.True(coins[0].GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(coins[0].GetComponent<coinControl>()!.moveToPlayer);
+    }
+
+    [Fact]
     public void A_pulled_coin_flies_to_the_runner_and_goes_within_four_units()
     {
         var coin = Pickup(PickupTags.Coin, coin: true, z: 40f);
         var control = coin.SceneObject.GetComponent<coinControl>()!;
         control.MoveToPlayer();
         _rig.H.Frames(2);
-        Assert.False(coin.SceneObject.IsDestroyed);
+        Assert.True(coin.SceneObject.ActiveSelf);
         Assert.True(coin.SceneObject.Transform.Position.Z < 40f);
         _rig.H.Advance(1.0);
-        Assert.True(coin.SceneObject.IsDestroyed);
+        Assert.False(coin.SceneObject.ActiveSelf);
     }
 }

@@ -85,6 +85,7 @@ internal sealed class PickupKit
         var root = scene.CreateObject(name);
         for (int i = 0; i < count; i++)
             if (place(i) is { } p) Coin(scene, root.Transform, p, i * 0.13f);
+        root.AddComponent<CoinGroup>();
         return root;
     });
 

@@ -30,7 +30,7 @@ public sealed partial class GameController
             return;
         }
         if (coin_Index >= coins.Count) coin_Index = 0;
-        var group = coins[PickupChance.Next(coins.Count)].Create(SceneObject.Scene);
+        var group = TemplatePool.Of(Loop).Take(coins[PickupChance.Next(coins.Count)], SceneObject.Scene);
         group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + 80f * newCoins);
         group.Name = "Coin " + coin_Index;
         coin_Index++;
@@ -66,7 +66,7 @@ public sealed partial class GameController
         for (int i = 1; i <= k + 11; i++)
         {
             var template = coins_FlyMode[PickIndex(coins_FlyMode.Count, PickupChance)];
-            var group = template.Create(SceneObject.Scene);
+            var group = TemplatePool.Of(Loop).Take(template, SceneObject.Scene);
             group.Transform.Position = new Vector3(0f, coinHeight, PlayerController.thisPosition.Z + 80f * i);
             upCoins.Add(group);
         }

@@ -7,6 +7,7 @@ namespace Zindle.Game.Runner;
 /// <summary>
 /// One coin: while the magnet is on its trigger box grows to 20 × 15 × 20 so the runner meets it from afar; a coin
 /// met under the magnet flies to the runner and goes once within 4 units. A coin leaves 1 s after it leaves the view.
+/// A coin that goes is switched off, not destroyed, so its line can be used again; switched on it is as new.
 /// </summary>
 public sealed class coinControl : Component
 {
@@ -24,6 +25,8 @@ public sealed class coinControl : Component
 
     private readonly EventHandler _on;
     private readonly EventHandler _off;
+    private bool _measured;
+    private Vector3 _rest;
 
     public coinControl()
     {
@@ -35,7 +38,23 @@ public sealed class coinControl : Component
     {
         thisTrans = Transform;
         box ??= GetComponent<BoxCollider>();
-        if (box != null && !moveToPlayer) originalScale = box.Size;
+        if (!_measured)
+        {
+            if (box != null) originalScale = box.Size;
+            _rest = Transform.LocalPosition;
+            _measured = true;
+        }
+        else
+        {
+            // Used again: back where the line put it, whole, and sized for the magnet as it is now.
+            moveToPlayer = moveToCoinTarget = false;
+            Transform.LocalPosition = _rest;
+            if (box != null)
+            {
+                box.Enabled = true;
+                box.Size = isONMagetPower ? MagnetBox : originalScale;
+            }
+        }
         PlayerController.switchOnMagnetPower += _on;
         PlayerController.switchOFFMagnetPower += _off;
     }
@@ -73,12 +92,7 @@ public sealed class coinControl : Component
     public void MoveToPlayer()
     {
         moveToPlayer = true;
-        if (box != null)
-        {
-            box.Enabled = false;
-            Destroy(box);
-            box = null;
-        }
+        if (box != null) box.Enabled = false;
     }
 
     public void MoveCoinAway()
@@ -88,11 +102,10 @@ public sealed class coinControl : Component
     }
 
     /// <summary>Taken without the magnet: gone at once.</summary>
-    public void Collect()
-    {
-        SceneObject.SetActive(false);
-        Destroy(SceneObject);
-    }
+    public void Collect() => SceneObject.SetActive(false);
+
+    /// <summary>Called by name a second after the coin left the view.</summary>
+    public void Hide() => SceneObject.SetActive(false);
 
     protected override void OnPhysicsStep()
     {
@@ -100,13 +113,15 @@ public sealed class coinControl : Component
         var target = PlayerController.thisPosition + new Vector3(0f, 0f, 1f);
         var t = coinTrans ?? Transform;
         t.Position = MoveTowards(t.Position, target, 80f * Time.FixedDeltaTime);
-        if (Vector3.Distance(t.Position, PlayerController.thisPosition) < 4f) Destroy(SceneObject);
+        if (Vector3.Distance(t.Position, PlayerController.thisPosition) < 4f) SceneObject.SetActive(false);
     }
 
     protected override void OnBecameInvisible()
     {
-        if (!IsDestroyed) Destroy(SceneObject, 1f);
+        if (!IsDestroyed && !IsInvoking(nameof(Hide))) Invoke(nameof(Hide), 1f);
     }
+
+    protected override void OnBecameVisible() => CancelInvoke(nameof(Hide));
 
     public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {
