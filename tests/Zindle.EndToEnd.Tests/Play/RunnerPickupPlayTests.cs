@@ -82,7 +82,9 @@ public sealed class RunnerPickupPlayTests : IDisposable
         var s = script;
         s.Wait(4.5).Shot($"runner-{tag}-busy")
             .Do(() => groupsSeen = s.Loop.FindAll<ObjectGroupCreator>().Count)
-            .WaitUntil("a coin", () => R().Coin > 0, 60).Wait(0.3).Shot($"runner-{tag}-coins").Dump("coins")
+            // The timed lines pick their lane at random; one more in the middle makes the first coin certain.
+            .Do(() => Stage(s, GameController.Static!.coins.First(c => c.Name == "Coins middle"), 0f, 30f, 1.5f))
+            .WaitUntil("a coin", () => R().Coin > 0, 20).Wait(0.3).Shot($"runner-{tag}-coins").Dump("coins")
             // The magnet pulls a line of coins in the left lane while the runner stays in the middle.
             .Do(() =>
             {
