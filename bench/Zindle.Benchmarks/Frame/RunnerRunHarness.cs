@@ -16,7 +16,7 @@ namespace Zindle.Benchmarks.Frame;
 /// collections after the first minute (counted from a full collection there, so the scene's build garbage is not
 /// the run's) and the most blocks alive at once. <c>RUNNER_TYPES=1</c> adds the sampled allocations by type,
 /// <c>RUNNER_TRACE=1</c> a line every 5 s. <c>dotnet run -c Release --project
-/// bench/Zindle.Benchmarks -- runner [--scene NAME] [--minutes M]</c>.
+/// bench/Zindle.Benchmarks -- runner [--scene NAME] [--minutes M] [--flight]</c>; <c>--flight</c> takes a jet pack every 15 s and reports the flying frames (flight, its coin trail and the groups alive) on their own.
 /// </summary>
 internal static class RunnerRunHarness
 {
@@ -26,6 +26,7 @@ internal static class RunnerRunHarness
     {
         string scene = TrainWayRunnerScene.Name;
         double minutes = 10;
+        bool flight = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -33,6 +34,7 @@ internal static class RunnerRunHarness
             {
                 case "--scene": scene = Next(); break;
                 case "--minutes": minutes = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--flight": flight = true; break;
                 default: Console.Error.WriteLine($"runner: unknown option {args[i]}"); return 2;
             }
         }
@@ -40,7 +42,7 @@ internal static class RunnerRunHarness
         Directory.CreateDirectory(dataDir);
         try
         {
-            return Measure(dataDir, scene, minutes);
+            return Measure(dataDir, scene, minutes, flight);
         }
         finally
         {
@@ -48,7 +50,7 @@ internal static class RunnerRunHarness
         }
     }
 
-    private static int Measure(string dataDir, string sceneName, double minutes)
+    private static int Measure(string dataDir, string sceneName, double minutes, bool flight)
     {
         using var loop = new EngineLoop(new EngineOptions { DataDir = dataDir, LogToConsole = false });
         loop.AddSystem(new AudioSystem(48000) { Device = new SilentAudioSink() });
@@ -73,7 +75,8 @@ internal static class RunnerRunHarness
         var cpu = new double[frames];
         long allocatedAfterMinute = 0;
         int[] collectionsAtMinute = new int[3];
-        int crashes = 0, mostBlocks = 0;
+        int crashes = 0, mostBlocks = 0, mostGroups = 0, flights = 0;
+        var flightCpu = new List<double>(frames);
         using var types = Environment.GetEnvironmentVariable("RUNNER_TYPES") != null ? new AllocationTypeListener() : null;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -88,10 +91,13 @@ internal static class RunnerRunHarness
                 for (int g = 0; g < 3; g++) collectionsAtMinute[g] = GC.CollectionCount(g);
             }
             Drive(runner, i, ref crashes);
+            if (flight && i % 750 == 300 && runner.CurrentState == PlayerStates.PlayerAlive && TakeJetPack(loop)) flights++;
             double c0 = ThreadCpuClock.Seconds();
             loop.Step(Step);
             cpu[i] = ThreadCpuClock.Seconds() - c0;
+            if (i >= firstMinute && runner.CurrentState == PlayerStates.fly) flightCpu.Add(cpu[i]);
             mostBlocks = Math.Max(mostBlocks, blocks.ChildCount);
+            mostGroups = Math.Max(mostGroups, ObstacleGenerator.Static?.AllObjects.Count ?? 0);
             if (Environment.GetEnvironmentVariable("RUNNER_TRACE") != null && i % 250 == 0)
                 Console.WriteLine($"{i * Step,6:0} s z {runner.Transform.Position.Z:0.0} y {runner.Transform.Position.Y:0.00} {runner.CurrentState} speed {runner.speed:0.0} hit {runner.lastHitObj?.Name}");
         }
@@ -112,8 +118,24 @@ internal static class RunnerRunHarness
         Console.WriteLine($"| main-thread CPU per frame, p99 | {sorted[(int)(sorted.Length * 0.99)] * 1000:0.000} ms |");
         Console.WriteLine($"| main-thread CPU per frame, max | {sorted[^1] * 1000:0.000} ms |");
         Console.WriteLine($"| bytes allocated per second of game clock | {allocated / steadySeconds:0} |");
+        if (flightCpu.Count > 0)
+        {
+            var fl = flightCpu.Order().ToArray();
+            Console.WriteLine($"| flying frames ({flights} flights, {fl.Length} frames, at most {mostGroups} obstacle groups alive), median / p99 / max | " +
+                              $"{fl[fl.Length / 2] * 1000:0.000} / {fl[(int)(fl.Length * 0.99)] * 1000:0.000} / {fl[^1] * 1000:0.000} ms |");
+        }
         Console.WriteLine($"| gen-0 / gen-1 / gen-2 collections | {GC.CollectionCount(0) - collectionsAtMinute[0]} / {GC.CollectionCount(1) - collectionsAtMinute[1]} / {GC.CollectionCount(2) - collectionsAtMinute[2]} |");
         return 0;
+    }
+
+    /// <summary>A jet pack right in front of the runner, from the scene's own power-ups.</summary>
+    private static bool TakeJetPack(EngineLoop loop)
+    {
+        var jet = GameController.Static?.powerUps.FirstOrDefault(p => p.Name == "JetPack");
+        if (jet == null) return false;
+        var o = jet.Create(loop.Scenes.Active);
+        o.Transform.Position = PlayerController.thisPosition + new System.Numerics.Vector3(0f, 1f, 3f);
+        return true;
     }
 
     /// <summary>The script: a lane change every 1.7 s in a left-right sweep, a jump every 3.1 s, a continue after each crash.</summary>

@@ -67,10 +67,69 @@ internal static class RunnerScene
         });
         control.AddComponent<curverSetter>();
         scene.CreateObject("InputController").AddComponent(new InputController { playerScript = runner });
+        BuildPickupsAndTrack(scene, chapter.Name, game, runner);
 
         // No countdown yet: the generators start with the scene, and later blocks grow denser with time.
         game.ON_GAME_Start();
         game.InvokeRepeating(nameof(GameController.ChangeWorld), WorldChangeSeconds, WorldChangeSeconds);
+    }
+
+    /// <summary>Flight height of the jet pack, where its coin trail runs.</summary>
+    public const float FlightHeight = 10f;
+
+    /// <summary>Coins, power-ups, projectiles and breakables, the runner's jet pack and magnet, and the obstacle groups.</summary>
+    private static void BuildPickupsAndTrack(Scene scene, string chapter, GameController game, PlayerController runner)
+    {
+        var kit = new PickupKit();
+        game.coins = kit.CoinLines();
+        game.coins_FlyMode = kit.FlightCoins();
+        game.powerUps = kit.PowerUps();
+        game.Projectile = kit.Projectile();
+        game.brokenBarrel = kit.BrokenBarrel();
+        game.brokenPot = kit.BrokenPot();
+        game.coinHeight = FlightHeight;
+        game.SceneObject.AddComponent(new CoinGlint { CoinMaterial = kit.CoinMaterial });
+        kit.DressRunner(scene, runner);
+
+        var catalog = new TrackCatalog(chapter, kit);
+        ResourceFolders.Of(scene.Loop).Set(TrackCatalog.Folder, catalog.Groups());
+        var container = scene.CreateObject("ObjectContainer", game.Transform.Parent);
+        container.AddComponent(new ObjectContainer
+        {
+            AllObjects = catalog.LaneObjects(),
+            lanePositions = new Vector3(ChapterBuilder.Lanes[0], ChapterBuilder.Lanes[1], ChapterBuilder.Lanes[2]),
+        });
+        game.SceneObject.AddComponent(new ObstacleGenerator
+        {
+            floderName = TrackCatalog.Folder,
+            DistanceBetweenObstacles = 30f,
+            FirstDistance = 60f,
+            SecondStartDistance = 60f,
+        });
+
+        int rate = scene.Loop.GetSystem<Zindle.Engine.Audio.AudioSystem>()?.SampleRate ?? 48000;
+        var soundObj = scene.CreateObject("PickupSounds", game.Transform.Parent);
+        var oneShots = soundObj.AddComponent<Zindle.Engine.Audio.AudioSource>();
+        var jet = soundObj.AddComponent<Zindle.Engine.Audio.AudioSource>();
+        jet.Clip = Content.Sounds.RunnerSounds.JetPackLoop(rate);
+        jet.IsLooping = true;
+        jet.Volume = 0f;
+        soundObj.AddComponent(new PickupSoundPlayer
+        {
+            OneShots = oneShots,
+            JetPack = jet,
+            Clips =
+            {
+                ["Coin"] = Content.Sounds.RunnerSounds.Coin(rate),
+                ["PickUp"] = Content.Sounds.RunnerSounds.PickUp(rate),
+                ["Shuriken"] = Content.Sounds.RunnerSounds.Throw(rate),
+                ["Pot"] = Content.Sounds.RunnerSounds.Smash(rate),
+            },
+        });
+
+        var ui = scene.Loop.FindObject(ProgressBar.ObjectName) ?? scene.CreateObject(ProgressBar.ObjectName);
+        if (ui.GetComponent<ProgressBar>() == null) ui.AddComponent(new ProgressBar { playerScript = runner });
+        runner.progressBar = ui.GetComponent<ProgressBar>();
     }
 
     private static void ApplyLook(Scene scene, ChapterLook look)

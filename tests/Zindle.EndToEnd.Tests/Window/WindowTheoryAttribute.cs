@@ -1,13 +1,15 @@
+using System.Runtime.CompilerServices;
 using Zindle.Engine.Desktop;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
-/// <summary>A theory that opens a real window: skipped with a reason when there is no display (CI runs it under xvfb-run).</summary>
+/// <summary>A table of tests that open a real window: skipped with the reason in its name when there is no display (CI runs it under xvfb-run).</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
+    public WindowTheoryAttribute([CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
-        if (!DesktopWindow.DisplayAvailable)
-            Skip = "No display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1024x1024x24\"; Debian packages xvfb and xauth).";
+        if (!DesktopWindow.DisplayAvailable) Skip = SkippedName.NoDisplay;
+        if (SkippedName.For(Skip, file, test) is { } name) DisplayName = name;
     }
 }

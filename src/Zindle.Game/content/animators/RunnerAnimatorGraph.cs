@@ -17,6 +17,7 @@ public static class RunnerAnimatorGraph
     public static readonly string[] Triggers =
     {
         "Run", "Jump", "JumpPower", "Roll", "Down", "LeftSideHit", "RightSideHit", "CrashBack", "zhuangfei", "zhuangdao", "JetPackFly",
+        "HitLeft", "HitRight", "JetPackJump", "JetPackLand",
     };
 
     public static AnimatorController Create()
@@ -46,6 +47,7 @@ public static class RunnerAnimatorGraph
         layer.AddAnyStateTransition(stumble).If("zhuangdao").WithDuration(0.05f);
         layer.AddAnyStateTransition(splat).If("zhuangfei").WithDuration(0.05f);
         layer.AddAnyStateTransition(fly).If("JetPackFly").WithDuration(0.2f);
+        layer.AddAnyStateTransition(fly).If("JetPackJump").WithDuration(0.2f);
 
         // Lying back comes straight from any moving state, but only after a stumble or a splat has played.
         foreach (var s in new[] { run, slide, roll, down, jump, doubleJump, fly, leftHit, rightHit })
@@ -55,6 +57,10 @@ public static class RunnerAnimatorGraph
 
         run.AddTransition(leftHit).If("LeftSideHit").WithDuration(0.05f);
         run.AddTransition(rightHit).If("RightSideHit").WithDuration(0.05f);
+        // Smashing a barrel or a pot bumps the runner to one side without stopping it.
+        run.AddTransition(leftHit).If("HitLeft").WithDuration(0.05f);
+        run.AddTransition(rightHit).If("HitRight").WithDuration(0.05f);
+        fly.AddTransition(down).If("JetPackLand").WithDuration(0.2f);
         foreach (var s in new[] { crashBack, stumble, splat, down, fly })
             s.AddTransition(run).If("Run").WithDuration(0.15f);
         foreach (var s in new[] { slide, roll, jump, doubleJump, leftHit, rightHit })

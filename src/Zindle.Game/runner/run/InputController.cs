@@ -60,6 +60,7 @@ public sealed class InputController : Component
         SpaceBar_Pressed();
         if (input.GetKeyDown(Key.Right)) playerScript.RightSideMoving();
         if (input.GetKeyDown(Key.Left)) playerScript.LeftSideMoving();
+        if (input.GetKeyDown(Key.F)) ThrowShuriken();
         Gamepad(input);
 
         var pointer = input.MousePosition;
@@ -141,11 +142,14 @@ public sealed class InputController : Component
         if (input.GetKeyUp(Key.Space)) isJump = false;
     }
 
-    /// <summary>Called by name from the throw button; the projectiles land with the pickups.</summary>
+    /// <summary>Called by name from the throw button (and the key F): throws a projectile while running or power-jumping.</summary>
     public void ThrowShuriken()
     {
         stopTutorial = true;
-        RunnerLinks.Of(Loop).Skip("projectiles", "ThrowShuriken");
+        if (playerScript == null || playerScript.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.powerJump)) return;
+        RunnerLinks.Of(Loop).Play("Shuriken");
+        if (GameController.Static != null) GameController.Static.GenerateWeapon();
+        else RunnerLinks.Of(Loop).Skip("level controller", "GenerateWeapon");
     }
 
     /// <summary>Called by name by an on-screen button being pressed: "Jump" asks for a jump.</summary>

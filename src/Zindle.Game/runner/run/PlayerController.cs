@@ -115,12 +115,15 @@ public sealed partial class PlayerController : Component
 
     private RunnerLinks Links => RunnerLinks.Of(Loop);
 
+    private int _deadWait;
+
     protected override void OnWake()
     {
         doubleJump = false;
         powerJump = false;
         isBarrelBroken = false;
         isPotBroken = false;
+        coinControl.isONMagetPower = false;
         thisPosition = Transform.Position;
     }
 
@@ -152,6 +155,10 @@ public sealed partial class PlayerController : Component
                 FlyStep();
                 break;
             case PlayerStates.PlayerDead:
+                // The crash's animation starts at the animator's next update, which a frame with two physics steps
+                // has not had yet: wait up to three steps for it, or the runner is left in the stumble.
+                if (!IsTagged("Death") && _deadWait++ < 3) break;
+                _deadWait = 0;
                 if (IsTagged("Death"))
                 {
                     Loop.Log.Info("Player had forced Dead animation now ");

@@ -170,8 +170,8 @@ public sealed partial class GameController : Component
 
     private void onDestoryUPCoinsCall(object? sender, EventArgs e)
     {
-        foreach (var coin in upCoins)
-            if (!coin.IsDestroying) Destroy(coin);
+        var pool = TemplatePool.Of(Loop);
+        foreach (var coin in upCoins) pool.Release(coin);
         upCoins.Clear();
     }
 }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Runner;
+
+/// <summary>The timed coin lines and power-ups ahead of the runner, the flight coins, projectiles and broken pieces.</summary>
+public sealed partial class GameController
+{
+    public List<BlockTemplate> powerUps = new();
+    public List<BlockTemplate> coins = new();
+    public List<BlockTemplate> coins_FlyMode = new();
+    public BlockTemplate? Projectile;
+    public BlockTemplate? brokenBarrel;
+    public BlockTemplate? brokenPot;
+    public Vector3 ProjectileOffset = new(0f, -0.1f, 1.2f);
+    public int newPowerUp = 1;
+    public int coin_Index;
+    public int newCoins = 1;
+    public float coinHeight = 20f;
+
+    /// <summary>Picks coin lines, power-ups and lanes; seeded so fixed-step runs replay the same way.</summary>
+    public Random PickupChance = new(19);
+
+    /// <summary>Every 8 s: a coin line 80 units further ahead of the runner than the previous one was.</summary>
+    public void GenerateCoins()
+    {
+        if (coins.Count == 0)
+        {
+            RunnerLinks.Of(Loop).Skip("coin lines", nameof(GenerateCoins));
+            return;
+        }
+        if (coin_Index >= coins.Count) coin_Index = 0;
+        var group = TemplatePool.Of(Loop).Take(coins[PickupChance.Next(coins.Count)], SceneObject.Scene);
+        group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + 80f * newCoins);
+        group.Name = "Coin " + coin_Index;
+        coin_Index++;
+        newCoins++;
+    }
+
+    /// <summary>Every 20 s: a power-up in a random lane, 10 units behind this controller.</summary>
+    public void GeneratePowerUps()
+    {
+        Loop.Log.Info("GeneratePowerUps");
+        if (powerUps.Count == 0 || lanePositions.Length == 0)
+        {
+            RunnerLinks.Of(Loop).Skip("power-ups", nameof(GeneratePowerUps));
+            return;
+        }
+        var template = powerUps[PickupChance.Next(powerUps.Count)];
+        float lane = lanePositions[PickupChance.Next(lanePositions.Length)];
+        var p = template.Create(SceneObject.Scene);
+        p.Transform.Position = new Vector3(lane, 2f, Transform.Position.Z - 10f);
+        p.Name = "powerUp" + newPowerUp;
+        newPowerUp++;
+    }
+
+    /// <summary>At a jet-pack pickup: 11 + "FlyPower_Ingame" coin groups at flight height, 80 units apart.</summary>
+    public void GenerateCoins_FlyMode()
+    {
+        if (coins_FlyMode.Count == 0)
+        {
+            RunnerLinks.Of(Loop).Skip("flight coins", nameof(GenerateCoins_FlyMode));
+            return;
+        }
+        int k = Loop.Settings.GetInt("FlyPower_Ingame", 0);
+        for (int i = 1; i <= k + 11; i++)
+        {
+            var template = coins_FlyMode[PickIndex(coins_FlyMode.Count, PickupChance)];
+            var group = TemplatePool.Of(Loop).Take(template, SceneObject.Scene);
+            group.Transform.Position = new Vector3(0f, coinHeight, PlayerController.thisPosition.Z + 80f * i);
+            upCoins.Add(group);
+        }
+    }
+
+    /// <summary>Throws a projectile from the runner while the game runs at full speed and there are any left.</summary>
+    public void GenerateWeapon()
+    {
+        if (Time.TimeScale < 1f || TotalProjectileCount < 1) return;
+        if (Projectile == null)
+        {
+            RunnerLinks.Of(Loop).Skip("projectile", nameof(GenerateWeapon));
+            return;
+        }
+        var p = Projectile.Create(SceneObject.Scene);
+        p.Transform.Position = PlayerController.thisPosition + ProjectileOffset;
+        p.Name = "Projectile" + TotalProjectileCount;
+        TotalProjectileCount--;
+        Kit.KipEvents.RaiseKipActionCall("projectileTween");
+    }
+
+    /// <summary>Barrel pieces where the runner smashed it, or else where a projectile did; gone after 1 s.</summary>
+    public void GenerateBrokenBarrel()
+    {
+        if (brokenBarrel == null) return;
+        var pieces = brokenBarrel.Create(SceneObject.Scene);
+        if (PlayerController.isBarrelBroken)
+        {
+            pieces.Transform.Position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            PlayerController.isBarrelBroken = false;
+        }
+        else pieces.Transform.Position = ShurikenController.brokenBarrrel;
+        Destroy(pieces, 1f);
+    }
+
+    /// <summary>Pot shards, placed like the barrel pieces (a projectile's 2 units higher); gone after 1 s.</summary>
+    public void GenerateBrokenPots()
+    {
+        if (brokenPot == null) return;
+        var pieces = brokenPot.Create(SceneObject.Scene);
+        if (PlayerController.isPotBroken)
+        {
+            pieces.Transform.Position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            PlayerController.isPotBroken = false;
+        }
+        else pieces.Transform.Position = ShurikenController.brokenPot + new Vector3(0f, 2f, 0f);
+        Destroy(pieces, 1f);
+    }
+}

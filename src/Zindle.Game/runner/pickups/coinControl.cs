@@ -1,0 +1,132 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+
+namespace Zindle.Game.Runner;
+
+/// <summary>
+/// One coin: while the magnet is on its trigger box grows to 20 × 15 × 20 so the runner meets it from afar; a coin
+/// met under the magnet flies to the runner and goes once within 4 units. A coin leaves 1 s after it leaves the view.
+/// A coin that goes is switched off, not destroyed, so its line can be used again; switched on it is as new.
+/// </summary>
+public sealed class coinControl : Component
+{
+    /// <summary>The magnet is on: coins made now are enlarged at once.</summary>
+    public static bool isONMagetPower;
+
+    public static readonly Vector3 MagnetBox = new(20f, 15f, 20f);
+
+    public Transform? coinTrans;
+    public Transform? thisTrans;
+    public BoxCollider? box;
+    public Vector3 originalScale;
+    public bool moveToPlayer;
+    public bool moveToCoinTarget;
+
+    private readonly EventHandler _on;
+    private readonly EventHandler _off;
+    private bool _measured;
+    private Vector3 _rest;
+
+    public coinControl()
+    {
+        _on = (_, _) => onMagenetPower();
+        _off = (_, _) => offMagenetPower();
+    }
+
+    protected override void OnEnabled()
+    {
+        thisTrans = Transform;
+        box ??= GetComponent<BoxCollider>();
+        if (!_measured)
+        {
+            if (box != null) originalScale = box.Size;
+            _rest = Transform.LocalPosition;
+            _measured = true;
+        }
+        else
+        {
+            // Used again: back where the line put it, whole, and sized for the magnet as it is now.
+            moveToPlayer = moveToCoinTarget = false;
+            Transform.LocalPosition = _rest;
+            if (box != null)
+            {
+                box.Enabled = true;
+                box.Size = isONMagetPower ? MagnetBox : originalScale;
+            }
+        }
+        PlayerController.switchOnMagnetPower += _on;
+        PlayerController.switchOFFMagnetPower += _off;
+    }
+
+    protected override void OnDisabled()
+    {
+        PlayerController.switchOnMagnetPower -= _on;
+        PlayerController.switchOFFMagnetPower -= _off;
+    }
+
+    protected override void OnStart()
+    {
+        coinTrans ??= Transform;
+        if (isONMagetPower) onMagenetPower();
+    }
+
+    public void onMagenetPower()
+    {
+        isONMagetPower = true;
+        if (box != null && !moveToPlayer) box.Size = MagnetBox;
+    }
+
+    public void offMagenetPower()
+    {
+        isONMagetPower = false;
+        resetSize();
+    }
+
+    public void resetSize()
+    {
+        if (box != null && !moveToPlayer) box.Size = originalScale;
+    }
+
+    /// <summary>The magnet caught this coin: it flies to the runner, with no collider left to meet again.</summary>
+    public void MoveToPlayer()
+    {
+        moveToPlayer = true;
+        if (box != null) box.Enabled = false;
+    }
+
+    public void MoveCoinAway()
+    {
+        moveToPlayer = false;
+        moveToCoinTarget = true;
+    }
+
+    /// <summary>Taken without the magnet: gone at once.</summary>
+    public void Collect() => SceneObject.SetActive(false);
+
+    /// <summary>Called by name a second after the coin left the view.</summary>
+    public void Hide() => SceneObject.SetActive(false);
+
+    protected override void OnPhysicsStep()
+    {
+        if (!moveToPlayer) return;
+        var target = PlayerController.thisPosition + new Vector3(0f, 0f, 1f);
+        var t = coinTrans ?? Transform;
+        t.Position = MoveTowards(t.Position, target, 80f * Time.FixedDeltaTime);
+        if (Vector3.Distance(t.Position, PlayerController.thisPosition) < 4f) SceneObject.SetActive(false);
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        if (!IsDestroyed && !IsInvoking(nameof(Hide))) Invoke(nameof(Hide), 1f);
+    }
+
+    protected override void OnBecameVisible() => CancelInvoke(nameof(Hide));
+
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len == 0f ? to : from + d / len * maxStep;
+    }
+}
