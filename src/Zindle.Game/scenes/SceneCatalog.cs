@@ -24,6 +24,7 @@ public static class SceneCatalog
         (TrainWayRunnerScene.Name, TrainWayRunnerScene.Build),
         (OneWayRoadForestScene.Name, OneWayRoadForestScene.Build),
         (OneWayRoadScene.Name, OneWayRoadScene.Build),
+        (SelectSceneMap.Name, SelectSceneMap.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>

@@ -42,6 +42,10 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public SceneObject? selectPlayer;
     public MobileAdsManager? ads;
 
+    /// <summary>The name of the chapter on show, and its names by number.</summary>
+    public Engine.Ui.UiText? chapterTitle;
+    public string[] chapterNames = { "Railway", "Forest Road", "Town Road" };
+
     private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
 
     /// <summary>The chapter scenes by number; any chapter past the second plays the town road.</summary>
@@ -169,6 +173,8 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public void UpdateMapState()
     {
         bool open = IsUnlocked(Loop.Settings, currentChapter);
+        if (chapterTitle != null && currentChapter - 1 < chapterNames.Length)
+            chapterTitle.Text = "Chapter " + currentChapter + ": " + chapterNames[currentChapter - 1];
         LockPanel?.SetActive(!open);
         foreach (var o in HideObj) o?.SetActive(open);
         if (!open && currentChapter - 2 >= 0 && currentChapter - 2 < LockInfo.Length) LockInfo[currentChapter - 2]?.SetActive(true);

@@ -75,7 +75,12 @@ public sealed class GameEnd : Component
             case endMenuStates.DistanceCount:
                 valueForDistance += (toreachDistance - valueForDistance) * 0.2f;
                 SetScore(valueForDistance);
-                if (toreachDistance - valueForDistance < 1f) currentState = endMenuStates.coinCount;
+                if (toreachDistance - valueForDistance < 1f)
+                {
+                    // The approach stops short of the target; land on it so the score matches the best.
+                    SetScore(toreachDistance);
+                    currentState = endMenuStates.coinCount;
+                }
                 KipEvents.RaiseKipActionCall("DistanceTween");
                 break;
             case endMenuStates.coinCount:
