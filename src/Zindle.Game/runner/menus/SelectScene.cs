@@ -47,6 +47,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public string[] chapterNames = { "Railway", "Forest Road", "Town Road" };
 
     private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
+    private bool _pressOnMap;
 
     /// <summary>The chapter scenes by number; any chapter past the second plays the town road.</summary>
     public static string ChapterScene(int chapter) => chapter switch
@@ -72,11 +73,21 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
         if (!isShowGift && ready) SetGifts(isShowGift = true);
         else if (isShowGift && !ready) SetGifts(isShowGift = false);
 
-        if (PlayerPrefsKey.IsPointerOverUI || moving) return;
         var input = Loop.Input;
-        if (input.MousePressed) beginPoint = input.MousePosition;
-        else if (input.MouseReleased)
+        if (PlayerPrefsKey.IsPointerOverUI || moving)
         {
+            // A press that began on a button or during a move is not a map gesture.
+            if (input.MousePressed) _pressOnMap = false;
+            return;
+        }
+        if (input.MousePressed)
+        {
+            beginPoint = input.MousePosition;
+            _pressOnMap = true;
+        }
+        else if (input.MouseReleased && _pressOnMap)
+        {
+            _pressOnMap = false;
             pressendPoint = input.MousePosition;
             CameraMove();
         }
