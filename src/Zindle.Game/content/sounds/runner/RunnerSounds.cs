@@ -12,7 +12,7 @@ public static class RunnerSounds
 {
     /// <summary>The names the run and the menus play, in clip-table order.</summary>
     public static readonly string[] Names =
-        { "Click", "Jump", "jumpTrigger", "roll", "swipe", "hit", "yun", "powerUp", "unlock", "gameOver", "countDown" };
+        { "Click", "Jump", "jumpTrigger", "roll", "swipe", "hit", "yun", "PickUp", "Pot", "Coin", "GameOver", "unlock", "countDown" };
 
     private static readonly ConcurrentDictionary<(string, int), AudioClip> Made = new();
 
@@ -38,9 +38,11 @@ public static class RunnerSounds
         "swipe" => Glide(name, rate, 900, 500, 0.1, 0.18, 0.6),
         "hit" => Glide(name, rate, 160, 50, 0.3, 0.5, 0.5),
         "yun" => Glide(name, rate, 700, 350, 0.5, 0.3, 0),
-        "powerUp" => Notes(name, rate, new[] { (784.0, 0.07), (988.0, 0.07), (1175.0, 0.07), (1568.0, 0.18) }, 0.3),
+        "Pot" => Glide(name, rate, 1400, 700, 0.18, 0.4, 0.8),
+        "Coin" => Coin(rate),
+        "PickUp" => Notes(name, rate, new[] { (784.0, 0.07), (988.0, 0.07), (1175.0, 0.07), (1568.0, 0.18) }, 0.3),
         "unlock" => Notes(name, rate, new[] { (523.0, 0.1), (659.0, 0.1), (784.0, 0.1), (1047.0, 0.3) }, 0.3),
-        "gameOver" => Notes(name, rate, new[] { (392.0, 0.16), (330.0, 0.16), (262.0, 0.4) }, 0.3),
+        "GameOver" => Notes(name, rate, new[] { (392.0, 0.16), (330.0, 0.16), (262.0, 0.4) }, 0.3),
         "countDown" => Notes(name, rate, new[] { (880.0, 0.14) }, 0.3),
         _ => throw new ArgumentException("No runner sound " + name, nameof(name)),
     };
