@@ -129,7 +129,9 @@ internal static class RunnerHud
         menu.buttonGroup = buttons.SceneObject;
         ui.GameEndMenuParent = end;
 
-        var (loading, _) = RunnerUi.Modal(root, "Loading", "Loading...", new Vector2(300, 100));
+        var (loading, loadingBody) = RunnerUi.Modal(root, "Loading", "", new Vector2(300, 100));
+        var loadingLabel = RunnerUi.Label(loadingBody, "Text", "Loading", new Vector2(0.5f), Vector2.Zero, new Vector2(260, 44), UiTheme.FontTitle);
+        loading.AddComponent(new loadingText { loading = loadingLabel });
         ui.loadingParent = loading;
         return ui;
     }

@@ -209,4 +209,20 @@ public sealed class RunHudTests
         Assert.True(count.IsDestroyed);
         Assert.True(hud.ActiveSelf);
     }
+
+    [Fact]
+    public void The_loading_label_cycles_its_four_texts_in_about_0_6_seconds()
+    {
+        using var h = new EngineHarness(1.0 / 100.0);
+        var label = Engine.Ui.UiFactory.CreateText(Engine.Ui.UiFactory.CreateCanvas(h.Loop, "C").Transform, "L", "");
+        h.Loop.CreateObject("Loading").AddComponent(new loadingText { loading = label });
+        var seen = new List<(string Text, int Frame)>();
+        for (int f = 0; f < 140; f++)
+        {
+            h.Frames(1);
+            if (seen.Count == 0 || seen[^1].Text != label.Text) seen.Add((label.Text, f));
+        }
+        Assert.Equal(new[] { "Loading", "Loading.", "Loading..", "Loading...", "Loading" }, seen.Take(5).Select(s => s.Text));
+        Assert.InRange(seen[4].Frame - seen[0].Frame, 55, 65);
+    }
 }

@@ -81,6 +81,14 @@ public sealed class SoundController : Component, IRunnerSound
         if (GameData.Sound_state && coinSound != null) coinSoundSource?.PlayOneShot(coinSound);
     }
 
+    /// <summary>The jet-pack loop's volume: 0.5 while flying, 0 otherwise.</summary>
+    public void SetJetPackVolume(float volume)
+    {
+        if (jetPackSound == null) return;
+        jetPackSound.Volume = GameData.Sound_state ? volume : 0f;
+        if (volume > 0f && !jetPackSound.IsPlaying) jetPackSound.Play();
+    }
+
     public void StopSounds() => GetComponent<AudioSource>()?.Stop();
 
     public void StopBG()
