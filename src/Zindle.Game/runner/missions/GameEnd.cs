@@ -136,20 +136,17 @@ public sealed class GameEnd : Component
         ads.ShowInterstitial();
     }
 
-    private void SetScore(float value)
-    {
-        int v = (int)MathF.Round(value);
-        if (v == _shownScore) return;
-        _shownScore = v;
-        if (finalScore != null) finalScore.Text = v.ToString(CultureInfo.InvariantCulture);
-    }
+    private void SetScore(float value) => ShowWhole(finalScore, value, ref _shownScore);
 
-    private void SetCoins(float value)
+    private void SetCoins(float value) => ShowWhole(finalCoins, value, ref _shownCoins);
+
+    /// <summary>Shows a value rounded to a whole number (halves to even), writing the label only when it changes.</summary>
+    private static void ShowWhole(Engine.Ui.UiText? label, float value, ref int shown)
     {
         int v = (int)MathF.Round(value);
-        if (v == _shownCoins) return;
-        _shownCoins = v;
-        if (finalCoins != null) finalCoins.Text = v.ToString(CultureInfo.InvariantCulture);
+        if (v == shown) return;
+        shown = v;
+        if (label != null) label.Text = v.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A distance rounded to the nearest whole number, halves to even.</summary>
