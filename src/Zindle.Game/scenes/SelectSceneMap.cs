@@ -322,7 +322,7 @@ public static class SelectSceneMap
         attributes.UnSufficentCoins = RunnerUi.Message(root, "UnSufficentCoinsCard", "Not enough coins", "This upgrade costs more coins than you have.", "OK");
         ScreenArt.Button(body, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(180, 56), UiTheme.Secondary, () =>
         {
-            SoundController.Play("Click");
+            SoundController.Play(scene.Loop, "Click");
             panel.SetActive(false);
             screens.MainMenuParent?.SetActive(true);
             MainMenuScreens.currentScreen = MenuScreen.mainmenu;

@@ -61,7 +61,7 @@ public sealed class CountDown : Component
         }
         if (i == 3) _scale = 3f;
         if (label != null) label.Text = CountDownTextures[i];
-        SoundController.Play("countDown");
+        SoundController.Play(Loop, "countDown");
         i++;
     }
 

@@ -73,16 +73,25 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
 
     bool IRunUi.isGameEnd
     {
-        get => isGameEnd;
-        set => isGameEnd = value;
+        get => Ended;
+        set => Ended = value;
     }
+
+    /// <summary>This run's end flag, mirrored into the shared <see cref="isGameEnd"/>.</summary>
+    public bool Ended
+    {
+        get => _ended;
+        set => isGameEnd = _ended = value;
+    }
+
+    private bool _ended;
 
     /// <summary>True once the continue clock has run out.</summary>
     public bool IsClockFinished => clockLeft == 0f;
 
     protected override void OnEnabled()
     {
-        isGameEnd = false;
+        Ended = false;
         RunnerLinks.Of(Loop).Ui = this;
     }
 
@@ -104,7 +113,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     protected override void OnUpdate()
     {
         float scale = Time.TimeScale;
-        if (!isGameEnd && scale != 0f)
+        if (!Ended && scale != 0f)
         {
             Completed_MissionsIndications();
             if (inGameCoinCount != _shownCoins && coinsCountText != null)
@@ -136,7 +145,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
             clockLeft = MathF.Max(0f, clockLeft - Time.UnscaledDeltaTime);
             if (continueClock != null) continueClock.FillAmount = clockLeft / ContinueSeconds;
         }
-        if (IsClockFinished && isGameEnd && !isShowGameEndMenu) GameEnd();
+        if (IsClockFinished && Ended && !isShowGameEndMenu) GameEnd();
 
         if (Loop.Input.GetKeyUp(Key.Escape))
         {
@@ -161,20 +170,20 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 Ads?.ShowBannerAds(MobileAdsManager.LowerCenter);
-                SoundController.Play("Click");
+                SoundController.Play(Loop, "Click");
                 break;
             case "Resume":
                 Time.TimeScale = 1f;
                 Ads?.HideBannerAds();
                 ResumeMenuParent?.SetActive(false);
                 HUD?.SetActive(true);
-                SoundController.Play("Click");
+                SoundController.Play(Loop, "Click");
                 break;
             case "Home":
                 Ads?.HideBannerAds();
                 Time.TimeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
-                SoundController.Play("Click");
+                SoundController.Play(Loop, "Click");
                 Load(SelectScene.SceneName);
                 break;
             case "Restart":
@@ -184,7 +193,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
                 continueScreen?.SetActive(false);
                 ResumeMenuParent?.SetActive(false);
                 loadingParent?.SetActive(true);
-                SoundController.Play("Click");
+                SoundController.Play(Loop, "Click");
                 Load(Loop.Scenes.Active.Name);
                 break;
             case "Okay":
@@ -207,7 +216,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     /// <summary>A continue for <see cref="GameData.Coin_relive"/> coins, paid in full; too few opens the not-enough panel.</summary>
     private void CoinContinue()
     {
-        if (!TotalCoins.Spend(Loop.Settings, GameData.Coin_relive))
+        if (!TotalCoins.Spend(Loop.Settings, GameData.Coin_relive, TotalCoins.Of(Loop)))
         {
             UnsufficeCoins();
             return;
@@ -221,13 +230,13 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         var ads = Ads;
         if (ads != null && ads.IsRewardedVideoReady)
         {
-            isGameEnd = false;
+            Ended = false;
             StopClock();
             ads.ShowVideo(RewardedPlacement, this);
         }
         else if (ads != null && ads.IsRewardedAdReady)
         {
-            isGameEnd = false;
+            Ended = false;
             StopClock();
             ads.RewardAdClosed += AdsCall;
             ads.ShowRewardedAd();
@@ -238,7 +247,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     public void ContinueScreen()
     {
         Loop.Log.Info("-----ContinueScreen-------");
-        isGameEnd = true;
+        Ended = true;
         clockLeft = ContinueSeconds;
         if (continueClock != null) continueClock.FillAmount = 1f;
         continueScreen?.SetActive(true);
@@ -280,7 +289,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         player?.RespwanPlayer();
         continueScreen?.SetActive(false);
         if (player?.Model != null) player.Model.LocalPosition = System.Numerics.Vector3.Zero;
-        isGameEnd = false;
+        Ended = false;
         HUD?.SetActive(true);
     }
 

@@ -43,7 +43,7 @@ public sealed class MainMenuScreens : Component
     /// <summary>Opens a screen over the main panel.</summary>
     public void Open(MenuScreen screen, SceneObject? parent)
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         DeActive();
         currentScreen = screen;
         parent?.SetActive(true);
@@ -83,12 +83,12 @@ public sealed class MainMenuScreens : Component
     {
         if (ButtonName == "Yes")
         {
-            SoundController.Play("Click");
+            SoundController.Play(Loop, "Click");
             quit?.Invoke();
         }
         else if (ButtonName == "No")
         {
-            SoundController.Play("Click");
+            SoundController.Play(Loop, "Click");
             exitParent?.SetActive(false);
             MainMenuParent?.SetActive(true);
             TotalCoinsParent?.SetActive(true);

@@ -111,14 +111,14 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public void NextScene()
     {
         if (moving) return;
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         Next(true);
     }
 
     public void PreviousScene()
     {
         if (moving) return;
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         Previous(true);
     }
 
@@ -220,11 +220,11 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
         if (s.GetInt(TotalCoins.Key) >= price)
         {
             s.SetInt(TotalCoins.Key, s.GetInt(TotalCoins.Key) - price);
-            TotalCoins.Static?.UpdateCoins();
+            TotalCoins.Of(Loop)?.UpdateCoins();
             s.SetInt(ChapterKey + tag, 1);
             s.Save();
             Loop.Log.Info($"Runner: chapter {tag} unlocked for {price} coins");
-            SoundController.Play("unlock");
+            SoundController.Play(Loop, "unlock");
             HideAllLockInfo();
             UpdateMapState();
         }
@@ -236,7 +236,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
 
     public void ShowAdsPanel()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         AdsPanel?.SetActive(true);
     }
 
@@ -265,37 +265,37 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     {
         RewardCoinsMenu?.SetActive(true);
         Loop.Settings.SetInt(TotalCoins.Key, Loop.Settings.GetInt(TotalCoins.Key) + GiftCoins);
-        TotalCoins.Static?.UpdateCoins();
+        TotalCoins.Of(Loop)?.UpdateCoins();
     }
 
     public void HideAdsPanel()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         AdsPanel?.SetActive(false);
     }
 
     public void CloseRewardCoinsPanel()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         RewardCoinsMenu?.SetActive(false);
     }
 
     public void CloseUnSufficentCoin()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         unSufficentCoin?.SetActive(false);
     }
 
     public void ShowSelectPlayer()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         Ads?.HideBannerAds();
         selectPlayer?.SetActive(true);
     }
 
     public void HideSelectPlayer()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         selectPlayer?.SetActive(false);
         Ads?.ShowBannerAds(MobileAdsManager.LowerCenter);
     }

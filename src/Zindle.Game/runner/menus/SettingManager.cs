@@ -29,7 +29,7 @@ public sealed class SettingManager : Component
         GameData.Sound_state = !GameData.Sound_state;
         Loop.Settings.SetInt(SoundController.SoundKey, GameData.Sound_state ? 1 : 0);
         SetSoundState();
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
     }
 
     public void MusicButton()
@@ -37,13 +37,13 @@ public sealed class SettingManager : Component
         GameData.Music_state = !GameData.Music_state;
         Loop.Settings.SetInt(SoundController.MusicKey, GameData.Music_state ? 1 : 0);
         SetMusicState();
-        SoundController.Static?.ToggleBGM();
-        SoundController.Play("Click");
+        SoundController.Of(Loop)?.ToggleBGM();
+        SoundController.Play(Loop, "Click");
     }
 
     public void ShowSettingPanel()
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         SetSoundState();
         SetMusicState();
         SettingPanel?.SetActive(true);
@@ -52,6 +52,6 @@ public sealed class SettingManager : Component
     public void CloseSettingPanel()
     {
         SettingPanel?.SetActive(false);
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
     }
 }

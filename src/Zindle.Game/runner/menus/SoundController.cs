@@ -26,11 +26,15 @@ public sealed class SoundController : Component, IRunnerSound
 
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
 
-    /// <summary>Plays an effect on the scene's sound controller, if there is one.</summary>
-    public static void Play(string name) => Static?.playSoundFromName(name);
+    /// <summary>The sound controller of the loop's scene, if there is one.</summary>
+    public static SoundController? Of(EngineLoop loop) => RunnerLinks.Of(loop).Sound as SoundController;
+
+    /// <summary>Plays an effect on the loop's sound controller, if there is one.</summary>
+    public static void Play(EngineLoop loop, string name) => Of(loop)?.playSoundFromName(name);
 
     protected override void OnWake()
     {
+        RunnerLinks.Of(Loop).Sound = this;
         ReadStates(Loop);
         if (!GameData.Music_state) CloseBG();
     }

@@ -40,13 +40,13 @@ public sealed class GameEnd : Component
     protected override void OnStart()
     {
         var s = Loop.Settings;
-        var run = ui ?? Kip_IngameUiControl.Static;
+        var run = ui ?? RunnerLinks.Of(Loop).Ui as Kip_IngameUiControl;
         int coins = run?.inGameCoinCount ?? 0;
         float distance = run?.inGameDistance ?? 0f;
 
         TargetCoisCount = toreachCoins = coins;
         s.SetInt(TotalCoins.Key, s.GetInt(TotalCoins.Key) + coins);
-        TotalCoins.Static?.UpdateCoins();
+        TotalCoins.Of(Loop)?.UpdateCoins();
 
         TargetDistanceCount = toreachDistance = distance;
 
@@ -112,12 +112,12 @@ public sealed class GameEnd : Component
 
     public void showButtons()
     {
-        SoundController.Static?.SetCoinCountSound(false);
+        SoundController.Of(Loop)?.SetCoinCountSound(false);
         buttonGroup?.SetActive(true);
         var s = Loop.Settings;
         int plays = s.GetInt(PlayTimeKey, 1) + 1;
         s.SetInt(PlayTimeKey, plays);
-        bool paidContinue = (ui ?? Kip_IngameUiControl.Static)?.isShowAds ?? false;
+        bool paidContinue = (ui ?? RunnerLinks.Of(Loop).Ui as Kip_IngameUiControl)?.isShowAds ?? false;
         if (!paidContinue && plays % 3 == 0) Invoke(nameof(showadd), 1.3f);
         else if (!paidContinue && plays % 3 == 1) Invoke(nameof(ShowInterstitialAds), 1.3f);
         else Loop.Log.Info("show more");

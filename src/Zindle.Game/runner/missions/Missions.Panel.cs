@@ -59,6 +59,7 @@ public sealed partial class Missions : Component
         DrawLines(s, m);
         if (TryAdvance(s, m))
         {
+            TotalCoins.Of(Loop)?.UpdateCoins();
             HideTicks();
             int next = s.GetInt(MissionTable.MissionKey);
             if (next <= MissionTable.Steps.Length) DrawLines(s, next);
@@ -78,7 +79,6 @@ public sealed partial class Missions : Component
         s.SetInt(MissionTable.RewardKey, step.Reward);
         s.SetInt(TotalCoins.Key, Math.Max(0, s.GetInt(TotalCoins.Key)) + step.Reward);
         s.SetInt(MissionTable.MissionKey, m + 1);
-        TotalCoins.Static?.UpdateCoins();
         return true;
     }
 
@@ -132,7 +132,7 @@ public sealed partial class Missions : Component
     public void OnButtonClick(string ButtonName)
     {
         if (ButtonName != "Close") return;
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         MissionParent?.SetActive(false);
         mainMenuParent?.SetActive(true);
     }

@@ -20,7 +20,14 @@ public sealed class TotalCoins : Component
 
     private SettingsStore Settings => Loop.Settings;
 
-    protected override void OnWake() => Static = this;
+    protected override void OnWake()
+    {
+        Static = this;
+        Loop.Services.Set(this);
+    }
+
+    /// <summary>The balance labels of the loop's scene, if any.</summary>
+    public static TotalCoins? Of(EngineLoop loop) => loop.Services.Get<TotalCoins>() is { IsDestroyed: false } c ? c : null;
 
     protected override void OnStart()
     {
@@ -76,7 +83,7 @@ public sealed class TotalCoins : Component
         int balance = s.GetInt(Key);
         if (balance < price) return false;
         s.SetInt(Key, balance - price);
-        (labels ?? Static)?.UpdateCoins();
+        labels?.UpdateCoins();
         return true;
     }
 

@@ -99,7 +99,7 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
 
     private void Buy(string row, ref int level, int top, bool video, Action refresh)
     {
-        if (!video) SoundController.Play("Click");
+        if (!video) SoundController.Play(Loop, "Click");
         int now = TryBuy(Loop.Settings, PlayerTag, row, top, video);
         if (now < 0)
         {
@@ -107,12 +107,13 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
             return;
         }
         level = now;
+        TotalCoins.Of(Loop)?.UpdateCoins();
         refresh();
     }
 
     public void FreeVideoClicked(string str)
     {
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
         var ads = Ads;
         if (ads == null || !ads.IsRewardedVideoReady) return;
         rewardStr = str;

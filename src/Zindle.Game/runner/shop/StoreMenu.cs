@@ -100,7 +100,7 @@ public sealed class StoreMenu : Component
             default:
                 return;
         }
-        SoundController.Play("Click");
+        SoundController.Play(Loop, "Click");
     }
 
     public void IncraseMagnetPower() => Buy(Magnet, MagnetIndicators, MagnetFull);
@@ -135,6 +135,7 @@ public sealed class StoreMenu : Component
         switch (TryBuy(s, item))
         {
             case Outcome.Bought:
+                TotalCoins.Of(Loop)?.UpdateCoins();
                 if (item == Magnet) Loop.Log.Info("Magnet Power1 " + level.ToString(CultureInfo.InvariantCulture));
                 if (level < marks.Length) marks[level]?.SetActive(true);
                 RefreshPrices();
