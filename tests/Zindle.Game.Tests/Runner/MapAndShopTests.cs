@@ -124,6 +124,18 @@ public sealed class MapAndShopTests
     }
 
     [Theory]
+    [InlineData("", "MainScene")]
+    [InlineData("SelectScene", "MainScene")]
+    [InlineData("MainScene2", "MainScene2")]
+    public void Back_returns_to_the_world_the_player_came_from_or_the_main_one(string before, string world)
+    {
+        using var m = new Map();
+        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = before;
+        m.Select.BackMainScene();
+        Assert.Equal(world, Zindle.Game.Core.PlayerPrefsKey.BeforeScene);
+    }
+
+    [Theory]
     [InlineData(1, "Scene_TrainWayRunner_Block")]
     [InlineData(2, "Scene_OneWayRoadForest")]
     [InlineData(3, "Scene_OneWayRoad")]

@@ -303,6 +303,9 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public void BackMainScene()
     {
         Ads?.HideBannerAds();
+        // The loading screen returns to the world the player came from; opened directly, that is the main world.
+        var before = PlayerPrefsKey.BeforeScene;
+        if (before != Scenes.MainScene.Name && before != Scenes.MainScene2.Name) PlayerPrefsKey.BeforeScene = Scenes.MainScene.Name;
         Loop.Scenes.Load("LoadingSceneBack");
     }
 
