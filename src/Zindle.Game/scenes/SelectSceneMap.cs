@@ -146,7 +146,6 @@ public static class SelectSceneMap
         screens.exitParent = exit;
         screens.quit = map.BackMainScene;
         _ = sound;
-        scene.CreateObject("FadeIn").AddComponent(new FadeIn());
     }
 
     private static void Time(EngineLoop loop) => loop.Time.TimeScale = 1f;

@@ -74,7 +74,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
         else if (isShowGift && !ready) SetGifts(isShowGift = false);
 
         var input = Loop.Input;
-        if (PlayerPrefsKey.IsPointerOverUI || moving)
+        if (PlayerPrefsKey.IsPointerOverUI || OverOwnUi(input) || moving)
         {
             // A press that began on a button or during a move is not a map gesture.
             if (input.MousePressed) _pressOnMap = false;
@@ -92,6 +92,10 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
             CameraMove();
         }
     }
+
+    /// <summary>Whether the pointer is over this loop's own interface (the shared check may be bound elsewhere).</summary>
+    private bool OverOwnUi(Engine.Input.InputState input) =>
+        input.TouchCount > 0 && (Loop.GetSystem<Engine.Ui.UiSystem>()?.IsPointerOverUi(input.GetTouch(0).FingerId) ?? false);
 
     private void SetGifts(bool shown)
     {
