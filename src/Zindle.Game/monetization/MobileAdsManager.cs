@@ -430,6 +430,9 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
 
     public void ShowNonRewardedVideoAd() => _video?.Show(VideoPlacement, this);
 
+    /// <summary>Shows a placement of the second network with a listener of the caller's own.</summary>
+    public void ShowVideo(string placementId, IVideoAdsShowListener listener) => _video?.Show(placementId, listener);
+
     public bool IsVideoReady => IsCanRequestAds && IsVideoLoaded;
 
     public bool IsRewardedVideoReady => IsCanRequestAds && IsRewardedVideoLoaded;

@@ -69,8 +69,8 @@ internal static class RunnerScene
         scene.CreateObject("InputController").AddComponent(new InputController { playerScript = runner });
         BuildPickupsAndTrack(scene, chapter.Name, game, runner);
 
-        // No countdown yet: the generators start with the scene, and later blocks grow denser with time.
-        game.ON_GAME_Start();
+        // The generators start when the countdown ends; later blocks grow denser with time.
+        RunnerHud.Build(scene, runner, game);
         game.InvokeRepeating(nameof(GameController.ChangeWorld), WorldChangeSeconds, WorldChangeSeconds);
     }
 

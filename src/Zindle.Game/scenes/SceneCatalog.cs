@@ -25,6 +25,7 @@ public static class SceneCatalog
         (OneWayRoadForestScene.Name, OneWayRoadForestScene.Build),
         (OneWayRoadScene.Name, OneWayRoadScene.Build),
         (CharacterSelectScene.Name, CharacterSelectScene.Build),
+        (SelectSceneMap.Name, SelectSceneMap.Build),
     };
 
     /// <summary>Registers every scene not yet registered, in build order.</summary>

@@ -54,6 +54,9 @@ public sealed class CharacterSelectionTests
     [InlineData("Scene_OneWayRoadForest", 2, 2)]
     [InlineData("MainScene", 99, 0)]
     [InlineData("Scene_OneWayRoad", -1, 0)]
+    [InlineData("SelectScene", null, 0)]
+    [InlineData("SelectScene", 2, 2)]
+    [InlineData("SelectScene", 99, 0)]
     public void Every_scene_builds_the_stored_character(string scene, int? stored, int expected)
     {
         using var h = Start("Zindle Cat", stored, scene);

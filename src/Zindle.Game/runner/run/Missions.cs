@@ -3,7 +3,7 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Runner;
 
 /// <summary>The mission counters the run counts down in the settings store.</summary>
-public static class Missions
+public sealed partial class Missions
 {
     public const string JumpCount = "MissionJumpCount";
     public const string RollSlideCount = "MissionRoll/SlideCount";

@@ -1,0 +1,364 @@
+using System.Globalization;
+using Zindle.Engine.Core;
+using Zindle.Engine.Input;
+using Zindle.Engine.Ui;
+using Zindle.Engine.Platform.Ads;
+using Zindle.Game.Monetization;
+
+namespace Zindle.Game.Runner;
+
+/// <summary>
+/// The in-run interface: distance, coins and multiplier on the HUD, power-up and best-distance pop-ups, the
+/// mission banner, the pause menu, and after a crash the continue screen (for coins or a rewarded advert, with a
+/// clock that opens the game-end menu when it runs out). It is the run's interface through <see cref="RunnerLinks"/>.
+/// Call order: enabled → start → every frame <see cref="OnUpdate"/>.
+/// </summary>
+public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListener
+{
+    public const string RewardedPlacement = "rewardedVideo";
+
+    /// <summary>Seconds the continue clock runs before the game-end menu opens.</summary>
+    public const float ContinueSeconds = 5f;
+
+    public static Kip_IngameUiControl? Static;
+    public static bool isGameEnd;
+
+    public bool isShowAds;
+    public SceneObject? ResumeMenuParent;
+    public SceneObject? GameEndMenuParent;
+    public SceneObject? HUD;
+    public SceneObject? continueScreen;
+    public SceneObject? loadingParent;
+    public SceneObject? unSufficentCoins;
+    public int inGameCoinCount;
+    public float inGameDistance;
+    public UiText? coinsCountText;
+    public UiText? distanceCountText;
+    public UiText? multiplierCountText;
+    public UiText? ProjectileCountText;
+    public UiText? powerUpIndicatorText;
+    public UiText? highestScoreText;
+    public UiText? missionCompletedText;
+    public SceneObject? magnetIndicator;
+    public SceneObject? multiplierIndicator;
+    public SceneObject? playerInFlyIndicator;
+    public SceneObject? playerInJumpIndicator;
+
+    /// <summary>The pop-up banners (mission, power-up, best distance), shown and hidden by their triggers.</summary>
+    public SceneObject? moveIndicator;
+    public SceneObject? powerIndicator;
+    public SceneObject? highestScoreIndicator;
+
+    /// <summary>The continue clock's ring, emptied as the clock runs.</summary>
+    public UiImage? continueClock;
+
+    public bool isShowGameEndMenu;
+    public float multiplierValue = 0.1f;
+    public int addSpped;
+
+    /// <summary>The runner this interface serves.</summary>
+    public PlayerController? player;
+
+    /// <summary>The scene's ads manager; the shared instance when not set.</summary>
+    public MobileAdsManager? ads;
+
+    /// <summary>Seconds left on the continue clock; negative while it is not running.</summary>
+    public float clockLeft = -1f;
+
+    private int _shownCoins = int.MinValue;
+    private int _shownDistance = int.MinValue;
+    private float _shownMultiplier = float.NaN;
+
+    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
+
+    bool IRunUi.isGameEnd
+    {
+        get => Ended;
+        set => Ended = value;
+    }
+
+    /// <summary>This run's end flag, mirrored into the shared <see cref="isGameEnd"/>.</summary>
+    public bool Ended
+    {
+        get => _ended;
+        set => isGameEnd = _ended = value;
+    }
+
+    private bool _ended;
+
+    /// <summary>True once the continue clock has run out.</summary>
+    public bool IsClockFinished => clockLeft == 0f;
+
+    protected override void OnEnabled()
+    {
+        Ended = false;
+        RunnerLinks.Of(Loop).Ui = this;
+    }
+
+    protected override void OnStart()
+    {
+        multiplierValue = Loop.Settings.GetInt("MultiplierCount_Ingame", 1);
+        Invoke(nameof(ShowHighestIndicatorAnim), 2f);
+        Static = this;
+        RunnerLinks.Of(Loop).Ui = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Static == this) Static = null;
+        var links = RunnerLinks.Of(Loop);
+        if (links.Ui == this) links.Ui = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        float scale = Time.TimeScale;
+        if (!Ended && scale != 0f)
+        {
+            Completed_MissionsIndications();
+            if (inGameCoinCount != _shownCoins && coinsCountText != null)
+            {
+                _shownCoins = inGameCoinCount;
+                coinsCountText.Text = CoinsText(inGameCoinCount);
+            }
+            if (multiplierValue != _shownMultiplier && multiplierCountText != null)
+            {
+                _shownMultiplier = multiplierValue;
+                multiplierCountText.Text = MultiplierText(multiplierValue);
+            }
+            inGameDistance += multiplierValue * scale;
+            int shown = (int)MathF.Round(inGameDistance);
+            if (shown != _shownDistance && distanceCountText != null)
+            {
+                _shownDistance = shown;
+                distanceCountText.Text = DistanceText(inGameDistance);
+            }
+            if (inGameDistance > addSpped * 1000 + 1000)
+            {
+                addSpped++;
+                player?.addSpeed(addSpped * 0.1f);
+            }
+        }
+
+        if (clockLeft > 0f)
+        {
+            clockLeft = MathF.Max(0f, clockLeft - Time.UnscaledDeltaTime);
+            if (continueClock != null) continueClock.FillAmount = clockLeft / ContinueSeconds;
+        }
+        if (IsClockFinished && Ended && !isShowGameEndMenu) GameEnd();
+
+        if (Loop.Input.GetKeyUp(Key.Escape))
+        {
+            Loop.Log.Info("Escaped pressed ");
+            OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
+        }
+    }
+
+    public static string CoinsText(int coins) => coins.ToString("000", CultureInfo.InvariantCulture);
+
+    public static string DistanceText(float distance) => MathF.Round(distance).ToString("000000", CultureInfo.InvariantCulture);
+
+    public static string MultiplierText(float value) => "x " + value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The pause menu's, continue screen's and game-end menu's buttons, by name.</summary>
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Pause":
+                Time.TimeScale = 0f;
+                HUD?.SetActive(false);
+                ResumeMenuParent?.SetActive(true);
+                Ads?.ShowBannerAds(MobileAdsManager.LowerCenter);
+                SoundController.Play(Loop, "Click");
+                break;
+            case "Resume":
+                Time.TimeScale = 1f;
+                Ads?.HideBannerAds();
+                ResumeMenuParent?.SetActive(false);
+                HUD?.SetActive(true);
+                SoundController.Play(Loop, "Click");
+                break;
+            case "Home":
+                Ads?.HideBannerAds();
+                Time.TimeScale = 1f;
+                ResumeMenuParent?.SetActive(false);
+                SoundController.Play(Loop, "Click");
+                Load(SelectScene.SceneName);
+                break;
+            case "Restart":
+                Time.TimeScale = 1f;
+                Ads?.HideBannerAds();
+                if (GameEndMenuParent != null) GameEndMenuParent.Transform.LocalScale = System.Numerics.Vector3.Zero;
+                continueScreen?.SetActive(false);
+                ResumeMenuParent?.SetActive(false);
+                loadingParent?.SetActive(true);
+                SoundController.Play(Loop, "Click");
+                Load(Loop.Scenes.Active.Name);
+                break;
+            case "Okay":
+                GameEnd();
+                break;
+            case "CoinContinue":
+                CoinContinue();
+                break;
+            case "YesBtn":
+                AdvertContinue();
+                break;
+        }
+    }
+
+    private void Load(string scene)
+    {
+        if (Loop.Scenes.LoadInBackground(scene) == null) Loop.Log.Warn($"Runner: cannot load '{scene}'");
+    }
+
+    /// <summary>A continue for <see cref="GameData.Coin_relive"/> coins, paid in full; too few opens the not-enough panel.</summary>
+    private void CoinContinue()
+    {
+        if (!TotalCoins.Spend(Loop.Settings, GameData.Coin_relive, TotalCoins.Of(Loop)))
+        {
+            UnsufficeCoins();
+            return;
+        }
+        OnRespwan();
+        isShowAds = true;
+    }
+
+    private void AdvertContinue()
+    {
+        var ads = Ads;
+        if (ads != null && ads.IsRewardedVideoReady)
+        {
+            Ended = false;
+            StopClock();
+            ads.ShowVideo(RewardedPlacement, this);
+        }
+        else if (ads != null && ads.IsRewardedAdReady)
+        {
+            Ended = false;
+            StopClock();
+            ads.RewardAdClosed += AdsCall;
+            ads.ShowRewardedAd();
+        }
+        else OnRespwan(); // no advert to watch: the continue is free
+    }
+
+    public void ContinueScreen()
+    {
+        Loop.Log.Info("-----ContinueScreen-------");
+        Ended = true;
+        clockLeft = ContinueSeconds;
+        if (continueClock != null) continueClock.FillAmount = 1f;
+        continueScreen?.SetActive(true);
+        HUD?.SetActive(false);
+    }
+
+    public void ShowGameEndMenu()
+    {
+        Ads?.ShowBannerAds(MobileAdsManager.LowerCenter);
+        GameEndMenuParent?.SetActive(true);
+    }
+
+    public void HideHudShowGameEnd()
+    {
+        HUD?.SetActive(false);
+        GameEndMenuParent?.SetActive(true);
+    }
+
+    public void GameEnd()
+    {
+        isShowGameEndMenu = true;
+        StopClock();
+        Ads?.ShowBannerAds(MobileAdsManager.LowerCenter);
+        GameEndMenuParent?.SetActive(true);
+        HUD?.SetActive(false);
+        continueScreen?.SetActive(false);
+        unSufficentCoins?.SetActive(false);
+    }
+
+    public void UnsufficeCoins()
+    {
+        continueScreen?.SetActive(false);
+        unSufficentCoins?.SetActive(true);
+    }
+
+    public void OnRespwan()
+    {
+        StopClock();
+        player?.RespwanPlayer();
+        continueScreen?.SetActive(false);
+        if (player?.Model != null) player.Model.LocalPosition = System.Numerics.Vector3.Zero;
+        Ended = false;
+        HUD?.SetActive(true);
+    }
+
+    /// <summary>The main network's rewarded advert closed.</summary>
+    public void AdsCall()
+    {
+        if (Ads != null) Ads.RewardAdClosed -= AdsCall;
+        isShowAds = true;
+        OnRespwan();
+    }
+
+    private void StopClock() => clockLeft = -1f;
+
+    public void UpdateProjectileCountText(int value)
+    {
+        if (ProjectileCountText != null) ProjectileCountText.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowPowerIndicatorAnim()
+    {
+        powerIndicator?.SetActive(true);
+        CancelInvoke(nameof(HidePowerIndicatorAnim));
+        Invoke(nameof(HidePowerIndicatorAnim), 3f);
+    }
+
+    public void HidePowerIndicatorAnim() => powerIndicator?.SetActive(false);
+
+    public void ShowHighestIndicatorAnim()
+    {
+        highestScoreIndicator?.SetActive(true);
+        if (highestScoreText != null) highestScoreText.Text = Runner.GameEnd.Whole(Loop.Settings.GetFloat(Runner.GameEnd.BestKey));
+        Invoke(nameof(HideHighestIndicatorAnim), 3f);
+    }
+
+    public void HideHighestIndicatorAnim() => highestScoreIndicator?.SetActive(false);
+
+    public void MissionIndicatorMove_Start() => moveIndicator?.SetActive(false);
+
+    /// <summary>Announces one finished task a frame whose open line was seen on the missions panel.</summary>
+    public void Completed_MissionsIndications()
+    {
+        var text = Missions.NextCompletion(Loop.Settings);
+        if (text == null) return;
+        if (missionCompletedText != null) missionCompletedText.Text = text;
+        moveIndicator?.SetActive(true);
+        Invoke(nameof(MissionIndicatorMove_Start), 4f);
+    }
+
+    public void OnAdsShowFailure(string placementId, VideoAdsShowError error, string message)
+    {
+        Loop.Log.Warn($"Runner: continue advert failed to show ({error}: {message})");
+        Ads?.ReloadVideoAds(placementId);
+        isShowAds = true;
+        OnRespwan();
+    }
+
+    public void OnAdsShowStart(string placementId) => Loop.Log.Info("Runner: advert started " + placementId);
+
+    public void OnAdsShowClick(string placementId) => Loop.Log.Info("Runner: advert clicked " + placementId);
+
+    public void OnAdsShowComplete(string placementId, VideoAdsShowCompletionState showCompletionState)
+    {
+        Ads?.ReloadVideoAds(placementId);
+        if (showCompletionState == VideoAdsShowCompletionState.Completed)
+        {
+            Loop.Log.Info("Runner: continue advert watched");
+            isShowAds = true;
+            OnRespwan();
+        }
+        else Loop.Log.Info($"Runner: continue advert ended {showCompletionState}");
+    }
+}

@@ -1,0 +1,110 @@
+namespace Zindle.Game.Runner;
+
+/// <summary>
+/// The ten missions with their labels exactly as players see them (double spaces and stray spaces included), the
+/// counters each opens for its successor, and the in-run completion banners.
+/// </summary>
+public static class MissionTable
+{
+    public const string Coins = "MissionCoinsCount";
+    public const string Magnet = "MissionMagnetPowerCount";
+    public const string Fly = "MissionFlyPowerCount";
+    public const string TwoX = "Mission2XPowerCount";
+    public const string JumpPower = "MissionJumpPowerCount";
+    public const string Jumps = Missions.JumpCount;
+    public const string Rolls = Missions.RollSlideCount;
+    public const string Barrels = "MissionDestroyBarrelCount";
+    public const string Pots = "MissionDestroyPotsCount";
+
+    public const string MissionKey = "Mission";
+    public const string FirstLaunchKey = "startDailes";
+    public const string RewardKey = "AddMissionCoins";
+
+    /// <summary>The panel's state of a banner key: the open task was seen there.</summary>
+    public const int BannerSeen = 1;
+
+    /// <summary>The in-run banner announced the finished task.</summary>
+    public const int BannerAnnounced = 2;
+
+    private static MissionLine L(string counter, string open, string done, string? banner = null, int missingAs = 0) =>
+        new(counter, open, done, banner, missingAs);
+
+    /// <summary>Missions 1 to 10, at index m − 1.</summary>
+    public static readonly MissionStep[] Steps =
+    {
+        new(new[]
+        {
+            L(Coins, "Collect 3000 coins, Left ", "Collect 3000 coins", "CollectCoins"),
+            L(Magnet, "Collect  20 Magnet, Left ", "Collect 20 Magnet"),
+            L(Jumps, "Jump 200 times, Left ", "Jump 200 times", "JumpCount"),
+        }, new[] { (Coins, 5000), (Magnet, 30), (Fly, 20) }, 100),
+        new(new[]
+        {
+            L(Fly, "Collect 20 Jet Pack, Left ", "Collect 20 Jet Pack"),
+            L(Magnet, "Collect 30 Magnet ", "Collect 30 Magnet", missingAs: 30),
+            L(Coins, "Collect 5000 coins, Left ", "Collect 5000 coins", "CollectCoins"),
+        }, new[] { (Coins, 7000), (Jumps, 300), (Fly, 30) }, 500),
+        new(new[]
+        {
+            L(Coins, "Collect 7000 coins, Left ", "Collect 7000 coins", "CollectCoins"),
+            L(Fly, "Collect 30 Jet Pack, Left ", "Collect 30 Jet Pack "),
+            L(Jumps, "Jump 300 times, Left ", "Jump 300 times", "JumpCount"),
+        }, new[] { (Coins, 9000), (Magnet, 20), (Barrels, 20) }, 1000),
+        new(new[]
+        {
+            L(Magnet, "Collect 20 Magnet , Left ", "Collect 20 Magnet", "MagnetPower"),
+            L(Barrels, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels", "Barrel"),
+            L(Coins, "Collect 9000 coins, Left ", "Collect 9000 coins", "CollectCoins"),
+        }, new[] { (Magnet, 40), (TwoX, 60), (JumpPower, 20) }, 1500),
+        new(new[]
+        {
+            L(Magnet, "Collect 40 Magnet, Left ", "Collect 40 Magnet ", "MagnetPower"),
+            L(JumpPower, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers", "JumpPower"),
+            L(TwoX, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers", "2XPower"),
+        }, new[] { (Coins, 12000), (JumpPower, 40), (Rolls, 20) }, 2000),
+        new(new[]
+        {
+            L(Coins, "Collect 12000 coins, Left ", "Collect 12000 coins", "CollectCoins"),
+            L(Rolls, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times", "Roll/Slide"),
+            L(JumpPower, "Collect 40 Jump,Left ", "Collect 40 Jump ", "JumpPower"),
+        }, new[] { (Magnet, 40), (Fly, 60), (TwoX, 80) }, 2500),
+        new(new[]
+        {
+            L(Magnet, "Collect  20 Magnet, Left ", "Collect  20 Magnet"),
+            L(Fly, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack", "FlyPower"),
+            L(TwoX, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers", "2XPower"),
+        }, new[] { (Rolls, 60), (Barrels, 80), (Pots, 100) }, 3000),
+        new(new[]
+        {
+            L(Rolls, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times", "Roll/Slide"),
+            L(Barrels, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels", "Barrel"),
+            L(Pots, "Destroy 80 Pots, Left ", "Destroy 80 Pots", "Pots"),
+        }, new[] { (Fly, 40), (Magnet, 50), (Pots, 200) }, 3500),
+        new(new[]
+        {
+            L(Fly, "Collect 20 Jet Pack Powers, Left ", "Collect 20 Jet Pack Powers"),
+            L(Magnet, "Collect 30 MagnetPowers ", "Collect 30 MagnetPowers", missingAs: 30),
+            L(Pots, "Destroy 200 Pots, Left ", "Destroy 200 Pots", "Pots"),
+        }, new[] { (Coins, 20000), (Barrels, 120), (Pots, 400) }, 4000),
+        new(new[]
+        {
+            L(Coins, "Collect 20000 coins, Left ", "Collect 20000 coins", "CollectCoins"),
+            L(Barrels, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels", "Barrel"),
+            L(Pots, "Destroy 400 Pots, Left ", "Destroy 400 Pots", "Pots"),
+        }, Array.Empty<(string, int)>(), 5000),
+    };
+
+    /// <summary>The in-run banners in the order they are checked: counter, banner key, text.</summary>
+    public static readonly (string Counter, string BannerKey, string Text)[] Banners =
+    {
+        (Coins, "CollectCoins", "Collect Coins Completed"),
+        (Magnet, "MagnetPower", "Collect Magnet Power Completed"),
+        (Fly, "FlyPower", "Collect JetPack Power Completed"),
+        (TwoX, "2XPower", "Collect Coin Multiplier Power Completed"),
+        (JumpPower, "JumpPower", "Collect Extra Jump Power Completed"),
+        (Rolls, "Roll/Slide", "Slide and Roll Completed"),
+        (Barrels, "Barrel", "Destroy Barrels Completed"),
+        (Pots, "Pots", "Destroy Pots Completed"),
+        (Jumps, "JumpCount", "Jump Completed"),
+    };
+}
