@@ -25,6 +25,7 @@ public static class GameSetup
     public static string? Install(EngineLoop loop, GameStartOptions options, out string? error)
     {
         error = null;
+        PlayerPrefsKey.Reset(); // app-wide values start as at a fresh launch, also for a second loop in one process
         PlayerPrefsKey.Bind(loop); // binds the settings façade to this loop's store too
         ProductLine.Register(loop, options.Product);
         if (loop.Services.Get<IUrlOpener>() == null)

@@ -47,7 +47,8 @@ public sealed class FadeIn : Component
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed) Destroy(Instance);
+        // Only a fade of this loop is replaced; one left by an earlier loop of the process is not ours to destroy.
+        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Loop == Loop) Destroy(Instance);
         Instance = this;
     }
 
