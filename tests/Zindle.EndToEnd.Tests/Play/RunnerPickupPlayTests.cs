@@ -120,6 +120,8 @@ public sealed class RunnerPickupPlayTests : IDisposable
             .Wait(0.2).Key(Zindle.Engine.Input.Key.F, true).Wait(0.1).Key(Zindle.Engine.Input.Key.F, false).Wait(0.15).Shot($"runner-{tag}-throw")
             .WaitUntil("the pot to break", () => pot!.IsDestroyed, 3)
             .Do(() => wall = AnyWall(s.Loop))
+            // Groups are laid once the countdown has let the run start; by now some stand on the track.
+            .Do(() => groupsSeen = Math.Max(groupsSeen, s.Loop.FindAll<ObjectGroupCreator>().Count))
             // Three barrels in quick succession end the run.
             .Do(() =>
             {
@@ -130,6 +132,10 @@ public sealed class RunnerPickupPlayTests : IDisposable
             .Shot($"runner-{tag}-barrels").Dump("end");
 
         var data = Path.Combine(_dir, "data");
+        // A player past the first two runs: no swipe tutorial holds the run back, only the countdown.
+        Directory.CreateDirectory(data);
+        var values = new System.Text.Json.Nodes.JsonObject { [Tutorials.Key_] = new System.Text.Json.Nodes.JsonObject { ["int"] = 2 } };
+        File.WriteAllText(Path.Combine(data, "settings.json"), new System.Text.Json.Nodes.JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString());
         var options = new AppOptions { DataDir = data, Scene = scene, Seconds = 200, FixedStep = 0.02, Ads = "none", Width = 450, Height = 800 };
         int exit = AppRunner.Run(options, loop =>
         {
