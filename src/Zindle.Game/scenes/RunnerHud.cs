@@ -146,6 +146,10 @@ internal static class RunnerHud
         buttons.Stretch();
         ScreenArt.Button(buttons.Transform, "RestartButton", "Run again", new Vector2(0.5f, 0), new Vector2(-98, 46), new Vector2(180, 56), UiTheme.Primary, () => ui.OnButtonClick("Restart"));
         ScreenArt.Button(buttons.Transform, "HomeButton", "Chapter map", new Vector2(0.5f, 0), new Vector2(98, 46), new Vector2(180, 56), UiTheme.Secondary, () => ui.OnButtonClick("Home"));
+        var share = ScreenArt.Button(buttons.Transform, "ShareButton", "Share", new Vector2(0.5f, 0), new Vector2(-98, 112), new Vector2(180, 48), UiTheme.Accent, () => ui.OnButtonClick("Share"));
+        var like = ScreenArt.Button(buttons.Transform, "FbLikeButton", "Like us", new Vector2(0.5f, 0), new Vector2(98, 112), new Vector2(180, 48), UiTheme.Accent, () => ui.OnButtonClick("FbLike"));
+        foreach (var b in new[] { share, like })
+            if (b.GetComponentInChildren<UiText>(includeInactive: true) is { } label) label.Color = UiTheme.Text;
         menu.buttonGroup = buttons.SceneObject;
         ui.GameEndMenuParent = end;
 
