@@ -173,7 +173,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
     }
 
     [Fact]
-    public void The_credits_the_exit_dialog_and_the_not_enough_panels_lead_back_to_the_map()
+    public void The_credits_the_exit_dialog_the_not_enough_panel_and_the_upgrade_cards_lead_back_to_the_map()
     {
         Play(
             "wait-scene SelectScene",
@@ -197,7 +197,11 @@ public sealed class RunnerMenusPlayTests : IDisposable
             $"dump {Dump("poor")}",
             "click UnsufficentCoinsParent/OkButton",
             "wait 0.1",
-            $"dump {Dump("ok")}");
+            $"dump {Dump("ok")}",
+            "click UpgradesButton",
+            "key press Escape",
+            "wait 0.1",
+            $"dump {Dump("upgrades")}");
 
         using var credits = JsonDocument.Parse(File.ReadAllText(Dump("credits")));
         Assert.True(Active(credits, "CreditsMenuParent"));
@@ -219,5 +223,9 @@ public sealed class RunnerMenusPlayTests : IDisposable
         using var ok = JsonDocument.Parse(File.ReadAllText(Dump("ok")));
         Assert.False(Active(ok, "UnsufficentCoinsParent"));
         Assert.True(Active(ok, "MainMenuParent"));
+        // Escape on the upgrade cards closes them and brings the map's buttons back.
+        using var upgrades = JsonDocument.Parse(File.ReadAllText(Dump("upgrades")));
+        Assert.False(Active(upgrades, "UpgradeCards"));
+        Assert.True(Active(upgrades, "MainMenuParent"));
     }
 }
