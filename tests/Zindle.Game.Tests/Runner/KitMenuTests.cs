@@ -197,4 +197,23 @@ public sealed class KitMenuTests : IDisposable
         var want = rest * MathUtil.FromEulerDegrees(-sway.target, 5f * sway.target, 0f);
         Assert.True(MathF.Abs(Quaternion.Dot(want, cam.Transform.Rotation)) > 0.99999f);
     }
+
+    /// <summary>Device tilt x, gamepad (stick x or none), mouse x in a 400-wide window; the sideways tilt read.</summary>
+    [Theory]
+    [InlineData(0.3f, 1f, 0f, 0.3f)]     // a device's own acceleration comes first
+    [InlineData(0f, -0.5f, 400f, -0.05f)] // then a connected gamepad's stick
+    [InlineData(0f, float.NaN, 0f, -0.1f)] // then the mouse: the left edge
+    [InlineData(0f, float.NaN, 200f, 0f)]
+    [InlineData(0f, float.NaN, 400f, 0.1f)]
+    [InlineData(0f, float.NaN, 900f, 0.1f)] // past the window it stays at the edge's
+    public void The_desktop_tilt_reads_the_device_then_the_gamepad_then_the_mouse(float device, float stick, float mouseX, float tilt)
+    {
+        _h.Input.WindowSize = new Vector2(400, 800);
+        _h.Input.Acceleration = new Vector3(device, 0f, 0f);
+        _h.Input.GamepadConnected = !float.IsNaN(stick);
+        _h.Input.GamepadStick = new Vector2(float.IsNaN(stick) ? 0f : stick, 0f);
+        _h.Input.PointerPosition = new Vector2(mouseX, 300);
+        _h.Frames(1);
+        Assert.Equal(tilt, Zindle.Game.Core.DesktopTilt.Acceleration(_h.Loop.Input).X, 4);
+    }
 }
