@@ -27,8 +27,8 @@ public sealed class ScreenShotControl : Component
         Cutout = 2,
     }
 
-    public const string ShareSubject = "Share to Friends";
-    public const string ShareChooserTitle = "Share via...";
+    public const string ShareSubject = DesktopShare.Subject;
+    public const string ShareChooserTitle = DesktopShare.ChooserTitle;
     public const string PreviewTextureKey = "ScreenShot/Preview";
     public const int FallbackWidth = 240;
     public const int FallbackHeight = 400;
@@ -197,9 +197,7 @@ public sealed class ScreenShotControl : Component
         if (!Save()) return;
         var package = Loop.Services.Get<AppIdentity>()?.PackageIdentifier ?? "";
         var text = ShareBody(package) + "\n" + tempPath;
-        bool copied = Loop.Services.Get<IClipboard>()?.SetText(text) == true;
-        Loop.Log.Info(copied ? $"{ShareSubject}: text and picture path copied to the clipboard" : $"{ShareSubject}: no clipboard; picture at {tempPath}");
-        if (Loop.GetSystem<UiSystem>() != null) UiToast.Show(Loop, copied ? "Share text and picture copied" : "Picture saved: " + tempPath);
+        DesktopShare.Copy(Loop, ShareSubject, text, "text and picture path", "picture at " + tempPath, "Share text and picture copied", "Picture saved: " + tempPath);
         var folder = Path.GetDirectoryName(tempPath);
         if (folder != null) Loop.Services.Get<IUrlOpener>()?.Open(new Uri(folder).AbsoluteUri);
     }

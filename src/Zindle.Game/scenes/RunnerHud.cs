@@ -45,18 +45,38 @@ internal static class RunnerHud
         ui.coinsCountText = RunnerUi.Label(coinBadge.Transform, "Coins", "000", new Vector2(0.5f), new Vector2(14, 0), new Vector2(80, 40), UiTheme.FontBody);
         ui.ProjectileCountText = RunnerUi.Label(h, "Projectiles", "", new Vector2(0, 0), new Vector2(60, 40), new Vector2(100, 30), UiTheme.FontBody, UiTheme.TextOnPrimary);
 
+        // Each power-up's badge carries a bar that drains as the power-up runs out (the timers' images).
         var indicators = new[] { ("magnetIndicator", "Magnet"), ("multiplierIndicator", "x2"), ("playerInFlyIndicator", "Jet"), ("playerInJumpIndicator", "Jump") };
         var made = new SceneObject[4];
+        var bars = new UiImage[4];
         for (int i = 0; i < indicators.Length; i++)
         {
-            var badge = UiFactory.CreatePanel(h, indicators[i].Item1, new Vector2(84, 40));
-            badge.RectComponent!.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(54, -110 - i * 48), new Vector2(84, 40));
+            var badge = UiFactory.CreatePanel(h, indicators[i].Item1, new Vector2(96, 48));
+            badge.RectComponent!.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(60, -112 - i * 56), new Vector2(96, 48));
             badge.Color = UiTheme.Secondary;
             badge.CornerRadius = 999f;
-            RunnerUi.Label(badge.Transform, "Label", indicators[i].Item2, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 32), UiTheme.FontSmall, UiTheme.TextOnPrimary);
+            RunnerUi.Label(badge.Transform, "Label", indicators[i].Item2, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(90, 30), UiTheme.FontSmall, UiTheme.TextOnPrimary);
+            var track = UiFactory.CreateImage(badge.Transform, "BarBack", UiTheme.PanelDeep, null, new Vector2(64, 7));
+            track.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 9), new Vector2(64, 7));
+            track.CornerRadius = 999f;
+            track.RaycastTarget = false;
+            var bar = UiFactory.CreateImage(track.Transform, "Bar", RunnerUi.Gold, null, new Vector2(64, 7));
+            bar.RectComponent!.Stretch();
+            bar.FillMethod = UiFillMethod.Horizontal;
+            bar.FillAmount = 1f;
+            bar.RaycastTarget = false;
+            bars[i] = bar;
             badge.SceneObject.SetActive(false);
             made[i] = badge.SceneObject;
         }
+        uiObject.AddComponent(new ProgressBar
+        {
+            playerScript = runner,
+            magnetProgressBar = bars[0],
+            multiplierProgressBar = bars[1],
+            flyModeProgressBar = bars[2],
+            jumpModeProgressbar = bars[3],
+        });
         ui.magnetIndicator = made[0];
         ui.multiplierIndicator = made[1];
         ui.playerInFlyIndicator = made[2];
@@ -126,6 +146,10 @@ internal static class RunnerHud
         buttons.Stretch();
         ScreenArt.Button(buttons.Transform, "RestartButton", "Run again", new Vector2(0.5f, 0), new Vector2(-98, 46), new Vector2(180, 56), UiTheme.Primary, () => ui.OnButtonClick("Restart"));
         ScreenArt.Button(buttons.Transform, "HomeButton", "Chapter map", new Vector2(0.5f, 0), new Vector2(98, 46), new Vector2(180, 56), UiTheme.Secondary, () => ui.OnButtonClick("Home"));
+        var share = ScreenArt.Button(buttons.Transform, "ShareButton", "Share", new Vector2(0.5f, 0), new Vector2(-98, 112), new Vector2(180, 48), UiTheme.Accent, () => ui.OnButtonClick("Share"));
+        var like = ScreenArt.Button(buttons.Transform, "FbLikeButton", "Like us", new Vector2(0.5f, 0), new Vector2(98, 112), new Vector2(180, 48), UiTheme.Accent, () => ui.OnButtonClick("FbLike"));
+        foreach (var b in new[] { share, like })
+            if (b.GetComponentInChildren<UiText>(includeInactive: true) is { } label) label.Color = UiTheme.Text;
         menu.buttonGroup = buttons.SceneObject;
         ui.GameEndMenuParent = end;
 

@@ -35,12 +35,12 @@ internal static class RunnerUi
     }
 
     /// <summary>A text-only message box with one button that hides it.</summary>
-    public static SceneObject Message(Transform parent, string name, string title, string message, string button, Action? onClose = null)
+    public static SceneObject Message(Transform parent, string name, string title, string message, string button, Action? onClose = null, string buttonName = "OkButton")
     {
         var (root, panel) = Modal(parent, name, title, new Vector2(400, 250));
         var text = Label(panel, "Message", message, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(360, 80), UiTheme.FontBody, UiTheme.TextMuted);
         text.Wrap = true;
-        ScreenArt.Button(panel, "OkButton", button, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(180, 56), UiTheme.Primary,
+        ScreenArt.Button(panel, buttonName, button, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(180, 56), UiTheme.Primary,
             onClose ?? (() => root.SetActive(false)));
         return root;
     }

@@ -45,6 +45,7 @@ public static class SelectSceneMap
         cameraObject.Transform.Position = new Vector3(0f, 3.2f, -7.5f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.1f, FarClip = 200f });
+        cameraObject.AddComponent<rotateCameraOnAcceleration>();
 
         // The pet rides with the camera, so it stands on whichever stage is on show.
         // The chosen character stands on the map (the app's own animal when the choice is not in the line).
@@ -83,6 +84,7 @@ public static class SelectSceneMap
         var screens = scene.CreateObject("MainMenuScreens").AddComponent<MainMenuScreens>();
         var main = UiFactory.CreateRect(root, "MainMenuParent");
         main.Stretch();
+        screens.MainMenuParent = main.SceneObject; // before the panels, which return to it
         var m = main.Transform;
         ScreenArt.Button(root, "BackButton", "Back", new Vector2(0, 1), new Vector2(62, -40), new Vector2(104, 52), UiTheme.Secondary, map.BackMainScene);
         var left = ScreenArt.Button(m, "LeftBtn", "<", new Vector2(0, 0.5f), new Vector2(44, 40), new Vector2(64, 64), UiTheme.Primary, map.PreviousScene);
@@ -114,9 +116,10 @@ public static class SelectSceneMap
         var missionsPanel = MissionsPanel(scene, root, screens);
         var store = ShopPanel(scene, root, screens, coins);
         var upgrades = UpgradesPanel(scene, root, screens);
-        var settings = SettingsPanel(scene, root);
+        var credits = CreditsPanel(root, screens);
+        var settings = SettingsPanel(scene, root, screens, credits);
 
-        var bottom = new[] { ("MissionsButton", "Missions", missionsPanel, MenuScreen.MissionsMenu), ("ShopButton", "Shop", store, MenuScreen.StoreMenu), ("UpgradesButton", "Upgrades", upgrades, MenuScreen.ByPopupMenu) };
+        var bottom = new[] { ("MissionsButton", "Missions", missionsPanel, MainMenuScreens.MenuScreens.Missions), ("ShopButton", "Shop", store, MainMenuScreens.MenuScreens.StoreMenu), ("UpgradesButton", "Upgrades", upgrades, MainMenuScreens.MenuScreens.playerSelectionMenu) };
         for (int i = 0; i < bottom.Length; i++)
         {
             var (name, label, panel, screen) = bottom[i];
@@ -127,25 +130,19 @@ public static class SelectSceneMap
 
         map.unSufficentCoin = RunnerUi.Message(root, "UnSufficentCoin", "Not enough coins", "Collect more coins in the runs, then come back.", "OK", map.CloseUnSufficentCoin);
         map.RewardCoinsMenu = RunnerUi.Message(root, "RewardCoinsMenu", "Gift", $"You got {SelectScene.GiftCoins} coins!", "OK", map.CloseRewardCoinsPanel);
-        var (adsPanel, adsBody) = RunnerUi.Modal(root, "AdsPanel", "Free coins", new Vector2(400, 250));
-        RunnerUi.Label(adsBody, "Message", $"Watch a video for {SelectScene.GiftCoins} coins?", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(360, 60));
-        ScreenArt.Button(adsBody, "YesButton", "Watch", new Vector2(0.5f, 0), new Vector2(-90, 46), new Vector2(160, 56), UiTheme.Primary, map.ShowAds);
-        ScreenArt.Button(adsBody, "NoButton", "No thanks", new Vector2(0.5f, 0), new Vector2(90, 46), new Vector2(160, 56), UiTheme.Secondary, map.HideAdsPanel);
-        map.AdsPanel = adsPanel;
-        var (selectPlayer, playerBody) = RunnerUi.Modal(root, "SelectPlayer", "Your runner", new Vector2(400, 250));
-        RunnerUi.Label(playerBody, "Message", species + " runs every chapter.", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(360, 60));
-        ScreenArt.Button(playerBody, "CloseButton", "Close", new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(180, 56), UiTheme.Primary, map.HideSelectPlayer);
-        map.selectPlayer = selectPlayer;
+        map.AdsPanel = Choice(root, "AdsPanel", "Free coins", $"Watch a video for {SelectScene.GiftCoins} coins?", "Watch", map.ShowAds, "No thanks", map.HideAdsPanel);
+        map.selectPlayer = RunnerUi.Message(root, "SelectPlayer", "Your runner", species + " runs every chapter.", "Close", map.HideSelectPlayer, "CloseButton");
 
-        var (exit, exitBody) = RunnerUi.Modal(root, "ExitParent", "Leave the runner?", new Vector2(400, 220));
-        ScreenArt.Button(exitBody, "YesButton", "Yes", new Vector2(0.5f, 0), new Vector2(-90, 46), new Vector2(160, 56), UiTheme.Primary, () => screens.ExitButton("Yes"));
-        ScreenArt.Button(exitBody, "NoButton", "No", new Vector2(0.5f, 0), new Vector2(90, 46), new Vector2(160, 56), UiTheme.Secondary, () => screens.ExitButton("No"));
-        screens.MainMenuParent = main.SceneObject;
+        ExitParent? exitMenu = null;
+        var exit = Choice(root, "ExitParent", "Leave the runner?", null, "Yes", () => exitMenu!.OnButtonClick("Yes"), "No", () => exitMenu!.OnButtonClick("No"));
+        exitMenu = exit.AddComponent(new ExitParent { exitParent = exit, mainMenuParent = main.SceneObject, totalCoinsParent = coinBadge.SceneObject, quit = map.BackMainScene });
         screens.MissionsParent = missionsPanel;
         screens.StoreMenuParent = store;
         screens.ByPopupMenuParent = upgrades;
         screens.TotalCoinsParent = coinBadge.SceneObject;
         screens.exitParent = exit;
+        screens.CreditsMenuParent = credits;
+        screens.UnSufficentCoinsMenuParent = store.GetComponent<StoreMenu>()!.unSufficentCoinsParent;
         screens.quit = map.BackMainScene;
         _ = sound;
     }
@@ -219,10 +216,7 @@ public static class SelectSceneMap
         for (int i = 0; i < 3; i++)
         {
             float y = -130 - i * 70;
-            var row = UiFactory.CreateImage(body, "Task" + (i + 1), UiTheme.PanelDeep, null, new Vector2(400, 58));
-            row.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, y), new Vector2(400, 58));
-            row.CornerRadius = UiTheme.RadiusMedium;
-            row.RaycastTarget = false;
+            var row = Row(body, "Task" + (i + 1), y, new Vector2(400, 58));
             texts[i] = RunnerUi.Label(row.Transform, "Text", "", new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(320, 50), UiTheme.FontSmall, UiTheme.Text, UiTextAlign.Left);
             ticks[i] = RunnerUi.Pip(row.Transform, "Tick", new Vector2(1, 0.5f), new Vector2(-30, 0), 34, RunnerUi.Good);
         }
@@ -234,12 +228,7 @@ public static class SelectSceneMap
         missions.task3_Tickmark = ticks[2];
         missions.MissionParent = panel;
         missions.mainMenuParent = screens.MainMenuParent;
-        ScreenArt.Button(body, "CloseButton", "Close", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(180, 56), UiTheme.Primary, () =>
-        {
-            missions.OnButtonClick("Close");
-            screens.MainMenuParent?.SetActive(true);
-            MainMenuScreens.currentScreen = MenuScreen.mainmenu;
-        });
+        BackToMain(body, "CloseButton", "Close", UiTheme.Primary, 44, screens, () => missions.OnButtonClick("Close"));
         return panel;
     }
 
@@ -255,10 +244,7 @@ public static class SelectSceneMap
         {
             var (key, label, button) = rows[r];
             float y = -110 - r * 92;
-            var row = UiFactory.CreateImage(body, key + "Row", UiTheme.PanelDeep, null, new Vector2(420, 82));
-            row.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, y), new Vector2(420, 82));
-            row.CornerRadius = UiTheme.RadiusMedium;
-            RunnerUi.Label(row.Transform, "Name", label, new Vector2(0, 1), new Vector2(90, -20), new Vector2(160, 30), UiTheme.FontBody, UiTheme.Text, UiTextAlign.Left);
+            var row = Row(body, key + "Row", y, new Vector2(420, 82), label, UiTheme.FontBody);
             marks[r] = new SceneObject?[4];
             for (int i = 0; i < 4; i++) marks[r][i] = RunnerUi.Pip(row.Transform, "Level" + (i + 1), new Vector2(0, 0), new Vector2(24 + i * 30, 22), 24, UiTheme.Primary);
             prices[r] = RunnerUi.Label(row.Transform, "Price", "", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(90, 30), UiTheme.FontBody, UiTheme.Text);
@@ -280,13 +266,10 @@ public static class SelectSceneMap
         store.jumpFullText = fulls[3];
         store.StoreMenuParent = panel;
         store.mainMenuParent = screens.MainMenuParent;
-        ScreenArt.Button(body, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(180, 56), UiTheme.Secondary, () =>
-        {
-            store.OnButtonClick("Back");
-            screens.MainMenuParent?.SetActive(true);
-            MainMenuScreens.currentScreen = MenuScreen.mainmenu;
-        });
-        var poor = RunnerUi.Message(root, "UnsufficentCoinsParent", "Not enough coins", "This level costs more coins than you have.", "OK");
+        BackToMain(body, "BackButton", "Back", UiTheme.Secondary, 40, screens, () => store.OnButtonClick("Back"));
+        UnsufficentCoinsMenu? poorMenu = null;
+        var poor = RunnerUi.Message(root, "UnsufficentCoinsParent", "Not enough coins", "This level costs more coins than you have.", "OK", () => poorMenu!.OnButtonClick("Ok"));
+        poorMenu = poor.AddComponent(new UnsufficentCoinsMenu { MainPanel = screens.MainMenuParent, UnsufficentMenu = poor });
         store.unSufficentCoinsParent = poor;
         _ = coins;
         return panel;
@@ -303,10 +286,7 @@ public static class SelectSceneMap
         {
             var (key, label) = rows[r];
             float y = -100 - r * 78;
-            var row = UiFactory.CreateImage(card.Transform, key + "Row", UiTheme.PanelDeep, null, new Vector2(420, 68));
-            row.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, y), new Vector2(420, 68));
-            row.CornerRadius = UiTheme.RadiusMedium;
-            RunnerUi.Label(row.Transform, "Name", label, new Vector2(0, 1), new Vector2(90, -18), new Vector2(160, 28), UiTheme.FontSmall, UiTheme.Text, UiTextAlign.Left);
+            var row = Row(card.Transform, key + "Row", y, new Vector2(420, 68), label, UiTheme.FontSmall);
             var fill = new SceneObject?[5];
             for (int i = 0; i < fill.Length; i++) fill[i] = RunnerUi.Pip(row.Transform, "Fill" + (i + 1), new Vector2(0, 0), new Vector2(24 + i * 28, 20), 22, UiTheme.Secondary);
             string row_ = key;
@@ -320,26 +300,81 @@ public static class SelectSceneMap
                 default: attributes.JumpFill = fill; attributes.JumpBuy = buy.SceneObject; attributes.JumpFree = free.SceneObject; break;
             }
         }
-        attributes.UnSufficentCoins = RunnerUi.Message(root, "UnSufficentCoinsCard", "Not enough coins", "This upgrade costs more coins than you have.", "OK");
-        ScreenArt.Button(body, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(180, 56), UiTheme.Secondary, () =>
+        UnsufficentCoinsForPlayerselection? poorMenu = null;
+        // Back on the main panel, as after the shop's not-enough panel.
+        var poor = RunnerUi.Message(root, "UnSufficentCoinsCard", "Not enough coins", "This upgrade costs more coins than you have.", "OK", () =>
+        {
+            poorMenu!.OnButtonClick("ok");
+            panel.SetActive(false);
+        });
+        poorMenu = poor.AddComponent(new UnsufficentCoinsForPlayerselection { UnsufficentCoinsForPlayerselectionMenu = poor, MainPanel = screens.MainMenuParent });
+        attributes.UnSufficentCoins = poor;
+        BackToMain(body, "BackButton", "Back", UiTheme.Secondary, 40, screens, () =>
         {
             SoundController.Play(scene.Loop, "Click");
             panel.SetActive(false);
-            screens.MainMenuParent?.SetActive(true);
-            MainMenuScreens.currentScreen = MenuScreen.mainmenu;
         });
         return panel;
     }
 
-    private static SettingManager SettingsPanel(Scene scene, Transform root)
+    private static SettingManager SettingsPanel(Scene scene, Transform root, MainMenuScreens screens, SceneObject credits)
     {
-        var (panel, body) = RunnerUi.Modal(root, "SettingPanel", "Settings", new Vector2(400, 300));
+        var (panel, body) = RunnerUi.Modal(root, "SettingPanel", "Settings", new Vector2(400, 360));
         var manager = scene.CreateObject("SettingManager").AddComponent(new SettingManager { SettingPanel = panel });
-        var sound = ScreenArt.Button(body, "SoundButton", "Sound: on", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, manager.SoundButton);
-        var music = ScreenArt.Button(body, "MusicButton", "Music: on", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, manager.MusicButton);
+        var sound = ScreenArt.Button(body, "SoundButton", "Sound: on", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, manager.SoundButton);
+        var music = ScreenArt.Button(body, "MusicButton", "Music: on", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, manager.MusicButton);
+        ScreenArt.Button(body, "CreditsButton", "Credits", new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, () =>
+        {
+            panel.SetActive(false);
+            screens.Open(MainMenuScreens.MenuScreens.CredtsMenu, credits);
+        });
         manager.SoundBtn = sound.GetComponentInChildren<UiText>();
         manager.MusicBtn = music.GetComponentInChildren<UiText>();
         ScreenArt.Button(body, "CloseButton", "Close", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(180, 56), UiTheme.Primary, manager.CloseSettingPanel);
         return manager;
     }
+
+    /// <summary>A question with two answers, "YesButton" and "NoButton".</summary>
+    private static SceneObject Choice(Transform root, string name, string title, string? message, string yes, Action onYes, string no, Action onNo)
+    {
+        var (panel, body) = RunnerUi.Modal(root, name, title, new Vector2(400, message == null ? 220 : 250));
+        if (message != null) RunnerUi.Label(body, "Message", message, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(360, 60));
+        ScreenArt.Button(body, "YesButton", yes, new Vector2(0.5f, 0), new Vector2(-90, 46), new Vector2(160, 56), UiTheme.Primary, onYes);
+        ScreenArt.Button(body, "NoButton", no, new Vector2(0.5f, 0), new Vector2(90, 46), new Vector2(160, 56), UiTheme.Secondary, onNo);
+        return panel;
+    }
+
+    /// <summary>The credits, reached from the settings; "Back" returns to the map's main panel.</summary>
+    private static SceneObject CreditsPanel(Transform root, MainMenuScreens screens)
+    {
+        var (panel, body) = RunnerUi.Modal(root, "CreditsMenuParent", "Credits", new Vector2(420, 420));
+        var text = RunnerUi.Label(body, "Text",
+            "Zindle Pals runner\n\nGame, art and sound made in the game itself: every model is built from shapes and every sound is synthesized.\n\nBuilt with Raylib-cs, SoundFlow, NWaves, NLayer and Jitter2.",
+            new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(380, 260), UiTheme.FontSmall, UiTheme.Text);
+        text.Wrap = true;
+        var menu = panel.AddComponent(new CreditsMenu { CreditsMenuParent = panel, MainMenuParent = screens.MainMenuParent });
+        BackToMain(body, "BackButton", "Back", UiTheme.Primary, 44, screens, () => menu.OnButtonClick("Back"));
+        return panel;
+    }
+
+    /// <summary>A strip of a menu's list, <paramref name="y"/> below the top of its panel, with its name on the left when given.</summary>
+    private static UiImage Row(Transform body, string name, float y, Vector2 size, string? label = null, float fontSize = UiTheme.FontSmall)
+    {
+        var row = UiFactory.CreateImage(body, name, UiTheme.PanelDeep, null, size);
+        row.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, y), size);
+        row.CornerRadius = UiTheme.RadiusMedium;
+        row.RaycastTarget = false;
+        if (label != null)
+            RunnerUi.Label(row.Transform, "Name", label, new Vector2(0, 1), new Vector2(90, -size.Y / 4f), new Vector2(160, 30), fontSize, UiTheme.Text, UiTextAlign.Left);
+        return row;
+    }
+
+    /// <summary>A panel's way back to the map's main panel: <paramref name="close"/>, then the main panel and its screen.</summary>
+    private static void BackToMain(Transform body, string name, string label, Color color, float y, MainMenuScreens screens, Action close) =>
+        ScreenArt.Button(body, name, label, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(180, 56), color, () =>
+        {
+            close();
+            screens.MainMenuParent?.SetActive(true);
+            MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
+        });
 }

@@ -139,20 +139,8 @@ public sealed class InputSystem : Component
         }
     }
 
-    /// <summary>
-    /// Tilt on a desktop: the gamepad's left stick when one is connected, else the mouse across the window, as
-    /// a device acceleration of about ±0.1 g sideways (so <see cref="accelSensibility"/> 10 reaches full lock).
-    /// </summary>
-    private static Vector3 DesktopAcceleration(InputState input)
-    {
-        var a = input.Acceleration;
-        if (a != Vector3.Zero) return a;
-        if (input.GamepadConnected) return new Vector3(input.GamepadStick.X * 0.1f, 0f, 0f);
-        var size = input.WindowSize;
-        if (size.X <= 0f) return Vector3.Zero;
-        float x = Math.Clamp(input.MousePosition.X / size.X * 2f - 1f, -1f, 1f);
-        return new Vector3(x * 0.1f, 0f, 0f);
-    }
+    /// <summary>Tilt on a desktop (<see cref="DesktopTilt"/>), so <see cref="accelSensibility"/> 10 reaches full lock.</summary>
+    private static Vector3 DesktopAcceleration(InputState input) => DesktopTilt.Acceleration(input);
 
     private void SetReversing(bool on)
     {

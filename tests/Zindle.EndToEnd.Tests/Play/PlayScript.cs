@@ -46,6 +46,12 @@ public sealed class PlayScript
     public PlayScript WaitUntil(string what, Func<bool> condition, double maxSeconds) =>
         Add(ScriptSteps.WaitUntil(what, condition, maxSeconds), "until " + what);
 
+    /// <summary>Until the scene named <paramref name="name"/> is active.</summary>
+    public PlayScript WaitScene(string name, double maxSeconds = ScriptSteps.DefaultTimeout) => Add(ScriptSteps.WaitScene(name, maxSeconds), "scene " + name);
+
+    /// <summary>Writes a settings value as the <c>set</c> step does.</summary>
+    public PlayScript Set(string key, string value) => Add(ScriptSteps.Set(key, value), $"set {key} {value}");
+
     /// <summary>Presses and releases at the centre of the active UI object named <paramref name="path"/> ("Panel/Button" narrows by an ancestor).</summary>
     public PlayScript Click(string path) => Add(ScriptSteps.Click(path), "click " + path).Wait(0.1);
 

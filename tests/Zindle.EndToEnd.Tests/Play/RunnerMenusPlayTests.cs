@@ -51,7 +51,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
             Seconds = 240,
             PlayScript = script,
             Ads = "none",
-        });
+        }, loop => loop.Services.Set<Zindle.Engine.Platform.IUrlOpener>(new Zindle.Engine.Platform.UrlOpener(loop.Log, recordOnly: true)));
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
         Assert.True(exit == 0, log);
         return log;
@@ -91,6 +91,8 @@ public sealed class RunnerMenusPlayTests : IDisposable
             "click Okay",
             "wait 3",
             $"dump {Dump("ended")}",
+            "click ShareButton",
+            "click FbLikeButton",
             "click GameEndMenuParent/HomeButton",
             "wait-scene SelectScene",
             "wait 0.3",
@@ -125,6 +127,8 @@ public sealed class RunnerMenusPlayTests : IDisposable
         Assert.Equal("Collect  20 Magnet, Left 20", Text(missions, "Task2/Text"));
         Assert.Equal("Jump 200 times, Left 100", Text(missions, "Task3/Text"));
         Assert.Contains("Scene loaded: LoadingSceneBack", log);
+        Assert.Contains("Share to Friends: no clipboard; nothing shared", log);
+        Assert.Contains("Open URL: " + Zindle.Game.Runner.Kip_IngameUiControl.DefaultLikePage, log);
     }
 
     [Fact]
@@ -166,5 +170,62 @@ public sealed class RunnerMenusPlayTests : IDisposable
         Assert.Equal(2, Int(shop, "MagnetCount_Ingame"));
         Assert.Equal(1500, Int(shop, "TotalCoins"));
         Assert.Equal("2000", Text(shop, "MagnetRow/Price"));
+    }
+
+    [Fact]
+    public void The_credits_the_exit_dialog_the_not_enough_panel_and_the_upgrade_cards_lead_back_to_the_map()
+    {
+        Play(
+            "wait-scene SelectScene",
+            "wait 0.6",
+            "click SettingsButton",
+            "click CreditsButton",
+            $"dump {Dump("credits")}",
+            "key press Escape",
+            "wait 0.1",
+            $"dump {Dump("escaped")}",
+            "key press Escape",
+            "wait 0.1",
+            $"dump {Dump("asked")}",
+            "click ExitParent/NoButton",
+            "key press Escape",
+            "wait 0.1",
+            $"dump {Dump("no")}",
+            "set TotalCoins 10",
+            "click ShopButton",
+            "click BuyMagnet",
+            $"dump {Dump("poor")}",
+            "click UnsufficentCoinsParent/OkButton",
+            "wait 0.1",
+            $"dump {Dump("ok")}",
+            "click UpgradesButton",
+            "key press Escape",
+            "wait 0.1",
+            $"dump {Dump("upgrades")}");
+
+        using var credits = JsonDocument.Parse(File.ReadAllText(Dump("credits")));
+        Assert.True(Active(credits, "CreditsMenuParent"));
+        Assert.False(Active(credits, "MainMenuParent"));
+        using var escaped = JsonDocument.Parse(File.ReadAllText(Dump("escaped")));
+        Assert.False(Active(escaped, "CreditsMenuParent"));
+        Assert.True(Active(escaped, "MainMenuParent"));
+        using var asked = JsonDocument.Parse(File.ReadAllText(Dump("asked")));
+        Assert.True(Active(asked, "SafeArea/ExitParent"));
+        // After "No" Escape shows the map again instead of leaving it.
+        using var no = JsonDocument.Parse(File.ReadAllText(Dump("no")));
+        Assert.Equal("SelectScene", no.RootElement.GetProperty("scene").GetString());
+        Assert.False(Active(no, "SafeArea/ExitParent"));
+        Assert.True(Active(no, "MainMenuParent"));
+        using var poor = JsonDocument.Parse(File.ReadAllText(Dump("poor")));
+        Assert.True(Active(poor, "UnsufficentCoinsParent"));
+        Assert.False(Active(poor, "StoreMenuParent"));
+        Assert.Equal(10, Int(poor, "TotalCoins"));
+        using var ok = JsonDocument.Parse(File.ReadAllText(Dump("ok")));
+        Assert.False(Active(ok, "UnsufficentCoinsParent"));
+        Assert.True(Active(ok, "MainMenuParent"));
+        // Escape on the upgrade cards closes them and brings the map's buttons back.
+        using var upgrades = JsonDocument.Parse(File.ReadAllText(Dump("upgrades")));
+        Assert.False(Active(upgrades, "UpgradeCards"));
+        Assert.True(Active(upgrades, "MainMenuParent"));
     }
 }

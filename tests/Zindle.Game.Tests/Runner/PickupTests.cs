@@ -241,6 +241,29 @@ public sealed class PickupTests : IDisposable
         Assert.False(coinControl.isONMagetPower);
     }
 
+    /// <summary>Shop purchases of the magnet, then what the next run's timers read and how long its magnet lasts.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 4)]
+    public void Each_magnet_bought_in_the_shop_makes_the_next_runs_magnet_last_longer(int purchases, int level)
+    {
+        var s = _rig.Loop.Settings;
+        s.SetInt("TotalCoins", 20000);
+        for (int i = 0; i < purchases; i++) Assert.Equal(StoreMenu.Outcome.Bought, StoreMenu.TryBuy(s, StoreMenu.Magnet));
+        _bars.ReadLevels();
+        Assert.Equal(level, _bars.MagnetValue);
+        _rig.Runner.CurrentState = PlayerStates.Idle;
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Magnet));
+
+        float seconds = ProgressBar.Duration(level);
+        _rig.H.Advance(seconds - 0.1);
+        Assert.True(_rig.Runner.isMagnetIndicator);
+        if (purchases > 0) Assert.True(seconds - 0.1 > ProgressBar.Duration(1), "a bought magnet outlasts the first level");
+        _rig.H.Advance(0.2);
+        Assert.False(_rig.Runner.isMagnetIndicator);
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(12)]

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Testing;
 using Zindle.Game.Runner;
 
@@ -224,5 +225,38 @@ public sealed class RunHudTests
         }
         Assert.Equal(new[] { "Loading", "Loading.", "Loading..", "Loading...", "Loading" }, seen.Take(5).Select(s => s.Text));
         Assert.InRange(seen[4].Frame - seen[0].Frame, 55, 65);
+    }
+
+    [Fact]
+    public void Share_copies_the_runner_text_with_the_own_store_link()
+    {
+        using var hud = new Hud();
+        var clip = new RecordingClipboard();
+        hud.H.Loop.Services.Set<IClipboard>(clip);
+        hud.H.Loop.Services.Set(new AppIdentity("Zindle Deer", "com.zindlepals.deer", 6));
+        hud.Ui.OnButtonClick("Share");
+        Assert.Equal("I find a cool Runner Gameo, the link is market://details?id=com.zindlepals.deer . Wish play with you.Come join me! ", clip.Text);
+    }
+
+    /// <summary>The like page's setting (null: unset) and the address opened, or null when it is refused.</summary>
+    [Theory]
+    [InlineData(null, Kip_IngameUiControl.DefaultLikePage)]
+    [InlineData("https://example.org/pals", "https://example.org/pals")]
+    [InlineData("http://example.org/", "http://example.org/")]
+    [InlineData("market://details?id=com.zindlepals.fox", null)]
+    [InlineData("file:///tmp", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("/usr/bin/xterm", null)]
+    [InlineData("https://example.org/\nrm -rf", null)]
+    [InlineData("HTTPS://example.org/", "HTTPS://example.org/")]
+    [InlineData("", null)]
+    public void FbLike_opens_only_web_addresses_from_its_setting(string? setting, string? opened)
+    {
+        using var hud = new Hud();
+        var urls = new UrlOpener(hud.H.Loop.Log, recordOnly: true);
+        hud.H.Loop.Services.Set<IUrlOpener>(urls);
+        if (setting != null) hud.H.Loop.Settings.SetString(Kip_IngameUiControl.LikePageKey, setting);
+        hud.Ui.OnButtonClick("FbLike");
+        Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, urls.Opened);
     }
 }

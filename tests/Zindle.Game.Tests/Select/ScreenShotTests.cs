@@ -242,21 +242,11 @@ public sealed class ScreenShotTests
         Assert.Contains(rig.Scope.Harness.LogLines, l => l.Contains("nothing was drawn", StringComparison.Ordinal));
     }
 
-    private sealed class Clipboard : IClipboard
-    {
-        public string? Text;
-        public bool SetText(string text)
-        {
-            Text = text;
-            return true;
-        }
-    }
-
     [Fact]
     public void Share_saves_the_picture_copies_the_text_with_the_own_store_link_and_opens_the_folder()
     {
         using var rig = new Rig("share");
-        var clip = new Clipboard();
+        var clip = new RecordingClipboard();
         var urls = new UrlOpener(rig.Scope.Loop.Log, recordOnly: true);
         rig.Scope.Loop.Services.Set<IClipboard>(clip);
         rig.Scope.Loop.Services.Set<IUrlOpener>(urls);

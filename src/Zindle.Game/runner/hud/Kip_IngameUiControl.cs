@@ -2,7 +2,9 @@ using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
+using Zindle.Game.Core;
 using Zindle.Game.Monetization;
 
 namespace Zindle.Game.Runner;
@@ -16,6 +18,10 @@ namespace Zindle.Game.Runner;
 public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListener
 {
     public const string RewardedPlacement = "rewardedVideo";
+
+    /// <summary>The settings key of the web page the "FbLike" button opens, and its default.</summary>
+    public const string LikePageKey = "FbLikeUrl";
+    public const string DefaultLikePage = "https://zindlepals.example/";
 
     /// <summary>Seconds the continue clock runs before the game-end menu opens.</summary>
     public const float ContinueSeconds = 5f;
@@ -205,7 +211,46 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
             case "YesBtn":
                 AdvertContinue();
                 break;
+            case "Share":
+                SoundController.Play(Loop, "Click");
+                Share();
+                break;
+            case "FbLike":
+                SoundController.Play(Loop, "Click");
+                OpenLikePage();
+                break;
         }
+    }
+
+    /// <summary>The runner's share text with the store link of <paramref name="package"/>.</summary>
+    public static string ShareText(string package) =>
+        "I find a cool Runner Gameo, the link is " + ProductLine.StoreLink(package) + " . Wish play with you.Come join me! ";
+
+    /// <summary>Shares the runner's text the desktop way (the clipboard, with a toast).</summary>
+    public void Share()
+    {
+        var package = Loop.Services.Get<AppIdentity>()?.PackageIdentifier ?? "";
+        DesktopShare.Copy(Loop, DesktopShare.Subject, ShareText(package), "runner share text", "nothing shared", "Share text copied", "Can't share on this computer");
+    }
+
+    /// <summary>True for an absolute http or https address with a host and no control characters.</summary>
+    public static bool IsWebPage(string? url) =>
+        !string.IsNullOrWhiteSpace(url) && !url.Any(char.IsControl) && Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+
+    /// <summary>Opens the like page from the settings; anything but a web address is refused, never run.</summary>
+    public void OpenLikePage()
+    {
+        var url = Loop.Settings.GetString(LikePageKey, DefaultLikePage);
+        if (!IsWebPage(url))
+        {
+            var shown = new string(url.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+            Loop.Log.Warn($"Runner: {LikePageKey} is not an http or https address; not opened: {shown}");
+            return;
+        }
+        var opener = Loop.Services.Get<IUrlOpener>();
+        if (opener == null) Loop.Log.Warn("Runner: no link opener; the like page was not opened");
+        else opener.Open(url);
     }
 
     private void Load(string scene)

@@ -5,11 +5,11 @@ namespace Zindle.Game.Runner;
 
 /// <summary>
 /// The map's menu screens and the Escape key: Escape closes the open screen and shows the main panel; on the main
-/// panel it asks the exit dialog (whose "Yes" goes back to the world).
+/// panel it asks the exit dialog (<see cref="ExitParent"/>, whose "Yes" goes back to the world).
 /// </summary>
-public sealed class MainMenuScreens : Component
+public sealed partial class MainMenuScreens : Component
 {
-    public static MenuScreen currentScreen = MenuScreen.mainmenu;
+    public static MenuScreens currentScreen = MenuScreens.mainmenu;
 
     public SceneObject? MainMenuParent;
     public SceneObject? LoadingMenuParent;
@@ -17,6 +17,7 @@ public sealed class MainMenuScreens : Component
     public SceneObject? UnSufficentCoinsMenuParent;
     public SceneObject? StoreMenuParent;
     public SceneObject? MissionsParent;
+    public SceneObject? CreditsMenuParent;
     public SceneObject? TotalCoinsParent;
     public SceneObject? exitParent;
 
@@ -25,7 +26,7 @@ public sealed class MainMenuScreens : Component
 
     protected override void OnStart()
     {
-        currentScreen = MenuScreen.mainmenu;
+        currentScreen = MenuScreens.mainmenu;
         DeActive();
         MainMenuParent?.SetActive(true);
     }
@@ -38,10 +39,11 @@ public sealed class MainMenuScreens : Component
         UnSufficentCoinsMenuParent?.SetActive(false);
         StoreMenuParent?.SetActive(false);
         MissionsParent?.SetActive(false);
+        CreditsMenuParent?.SetActive(false);
     }
 
     /// <summary>Opens a screen over the main panel.</summary>
-    public void Open(MenuScreen screen, SceneObject? parent)
+    public void Open(MenuScreens screen, SceneObject? parent)
     {
         SoundController.Play(Loop, "Click");
         DeActive();
@@ -54,45 +56,27 @@ public sealed class MainMenuScreens : Component
         if (!Loop.Input.GetKeyDown(Key.Escape)) return;
         switch (currentScreen)
         {
-            case MenuScreen.mainmenu:
+            case MenuScreens.mainmenu:
                 if (exitParent != null && !exitParent.ActiveSelf) exitParent.SetActive(true);
                 else quit?.Invoke();
                 break;
-            case MenuScreen.ControlselectionMenu:
+            case MenuScreens.ControlselectionMenu:
                 DeActive();
-                currentScreen = MenuScreen.LevelSelectionMenu;
+                currentScreen = MenuScreens.LevelSelectionMenu;
                 TotalCoinsParent?.SetActive(true);
                 break;
-            case MenuScreen.ByPopupMenu:
+            case MenuScreens.ByPopupMenu:
                 DeActive();
                 break;
-            case MenuScreen.LevelSelectionMenu:
+            case MenuScreens.LevelSelectionMenu:
                 DeActive();
-                currentScreen = MenuScreen.playerSelectionMenu;
+                currentScreen = MenuScreens.playerSelectionMenu;
                 break;
             default:
                 DeActive();
                 MainMenuParent?.SetActive(true);
-                currentScreen = MenuScreen.mainmenu;
+                currentScreen = MenuScreens.mainmenu;
                 break;
-        }
-    }
-
-    /// <summary>The exit dialog's buttons: "Yes" leaves, "No" returns to the main panel.</summary>
-    public void ExitButton(string ButtonName)
-    {
-        if (ButtonName == "Yes")
-        {
-            SoundController.Play(Loop, "Click");
-            quit?.Invoke();
-        }
-        else if (ButtonName == "No")
-        {
-            SoundController.Play(Loop, "Click");
-            exitParent?.SetActive(false);
-            MainMenuParent?.SetActive(true);
-            TotalCoinsParent?.SetActive(true);
-            currentScreen = MenuScreen.InnAppmenu;
         }
     }
 }
