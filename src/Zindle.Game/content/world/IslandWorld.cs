@@ -21,6 +21,9 @@ public static class IslandWorld
 
     public const float RoadWidth = 7f;
 
+    /// <summary>The rocket's launch pad, inside the ring road west of the north path.</summary>
+    public static readonly Vector3 RocketPad = new(-16f, 0f, 16f);
+
     /// <summary>Height of the sea surface.</summary>
     public const float SeaLevel = -0.45f;
 
@@ -46,6 +49,7 @@ public static class IslandWorld
         kit.KeepOutPath(road, RoadWidth * 0.5f + 2.5f, closed: true);
         kit.KeepOutPath(pathNorth, 2.4f, closed: false);
         kit.KeepOutPath(pathPier, 2.4f, closed: false);
+        kit.KeepOut(new Vector2(RocketPad.X, RocketPad.Z), 8f);
 
         BuildTerrain(kit, mats);
         BuildRoadAndPaths(kit, mats, road, new[] { pathNorth, pathPier });
