@@ -165,7 +165,7 @@ public sealed class BoatControl : MachineControl
         if (EngineSound != null && _aboard)
         {
             EngineSound.Pitch = 0.8f + 0.55f * load + 0.1f * MathF.Abs(_speed) / SailSpeed;
-            EngineSound.Volume = 0.3f + 0.25f * load;
+            EngineSound.Volume = 0.5f + 0.35f * load;
         }
         if (Propeller != null && _aboard) Propeller.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (4f + 30f * load) * dt);
         EmitWake(t, dt);

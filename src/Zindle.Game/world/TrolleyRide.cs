@@ -63,7 +63,12 @@ public sealed class TrolleyRide : Component
         {
             _wasOn = on;
             Panel?.SetActive(on);
-            if (!on) _held = 0f;
+            // Getting off brakes it: it waits where the pet left it.
+            if (!on)
+            {
+                _held = 0f;
+                _speed = 0f;
+            }
         }
         float input = 0f;
         if (on)

@@ -58,7 +58,7 @@ public static class WorldBoat
             engine = boat.AddComponent<AudioSource>();
             engine.Clip = sounds.Putter;
             engine.IsLooping = true;
-            engine.Volume = 0.3f;
+            engine.Volume = 0.5f;
             engine.OutputGroup = group;
         }
         var machine = boat.AddComponent(new BoatControl

@@ -35,6 +35,12 @@ public static class WorldRocket
         }
         pb.Append(Primitives.Box(1.6f, 0.15f, 0.3f), Matrix4x4.CreateTranslation(tower + new Vector3(-1.2f, 6.2f, 0)), yellow);
         pad.AddComponent(new MeshRenderer(pb.ToMesh("Launch Pad"), padMat));
+        // The pad's deck is ground the pet stands on.
+        var deck = scene.CreateObject("PadDeck", pad.Transform);
+        deck.Layer = WorldLayers.Ground;
+        var deckBox = deck.AddComponent<BoxCollider>();
+        deckBox.Size = new Vector3(5f, 0.32f, 5f);
+        deckBox.Center = new Vector3(0, 0.16f, 0);
         var padSolid = pad.AddComponent<BoxCollider>();
         padSolid.Size = new Vector3(1.2f, 9f, 1.2f);
         padSolid.Center = tower + new Vector3(0, 4.5f, 0);
