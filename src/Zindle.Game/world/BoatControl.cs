@@ -42,6 +42,7 @@ public sealed class BoatControl : MachineControl
     private Vector3 _mooring;
     private float _mooringYaw;
     private float _yaw;
+    private float _engineLevel;
 
     public bool Aboard => _aboard;
 
@@ -63,9 +64,10 @@ public sealed class BoatControl : MachineControl
         _returning = false;
         Rider ??= UIMainScene.Instance?.PlayerMove;
         Panel?.SetActive(true);
-        if (EngineSound != null)
+        if (EngineSound != null && !EngineSound.IsPlaying)
         {
             EngineSound.Pitch = 0.8f;
+            EngineSound.Volume = _engineLevel;
             EngineSound.Play();
         }
     }
@@ -76,7 +78,6 @@ public sealed class BoatControl : MachineControl
         _aboard = false;
         _stick = Vector2.Zero;
         Panel?.SetActive(false);
-        EngineSound?.Stop();
         int i = Water?.NearestLanding(Transform.Position) ?? -1;
         if (i < 0)
         {
@@ -162,10 +163,14 @@ public sealed class BoatControl : MachineControl
             Rider.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathUtil.Deg2Rad);
         }
         float load = MathF.Abs(throttle);
-        if (EngineSound != null && _aboard)
+        if (EngineSound != null)
         {
+            // Idling while aboard; it dies away softly when the pet gets off.
+            float loud = _aboard ? 0.5f + 0.35f * load : 0f;
+            _engineLevel = MoveTowards(_engineLevel, loud, 1.5f * dt);
+            EngineSound.Volume = _engineLevel;
             EngineSound.Pitch = 0.8f + 0.55f * load + 0.1f * MathF.Abs(_speed) / SailSpeed;
-            EngineSound.Volume = 0.5f + 0.35f * load;
+            if (!_aboard && _engineLevel <= 0f && EngineSound.IsPlaying) EngineSound.Stop();
         }
         if (Propeller != null && _aboard) Propeller.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (4f + 30f * load) * dt);
         EmitWake(t, dt);

@@ -40,6 +40,7 @@ public sealed class RocketControl : MachineControl
     private float _climbTop;
     private float _coastVelocity;
     private float _throttle;
+    private float _roarLevel;
 
     public RocketPhase Phase => _phase;
     public bool Aboard => _aboard;
@@ -75,7 +76,7 @@ public sealed class RocketControl : MachineControl
         Panel?.SetActive(false);
         Flame?.Play();
         Smoke?.Play();
-        if (Roar != null)
+        if (Roar is { IsPlaying: false })
         {
             Roar.Volume = 0f;
             Roar.Play();
@@ -93,6 +94,7 @@ public sealed class RocketControl : MachineControl
     {
         if (_phase == RocketPhase.OnPad)
         {
+            FadeRoar(Time.DeltaTime);
             // Space launches too, through the ride's special action like the button.
             if (_aboard && Loop.Input.GetKeyDown(Key.Space))
             {
@@ -162,11 +164,7 @@ public sealed class RocketControl : MachineControl
             if (_throttle > 0.05f && Altitude < 25f) Smoke.Play();
             else Smoke.Stop();
         }
-        if (Roar != null)
-        {
-            Roar.Volume = 0.75f * _throttle;
-            Roar.Pitch = 0.85f + 0.25f * _throttle;
-        }
+        FadeRoar(dt);
         if (FlameCone != null)
         {
             bool lit = _throttle > 0.05f;
@@ -181,6 +179,17 @@ public sealed class RocketControl : MachineControl
         }
     }
 
+    /// <summary>The roar follows the throttle smoothly (no step when the engine cuts) and stops once silent.</summary>
+    private void FadeRoar(float dt)
+    {
+        if (Roar == null || dt <= 0f) return;
+        float step = 2.5f * dt;
+        _roarLevel = MathF.Abs(_throttle - _roarLevel) <= step ? _throttle : _roarLevel + MathF.Sign(_throttle - _roarLevel) * step;
+        Roar.Volume = 0.75f * _roarLevel;
+        Roar.Pitch = 0.85f + 0.25f * _roarLevel;
+        if (_roarLevel <= 0f && _phase == RocketPhase.OnPad && Roar.IsPlaying) Roar.Stop();
+    }
+
     private void Land(ref Vector3 p)
     {
         p = _pad;
@@ -189,7 +198,6 @@ public sealed class RocketControl : MachineControl
         _throttle = 0f;
         Flame?.Stop();
         Smoke?.Stop();
-        Roar?.Stop();
         FlameCone?.SceneObject.SetActive(false);
         if (Body != null) Body.LocalPosition = Vector3.Zero;
         if (_aboard)
