@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Game.Content.World;
@@ -27,6 +28,8 @@ public class MachinesBenchmarks
     {
         _loop = new EngineLoop(new EngineOptions { LogToConsole = false });
         _loop.AddSystem(new PhysicsWorld());
+        _loop.AddSystem(new AudioSystem(48000));
+        var machineSounds = new MachineSounds(48000);
         var ground = _loop.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
@@ -50,12 +53,12 @@ public class MachinesBenchmarks
         digger.Joystick2Update(new Vector2(0.3f, 0.5f));
         var water = new BoatWater((x, z) => x * x + (z + 80f) * (z + 80f) < 900f, 0f);
         water.Landings.Add((new Vector3(0, 0, -60f), 0f, new Vector3(0, 0, -48f)));
-        var boat = WorldBoat.Create(scene, water, 0, null, null);
+        var boat = WorldBoat.Create(scene, water, 0, machineSounds, null);
         boat.EnterCar();
         boat.JoystickUpdate(new Vector2(0.5f, 1f));
-        _rocket = WorldRocket.Create(scene, new Vector3(-60, 0, 60), 0f, null, null);
+        _rocket = WorldRocket.Create(scene, new Vector3(-60, 0, 60), 0f, machineSounds, null);
         _rocket.EnterCar();
-        _trolley = WorldTrolley.Create(scene, new[] { new Vector3(60, 0, -20), new Vector3(60, 0, 10) }, null, null);
+        _trolley = WorldTrolley.Create(scene, new[] { new Vector3(60, 0, -20), new Vector3(60, 0, 10) }, machineSounds, null);
         _trolley.Trolley!.IsOn = true;
         _trolley.Hold(1f);
         for (int i = 0; i < 200; i++) Frame();

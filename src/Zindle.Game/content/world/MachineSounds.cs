@@ -1,4 +1,5 @@
 using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
 
 namespace Zindle.Game.Content.World;
 
@@ -22,6 +23,18 @@ public sealed class MachineSounds
     public int SampleRate { get; }
     public AudioClip Putter { get; }
     public AudioClip Rumble { get; }
+
+    /// <summary>A looping source of <paramref name="clip"/> on <paramref name="owner"/>, silent until its machine raises it; none without sounds.</summary>
+    public static AudioSource? LoopSource(SceneObject owner, AudioClip? clip, float volume, AudioMixerGroup? group)
+    {
+        if (clip == null) return null;
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.IsLooping = true;
+        source.Volume = volume;
+        source.OutputGroup = group;
+        return source;
+    }
 
     private static AudioClip PutterLoop(int rate)
     {

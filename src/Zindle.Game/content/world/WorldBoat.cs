@@ -52,15 +52,7 @@ public static class WorldBoat
         wake.Material = SoftPuff.Material("Wake");
         wake.CastShadows = false;
 
-        AudioSource? engine = null;
-        if (sounds != null)
-        {
-            engine = boat.AddComponent<AudioSource>();
-            engine.Clip = sounds.Putter;
-            engine.IsLooping = true;
-            engine.Volume = 0.5f;
-            engine.OutputGroup = group;
-        }
+        var engine = MachineSounds.LoopSource(boat, sounds?.Putter, 0f, group);
         var machine = boat.AddComponent(new BoatControl
         {
             CurrentType = MachineType.Boat,

@@ -116,15 +116,7 @@ public static class WorldRocket
         smoke.CastShadows = false;
         smoke.Stop();
 
-        AudioSource? roar = null;
-        if (sounds != null)
-        {
-            roar = rocket.AddComponent<AudioSource>();
-            roar.Clip = sounds.Rumble;
-            roar.IsLooping = true;
-            roar.Volume = 0f;
-            roar.OutputGroup = group;
-        }
+        var roar = MachineSounds.LoopSource(rocket, sounds?.Rumble, 0f, group);
         var solid = rocket.AddComponent<BoxCollider>();
         solid.Size = new Vector3(1.8f, 8f, 1.8f);
         solid.Center = new Vector3(0, 4.2f, 0);

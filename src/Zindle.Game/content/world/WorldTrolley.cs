@@ -81,15 +81,7 @@ public static class WorldTrolley
         zone.Size = new Vector3(3.6f, 2.5f, 3.6f);
         zone.Center = new Vector3(0, 1.2f, 0);
         var trolley = cart.AddComponent(new MiningTrolley());
-        AudioSource? roll = null;
-        if (sounds != null)
-        {
-            roll = cart.AddComponent<AudioSource>();
-            roll.Clip = sounds.Rumble;
-            roll.IsLooping = true;
-            roll.Volume = 0f;
-            roll.OutputGroup = group;
-        }
+        var roll = MachineSounds.LoopSource(cart, sounds?.Rumble, 0f, group);
         return cart.AddComponent(new TrolleyRide { Trolley = trolley, Track = track, Wheels = wheels.ToArray(), RollSound = roll });
     }
 }
