@@ -88,7 +88,7 @@ public static class WorldScene
         return ui;
     }
 
-    /// <summary>The boat on the main world's pond, the mining trolley on its track there, and the island's rocket.</summary>
+    /// <summary>The boat on the main world's pond and the mining trolley on its track there; the island's boat on its lagoon and its rocket.</summary>
     private static void BuildOwnControlMachines(Scene scene, WorldMap? map, UIMainScene ui, InputSystem input, AudioSystem? audio)
     {
         if (map == null) return;
@@ -102,7 +102,11 @@ public static class WorldScene
             boat = WorldBoat.Create(scene, MainWorld.PondWater(), 0, sounds, group);
             trolley = WorldTrolley.Create(scene, MainWorld.TrolleyTrack, sounds, group);
         }
-        else if (map.Name == "IslandWorld") rocket = WorldRocket.Create(scene, IslandWorld.RocketPad, 0f, sounds, group);
+        else if (map.Name == "IslandWorld")
+        {
+            boat = WorldBoat.Create(scene, IslandWorld.LagoonWater(), 0, sounds, group);
+            rocket = WorldRocket.Create(scene, IslandWorld.RocketPad, 0f, sounds, group);
+        }
         MachinePanelsUi.Build(scene, ui, input, boat, rocket, trolley);
     }
 
