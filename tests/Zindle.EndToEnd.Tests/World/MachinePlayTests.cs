@@ -49,11 +49,15 @@ public sealed class MachinePlayTests : IDisposable
         return log;
     }
 
-    [Fact]
-    public void The_boat_sails_the_pond_on_W_and_D_and_getting_off_lands_the_pet_on_the_far_bank()
+    // Each world's boat water: the jetty's dry spot on the west bank, and the water's ellipse.
+    [Theory]
+    [InlineData("MainScene", -26.4f, 27f, -17f, 27f, 9f, 6f)]
+    [InlineData("MainScene2", -30.3f, 46f, -22f, 46f, 8f, 5f)]
+    public void The_boat_sails_across_on_W_and_D_and_getting_off_lands_the_pet_on_the_far_bank(string scene, float jettyX, float jettyZ,
+        float cx, float cz, float rx, float rz)
     {
-        Run("MainScene",
-            "place PetFox -26.4 0.1 27 90",
+        Run(scene,
+            $"place PetFox {jettyX} 0.1 {jettyZ} 90",
             "wait-object CarButton 5",
             "wait 0.3",
             "click CarButton",
@@ -74,14 +78,14 @@ public sealed class MachinePlayTests : IDisposable
         var boat0 = Position(Dump("in"), "Boat");
         var boat1 = Position(Dump("sailing"), "Boat");
         var pet1 = Position(Dump("sailing"), "PetFox");
-        // Out east across the pond, the hidden pet aboard.
+        // Out east across the water, the hidden pet aboard.
         Assert.True(boat1.X - boat0.X > 4f, $"boat from {boat0} to {boat1}");
         Assert.True(Vector2.Distance(new(pet1.X, pet1.Z), new(boat1.X, boat1.Z)) < 0.6f, $"pet at {pet1}");
-        // Ashore on the east bank's dry spot, outside the pond's 9 × 6 m ellipse around (−17, 27).
+        // Ashore on the east bank's dry spot, outside the water's ellipse.
         var off = Position(Dump("off"), "PetFox");
-        float ex = (off.X + 17f) / 9f, ez = (off.Z - 27f) / 6f;
+        float ex = (off.X - cx) / rx, ez = (off.Z - cz) / rz;
         Assert.True(ex * ex + ez * ez > 1f, $"pet at {off}");
-        Assert.True(off.X > -9f, $"pet at {off}");
+        Assert.True(off.X > cx + rx * 0.9f, $"pet at {off}");
         Assert.InRange(off.Y, -0.05f, 0.2f);
     }
 
