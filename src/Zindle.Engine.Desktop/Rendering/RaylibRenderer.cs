@@ -654,6 +654,8 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         foreach (var ps in _particles)
         {
             var span = ps.Particles;
+            // A textured material (a soft puff) shapes its quads; else they are flat squares.
+            Rlgl.SetTexture(ps.Material?.Texture is { } texture ? _textures.Get(texture, _frame).Id : Rlgl.GetTextureIdDefault());
             for (int i = 0; i < span.Length; i++)
             {
                 ref readonly var p = ref span[i];
@@ -676,6 +678,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
                 Quad(p.Position, a, b, c);
             }
         }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         foreach (var lr in _lines)
         {
             int n = lr.Positions.Count;

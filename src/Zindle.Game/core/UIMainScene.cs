@@ -310,6 +310,11 @@ public sealed class UIMainScene : Component
     {
         var machine = machineTemp;
         if (machine == null) return;
+        if (!machine.CanGetOff)
+        {
+            Loop.Log.Info($"Cannot get off {machine.SceneObject.Name} now");
+            return;
+        }
         if (PlayerMove is { IsInCar: true } move)
         {
             MovePanel?.SetActive(true);

@@ -99,7 +99,7 @@ public static class RidePanelUi
         return input;
     }
 
-    private static SceneObject Knob(Transform parent, string name, string label, Vector2 anchor, Vector2 position, int id, UIMachineControl machineUi)
+    internal static SceneObject Knob(Transform parent, string name, string label, Vector2 anchor, Vector2 position, int id, UIMachineControl machineUi)
     {
         var size = new Vector2(150, 150);
         var pad = UiFactory.CreateImage(parent, name, UiTheme.PanelBorder.WithAlpha(0.55f), null, size);
@@ -117,7 +117,7 @@ public static class RidePanelUi
         return pad.SceneObject;
     }
 
-    private static void Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color colour,
+    internal static void Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color colour,
         Action? down, Action? held, Action? up)
     {
         var image = UiFactory.CreateImage(parent, name, colour.WithAlpha(0.9f), null, size);

@@ -59,7 +59,8 @@ public static class WorldScene
             WorldHelicopter.Create(scene, new Vector3(-14f, 0f, 22f), 30f);
             WorldDigger.Create(scene, new Vector3(9f, 0f, 16f), -20f);
         }
-        RidePanelUi.Build(scene, ui, cameras, pet.Transform);
+        var input = RidePanelUi.Build(scene, ui, cameras, pet.Transform);
+        BuildOwnControlMachines(scene, map, ui, input, audioSystem);
         var trail = scene.CreateObject("WalkCameraTarget");
         trail.Transform.Position = pet.Transform.Position;
         trail.AddComponent(new FollowTarget { TargetTrans = pet.Transform, Speed = 5f });
@@ -85,6 +86,28 @@ public static class WorldScene
         // The animals' navigation grid is built now (about 0.5 ms and 1.7 MB once), not at the first wander.
         loop.GetSystem<PhysicsWorld>()?.Navigation.SamplePosition(Vector3.Zero, 1f, out _);
         return ui;
+    }
+
+    /// <summary>The boat on the main world's pond and the mining trolley on its track there; the island's boat on its lagoon and its rocket.</summary>
+    private static void BuildOwnControlMachines(Scene scene, WorldMap? map, UIMainScene ui, InputSystem input, AudioSystem? audio)
+    {
+        if (map == null) return;
+        var sounds = audio != null ? new MachineSounds(audio.SampleRate) : null;
+        var group = audio?.FindMixer("WorldSound")?.Master;
+        BoatControl? boat = null;
+        RocketControl? rocket = null;
+        TrolleyRide? trolley = null;
+        if (map.Name == "MainWorld")
+        {
+            boat = WorldBoat.Create(scene, MainWorld.PondWater(), 0, sounds, group);
+            trolley = WorldTrolley.Create(scene, MainWorld.TrolleyTrack, sounds, group);
+        }
+        else if (map.Name == "IslandWorld")
+        {
+            boat = WorldBoat.Create(scene, IslandWorld.LagoonWater(), 0, sounds, group);
+            rocket = WorldRocket.Create(scene, IslandWorld.RocketPad, 0f, sounds, group);
+        }
+        MachinePanelsUi.Build(scene, ui, input, boat, rocket, trolley);
     }
 
     /// <summary>The scene's click sound and the mute switch of the world's sound (its effects and music mixers).</summary>

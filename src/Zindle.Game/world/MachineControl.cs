@@ -29,6 +29,9 @@ public class MachineControl : Component
     public Vector3 CamFollowOffset2;
     public Vector3 CamTrackedOffset2;
 
+    /// <summary>False while the machine cannot be left (a rocket in flight).</summary>
+    public virtual bool CanGetOff => true;
+
     public virtual void JoystickUpdate(Vector2 value) { }
     public virtual void JoystickEnd() { }
     public virtual void Joystick2Update(Vector2 value) { }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Game.Core;
@@ -13,6 +14,20 @@ public sealed class MachineEnterZone : Component
     public const string PlayerTag = "Player";
 
     public MachineControl? Machine;
+
+    /// <summary>
+    /// Gives <paramref name="machine"/> its entering range: a child "EnterZone" with a trigger box of
+    /// <paramref name="size"/>, its centre <paramref name="center"/> in the machine's frame (1.2 m up when unset).
+    /// </summary>
+    public static MachineEnterZone Attach(MachineControl machine, Vector3 size, Vector3? center = null)
+    {
+        var zone = machine.Loop.CreateObject("EnterZone", machine.Transform);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = size;
+        trigger.Center = center ?? new Vector3(0, 1.2f, 0);
+        return zone.AddComponent(new MachineEnterZone { Machine = machine });
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -7,7 +7,8 @@ namespace Zindle.Game.World;
 
 /// <summary>
 /// A ride-on trolley with its own get-on and get-off buttons: near it the get-on button shows; getting on seats the
-/// pet on the trolley (re-parented, kinematic, its walking controller off) until it gets off again.
+/// pet on the trolley (re-parented, kinematic, its walking controller off) until it gets off again, when it steps
+/// down beside the trolley.
 /// </summary>
 public sealed class MiningTrolley : Component
 {
@@ -15,6 +16,9 @@ public sealed class MiningTrolley : Component
 
     public static readonly Vector3 SeatPosition = new(0f, 1.5f, 0f);
     public static readonly Vector3 SeatEuler = new(0f, 90f, 0f);
+
+    /// <summary>Getting off, the pet steps down this far to the seat's left (the trolley's +Z), onto the ground beside it.</summary>
+    public float StepOffSide = 1.6f;
 
     public SceneObject? MoveButton;
     public SceneObject? BackButton;
@@ -86,6 +90,8 @@ public sealed class MiningTrolley : Component
         IsOn = false;
         PlayerTrans.SetParent(PlayerParent, keepWorldPose: true);
         PlayerTrans.Rotation = InputSystem.HeadingOnly(PlayerTrans.Rotation);
+        // Beside the trolley at its wheels' level, not dropped into the tub.
+        PlayerTrans.Position = Transform.TransformPoint(new Vector3(0f, 0f, StepOffSide));
         var body = PlayerTrans.SceneObject.GetComponent<RigidBody>();
         if (body != null) body.IsKinematic = false;
         var move = PlayerTrans.SceneObject.GetComponent<CharacterMoveController>();

@@ -14,11 +14,16 @@ public sealed class WalkCameraRecenter : Component
     public CharacterMoveController? Pet;
     public RotateCamera? Drag;
 
+    /// <summary>A boat that carries the pet (the walking camera stays on while boating); looked up at start when unset.</summary>
+    public BoatControl? Boat;
+
     public float WaitSeconds = 1.5f;
     public float DegreesPerSecond = 120f;
 
     private float _sinceDrag;
     private float _lastX = float.NaN;
+
+    protected override void OnStart() => Boat ??= Loop.FindFirst<BoatControl>();
 
     protected override void OnLateUpdate()
     {
@@ -27,11 +32,14 @@ public sealed class WalkCameraRecenter : Component
         // Any change we did not make is a drag.
         if (!float.IsNaN(_lastX) && MathF.Abs(DeltaAngle(_lastX, x)) > 1e-3f) _sinceDrag = 0f;
         else _sinceDrag += Time.DeltaTime;
-        if (Pet.IsActiveAndEnabled && !Pet.IsInCar && Pet.Vertical > 0.1f && _sinceDrag >= WaitSeconds)
+        // Walking forward, or sailing ahead in the boat.
+        float push = !Pet.IsInCar ? (Pet.IsActiveAndEnabled ? Pet.Vertical : 0f)
+            : Boat is { Aboard: true, IsDestroyed: false } boat ? boat.Speed / MathF.Max(0.1f, boat.SailSpeed) * 2f : 0f;
+        if (push > 0.1f && _sinceDrag >= WaitSeconds)
         {
-            var f = Pet.Facing;
+            var f = Pet.IsInCar ? Pet.Transform.Forward : Pet.Facing;
             float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-            float step = DegreesPerSecond * Time.DeltaTime * Math.Clamp(Pet.Vertical, 0f, 1f);
+            float step = DegreesPerSecond * Time.DeltaTime * Math.Clamp(push, 0f, 1f);
             float delta = DeltaAngle(x, heading);
             Camera.XAxis.Value = x + Math.Clamp(delta, -step, step);
         }

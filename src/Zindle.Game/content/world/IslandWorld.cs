@@ -7,7 +7,7 @@ namespace Zindle.Game.Content.World;
 
 /// <summary>
 /// The second world: a sunny island. Grass inland, a wide sand beach all round, palms, beach huts, umbrellas and
-/// loungers, a pier on the east shore, a ring road for the cars and small green islets across the sea. The pet's
+/// loungers, a small lagoon with a jetty, a pier on the east shore, a ring road for the cars and small green islets across the sea. The pet's
 /// talking spot and the cameras stand as in the main world (<see cref="WorldStage"/>); the walkable land is a flat
 /// "Ground" collider fenced by invisible walls just above the waterline.
 /// </summary>
@@ -20,6 +20,33 @@ public static class IslandWorld
     public const float ShoreRadius = 84f;
 
     public const float RoadWidth = 7f;
+
+    /// <summary>A small lagoon inside the ring road, north-west of the north path, with a jetty on its west bank.</summary>
+    private static readonly Vector3 LagoonCenter = new(-22f, 0f, 46f);
+    private const float LagoonRx = 8f, LagoonRz = 5f;
+
+    /// <summary>
+    /// The lagoon as a boat's water: open water well inside the bank, and four moorings (west by the jetty first),
+    /// each bow out into the lagoon beside a dry spot just outside its edge.
+    /// </summary>
+    public static Zindle.Game.World.BoatWater LagoonWater()
+    {
+        var water = new Zindle.Game.World.BoatWater((x, z) => Lagoon(x, z) < 0.93f, LagoonCenter.Y - 0.1f);
+        water.Landings.Add((new Vector3(-27.4f, 0, 46f), 90f, new Vector3(-30.3f, 0, 46f)));
+        water.Landings.Add((new Vector3(-16.6f, 0, 46f), 270f, new Vector3(-13.7f, 0, 46f)));
+        water.Landings.Add((new Vector3(-22f, 0, 48.6f), 180f, new Vector3(-22f, 0, 51.5f)));
+        water.Landings.Add((new Vector3(-22f, 0, 43.4f), 0f, new Vector3(-22f, 0, 40.5f)));
+        return water;
+    }
+
+    private static float Lagoon(float x, float z)
+    {
+        float ex = (x - LagoonCenter.X) / LagoonRx, ez = (z - LagoonCenter.Z) / LagoonRz;
+        return MathF.Sqrt(ex * ex + ez * ez);
+    }
+
+    /// <summary>The rocket's launch pad, inside the ring road west of the north path.</summary>
+    public static readonly Vector3 RocketPad = new(-16f, 0f, 16f);
 
     /// <summary>Height of the sea surface.</summary>
     public const float SeaLevel = -0.45f;
@@ -46,11 +73,15 @@ public static class IslandWorld
         kit.KeepOutPath(road, RoadWidth * 0.5f + 2.5f, closed: true);
         kit.KeepOutPath(pathNorth, 2.4f, closed: false);
         kit.KeepOutPath(pathPier, 2.4f, closed: false);
+        kit.KeepOut(new Vector2(RocketPad.X, RocketPad.Z), 8f);
+        kit.KeepOut(new Vector2(LagoonCenter.X, LagoonCenter.Z), LagoonRx + 1.5f);
 
         BuildTerrain(kit, mats);
         BuildRoadAndPaths(kit, mats, road, new[] { pathNorth, pathPier });
         var sea = kit.AddRenderer("Sea", TerrainMesh.Disc(new Vector3(Center.X, SeaLevel, Center.Z), 900f, 900f, 64, Color.White, "Sea"), mats.Sea);
         sea.CastShadows = false;
+
+        BuildLagoon(kit, mats, props);
 
         // Pier on the east shore, out over the water.
         props.Pier(pierRoot, Vector3.UnitX, 30f, 0.35f);
@@ -171,6 +202,8 @@ public static class IslandWorld
         float shore = ShoreAt(MathF.Atan2(d.Y, d.X));
         // Flat land, then the beach slopes gently under the sea.
         float h = -4.2f * SkyModel.Smooth(shore - 6f, shore + 22f, r);
+        // The lagoon's hollow.
+        h -= 0.9f * SkyModel.Smooth(1.08f, 0.7f, Lagoon(x, z));
         foreach (var (at, height, radius) in Islets)
         {
             float dd = Vector2.Distance(new Vector2(x, z), at) / radius;
@@ -209,6 +242,22 @@ public static class IslandWorld
             return c;
         }
         kit.AddRenderer("Terrain", TerrainMesh.Build(xs, zs, Height, Paint, "Island Terrain"), mats.Terrain);
+    }
+
+    private static void BuildLagoon(WorldKit kit, WorldMaterials mats, PropMeshes props)
+    {
+        kit.AddRenderer("Lagoon", TerrainMesh.Disc(LagoonCenter + new Vector3(0, -0.12f, 0), LagoonRx + 0.4f, LagoonRz + 0.4f, 40, Color.White, "Lagoon"), mats.Water);
+        for (int i = 0; i < 20; i++)
+        {
+            float a = MathF.Tau * i / 20f + kit.Range(-0.1f, 0.1f);
+            var p = LagoonCenter + new Vector3(MathF.Cos(a) * (LagoonRx + 0.6f), 0, MathF.Sin(a) * (LagoonRz + 0.6f));
+            if (i % 3 == 0) props.GrassTuft(p);
+            else props.Rock(p, kit.Range(0.25f, 0.45f), collider: false);
+        }
+        props.Pier(new Vector3(-31.6f, 0, 46f), Vector3.UnitX, 4.2f, 0.06f);
+        // The water is out of bounds: two crossed boxes over the ellipse.
+        kit.Box("Lagoon Edge", LagoonCenter + new Vector3(0, 0.1f, 0), new Vector3(LagoonRx * 1.9f, 1f, LagoonRz * 1.1f));
+        kit.Box("Lagoon Edge", LagoonCenter + new Vector3(0, 0.1f, 0), new Vector3(LagoonRx * 1.2f, 1f, LagoonRz * 1.9f));
     }
 
     private static void BuildRoadAndPaths(WorldKit kit, WorldMaterials mats, List<Vector3> road, IEnumerable<List<Vector3>> paths)

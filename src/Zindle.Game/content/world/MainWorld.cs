@@ -26,6 +26,23 @@ public static class MainWorld
     private static readonly Vector3 PondCenter = new(-17f, 0f, 27f);
     private const float PondRx = 9f, PondRz = 6f;
 
+    /// <summary>The mining trolley's track, south-west of the talking spot behind the talking camera.</summary>
+    public static readonly Vector3[] TrolleyTrack = { new(-11f, 0f, -3f), new(-31f, 0f, -9f) };
+
+    /// <summary>
+    /// The pond as a boat's water: open water well inside the bank, and four moorings (west by the jetty first),
+    /// each bow out into the pond beside a dry spot just outside the pond's edge.
+    /// </summary>
+    public static Zindle.Game.World.BoatWater PondWater()
+    {
+        var water = new Zindle.Game.World.BoatWater((x, z) => Ellipse(x, z) < 0.93f, PondCenter.Y - 0.1f);
+        water.Landings.Add((new Vector3(-23.4f, 0, 27f), 90f, new Vector3(-26.4f, 0, 27f)));
+        water.Landings.Add((new Vector3(-10.6f, 0, 27f), 270f, new Vector3(-7.8f, 0, 27f)));
+        water.Landings.Add((new Vector3(-17f, 0, 30.4f), 180f, new Vector3(-17f, 0, 33.4f)));
+        water.Landings.Add((new Vector3(-19f, 0, 23.4f), 0f, new Vector3(-19f, 0, 20.6f)));
+        return water;
+    }
+
     /// <summary>Builds the world and its sky into <paramref name="scene"/>.</summary>
     public static WorldMap Build(Scene scene)
     {
@@ -46,6 +63,7 @@ public static class MainWorld
         kit.KeepOutPath(pathEast, 2.4f, closed: false);
         kit.KeepOutPath(pathPond, 1.8f, closed: true);
         kit.KeepOut(new Vector2(PondCenter.X, PondCenter.Z), PondRx + 1f);
+        kit.KeepOut(new Vector2(TrolleyTrack[0].X, TrolleyTrack[0].Z), new Vector2(TrolleyTrack[1].X, TrolleyTrack[1].Z), 3.5f);
 
         BuildTerrain(kit, mats);
         BuildRoadAndPaths(kit, mats, road, new[] { pathToRoad, pathEast }, pathPond);
@@ -223,6 +241,8 @@ public static class MainWorld
             if (i % 3 == 0) props.GrassTuft(p);
             else props.Rock(p, kit.Range(0.25f, 0.45f), collider: false);
         }
+        // A short jetty by the boat's mooring on the west bank.
+        props.Pier(new Vector3(-28.6f, 0, 27f), Vector3.UnitX, 4.2f, 0.06f);
         // The water is out of bounds: two crossed boxes over the ellipse.
         kit.Box("Pond Edge", PondCenter + new Vector3(0, 0.1f, 0), new Vector3(PondRx * 1.9f, 1f, PondRz * 1.1f));
         kit.Box("Pond Edge", PondCenter + new Vector3(0, 0.1f, 0), new Vector3(PondRx * 1.2f, 1f, PondRz * 1.9f));

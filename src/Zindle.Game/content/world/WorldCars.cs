@@ -173,12 +173,7 @@ public static class WorldCars
             CamFollowOffset = new Vector3(0, 2.4f + s.Y, -5.5f - s.Z * 0.5f),
             CamTrackedOffset = new Vector3(0, 1.1f, 1.5f),
         });
-        var zone = scene.CreateObject("EnterZone", car.Transform);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(s.X + 3f, 2.5f, s.Z + 2f);
-        trigger.Center = new Vector3(0, 1.2f, 0);
-        zone.AddComponent(new MachineEnterZone { Machine = machine });
+        MachineEnterZone.Attach(machine, new Vector3(s.X + 3f, 2.5f, s.Z + 2f));
         // Parked: the driving component wakes when the pet gets in.
         controller.Enabled = false;
         return controller;

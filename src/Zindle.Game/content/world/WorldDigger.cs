@@ -56,12 +56,7 @@ public static class WorldDigger
             CamFollowOffset2 = new Vector3(2.5f, 4.5f, -7f),
             CamTrackedOffset2 = new Vector3(0, 1f, 2.5f),
         });
-        var zone = scene.CreateObject("EnterZone", digger.Transform);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(5f, 2.5f, 5f);
-        trigger.Center = new Vector3(0, 1.2f, 0);
-        zone.AddComponent(new MachineEnterZone { Machine = machine });
+        MachineEnterZone.Attach(machine, new Vector3(5f, 2.5f, 5f));
         return machine;
     }
 }

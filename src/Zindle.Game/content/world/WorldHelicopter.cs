@@ -60,12 +60,7 @@ public static class WorldHelicopter
             CamFollowOffset = new Vector3(0, 4.5f, -10f),
             CamTrackedOffset = new Vector3(0, 1.5f, 2f),
         });
-        var zone = scene.CreateObject("EnterZone", heli.Transform);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(5f, 2.5f, 5.5f);
-        trigger.Center = new Vector3(0, 1.2f, 0);
-        zone.AddComponent(new MachineEnterZone { Machine = machine });
+        MachineEnterZone.Attach(machine, new Vector3(5f, 2.5f, 5.5f));
         return machine;
     }
 }
