@@ -263,7 +263,7 @@ public static class WorldCars
         var s = build.Size;
         float cz = build.CabinStart + build.CabinLength * 0.5f;
         var o = scene.CreateObject("SteeringWheel", car);
-        o.Transform.LocalPosition = new Vector3(-s.X * 0.88f * 0.25f, bottom + s.Y + 0.3f, cz + build.CabinLength * 0.5f - 0.5f);
+        o.Transform.LocalPosition = new Vector3(-s.X * 0.88f * 0.25f, bottom + s.Y + 0.34f, cz + build.CabinLength * 0.5f - 0.5f);
         o.Transform.LocalRotation = MathUtil.FromEulerDegrees(10f, 0f, 0f);
         const float r = 0.17f;
         var b = new MeshBuilder();
@@ -300,10 +300,11 @@ public static class WorldCars
             foreach (float pz in new[] { cz - len * 0.5f + 0.06f, cz + len * 0.5f - 0.06f })
                 b.Append(Primitives.Box(0.1f, CabinHeight, 0.12f), Matrix4x4.CreateTranslation(px, top + CabinHeight * 0.5f, pz), paint);
         b.Append(Primitives.Box(w - 0.08f, 0.2f, 0.34f), Matrix4x4.CreateTranslation(0, top + 0.1f, cz + len * 0.5f - 0.2f), dark);
+        b.Append(Primitives.Box(w - 0.1f, 0.02f, len - 0.1f), Matrix4x4.CreateTranslation(0, top + 0.01f, cz), dark);
         foreach (float sx in new[] { -w * 0.25f, w * 0.25f })
         {
             b.Append(Primitives.Box(w * 0.36f, 0.12f, 0.42f), Matrix4x4.CreateTranslation(sx, top + 0.06f, cz - len * 0.12f), SeatColour);
-            b.Append(Primitives.Box(w * 0.36f, 0.42f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.3f, cz - len * 0.12f - 0.24f), SeatColour);
+            b.Append(Primitives.Box(w * 0.36f, 0.3f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.24f, cz - len * 0.12f - 0.24f), SeatColour);
         }
         if (build.OpenBed)
         {
