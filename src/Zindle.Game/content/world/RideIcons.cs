@@ -139,11 +139,13 @@ public static class RideIcons
         float a = 25f * MathUtil.Deg2Rad;
         float u = x * MathF.Cos(a) + y * MathF.Sin(a);
         float v = -x * MathF.Sin(a) + y * MathF.Cos(a);
-        bool body = MathF.Abs(u) < 0.3f && MathF.Abs(v - 0.15f) < 0.55f;
-        bool screen = MathF.Abs(u) < 0.2f && MathF.Abs(v - 0.1f) < 0.4f;
-        float r = MathF.Sqrt(x * x + (y - 0.3f) * (y - 0.3f));
-        bool arc = MathF.Abs(r - 0.95f) < 0.07f && y < -0.35f && MathF.Abs(x) < 0.62f;
-        return (body && !screen) || arc;
+        bool body = MathF.Abs(u) < 0.36f && MathF.Abs(v - 0.2f) < 0.66f;
+        bool screen = MathF.Abs(u) < 0.2f && MathF.Abs(v - 0.14f) < 0.44f;
+        float r = MathF.Sqrt(x * x + (y - 0.45f) * (y - 0.45f));
+        bool arc = MathF.Abs(r - 1.2f) < 0.1f && y < -0.4f && MathF.Abs(x) < 0.7f;
+        // Arrow heads at both ends of the arc.
+        bool heads = MathF.Abs(MathF.Abs(x) - 0.72f) < 0.16f - MathF.Abs(y + 0.45f) * 0.9f && y > -0.62f && y < -0.28f;
+        return (body && !screen) || arc || heads;
     }
 
     private static Texture DrawIcon(Func<float, float, bool> shape)
