@@ -51,9 +51,10 @@ public static class RidePanelUi
         wheelRoot.RectComponent!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(118, 118), wheelSize);
         var wheel = wheelRoot.SceneObject.AddComponent(new SteeringWheel { UI_Element = wheelRoot });
 
-        // The control type: arrows, the wheel or tilt, one press each; kept in the settings.
+        // The control type: arrows, the wheel or tilt, one press each; kept in the settings. Hidden with the pedals
+        // in machine mode, where the sticks drive.
         input.controlType = InputSystem.StoredControlType(scene.Loop);
-        var choose = ScreenArt.Button(car.Transform, "ControlTypeButton", "", new Vector2(0, 1), new Vector2(90, -50), new Vector2(150, 60),
+        var choose = ScreenArt.Button(mobile.Transform, "ControlTypeButton", "", new Vector2(0, 1), new Vector2(90, -50), new Vector2(150, 60),
             UiTheme.Secondary, input.CycleControlType);
         var icon = UiFactory.CreateImage(choose.Transform, "Icon", Color.White, RideIcons.Icon(scene.Loop, input.controlType), new Vector2(36, 36));
         icon.RectComponent!.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(30, 0), new Vector2(36, 36));
