@@ -42,7 +42,7 @@ public static class RideIcons
     {
         var library = TextureLibrary.Of(loop);
         if (library.Find(WheelKey) != null) return;
-        library.Register(WheelKey, DrawWheel(WheelSize, stripe: true));
+        library.Register(WheelKey, DrawWheel(WheelSize));
         library.Register(WheelIconKey, DrawIcon(WheelIconShape));
         library.Register(ArrowsIconKey, DrawIcon(ArrowsShape));
         library.Register(TiltIconKey, DrawIcon(TiltShape));
@@ -55,21 +55,24 @@ public static class RideIcons
     private static readonly Color Hub = Color.Hex("#3A3F48");
     private static readonly Color Stripe = Color.Hex("#FFC93C");
     private static readonly Color Badge = Color.Hex("#FF7A59");
+    private static readonly Color Edge = new(1f, 1f, 1f, 0.7f);
 
     /// <summary>
     /// A wheel seen from the driver's seat; x right, y down, both in −1..1 from the centre. Returns the colour of the
     /// point, transparent outside the wheel.
     /// </summary>
-    public static Color WheelColour(float x, float y, bool stripe)
+    private static Color WheelColour(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
         // Angle from straight up, clockwise on screen.
         float a = MathF.Atan2(x, -y) * MathUtil.Rad2Deg;
-        if (r <= 0.98f && r >= 0.76f)
+        // A pale edge keeps the dark rim readable over the road.
+        if (r <= 1f && r > 0.955f) return Edge;
+        if (r <= 0.955f && r >= 0.74f)
         {
-            if (stripe && MathF.Abs(a) < 7f) return Stripe;
+            if (MathF.Abs(a) < 7f) return Stripe;
             // Rounded rim: lit towards its upper left edge, darker grips at ten and two.
-            float across = (r - 0.76f) / 0.22f;
+            float across = (r - 0.74f) / 0.215f;
             float light = MathF.Max(0f, 1f - MathF.Abs(across - 0.35f) * 2.6f) * MathF.Max(0f, (-x - y) * 0.7f + 0.3f);
             var c = MathF.Abs(MathF.Abs(a) - 60f) < 22f ? Grip : Rim;
             return Color.Lerp(c, RimLight, Math.Clamp(light, 0f, 1f));
@@ -79,10 +82,10 @@ public static class RideIcons
             if (r < 0.13f) return Badge;
             return r > 0.27f ? Rim : Hub;
         }
-        if (r < 0.78f)
+        if (r < 0.76f)
         {
             // Spokes to the left, right and bottom, widening towards the hub.
-            float half = 0.085f + (0.78f - r) * 0.09f;
+            float half = 0.085f + (0.76f - r) * 0.09f;
             bool horizontal = MathF.Abs(y + 0.04f) < half && r > 0.2f;
             bool down = y > 0f && MathF.Abs(x) < half * 1.1f;
             if (horizontal || down)
@@ -94,22 +97,22 @@ public static class RideIcons
         return new Color(0f, 0f, 0f, 0f);
     }
 
-    private static Texture DrawWheel(int size, bool stripe)
+    private static Texture DrawWheel(int size)
     {
         var t = new Texture(size, size) { Name = "SteeringWheel" };
         for (int py = 0; py < size; py++)
             for (int px = 0; px < size; px++)
             {
-                // 3x3 supersampling for smooth edges.
+                // 2x2 supersampling for smooth edges (the wheel is shown smaller than the texture).
                 var acc = Vector4.Zero;
-                for (int s = 0; s < 9; s++)
+                for (int s = 0; s < 4; s++)
                 {
-                    float x = (px + (s % 3 + 0.5f) / 3f) / size * 2f - 1f;
-                    float y = (py + (s / 3 + 0.5f) / 3f) / size * 2f - 1f;
-                    var c = WheelColour(x, y, stripe);
+                    float x = (px + 0.25f + 0.5f * (s & 1)) / size * 2f - 1f;
+                    float y = (py + 0.25f + 0.5f * (s >> 1)) / size * 2f - 1f;
+                    var c = WheelColour(x, y);
                     acc += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
                 }
-                acc /= 9f;
+                acc /= 4f;
                 if (acc.W <= 0f) continue;
                 t.SetPixel(px, py, new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W));
             }
