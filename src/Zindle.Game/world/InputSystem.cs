@@ -77,6 +77,24 @@ public sealed class InputSystem : Component
 
     private UIMainScene? Main => MainScene ?? UIMainScene.Instance;
 
+    /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
+    public void UseOnScreen()
+    {
+        if (SwitchOnUse) inputType = InputType.Mobile;
+    }
+
+    protected override void OnStart()
+    {
+        if (CameraSet != null)
+        {
+            FollowOffset = CameraSet.FollowOffset;
+            TrackedOffset = CameraSet.TrackedObjectOffset;
+        }
+        ApplyControlType();
+        if (autoSwitch) inputType = InputType.Mobile;
+        mobileControlls?.SetActive(true);
+    }
+
     /// <summary>The stored control type; arrows when none is stored, and when the stored value is not a control type (logged).</summary>
     public static ControlType StoredControlType(EngineLoop loop)
     {
@@ -154,24 +172,6 @@ public sealed class InputSystem : Component
                 sWheelControl = false;
                 break;
         }
-    }
-
-    /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
-    public void UseOnScreen()
-    {
-        if (SwitchOnUse) inputType = InputType.Mobile;
-    }
-
-    protected override void OnStart()
-    {
-        if (CameraSet != null)
-        {
-            FollowOffset = CameraSet.FollowOffset;
-            TrackedOffset = CameraSet.TrackedObjectOffset;
-        }
-        ApplyControlType();
-        if (autoSwitch) inputType = InputType.Mobile;
-        mobileControlls?.SetActive(true);
     }
 
     protected override void OnUpdate()
