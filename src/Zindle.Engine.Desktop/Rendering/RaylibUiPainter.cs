@@ -103,12 +103,14 @@ public sealed class RaylibUiPainter : IUiPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textured ? tex!.Value.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads with the last corner repeated: beginning a batch in another mode than quads would drop the texture.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             Corner(points, uvs, 0, textured);
             Corner(points, uvs, i, textured);
+            Corner(points, uvs, i + 1, textured);
             Corner(points, uvs, i + 1, textured);
         }
         Rlgl.End();

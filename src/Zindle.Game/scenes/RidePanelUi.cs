@@ -4,14 +4,15 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
+using Zindle.Game.Content.World;
 using Zindle.Game.Core;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The ride's screen and camera: the car panel (gas and brake pedals, reverse, horn, steering buttons or wheel), the
-/// helicopter panel, the get-off button (moved out of the walking panel so it stays while riding), the ride camera
+/// The ride's screen and camera: the car panel (gas and brake pedals, reverse, horn, steering buttons or wheel, the
+/// control-type button), the helicopter panel, the get-off button (moved out of the walking panel so it stays while riding), the ride camera
 /// under the mixing camera, and the scene's <see cref="InputSystem"/> and <see cref="UIMachineControl"/>.
 /// </summary>
 public static class RidePanelUi
@@ -44,13 +45,29 @@ public static class RidePanelUi
             input.UseOnScreen, () => input.Steer(false), input.SteerRelease);
         Pedal(arrows.Transform, "SteerRight", ">", new Vector2(0, 0), new Vector2(160, 80), new Vector2(84, 84), UiTheme.Primary,
             input.UseOnScreen, () => input.Steer(true), input.SteerRelease);
-        var wheelRoot = UiFactory.CreateImage(mobile.Transform, "SteeringWheel", UiTheme.PanelBorder.WithAlpha(0.8f), null, new Vector2(150, 150));
-        wheelRoot.RectComponent!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(110, 110), new Vector2(150, 150));
-        wheelRoot.CornerRadius = 999f;
-        var marker = UiFactory.CreateImage(wheelRoot.Transform, "Marker", UiTheme.Accent, null, new Vector2(22, 22));
-        marker.CornerRadius = 999f;
-        marker.RaycastTarget = false;
-        var wheel = wheelRoot.SceneObject.AddComponent(new SteeringWheel { UI_Element = wheelRoot, Marker = marker.RectComponent, MarkerRadius = 60f });
+        // The steering wheel, drawn as a real wheel that turns with the player's drag.
+        var wheelSize = new Vector2(176, 176);
+        var wheelRoot = UiFactory.CreateImage(mobile.Transform, "SteeringWheel", Color.White, RideIcons.Wheel(scene.Loop), wheelSize);
+        wheelRoot.RectComponent!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(118, 118), wheelSize);
+        var wheel = wheelRoot.SceneObject.AddComponent(new SteeringWheel { UI_Element = wheelRoot });
+
+        // The control type: arrows, the wheel or tilt, one press each; kept in the settings. Hidden with the pedals
+        // in machine mode, where the sticks drive.
+        input.controlType = InputSystem.StoredControlType(scene.Loop);
+        var choose = ScreenArt.Button(mobile.Transform, "ControlTypeButton", "", new Vector2(0, 1), new Vector2(90, -50), new Vector2(150, 60),
+            UiTheme.Secondary, input.CycleControlType);
+        var icon = UiFactory.CreateImage(choose.Transform, "Icon", Color.White, RideIcons.Icon(scene.Loop, input.controlType), new Vector2(36, 36));
+        icon.RectComponent!.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(30, 0), new Vector2(36, 36));
+        icon.RaycastTarget = false;
+        var label = UiFactory.CreateText(choose.Transform, "Label", InputSystem.ControlTypeName(input.controlType), UiTheme.FontSmall);
+        label.RectComponent!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(24, 0), new Vector2(-56, -8));
+        label.Color = UiTheme.TextOnPrimary;
+        label.RaycastTarget = false;
+        input.ControlTypeChanged = type =>
+        {
+            icon.Sprite = RideIcons.Icon(scene.Loop, type);
+            label.Text = InputSystem.ControlTypeName(type);
+        };
 
         var heli = UiFactory.CreateRect(ride.Transform, "HelicopterPanel").Stretch();
         var machineUi = ride.SceneObject.AddComponent<UIMachineControl>();

@@ -69,6 +69,12 @@ public sealed class InputSystem : Component
     /// </summary>
     public bool SwitchOnUse;
 
+    /// <summary>Settings key of the player's car control type (the <see cref="ControlType"/> value, an int).</summary>
+    public const string ControlTypeKey = "CarControlType";
+
+    /// <summary>Called after the control type changed (the panel's button shows the new one).</summary>
+    public Action<ControlType>? ControlTypeChanged;
+
     private UIMainScene? Main => MainScene ?? UIMainScene.Instance;
 
     /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
@@ -84,6 +90,70 @@ public sealed class InputSystem : Component
             FollowOffset = CameraSet.FollowOffset;
             TrackedOffset = CameraSet.TrackedObjectOffset;
         }
+        ApplyControlType();
+        if (autoSwitch) inputType = InputType.Mobile;
+        mobileControlls?.SetActive(true);
+    }
+
+    /// <summary>The stored control type; arrows when none is stored, and when the stored value is not a control type (logged).</summary>
+    public static ControlType StoredControlType(EngineLoop loop)
+    {
+        var s = loop.Settings;
+        if (!s.HasKey(ControlTypeKey)) return ControlType.ArrowKeys;
+        int v = s.GetInt(ControlTypeKey, (int)ControlType.ArrowKeys);
+        if (Enum.IsDefined(typeof(ControlType), v)) return (ControlType)v;
+        loop.Log.Warn($"{ControlTypeKey} {v} is not a car control type; using the arrows");
+        return ControlType.ArrowKeys;
+    }
+
+    /// <summary>The control type after <paramref name="type"/> on the panel's button: arrows, then the wheel, then tilt.</summary>
+    public static ControlType NextControlType(ControlType type) => type switch
+    {
+        ControlType.ArrowKeys => ControlType.Wheel,
+        ControlType.Wheel => ControlType.AccelInput,
+        _ => ControlType.ArrowKeys,
+    };
+
+    /// <summary>The panel's button: the next control type.</summary>
+    public void CycleControlType() => SetControlType(NextControlType(controlType));
+
+    /// <summary>
+    /// Switches the car controls to <paramref name="type"/> while the game runs: the previous type's wheel or tilt is
+    /// let go, the start rules for the new type are applied, and the choice is stored.
+    /// </summary>
+    public void SetControlType(ControlType type)
+    {
+        if (!Enum.IsDefined(type)) type = ControlType.ArrowKeys;
+        controlType = type;
+        sWheelControl = false;
+        accelInput = false;
+        curAc = Vector3.Zero;
+        GetAxisH = 0f;
+        steerInput = 0f;
+        if (steeringWheel != null)
+        {
+            steeringWheel.wheelAngle = 0f;
+            steeringWheel.wheelBeingHeld = false;
+        }
+        ApplyControlType();
+        if (Loop != null)
+        {
+            Loop.Settings.SetInt(ControlTypeKey, (int)type);
+            Loop.Log.Info($"Car controls: {ControlTypeName(type)}");
+        }
+        ControlTypeChanged?.Invoke(type);
+    }
+
+    /// <summary>The word the panel shows for a control type.</summary>
+    public static string ControlTypeName(ControlType type) => type switch
+    {
+        ControlType.Wheel => "Wheel",
+        ControlType.AccelInput => "Tilt",
+        _ => "Arrows",
+    };
+
+    private void ApplyControlType()
+    {
         switch (controlType)
         {
             case ControlType.Wheel:
@@ -102,8 +172,6 @@ public sealed class InputSystem : Component
                 sWheelControl = false;
                 break;
         }
-        if (autoSwitch) inputType = InputType.Mobile;
-        mobileControlls?.SetActive(true);
     }
 
     protected override void OnUpdate()
@@ -133,14 +201,34 @@ public sealed class InputSystem : Component
         {
             float vertical = input.GetAxis("Vertical");
             motorInput = vertical > 0f ? (reversing ? -1f : 1f) : 0f;
-            steerInput = input.GetAxis("Horizontal");
+            // With the wheel chosen, held steering keys take over from it; with tilt they tilt (see DesktopAcceleration).
+            float horizontal = input.GetAxis("Horizontal");
+            if (!accelInput && (!sWheelControl || horizontal != 0f)) steerInput = horizontal;
             handBrake = input.GetKey(Key.Space) || vertical < 0f;
             if (input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.North)) SetReversing(!reversing);
         }
     }
 
-    /// <summary>Tilt on a desktop (<see cref="DesktopTilt"/>), so <see cref="accelSensibility"/> 10 reaches full lock.</summary>
-    private static Vector3 DesktopAcceleration(InputState input) => DesktopTilt.Acceleration(input);
+    /// <summary>
+    /// Tilt on a desktop: the steering keys or the gamepad's left stick ("Horizontal") while used, else, with a
+    /// gamepad connected, its centred stick, else the mouse held down across the window (left edge full left, right
+    /// edge full right; level while it is up or over an on-screen control, so a resting mouse or a press on a pedal
+    /// does not steer), as a device acceleration of about ±0.1 g sideways (so <see cref="accelSensibility"/> 10
+    /// reaches full lock).
+    /// </summary>
+    private Vector3 DesktopAcceleration(InputState input)
+    {
+        var a = input.Acceleration;
+        if (a != Vector3.Zero) return a;
+        float horizontal = input.GetAxis("Horizontal");
+        if (horizontal != 0f) return new Vector3(horizontal * DesktopTilt.Reach, 0f, 0f);
+        if (input.GamepadConnected) return new Vector3(input.GamepadStick.X * DesktopTilt.Reach, 0f, 0f);
+        var size = input.WindowSize;
+        if (size.X <= 0f || !input.MouseHeld) return Vector3.Zero;
+        if (Loop.GetSystem<UiSystem>()?.Raycast(input.MousePosition) != null) return Vector3.Zero;
+        float x = Math.Clamp(input.MousePosition.X / size.X * 2f - 1f, -1f, 1f);
+        return new Vector3(x * DesktopTilt.Reach, 0f, 0f);
+    }
 
     private void SetReversing(bool on)
     {

@@ -8,7 +8,8 @@ namespace Zindle.Game.World;
 /// An on-screen steering wheel turned with a finger: dragging round its centre adds the change of angle (clockwise
 /// right of the centre), up to ±<see cref="maximumSteeringAngle"/>; released, it returns to straight at
 /// <see cref="wheelReleasedSpeed"/>. A finger within <see cref="DeadCentre"/> canvas units of the centre turns nothing.
-/// The UI has no rotated graphics, so a marker child (<see cref="Marker"/>) shows the turn on the rim.
+/// The graphic turns with <see cref="wheelAngle"/>, clockwise on screen for a positive angle; an optional marker child
+/// (<see cref="Marker"/>) sits on the rim at the same angle.
 /// </summary>
 public sealed class SteeringWheel : Component
 {
@@ -95,6 +96,8 @@ public sealed class SteeringWheel : Component
             wheelAngle = MathF.Abs(wheelAngle) <= step ? 0f : wheelAngle - MathF.Sign(wheelAngle) * step;
         }
         else if (!wheelBeingHeld) wheelAngle = 0f;
+        // The UI's z rotation turns counter-clockwise; the wheel's positive angle is clockwise.
+        if (UI_Element != null) UI_Element.Transform.LocalEulerAngles = new Vector3(0f, 0f, -wheelAngle);
         if (Marker != null)
         {
             float a = wheelAngle * MathUtil.Deg2Rad;

@@ -117,4 +117,31 @@ public sealed class RenderingPixelTests : IDisposable
             Assert.True(cjk > 100, $"only {cjk} dark pixels on the CJK line");
         }
     }
+
+    [WindowTheory]
+    [InlineData(90f)] // counter-clockwise: the texture's right half (blue) on top
+    [InlineData(-90f)] // clockwise: its left half (red) on top
+    public void A_turned_ui_image_draws_its_texture_turned_about_its_centre(float degrees)
+    {
+        using var loop = new EngineLoop(new EngineOptions { LogToConsole = false });
+        var camObj = loop.CreateObject("Camera");
+        camObj.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, ClearColor = Color.White });
+        var texture = new Texture(16, 16) { Name = "Halves" };
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                texture.SetPixel(x, y, x < 8 ? Color.Red : Color.Blue);
+        TextureLibrary.Of(loop).Register("Test/Halves", texture);
+        var canvas = UiFactory.CreateCanvas(loop, "Canvas");
+        var image = UiFactory.CreateImage(canvas.Transform, "Turned", Color.White, new UiSprite("Test/Halves"), new Vector2(200, 200));
+        image.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
+
+        var png = Shoot(loop, $"turned{degrees}.png");
+        float k = png.Height / 800f;
+        var (r, g, b) = png.At(png.Width / 2, (int)(png.Height / 2f - 50 * k));
+        var (r2, g2, b2) = png.At(png.Width / 2, (int)(png.Height / 2f + 50 * k));
+        bool blueTop = degrees > 0;
+        Assert.True(blueTop ? b > 180 && r < 60 : r > 180 && b < 60, $"upper pixel {r},{g},{b}");
+        Assert.True(blueTop ? r2 > 180 && b2 < 60 : b2 > 180 && r2 < 60, $"lower pixel {r2},{g2},{b2}");
+        Assert.True(g < 60 && g2 < 60, "the texture, not a plain white quad");
+    }
 }

@@ -20,6 +20,9 @@ public class RideInputTests
             CarPanel = loop.CreateObject("CarPanel");
             HeliPanel = loop.CreateObject("HelicopterPanel");
             Mobile = loop.CreateObject("MobileControls");
+            WheelObject = loop.CreateObject("SteeringWheel", Mobile.Transform);
+            Wheel = WheelObject.AddComponent(new SteeringWheel());
+            Arrows = loop.CreateObject("ArrowKeys", Mobile.Transform);
             CarPanel.SetActive(false);
             HeliPanel.SetActive(false);
             Camera = loop.CreateObject("RideCamera").AddComponent<VirtualCamera>();
@@ -33,6 +36,9 @@ public class RideInputTests
                 HelicopterPanel = HeliPanel,
                 mobileControlls = Mobile,
                 CameraSet = Camera,
+                sWheel = WheelObject,
+                arrowKeys = Arrows,
+                steeringWheel = Wheel,
             });
             var m = loop.CreateObject("Machine");
             m.Transform.Position = new Vector3(10, 0, 5);
@@ -46,6 +52,9 @@ public class RideInputTests
         public SceneObject CarPanel { get; }
         public SceneObject HeliPanel { get; }
         public SceneObject Mobile { get; }
+        public SceneObject WheelObject { get; }
+        public SteeringWheel Wheel { get; }
+        public SceneObject Arrows { get; }
         public VirtualCamera Camera { get; }
         public InputSystem Input { get; }
         public MachineControl Machine { get; }
@@ -215,6 +224,147 @@ public class RideInputTests
         Assert.Equal(fx, force.X, 4);
         Assert.Equal(fy, force.Y, 4);
         Assert.True(p.Length() <= radius + 1e-3f);
+    }
+
+    [Theory]
+    // From, to: the wheel shown, the arrows shown, the wheel steering, tilt steering.
+    [InlineData(ControlType.ArrowKeys, ControlType.Wheel, true, false, true, false)]
+    [InlineData(ControlType.Wheel, ControlType.AccelInput, false, false, false, true)]
+    [InlineData(ControlType.AccelInput, ControlType.ArrowKeys, false, true, false, false)]
+    [InlineData(ControlType.AccelInput, ControlType.Wheel, true, false, true, false)]
+    [InlineData(ControlType.Wheel, ControlType.ArrowKeys, false, true, false, false)]
+    public void Switching_the_control_type_applies_its_start_rules_and_lets_the_old_one_go(ControlType from, ControlType to,
+        bool wheelShown, bool arrowsShown, bool wheelSteers, bool tilts)
+    {
+        using var r = new Ride();
+        r.Input.SetControlType(from);
+        r.Wheel.wheelAngle = 90f;
+        r.Input.steerInput = 0.7f;
+        r.Input.SetControlType(to);
+        Assert.Equal(to, r.Input.controlType);
+        Assert.Equal(wheelShown, r.WheelObject.ActiveSelf);
+        Assert.Equal(arrowsShown, r.Arrows.ActiveSelf);
+        Assert.Equal(wheelSteers, r.Input.sWheelControl);
+        Assert.Equal(tilts, r.Input.accelInput);
+        Assert.Equal(0f, r.Input.steerInput);
+        Assert.Equal(0f, r.Wheel.wheelAngle);
+        Assert.Equal((int)to, r.H.Loop.Settings.GetInt(InputSystem.ControlTypeKey, -1));
+        Assert.True(r.H.Logged("Car controls: " + InputSystem.ControlTypeName(to)));
+    }
+
+    [Theory]
+    [InlineData(ControlType.Wheel, true, false)]
+    [InlineData(ControlType.AccelInput, false, false)]
+    [InlineData(ControlType.ArrowKeys, false, true)]
+    public void At_start_the_control_type_shows_the_wheel_or_the_arrows(ControlType type, bool wheelShown, bool arrowsShown)
+    {
+        using var walk = new WalkRig();
+        var loop = walk.H.Loop;
+        var wheel = loop.CreateObject("SteeringWheel");
+        var arrows = loop.CreateObject("ArrowKeys");
+        var input = loop.CreateObject("Input").AddComponent(new InputSystem { controlType = type, sWheel = wheel, arrowKeys = arrows });
+        walk.H.Frames(1);
+        Assert.Equal(wheelShown, wheel.ActiveSelf);
+        Assert.Equal(arrowsShown, arrows.ActiveSelf);
+        Assert.Equal(type == ControlType.Wheel, input.sWheelControl);
+        Assert.Equal(type == ControlType.AccelInput, input.accelInput);
+    }
+
+    [Fact]
+    public void The_panel_button_cycles_arrows_wheel_tilt()
+    {
+        using var r = new Ride();
+        var seen = new List<ControlType>();
+        r.Input.ControlTypeChanged = seen.Add;
+        for (int i = 0; i < 4; i++) r.Input.CycleControlType();
+        Assert.Equal(new[] { ControlType.Wheel, ControlType.AccelInput, ControlType.ArrowKeys, ControlType.Wheel }, seen);
+    }
+
+    [Theory]
+    [InlineData(null, ControlType.ArrowKeys, false)] // nothing stored: the arrows
+    [InlineData(0, ControlType.Wheel, false)]
+    [InlineData(2, ControlType.AccelInput, false)]
+    [InlineData(7, ControlType.ArrowKeys, true)] // not a control type: the arrows, and a log line
+    [InlineData(-1, ControlType.ArrowKeys, true)]
+    public void The_stored_control_type_is_read_back_and_a_bad_one_falls_back_to_the_arrows(int? stored, ControlType expected, bool logged)
+    {
+        using var h = new EngineHarness(1.0 / 50.0);
+        if (stored is { } v) h.Loop.Settings.SetInt(InputSystem.ControlTypeKey, v);
+        Assert.Equal(expected, InputSystem.StoredControlType(h.Loop));
+        Assert.Equal(logged, h.Logged("is not a car control type"));
+    }
+
+    [Fact]
+    public void With_the_wheel_chosen_the_keys_steer_only_while_held()
+    {
+        using var r = new Ride();
+        r.Input.SetControlType(ControlType.Wheel);
+        r.Enter();
+        r.Wheel.wheelBeingHeld = true;
+        r.Wheel.wheelAngle = 100f;
+        r.Walk.Hold(0f, 1f);
+        r.H.Frames(1);
+        Assert.Equal(0.5f, r.Input.steerInput, 3);
+        Assert.Equal(1f, r.Input.motorInput);
+        r.Walk.Hold(-1f, 1f);
+        r.H.Frames(1);
+        Assert.Equal(-1f, r.Input.steerInput);
+        r.Walk.Hold(0f, 1f);
+        r.H.Frames(1);
+        Assert.Equal(0.5f, r.Input.steerInput, 3);
+    }
+
+    [Fact]
+    public void With_tilt_chosen_the_steering_keys_tilt_smoothly_instead_of_steering_at_once()
+    {
+        using var r = new Ride();
+        r.Input.SetControlType(ControlType.AccelInput);
+        r.Enter();
+        r.Walk.Hold(0.6f, 1f);
+        r.H.Frames(1);
+        Assert.InRange(r.Input.steerInput, 0.001f, 0.1f);
+        r.H.Advance(3);
+        Assert.Equal(0.6f, r.Input.steerInput, 2);
+        Assert.Equal(r.Input.GetAxisH, r.Input.steerInput);
+        r.Walk.Hold(0f, 1f);
+        r.H.Advance(3);
+        Assert.InRange(r.Input.steerInput, -0.02f, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(337.5f, true, 0.5f)] // three quarters across the window, held
+    [InlineData(56.25f, true, -0.75f)]
+    [InlineData(337.5f, false, 0f)] // a resting mouse does not tilt
+    public void With_tilt_chosen_a_held_mouse_tilts_by_its_place_across_the_window(float x, bool held, float steer)
+    {
+        using var r = new Ride();
+        r.Input.SetControlType(ControlType.AccelInput);
+        r.Enter();
+        r.H.Input.PointerPosition = new Vector2(x, 400f);
+        r.H.Input.PrimaryDown = held;
+        r.H.Advance(3);
+        Assert.Equal(steer, r.Input.steerInput, 2);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-45f)]
+    public void The_wheel_graphic_turns_clockwise_for_a_positive_angle_and_comes_back_straight(float angle)
+    {
+        using var r = new Ride();
+        var graphic = r.H.Loop.CreateObject("Graphic").AddComponent<Zindle.Engine.Ui.UiImage>();
+        var wheel = r.H.Loop.CreateObject("Wheel").AddComponent(new SteeringWheel { UI_Element = graphic });
+        r.H.Frames(1);
+        wheel.wheelBeingHeld = true;
+        wheel.wheelAngle = angle;
+        r.H.Frames(1);
+        // The UI's z rotation is counter-clockwise, so a clockwise turn is a negative one.
+        var expected = MathUtil.FromEulerDegrees(0f, 0f, -angle);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, graphic.Transform.LocalRotation)) > 0.9999f);
+        wheel.wheelBeingHeld = false;
+        r.H.Advance(MathF.Abs(angle) / wheel.wheelReleasedSpeed + 0.1);
+        Assert.Equal(0f, wheel.wheelAngle);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, graphic.Transform.LocalRotation)) > 0.9999f);
     }
 
     private sealed class Recorder : MachineControl

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Game.Content.World;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Tests.World;
@@ -210,6 +211,29 @@ public class VehicleControllerTests
             rig.Wheel(i).GetWorldPose(out var pos, out _);
             Assert.True(Vector3.Distance(pos, rig.Car.Wheel_Transforms[i].Position) < 0.05f);
         }
+    }
+
+    [Theory]
+    [InlineData(0, 1f)] // each build, full lock both ways and half right
+    [InlineData(1, -1f)]
+    [InlineData(2, 0.5f)]
+    public void The_cabin_steering_wheel_turns_with_the_front_wheels(int build, float steer)
+    {
+        using var rig = new DriveRig(build);
+        var cabin = rig.Car.steeringWheel;
+        Assert.NotNull(cabin);
+        Assert.NotNull(cabin.SceneObject.GetComponent<Zindle.Engine.Rendering.MeshRenderer>());
+        rig.Drive(0f, steer, false, false, 0.2);
+        float angle = rig.Wheel(0).SteerAngle;
+        Assert.Equal(steer * 43f, angle, 1);
+        // Tilted 10° towards the dashboard, turned by 1.1 × the wheels' angle (clockwise from the seat for a right turn).
+        var expected = rig.Car.Transform.Rotation * MathUtil.FromEulerDegrees(10f, 0f, -1.1f * angle);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, cabin.Rotation)) > 0.9999f);
+        var up = Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(rig.Car.Transform.Rotation) * cabin.Rotation);
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(up.X));
+        // It stays in the cabin, in front of the driver's seat.
+        var local = cabin.LocalPosition;
+        Assert.True(local.X < 0f && local.Y > WorldCars.Builds[build].WheelRadius);
     }
 }
 

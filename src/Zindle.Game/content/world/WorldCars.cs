@@ -69,6 +69,10 @@ public static class WorldCars
         var b = new MeshBuilder();
         BodyMesh(b, build, bodyBottom);
         AddRenderer(scene, car.Transform, build.Name + " Body", b.ToMesh(build.Name), paint);
+        var glass = new Material(new Color(0.62f, 0.8f, 0.92f, 0.38f)) { Name = "Glass", Transparent = true };
+        glass.SetFloat(Material.Smoothness, 0.9f);
+        AddRenderer(scene, car.Transform, build.Name + " Windows", GlassMesh(build, bodyBottom), glass);
+        var cabinWheel = CabinWheel(scene, car.Transform, build, bodyBottom);
 
         // Wheels: 0, 1 front (steered), 2, 3 rear (driven).
         float axle = s.Z * 0.5f - r * 1.25f;
@@ -142,6 +146,7 @@ public static class WorldCars
             brakeLights = brakeLights.ToArray(),
             reverseLights = reverseLights.ToArray(),
             com = com.Transform,
+            steeringWheel = cabinWheel,
             smoke = new[] { smoke },
             // Ten gears across the car's speed range, so a drive climbs through several of them.
             nextGearSpeed = 90f,
@@ -224,21 +229,78 @@ public static class WorldCars
         return b.ToMesh("Wheel");
     }
 
+    /// <summary>Height of the cabin above the lower body.</summary>
+    public const float CabinHeight = 0.62f;
+
+    private static readonly Color SeatColour = new(0.3f, 0.26f, 0.24f);
+
+    /// <summary>The cabin's four windows, thin panes between the pillars.</summary>
+    private static Mesh GlassMesh(Build build, float bottom)
+    {
+        var s = build.Size;
+        float cz = build.CabinStart + build.CabinLength * 0.5f;
+        float w = s.X * 0.88f, len = build.CabinLength;
+        float y = bottom + s.Y + (CabinHeight - 0.08f) * 0.5f, h = CabinHeight - 0.08f;
+        var b = new MeshBuilder();
+        b.Append(Primitives.Box(w - 0.1f, h, 0.03f), Matrix4x4.CreateTranslation(0, y, cz + len * 0.5f - 0.06f));
+        b.Append(Primitives.Box(w - 0.1f, h, 0.03f), Matrix4x4.CreateTranslation(0, y, cz - len * 0.5f + 0.06f));
+        b.Append(Primitives.Box(0.03f, h, len - 0.12f), Matrix4x4.CreateTranslation(-w * 0.5f + 0.05f, y, cz));
+        b.Append(Primitives.Box(0.03f, h, len - 0.12f), Matrix4x4.CreateTranslation(w * 0.5f - 0.05f, y, cz));
+        return b.ToMesh(build.Name + " Windows");
+    }
+
+    /// <summary>
+    /// The steering wheel in front of the driver's (left) seat: a rim, three spokes and a hub in the wheel's own xy
+    /// plane, so turning it about its z axis turns it as the driver sees it; the column runs into the dashboard.
+    /// </summary>
+    private static Transform CabinWheel(Scene scene, Transform car, Build build, float bottom)
+    {
+        var s = build.Size;
+        float cz = build.CabinStart + build.CabinLength * 0.5f;
+        var o = scene.CreateObject("SteeringWheel", car);
+        o.Transform.LocalPosition = new Vector3(-s.X * 0.88f * 0.25f, bottom + s.Y + 0.34f, cz + build.CabinLength * 0.5f - 0.5f);
+        o.Transform.LocalRotation = MathUtil.FromEulerDegrees(10f, 0f, 0f);
+        const float r = 0.17f;
+        var b = new MeshBuilder();
+        var rim = new Color(0.12f, 0.12f, 0.13f);
+        var metal = new Color(0.7f, 0.72f, 0.75f);
+        b.Append(Primitives.Torus(r, 0.022f, 28, 8), Matrix4x4.CreateRotationX(MathF.PI / 2), rim);
+        b.Append(Primitives.Cylinder(0.05f, 0.05f, 14), Matrix4x4.CreateRotationX(MathF.PI / 2), rim);
+        // Spokes to the left, right and bottom.
+        b.Append(Primitives.Box(r * 2f, 0.03f, 0.018f), Matrix4x4.Identity, metal);
+        b.Append(Primitives.Box(0.03f, r, 0.018f), Matrix4x4.CreateTranslation(0, -r * 0.5f, 0), metal);
+        // A bright mark at the top of the rim shows the turn.
+        b.Append(Primitives.Box(0.035f, 0.05f, 0.05f), Matrix4x4.CreateTranslation(0, r, 0), new Color(1f, 0.78f, 0.24f));
+        // The column, towards the dashboard.
+        b.Append(Primitives.Cylinder(0.022f, 0.3f, 8), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, 0.15f), rim);
+        o.AddComponent(new MeshRenderer(b.ToMesh("Cabin Steering Wheel"), new Material(Color.White) { Name = "Steering Wheel" }));
+        return o.Transform;
+    }
+
     private static void BodyMesh(MeshBuilder b, Build build, float bottom)
     {
         var s = build.Size;
         var paint = build.Paint;
         var dark = new Color(0.2f, 0.22f, 0.26f);
-        var glass = new Color(0.55f, 0.75f, 0.88f);
         // Lower body, a bumper at each end, and the cabin with its windows.
         b.Append(Primitives.Box(s.X, s.Y, s.Z), Matrix4x4.CreateTranslation(0, bottom + s.Y * 0.5f, 0), paint);
         b.Append(Primitives.Box(s.X + 0.06f, 0.16f, 0.16f), Matrix4x4.CreateTranslation(0, bottom + 0.1f, s.Z * 0.5f), dark);
         b.Append(Primitives.Box(s.X + 0.06f, 0.16f, 0.16f), Matrix4x4.CreateTranslation(0, bottom + 0.1f, -s.Z * 0.5f), dark);
-        float cabinH = 0.62f;
         float cz = build.CabinStart + build.CabinLength * 0.5f;
-        b.Append(Primitives.Box(s.X * 0.88f, cabinH, build.CabinLength), Matrix4x4.CreateTranslation(0, bottom + s.Y + cabinH * 0.5f, cz), paint);
-        b.Append(Primitives.Box(s.X * 0.9f, cabinH * 0.62f, build.CabinLength * 0.84f), Matrix4x4.CreateTranslation(0, bottom + s.Y + cabinH * 0.5f, cz), glass);
-        b.Append(Primitives.Box(s.X * 0.8f, cabinH * 0.62f, build.CabinLength + 0.04f), Matrix4x4.CreateTranslation(0, bottom + s.Y + cabinH * 0.5f, cz), glass);
+        float top = bottom + s.Y;
+        float w = s.X * 0.88f, len = build.CabinLength;
+        // The cabin: a roof on four pillars (the windows are a glass mesh of their own), a dashboard and two seats.
+        b.Append(Primitives.Box(w + 0.04f, 0.08f, len + 0.04f), Matrix4x4.CreateTranslation(0, top + CabinHeight - 0.04f, cz), paint);
+        foreach (float px in new[] { -w * 0.5f + 0.05f, w * 0.5f - 0.05f })
+            foreach (float pz in new[] { cz - len * 0.5f + 0.06f, cz + len * 0.5f - 0.06f })
+                b.Append(Primitives.Box(0.1f, CabinHeight, 0.12f), Matrix4x4.CreateTranslation(px, top + CabinHeight * 0.5f, pz), paint);
+        b.Append(Primitives.Box(w - 0.08f, 0.2f, 0.34f), Matrix4x4.CreateTranslation(0, top + 0.1f, cz + len * 0.5f - 0.2f), dark);
+        b.Append(Primitives.Box(w - 0.1f, 0.02f, len - 0.1f), Matrix4x4.CreateTranslation(0, top + 0.01f, cz), dark);
+        foreach (float sx in new[] { -w * 0.25f, w * 0.25f })
+        {
+            b.Append(Primitives.Box(w * 0.36f, 0.12f, 0.42f), Matrix4x4.CreateTranslation(sx, top + 0.06f, cz - len * 0.12f), SeatColour);
+            b.Append(Primitives.Box(w * 0.36f, 0.3f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.24f, cz - len * 0.12f - 0.24f), SeatColour);
+        }
         if (build.OpenBed)
         {
             // A pickup's bed: a darker floor walled by the body's sides.
@@ -251,7 +313,7 @@ public static class WorldCars
         {
             // Police livery: a dark band along the sides and the light bar's base.
             b.Append(Primitives.Box(s.X + 0.02f, 0.22f, s.Z * 0.7f), Matrix4x4.CreateTranslation(0, bottom + s.Y * 0.45f, 0), new Color(0.12f, 0.2f, 0.45f));
-            b.Append(Primitives.Box(0.9f, 0.06f, 0.28f), Matrix4x4.CreateTranslation(0, bottom + s.Y + 0.64f, cz), dark);
+            b.Append(Primitives.Box(0.9f, 0.06f, 0.28f), Matrix4x4.CreateTranslation(0, bottom + s.Y + CabinHeight + 0.02f, cz), dark);
         }
     }
 }
