@@ -1,0 +1,78 @@
+namespace Zindle.Engine.Audio;
+
+/// <summary>
+/// The ring between the game's render (main thread) and a playback device's callback (its own thread), paced by
+/// <see cref="OutputPacer"/> so the backlog stays near the buffer setting. Until the game has written its first
+/// sound the device gets silence without touching the ring, so the start-up is not counted as underruns; after
+/// that a short read plays silence and counts one. Lock-free; neither side allocates or blocks.
+/// </summary>
+public sealed class DeviceOutputRing : IPacedAudioSink
+{
+    private readonly AudioRingBuffer _ring;
+    private readonly OutputPacer _pacer;
+    private readonly int _capSamples;
+    private long _pulled;
+    private int _started;
+
+    /// <param name="sampleRate">The device's sample rate, Hz (stereo).</param>
+    /// <param name="targetSeconds">Backlog kept before each render, seconds.</param>
+    public DeviceOutputRing(int sampleRate, double targetSeconds)
+    {
+        _pacer = new OutputPacer(sampleRate, targetSeconds);
+        _capSamples = _pacer.MaxBacklogFrames * AudioSystem.Channels;
+        _ring = new AudioRingBuffer(_capSamples * 2);
+    }
+
+    /// <summary>The pacing (main thread).</summary>
+    public OutputPacer Pacer => _pacer;
+
+    /// <summary>Stereo frames waiting for the device.</summary>
+    public int BacklogFrames => _ring.Count / AudioSystem.Channels;
+
+    /// <summary>Device reads, after the first sound, that found the ring short (played as silence).</summary>
+    public long Underruns => _ring.Underruns;
+
+    /// <summary>Samples dropped: a write beyond the ring or a backlog over the cap (only an unpaced writer gets there).</summary>
+    public long DroppedSamples => _ring.DroppedSamples;
+
+    /// <summary>Samples of the game's sound the device has taken.</summary>
+    public long PlayedSamples => _ring.ReadTotal;
+
+    /// <summary>Samples the device has asked for, silence included (any thread).</summary>
+    public long PulledSamples => Interlocked.Read(ref _pulled);
+
+    /// <summary>True once the game has written sound (any thread).</summary>
+    public bool Started => Volatile.Read(ref _started) != 0;
+
+    /// <inheritdoc />
+    public int FramesToRender(double frameSeconds) => _pacer.FramesFor(frameSeconds, BacklogFrames);
+
+    /// <summary>Main thread: queues interleaved stereo samples for the device.</summary>
+    public void Write(ReadOnlySpan<float> interleaved)
+    {
+        _ring.Write(interleaved);
+        if (_started == 0)
+        {
+            Volatile.Write(ref _started, 1);
+        }
+    }
+
+    /// <summary>Device thread: fills <paramref name="dest"/> with what is queued, silence for the rest.</summary>
+    public void Pull(Span<float> dest)
+    {
+        Interlocked.Add(ref _pulled, dest.Length);
+        if (!Started)
+        {
+            dest.Clear();
+            return;
+        }
+
+        _ring.Trim(_capSamples);
+        _ring.Read(dest);
+    }
+
+    /// <summary>Nothing to release; the device that pulls owns itself.</summary>
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,186 @@
+using Zindle.Engine.Audio;
+
+namespace Zindle.Engine.Tests.Audio;
+
+/// <summary>
+/// The output ring on a simulated device clock: the game's frames jitter and the device drains fixed periods at
+/// its own, slightly different rate. The backlog must stay near its target with no underrun and nothing dropped,
+/// and a sound started in a long start-up frame must be heard from its first sample.
+/// </summary>
+public class OutputPacingTests
+{
+    private const int Rate = 48000;
+
+    /// <summary>A device that pulls <c>period</c> frames at a time at <c>Rate × (1 + drift)</c>, recording what it got.</summary>
+    private sealed class SimulatedDevice(DeviceOutputRing ring, int period, double drift)
+    {
+        private readonly float[] _buffer = new float[period * AudioSystem.Channels];
+        private double _nextPull;
+
+        public List<float> Heard { get; } = new(1 << 20);
+
+        public void RunUntil(double seconds)
+        {
+            while (_nextPull <= seconds)
+            {
+                ring.Pull(_buffer);
+                if (ring.Started)
+                {
+                    for (int i = 0; i < _buffer.Length; i += AudioSystem.Channels) Heard.Add(_buffer[i]);
+                }
+
+                _nextPull += period / (Rate * (1 + drift));
+            }
+        }
+    }
+
+    // A ramp the test can follow frame by frame: never zero, so silence and gaps show.
+    private static float Ramp(long frame) => 0.1f + (frame % 4096 / 8192f);
+
+    [Theory]
+    [InlineData(45, 8, 0.003, 60, 480)]   // game pace under a software renderer, device clock 0.3 % fast
+    [InlineData(45, 8, -0.003, 60, 480)]  // device clock 0.3 % slow
+    [InlineData(60, 4, 0.0005, 30, 480)]  // a fast machine at the smallest usual buffer
+    [InlineData(30, 12, -0.001, 60, 1024)] // slow frames, a device with large periods
+    [InlineData(45, 15, 0.002, 40, 256)]  // heavy jitter, small periods
+    public void The_backlog_stays_near_its_target_through_jitter_and_clock_drift(int fps, double jitterMs, double drift, int targetMs, int period)
+    {
+        var ring = new DeviceOutputRing(Rate, targetMs / 1000.0);
+        var device = new SimulatedDevice(ring, period, drift);
+        var random = new Random(fps * 1000 + targetMs);
+        var block = new float[Rate * AudioSystem.Channels];
+        long written = 0;
+        double t = 0;
+        long underrunsAfterSettling = -1;
+        var before = new List<int>();
+        while (t < 120)
+        {
+            double dt = (1.0 / fps) + ((random.NextDouble() * 2 - 1) * jitterMs / 1000.0);
+            t += dt;
+            device.RunUntil(t);
+            if (t > 2)
+            {
+                before.Add(ring.BacklogFrames);
+                if (underrunsAfterSettling < 0) underrunsAfterSettling = ring.Underruns;
+            }
+
+            int n = ring.FramesToRender(dt);
+            for (int f = 0; f < n; f++)
+            {
+                block[2 * f] = block[(2 * f) + 1] = Ramp(written + f);
+            }
+
+            ring.Write(block.AsSpan(0, n * AudioSystem.Channels));
+            written += n;
+        }
+
+        Assert.Equal(0, ring.Underruns - underrunsAfterSettling);
+        Assert.Equal(0, ring.DroppedSamples);
+        // Just before a render the ring holds about the target: never less than it by more than the frame's
+        // jitter and a device period, on average no more than that above it, and never empty.
+        double periodMs = period * 1000.0 / Rate, slack = jitterMs + periodMs;
+        double meanMs = before.Average() * 1000.0 / Rate, minMs = before.Min() * 1000.0 / Rate, maxMs = before.Max() * 1000.0 / Rate;
+        string seen = $"backlog before a render: mean {meanMs:0.0} ms, min {minMs:0.0}, max {maxMs:0.0}";
+        Assert.True(meanMs > targetMs - 1 && meanMs < targetMs + slack, seen);
+        Assert.True(minMs > targetMs - slack, seen);
+        Assert.True(maxMs < targetMs + (1000.0 / fps) + slack, seen);
+        // The device heard every rendered frame, in order.
+        for (int i = 0; i < device.Heard.Count; i++)
+        {
+            Assert.True(device.Heard[i] == Ramp(i), $"frame {i} heard as {device.Heard[i]}, not {Ramp(i)}");
+        }
+    }
+
+    [Fact]
+    public void A_sound_started_in_a_long_start_up_frame_is_heard_from_its_first_sample()
+    {
+        var ring = new DeviceOutputRing(Rate, 0.06);
+        var audio = new AudioSystem(Rate) { Device = ring };
+        var device = new SimulatedDevice(ring, 480, 0.001);
+        AudioClip greeting = AudioTestKit.Sine(440, 1.0f, Rate, 0.5f);
+        AudioPlayer player = audio.CreatePlayer();
+        player.Clip = greeting;
+
+        // The scene build: 1.5 s in which the device plays silence, and the greeting starts in it.
+        player.Play();
+        device.RunUntil(1.5);
+        audio.Advance(1.5);
+        double t = 1.5;
+        while (t < 4)
+        {
+            t += 1 / 45.0;
+            device.RunUntil(t);
+            audio.Advance(1 / 45.0);
+        }
+
+        Assert.Equal(0, ring.DroppedSamples);
+        Assert.Equal(0, ring.Underruns);
+        var expected = new float[Rate];
+        greeting.GetData(expected, 0);
+        Assert.True(device.Heard.Count > Rate);
+        // The device's first sound is the greeting from its first sample on.
+        for (int i = 0; i < Rate; i++)
+        {
+            Assert.True(Math.Abs(device.Heard[i] - expected[i]) < 1e-4, $"sample {i}: {device.Heard[i]}, expected {expected[i]}");
+        }
+
+        Assert.All(device.Heard.Skip(Rate + 16), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void A_stall_mid_sound_pauses_it_and_then_continues_where_it_stopped()
+    {
+        var ring = new DeviceOutputRing(Rate, 0.04);
+        var device = new SimulatedDevice(ring, 480, 0);
+        var block = new float[Rate * AudioSystem.Channels];
+        long written = 0;
+        double t = 0;
+        foreach (double dt in Enumerable.Repeat(1 / 45.0, 90).Append(0.6).Concat(Enumerable.Repeat(1 / 45.0, 90)))
+        {
+            t += dt;
+            device.RunUntil(t);
+            int n = ring.FramesToRender(dt);
+            Assert.True(n <= ring.Pacer.MaxBacklogFrames, $"a {dt:0.000} s frame rendered {n} frames");
+            for (int f = 0; f < n; f++)
+            {
+                block[2 * f] = block[(2 * f) + 1] = Ramp(written + f);
+            }
+
+            ring.Write(block.AsSpan(0, n * AudioSystem.Channels));
+            written += n;
+        }
+
+        // The device starved during the stall (silence), then played on from the next frame: nothing skipped.
+        Assert.Equal(0, ring.DroppedSamples);
+        Assert.True(ring.Underruns > 0);
+        List<float> sound = device.Heard.Where(s => s != 0f).ToList();
+        Assert.True(sound.Count >= written - ring.BacklogFrames - 1);
+        for (int i = 0; i < sound.Count; i++)
+        {
+            Assert.True(sound[i] == Ramp(i), $"frame {i} heard as {sound[i]}, not {Ramp(i)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.02)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_frame_time_that_is_not_a_positive_time_renders_no_more_than_the_ring_needs(double dt)
+    {
+        var pacer = new OutputPacer(Rate, 0.05);
+        int n = pacer.FramesFor(dt, pacer.TargetFrames + 2000);
+        Assert.InRange(n, 0, 2000);
+        Assert.InRange(pacer.FramesFor(dt, 0), pacer.TargetFrames, pacer.MaxBacklogFrames);
+    }
+
+    [Fact]
+    public void Without_a_paced_device_the_render_follows_the_frame_time_exactly()
+    {
+        var sink = new CaptureSink();
+        var audio = new AudioSystem(Rate) { Device = sink };
+        audio.Advance(1.5);
+        for (int i = 0; i < 45; i++) audio.Advance(1 / 45.0);
+        Assert.Equal((long)(2.5 * Rate), audio.RenderedFrames);
+    }
+}
