@@ -2,17 +2,24 @@ namespace Zindle.Engine.Audio;
 
 /// <summary>
 /// The ring between the game's render (main thread) and a playback device's callback (its own thread), paced by
-/// <see cref="OutputPacer"/> so the backlog stays near the buffer setting. Until the game has written its first
-/// sound the device gets silence without touching the ring, so the start-up is not counted as underruns; after
-/// that a short read plays silence and counts one. Lock-free; neither side allocates or blocks.
+/// <see cref="OutputPacer"/> so the backlog stays near the buffer setting. The device gets silence, without
+/// touching the ring, until the game's frames come at their usual pace after its first sound (the frames that
+/// build a scene and draw it the first time are long and irregular): what was rendered meanwhile waits and plays
+/// from its start. After that a short read plays silence and counts an underrun. Lock-free; neither side
+/// allocates or blocks.
 /// </summary>
 public sealed class DeviceOutputRing : IPacedAudioSink
 {
     private readonly AudioRingBuffer _ring;
     private readonly OutputPacer _pacer;
     private readonly int _capSamples;
+    /// <summary>Longest the device waits for a frame at the usual pace after the first sound, seconds of frame time.</summary>
+    public const double StartWaitSeconds = 2;
+
     private long _pulled;
     private int _started;
+    private bool _written;
+    private double _waited;
 
     /// <param name="sampleRate">The device's sample rate, Hz (stereo).</param>
     /// <param name="targetSeconds">Backlog kept before each render, seconds.</param>
@@ -41,20 +48,30 @@ public sealed class DeviceOutputRing : IPacedAudioSink
     /// <summary>Samples the device has asked for, silence included (any thread).</summary>
     public long PulledSamples => Interlocked.Read(ref _pulled);
 
-    /// <summary>True once the game has written sound (any thread).</summary>
+    /// <summary>True once the device plays what the game writes (any thread).</summary>
     public bool Started => Volatile.Read(ref _started) != 0;
 
     /// <inheritdoc />
-    public int FramesToRender(double frameSeconds) => _pacer.FramesFor(frameSeconds, BacklogFrames);
+    public int FramesToRender(double frameSeconds)
+    {
+        if (_written && _started == 0)
+        {
+            _waited += double.IsFinite(frameSeconds) ? Math.Max(0, frameSeconds) : 0;
+            if (frameSeconds <= OutputPacer.MaxExpectedFrameSeconds || _waited >= StartWaitSeconds)
+            {
+                // What earlier frames rendered plays now, from its start; this frame's render follows it.
+                Volatile.Write(ref _started, 1);
+            }
+        }
+
+        return _pacer.FramesFor(frameSeconds, BacklogFrames, Started);
+    }
 
     /// <summary>Main thread: queues interleaved stereo samples for the device.</summary>
     public void Write(ReadOnlySpan<float> interleaved)
     {
         _ring.Write(interleaved);
-        if (_started == 0)
-        {
-            Volatile.Write(ref _started, 1);
-        }
+        _written |= interleaved.Length > 0;
     }
 
     /// <summary>Device thread: fills <paramref name="dest"/> with what is queued, silence for the rest.</summary>

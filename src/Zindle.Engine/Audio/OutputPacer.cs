@@ -4,7 +4,8 @@ namespace Zindle.Engine.Audio;
 /// Decides how many frames the game renders into a playback device's ring each frame, from the ring's fill
 /// rather than from the frame's time alone. After each render the ring should hold the target backlog plus the
 /// sound the device will take until the next frame; the device then drains it down to about the target just
-/// before the next render. Main thread only; nothing allocates.
+/// before the next render. Frames that come later than the usual pace (a stall, a slow draw) add a cushion to
+/// the target, held for a while and then shrinking again over a few seconds of regular frames. Main thread only; nothing allocates.
 /// </summary>
 /// <remarks>
 /// A frame renders its elapsed time plus a slow correction towards that goal (over <see cref="CorrectionSeconds"/>),
@@ -23,10 +24,27 @@ public sealed class OutputPacer
     /// <summary>Longest frame interval the expectation follows, seconds; longer frames are stalls, not the pace.</summary>
     public const double MaxExpectedFrameSeconds = 0.1;
 
+    /// <summary>Most the cushion for late frames adds to the target, seconds.</summary>
+    public const double MaxCushionSeconds = 0.25;
+
+    /// <summary>The cushion a device starts with, seconds: the first frames after a scene build are the least regular.</summary>
+    public const double StartCushionSeconds = 0.1;
+
+    /// <summary>Time the cushion is held after the latest late frame before it shrinks, seconds.</summary>
+    public const double CushionHoldSeconds = 10.0;
+
+    /// <summary>Time constant over which the cushion for late frames shrinks once held, seconds.</summary>
+    public const double CushionDecaySeconds = 4.0;
+
     /// <summary>Weight of the newest frame in the expected frame interval.</summary>
     private const double ExpectationWeight = 0.1;
 
+    /// <summary>Share of the cushion a late frame must reach to hold it for another while.</summary>
+    private const double RenewShare = 0.75;
+
     private double _expectedSeconds = 1 / 60.0;
+    private double _cushionSeconds = StartCushionSeconds;
+    private double _sinceLate;
     private double _owed;
 
     /// <param name="sampleRate">The device's sample rate, Hz.</param>
@@ -53,16 +71,25 @@ public sealed class OutputPacer
     public double ExpectedFrameSeconds => _expectedSeconds;
 
     /// <summary>
+    /// Extra backlog kept because recent frames came late, seconds: the largest recent lateness beyond the
+    /// expected interval, at most <see cref="MaxCushionSeconds"/>, held for <see cref="CushionHoldSeconds"/> and
+    /// then shrinking over <see cref="CushionDecaySeconds"/>.
+    /// Regular frames leave it near zero; a machine whose frames stall now and then keeps enough to ride them out.
+    /// </summary>
+    public double CushionSeconds => _cushionSeconds;
+
+    /// <summary>
     /// The most the ring can hold after a render, frames: the goal plus one more expected frame at the longest
     /// expected interval. A ring of at least this size never drops what the pacer asks for.
     /// </summary>
-    public int MaxBacklogFrames => TargetFrames + (int)Math.Ceiling(2 * MaxExpectedFrameSeconds * SampleRate);
+    public int MaxBacklogFrames => TargetFrames + (int)Math.Ceiling(((2 * MaxExpectedFrameSeconds) + MaxCushionSeconds) * SampleRate);
 
     /// <summary>
     /// Frames to render now, after a frame of <paramref name="frameSeconds"/>, with <paramref name="backlogFrames"/>
-    /// still waiting in the ring.
+    /// still waiting in the ring. While the device is not <paramref name="playing"/> yet, late frames (the start-up)
+    /// do not count towards the cushion.
     /// </summary>
-    public int FramesFor(double frameSeconds, int backlogFrames)
+    public int FramesFor(double frameSeconds, int backlogFrames, bool playing = true)
     {
         if (!(frameSeconds > 0) || !double.IsFinite(frameSeconds))
         {
@@ -70,6 +97,22 @@ public sealed class OutputPacer
         }
 
         backlogFrames = Math.Max(0, backlogFrames);
+        if (frameSeconds > 0 && playing)
+        {
+            double late = Math.Min(frameSeconds - _expectedSeconds, MaxCushionSeconds);
+            _sinceLate += frameSeconds;
+            if (late >= RenewShare * _cushionSeconds)
+            {
+                // A stall about as long as the one the cushion was made for renews it.
+                _cushionSeconds = Math.Max(_cushionSeconds, late);
+                _sinceLate = 0;
+            }
+            else if (_sinceLate > CushionHoldSeconds)
+            {
+                _cushionSeconds *= Math.Exp(-frameSeconds / CushionDecaySeconds);
+            }
+        }
+
         if (frameSeconds > 0)
         {
             double pace = Math.Min(frameSeconds, MaxExpectedFrameSeconds);
@@ -77,7 +120,7 @@ public sealed class OutputPacer
         }
 
         double expected = _expectedSeconds * SampleRate;
-        double goal = TargetFrames + expected;
+        double goal = TargetFrames + expected + (_cushionSeconds * SampleRate);
         double elapsed = (frameSeconds * SampleRate) + _owed;
         double error = goal - (backlogFrames + elapsed);
         double want = elapsed + (error * Math.Min(1.0, frameSeconds / CorrectionSeconds));
@@ -94,6 +137,8 @@ public sealed class OutputPacer
     public void Reset()
     {
         _expectedSeconds = 1 / 60.0;
+        _cushionSeconds = StartCushionSeconds;
+        _sinceLate = 0;
         _owed = 0;
     }
 }

@@ -58,7 +58,7 @@ public class OutputPacingTests
             double dt = (1.0 / fps) + ((random.NextDouble() * 2 - 1) * jitterMs / 1000.0);
             t += dt;
             device.RunUntil(t);
-            if (t > 2)
+            if (t > 30)
             {
                 before.Add(ring.BacklogFrames);
                 if (underrunsAfterSettling < 0) underrunsAfterSettling = ring.Underruns;
@@ -77,13 +77,14 @@ public class OutputPacingTests
         Assert.Equal(0, ring.Underruns - underrunsAfterSettling);
         Assert.Equal(0, ring.DroppedSamples);
         // Just before a render the ring holds about the target: never less than it by more than the frame's
-        // jitter and a device period, on average no more than that above it, and never empty.
+        // jitter and a device period; above it on average by no more than that and the cushion the jitter
+        // itself earns (its largest lateness), and never empty.
         double periodMs = period * 1000.0 / Rate, slack = jitterMs + periodMs;
         double meanMs = before.Average() * 1000.0 / Rate, minMs = before.Min() * 1000.0 / Rate, maxMs = before.Max() * 1000.0 / Rate;
         string seen = $"backlog before a render: mean {meanMs:0.0} ms, min {minMs:0.0}, max {maxMs:0.0}";
-        Assert.True(meanMs > targetMs - 1 && meanMs < targetMs + slack, seen);
+        Assert.True(meanMs > targetMs - 1 && meanMs < targetMs + jitterMs + slack, seen);
         Assert.True(minMs > targetMs - slack, seen);
-        Assert.True(maxMs < targetMs + (1000.0 / fps) + slack, seen);
+        Assert.True(maxMs < targetMs + (1000.0 / fps) + jitterMs + slack, seen);
         // The device heard every rendered frame, in order.
         for (int i = 0; i < device.Heard.Count; i++)
         {
@@ -91,8 +92,11 @@ public class OutputPacingTests
         }
     }
 
-    [Fact]
-    public void A_sound_started_in_a_long_start_up_frame_is_heard_from_its_first_sample()
+    [Theory]
+    [InlineData(new[] { 1.5 })]               // the scene build as one frame, the greeting started in it
+    [InlineData(new[] { 0.008, 0.6, 0.19 })]   // a quick first frame, then the first draw and a slow second one
+    [InlineData(new[] { 0.3, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3 })] // a machine slow for its first seconds
+    public void A_sound_started_at_the_start_up_is_heard_whole_from_its_first_sample(double[] startFrames)
     {
         var ring = new DeviceOutputRing(Rate, 0.06);
         var audio = new AudioSystem(Rate) { Device = ring };
@@ -101,16 +105,14 @@ public class OutputPacingTests
         AudioPlayer player = audio.CreatePlayer();
         player.Clip = greeting;
 
-        // The scene build: 1.5 s in which the device plays silence, and the greeting starts in it.
+        // The device plays silence from its opening on; the greeting starts in the first frame.
         player.Play();
-        device.RunUntil(1.5);
-        audio.Advance(1.5);
-        double t = 1.5;
-        while (t < 4)
+        double t = 0;
+        foreach (double dt in startFrames.Concat(Enumerable.Repeat(1 / 45.0, 200)))
         {
-            t += 1 / 45.0;
+            t += dt;
             device.RunUntil(t);
-            audio.Advance(1 / 45.0);
+            audio.Advance(dt);
         }
 
         Assert.Equal(0, ring.DroppedSamples);
@@ -118,7 +120,7 @@ public class OutputPacingTests
         var expected = new float[Rate];
         greeting.GetData(expected, 0);
         Assert.True(device.Heard.Count > Rate);
-        // The device's first sound is the greeting from its first sample on.
+        // The device's first sound is the greeting from its first sample on, without a gap.
         for (int i = 0; i < Rate; i++)
         {
             Assert.True(Math.Abs(device.Heard[i] - expected[i]) < 1e-4, $"sample {i}: {device.Heard[i]}, expected {expected[i]}");
@@ -161,16 +163,47 @@ public class OutputPacingTests
         }
     }
 
+    [Fact]
+    public void Frames_that_stall_now_and_then_grow_a_cushion_that_shrinks_again_once_they_stop()
+    {
+        var ring = new DeviceOutputRing(Rate, 0.03);
+        var device = new SimulatedDevice(ring, 480, 0);
+        var block = new float[Rate * AudioSystem.Channels];
+        double t = 0;
+        long underrunsAfterFirstStall = -1;
+        int frame = 0;
+        var settled = new List<int>();
+        while (t < 60)
+        {
+            // A 150 ms frame every 3 s for the first 30 s, regular 45 fps otherwise.
+            bool stall = t < 30 && frame % 135 == 134;
+            double dt = stall ? 0.15 : 1 / 45.0;
+            t += dt;
+            frame++;
+            device.RunUntil(t);
+            if (stall && underrunsAfterFirstStall < 0) underrunsAfterFirstStall = ring.Underruns;
+            if (t > 55) settled.Add(ring.BacklogFrames);
+            int n = ring.FramesToRender(dt);
+            block.AsSpan(0, n * AudioSystem.Channels).Fill(0.25f);
+            ring.Write(block.AsSpan(0, n * AudioSystem.Channels));
+        }
+
+        // The first stall may starve the device; the cushion it leaves rides out the later ones.
+        Assert.Equal(underrunsAfterFirstStall, ring.Underruns);
+        Assert.Equal(0, ring.DroppedSamples);
+        // 25 s after the last stall the backlog is back near the target.
+        Assert.InRange(settled.Average() * 1000.0 / Rate, 30 - 1, 30 + 10);
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(-0.02)]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
-    public void A_frame_time_that_is_not_a_positive_time_renders_no_more_than_the_ring_needs(double dt)
+    public void A_frame_time_that_is_not_a_positive_time_renders_only_what_the_ring_needs(double dt)
     {
         var pacer = new OutputPacer(Rate, 0.05);
-        int n = pacer.FramesFor(dt, pacer.TargetFrames + 2000);
-        Assert.InRange(n, 0, 2000);
+        Assert.Equal(0, pacer.FramesFor(dt, pacer.MaxBacklogFrames));
         Assert.InRange(pacer.FramesFor(dt, 0), pacer.TargetFrames, pacer.MaxBacklogFrames);
     }
 
