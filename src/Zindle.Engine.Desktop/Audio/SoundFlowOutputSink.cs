@@ -1,6 +1,5 @@
 using SoundFlow.Abstracts;
 using SoundFlow.Abstracts.Devices;
-using SoundFlow.Backends.MiniAudio.Devices;
 using SoundFlow.Enums;
 using SoundFlow.Structs;
 using Zindle.Engine.Audio;
@@ -20,12 +19,6 @@ public sealed class SoundFlowOutputSink : IPacedAudioSink
     /// <summary>Seconds the device may take nothing, while the game runs, before it counts as lost.</summary>
     public const double StallSeconds = 3;
 
-    /// <summary>The device's own buffer: periods of this many milliseconds, each handed to the ring's reader.</summary>
-    public const uint DevicePeriodMs = 10;
-
-    /// <summary>Periods in the device's own buffer.</summary>
-    public const uint DevicePeriods = 3;
-
     private readonly AudioPlaybackDevice _device;
     private readonly RingBufferComponent _component;
     private readonly DeviceOutputRing _ring;
@@ -40,9 +33,9 @@ public sealed class SoundFlowOutputSink : IPacedAudioSink
         var format = new AudioFormat { Format = SampleFormat.F32, Channels = AudioSystem.Channels, SampleRate = sampleRate };
         _ring = new DeviceOutputRing(sampleRate, Math.Max(64.0 / sampleRate, latencySeconds));
         _warn = warn;
-        // The library's default device buffer (through a sound server) added about 25 ms to the ring's backlog.
-        var config = new MiniAudioDeviceConfig { PeriodSizeInMilliseconds = DevicePeriodMs, Periods = DevicePeriods };
-        _device = engine.InitializePlaybackDevice(info, format, config);
+        // The library's own device buffer: 3 periods of 10 ms took about 12 ms off the path but left gaps on a
+        // loaded machine that no ring can see (the device thread itself came late).
+        _device = engine.InitializePlaybackDevice(info, format, null);
         _component = new RingBufferComponent(engine, format, _ring);
         _device.MasterMixer.AddComponent(_component);
         _device.Start();
