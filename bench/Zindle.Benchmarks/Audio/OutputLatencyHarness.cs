@@ -65,17 +65,17 @@ internal static class OutputLatencyHarness
 
         var written = new List<double>();
         var block = new float[Rate * AudioSystem.Channels];
-        double next = clock.Elapsed.TotalSeconds + 1;
+        double next = clock.Elapsed.TotalSeconds + 3; // the pacing's start cushion has mostly shrunk by then
         long frames = 0;
         double start = clock.Elapsed.TotalSeconds, last = start;
         long underrunsAtStart = 0, skippedAtStart = 0;
-        double backlogSum = 0; int backlogMin = int.MaxValue, backlogMax = 0, backlogCount = 0;
+        double backlogSum = 0, cushionSum = 0; int backlogMin = int.MaxValue, backlogMax = 0, backlogCount = 0;
         while (written.Count < clicks)
         {
             double t = clock.Elapsed.TotalSeconds;
             int before = sink.BacklogFrames;
             int n = Math.Min(sink.FramesToRender(t - last), Rate);
-            if (written.Count > 0) { backlogSum += before; backlogMin = Math.Min(backlogMin, before); backlogMax = Math.Max(backlogMax, before); backlogCount++; }
+            if (written.Count > 0) { cushionSum += sink.CushionSeconds; backlogSum += before; backlogMin = Math.Min(backlogMin, before); backlogMax = Math.Max(backlogMax, before); backlogCount++; }
             last = t;
             Span<float> frame = block.AsSpan(0, n * AudioSystem.Channels);
             frame.Clear();
@@ -117,7 +117,7 @@ internal static class OutputLatencyHarness
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"click written at 0.90, {Peak:0.00} at the monitor; buffer {bufferMs} ms, {fps} fps: render to monitor median {delays[delays.Count / 2]:0.0} ms, min {delays[0]:0.0}, max {delays[^1]:0.0} ({delays.Count}/{clicks} clicks), underruns {underruns}, frames skipped {skipped} while clicking; ring before a render {1000.0 * backlogSum / Math.Max(1, backlogCount) / Rate:0.0} ms ({1000.0 * backlogMin / Rate:0.0}–{1000.0 * backlogMax / Rate:0.0})"));
+            $"click written at 0.90, {Peak:0.00} at the monitor; buffer {bufferMs} ms, {fps} fps: render to monitor median {delays[delays.Count / 2]:0.0} ms, min {delays[0]:0.0}, max {delays[^1]:0.0} ({delays.Count}/{clicks} clicks), underruns {underruns}, frames skipped {skipped} while clicking; ring before a render {1000.0 * backlogSum / Math.Max(1, backlogCount) / Rate:0.0} ms ({1000.0 * backlogMin / Rate:0.0}–{1000.0 * backlogMax / Rate:0.0}), of it cushion for late frames {1000.0 * cushionSum / Math.Max(1, backlogCount):0.0} ms"));
         return 0;
     }
 }

@@ -65,6 +65,9 @@ public sealed class SoundFlowOutputSink : IPacedAudioSink
     /// <summary>Stereo frames waiting in the ring for the device.</summary>
     public int BacklogFrames => _ring.BacklogFrames;
 
+    /// <summary>Extra backlog the pacing keeps now because recent frames came late, seconds.</summary>
+    public double CushionSeconds => _ring.Pacer.CushionSeconds;
+
     /// <summary>True once the device stopped taking sound; nothing is written after that.</summary>
     public bool Lost { get; private set; }
 

@@ -27,7 +27,10 @@ public sealed class OutputPacer
     /// <summary>Most the cushion for late frames adds to the target, seconds.</summary>
     public const double MaxCushionSeconds = 0.25;
 
-    /// <summary>The cushion a device starts with, seconds: the first frames after a scene build are the least regular.</summary>
+    /// <summary>
+    /// The cushion a device starts with, seconds: the first frames after a scene build are the least regular. It
+    /// starts shrinking at once.
+    /// </summary>
     public const double StartCushionSeconds = 0.1;
 
     /// <summary>Time the cushion is held after the latest late frame before it shrinks, seconds.</summary>
@@ -44,7 +47,7 @@ public sealed class OutputPacer
 
     private double _expectedSeconds = 1 / 60.0;
     private double _cushionSeconds = StartCushionSeconds;
-    private double _sinceLate;
+    private double _sinceLate = CushionHoldSeconds; // the start cushion shrinks at once
     private double _owed;
 
     /// <param name="sampleRate">The device's sample rate, Hz.</param>
@@ -138,7 +141,7 @@ public sealed class OutputPacer
     {
         _expectedSeconds = 1 / 60.0;
         _cushionSeconds = StartCushionSeconds;
-        _sinceLate = 0;
+        _sinceLate = CushionHoldSeconds;
         _owed = 0;
     }
 }
