@@ -37,6 +37,18 @@ public class OutputPacingTests
     // A ramp the test can follow frame by frame: never zero, so silence and gaps show.
     private static float Ramp(long frame) => 0.1f + (frame % 4096 / 8192f);
 
+    // Writes the ramp's next n frames (from frame `from`) into the ring; returns n.
+    private static int WriteRamp(DeviceOutputRing ring, float[] block, long from, int n)
+    {
+        for (int f = 0; f < n; f++)
+        {
+            block[2 * f] = block[(2 * f) + 1] = Ramp(from + f);
+        }
+
+        ring.Write(block.AsSpan(0, n * AudioSystem.Channels));
+        return n;
+    }
+
     [Theory]
     [InlineData(45, 8, 0.003, 60, 480)]   // game pace under a software renderer, device clock 0.3 % fast
     [InlineData(45, 8, -0.003, 60, 480)]  // device clock 0.3 % slow
@@ -64,14 +76,7 @@ public class OutputPacingTests
                 if (underrunsAfterSettling < 0) underrunsAfterSettling = ring.Underruns;
             }
 
-            int n = ring.FramesToRender(dt);
-            for (int f = 0; f < n; f++)
-            {
-                block[2 * f] = block[(2 * f) + 1] = Ramp(written + f);
-            }
-
-            ring.Write(block.AsSpan(0, n * AudioSystem.Channels));
-            written += n;
+            written += WriteRamp(ring, block, written, ring.FramesToRender(dt));
         }
 
         Assert.Equal(0, ring.Underruns - underrunsAfterSettling);
@@ -143,13 +148,7 @@ public class OutputPacingTests
             device.RunUntil(t);
             int n = ring.FramesToRender(dt);
             Assert.True(n <= ring.Pacer.MaxBacklogFrames, $"a {dt:0.000} s frame rendered {n} frames");
-            for (int f = 0; f < n; f++)
-            {
-                block[2 * f] = block[(2 * f) + 1] = Ramp(written + f);
-            }
-
-            ring.Write(block.AsSpan(0, n * AudioSystem.Channels));
-            written += n;
+            written += WriteRamp(ring, block, written, n);
         }
 
         // The device starved during the stall (silence), then played on from the next frame: nothing skipped.
