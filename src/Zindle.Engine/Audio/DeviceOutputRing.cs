@@ -20,6 +20,7 @@ public sealed class DeviceOutputRing : IPacedAudioSink
     private int _started;
     private bool _written;
     private double _waited;
+    private long _underrunsSeen;
 
     /// <param name="sampleRate">The device's sample rate, Hz (stereo).</param>
     /// <param name="targetSeconds">Backlog kept before each render, seconds.</param>
@@ -64,7 +65,10 @@ public sealed class DeviceOutputRing : IPacedAudioSink
             }
         }
 
-        return _pacer.FramesFor(frameSeconds, BacklogFrames, Started);
+        long underruns = _ring.Underruns;
+        bool starved = underruns != _underrunsSeen;
+        _underrunsSeen = underruns;
+        return _pacer.FramesFor(frameSeconds, BacklogFrames, Started, starved);
     }
 
     /// <summary>Main thread: queues interleaved stereo samples for the device.</summary>

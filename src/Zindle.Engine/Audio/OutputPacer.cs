@@ -4,8 +4,9 @@ namespace Zindle.Engine.Audio;
 /// Decides how many frames the game renders into a playback device's ring each frame, from the ring's fill
 /// rather than from the frame's time alone. After each render the ring should hold the target backlog plus the
 /// sound the device will take until the next frame; the device then drains it down to about the target just
-/// before the next render. Frames that come later than the usual pace (a stall, a slow draw) add a cushion to
-/// the target, held for a while and then shrinking again over a few seconds of regular frames. Main thread only; nothing allocates.
+/// before the next render. Frames that come later than the usual pace (a stall, a slow draw), and a device that
+/// takes more than a frame's worth at once, add a cushion to the target, held for a while and then shrinking
+/// again over a few seconds of regular frames. Main thread only; nothing allocates.
 /// </summary>
 /// <remarks>
 /// A frame renders its elapsed time plus a slow correction towards that goal (over <see cref="CorrectionSeconds"/>),
@@ -36,6 +37,9 @@ public sealed class OutputPacer
     /// <summary>Time the cushion is held after the latest late frame before it shrinks, seconds.</summary>
     public const double CushionHoldSeconds = 10.0;
 
+    /// <summary>What the cushion grows by when the device ran dry although the frames were on time, seconds.</summary>
+    public const double StarvedStepSeconds = 0.01;
+
     /// <summary>Time constant over which the cushion for late frames shrinks once held, seconds.</summary>
     public const double CushionDecaySeconds = 4.0;
 
@@ -48,6 +52,7 @@ public sealed class OutputPacer
     private double _expectedSeconds = 1 / 60.0;
     private double _cushionSeconds = StartCushionSeconds;
     private double _sinceLate = CushionHoldSeconds; // the start cushion shrinks at once
+    private long _lastAfter = -1;
     private double _owed;
 
     /// <param name="sampleRate">The device's sample rate, Hz.</param>
@@ -75,7 +80,7 @@ public sealed class OutputPacer
 
     /// <summary>
     /// Extra backlog kept because recent frames came late, seconds: the largest recent lateness beyond the
-    /// expected interval, at most <see cref="MaxCushionSeconds"/>, held for <see cref="CushionHoldSeconds"/> and
+    /// expected interval (a frame that came late, or a device that took more than a frame's worth in a burst), at most <see cref="MaxCushionSeconds"/>, held for <see cref="CushionHoldSeconds"/> and
     /// then shrinking over <see cref="CushionDecaySeconds"/>.
     /// Regular frames leave it near zero; a machine whose frames stall now and then keeps enough to ride them out.
     /// </summary>
@@ -90,9 +95,10 @@ public sealed class OutputPacer
     /// <summary>
     /// Frames to render now, after a frame of <paramref name="frameSeconds"/>, with <paramref name="backlogFrames"/>
     /// still waiting in the ring. While the device is not <paramref name="playing"/> yet, late frames (the start-up)
-    /// do not count towards the cushion.
+    /// do not count towards the cushion. <paramref name="starved"/> says the device found the ring short since the
+    /// last render: its own reads came in a burst, so the cushion grows by <see cref="StarvedStepSeconds"/>.
     /// </summary>
-    public int FramesFor(double frameSeconds, int backlogFrames, bool playing = true)
+    public int FramesFor(double frameSeconds, int backlogFrames, bool playing = true, bool starved = false)
     {
         if (!(frameSeconds > 0) || !double.IsFinite(frameSeconds))
         {
@@ -102,7 +108,11 @@ public sealed class OutputPacer
         backlogFrames = Math.Max(0, backlogFrames);
         if (frameSeconds > 0 && playing)
         {
-            double late = Math.Min(frameSeconds - _expectedSeconds, MaxCushionSeconds);
+            // Late is how much more than a usual frame's worth the device took since the last render: a frame that
+            // came late, or a device that read ahead in a burst.
+            double drained = _lastAfter >= 0 ? (_lastAfter - backlogFrames) / (double)SampleRate : 0;
+            double late = Math.Max(frameSeconds, drained) - _expectedSeconds;
+            late = Math.Min(Math.Max(late, starved ? _cushionSeconds + StarvedStepSeconds : 0), MaxCushionSeconds);
             _sinceLate += frameSeconds;
             if (late >= RenewShare * _cushionSeconds)
             {
@@ -133,6 +143,7 @@ public sealed class OutputPacer
         int frames = (int)Math.Floor(want + 1e-6);
         // The fraction carries to the next frame so a steady pace never loses a frame to rounding.
         _owed = Math.Clamp(want - frames, 0, 1);
+        _lastAfter = backlogFrames + frames;
         return frames;
     }
 
@@ -142,6 +153,7 @@ public sealed class OutputPacer
         _expectedSeconds = 1 / 60.0;
         _cushionSeconds = StartCushionSeconds;
         _sinceLate = CushionHoldSeconds;
+        _lastAfter = -1;
         _owed = 0;
     }
 }

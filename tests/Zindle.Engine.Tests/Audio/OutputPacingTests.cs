@@ -19,6 +19,13 @@ public class OutputPacingTests
 
         public List<float> Heard { get; } = new(1 << 20);
 
+        /// <summary>Pulls <paramref name="frames"/> at once, ahead of the clock (a device refilling its own buffer).</summary>
+        public void PullAhead(int frames)
+        {
+            var extra = new float[frames * AudioSystem.Channels];
+            ring.Pull(extra);
+        }
+
         public void RunUntil(double seconds)
         {
             while (_nextPull <= seconds)
@@ -190,8 +197,38 @@ public class OutputPacingTests
         // The first stall may starve the device; the cushion it leaves rides out the later ones.
         Assert.Equal(underrunsAfterFirstStall, ring.Underruns);
         Assert.Equal(0, ring.DroppedSamples);
-        // 25 s after the last stall the backlog is back near the target.
-        Assert.InRange(settled.Average() * 1000.0 / Rate, 30 - 1, 30 + 10);
+        // 25 s after the last stall the cushion is down to about a device period and the backlog near the target.
+        Assert.InRange(ring.Pacer.CushionSeconds, 0, 0.015);
+        Assert.InRange(settled.Average() * 1000.0 / Rate, 30 - 1, 30 + 20);
+    }
+
+    [Fact]
+    public void A_device_that_runs_ahead_in_bursts_grows_the_cushion_until_they_no_longer_starve_it()
+    {
+        var ring = new DeviceOutputRing(Rate, 0.03);
+        var device = new SimulatedDevice(ring, 480, 0);
+        var block = new float[Rate * AudioSystem.Channels];
+        double t = 0, nextBurst = 20;
+        long written = 0, underrunsAfterFirst = -1;
+        while (t < 80)
+        {
+            t += 1 / 45.0;
+            device.RunUntil(t);
+            if (t >= nextBurst)
+            {
+                // From 20 s on the device takes 60 ms more than its pace every 2 s, with the frames on time.
+                device.PullAhead(Rate * 60 / 1000);
+                nextBurst += 2;
+                if (underrunsAfterFirst < 0) underrunsAfterFirst = ring.Underruns;
+            }
+
+            written += WriteRamp(ring, block, written, ring.FramesToRender(1 / 45.0));
+        }
+
+        // The first burst starves the ring; the cushion it leaves rides out the rest.
+        Assert.True(underrunsAfterFirst > 0, "the first burst was meant to starve the ring");
+        Assert.Equal(underrunsAfterFirst, ring.Underruns);
+        Assert.Equal(0, ring.DroppedSamples);
     }
 
     [Theory]
