@@ -21,6 +21,7 @@ public sealed class DeviceOutputRing : IPacedAudioSink
     private bool _written;
     private double _waited;
     private long _underrunsSeen;
+    private double _readFrames; // the device's usual read, frames (a running average; device thread writes)
 
     /// <param name="sampleRate">The device's sample rate, Hz (stereo).</param>
     /// <param name="targetSeconds">Backlog kept before each render, seconds.</param>
@@ -68,7 +69,7 @@ public sealed class DeviceOutputRing : IPacedAudioSink
         long underruns = _ring.Underruns;
         bool starved = underruns != _underrunsSeen;
         _underrunsSeen = underruns;
-        return _pacer.FramesFor(frameSeconds, BacklogFrames, Started, starved);
+        return _pacer.FramesFor(frameSeconds, BacklogFrames, Started, starved, (int)Volatile.Read(ref _readFrames));
     }
 
     /// <summary>Main thread: queues interleaved stereo samples for the device.</summary>
@@ -82,6 +83,10 @@ public sealed class DeviceOutputRing : IPacedAudioSink
     public void Pull(Span<float> dest)
     {
         Interlocked.Add(ref _pulled, dest.Length);
+        int frames = dest.Length / AudioSystem.Channels;
+        double usual = _readFrames;
+        Volatile.Write(ref _readFrames, usual == 0 ? frames : usual + ((frames - usual) / 32));
+
         if (!Started)
         {
             dest.Clear();

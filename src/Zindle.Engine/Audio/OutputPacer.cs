@@ -97,8 +97,10 @@ public sealed class OutputPacer
     /// still waiting in the ring. While the device is not <paramref name="playing"/> yet, late frames (the start-up)
     /// do not count towards the cushion. <paramref name="starved"/> says the device found the ring short since the
     /// last render: its own reads came in a burst, so the cushion grows by <see cref="StarvedStepSeconds"/>.
+    /// <paramref name="readFrames"/> is what the device usually takes in one read: a drain that far above the pace
+    /// is just where a read fell, not a burst.
     /// </summary>
-    public int FramesFor(double frameSeconds, int backlogFrames, bool playing = true, bool starved = false)
+    public int FramesFor(double frameSeconds, int backlogFrames, bool playing = true, bool starved = false, int readFrames = 0)
     {
         if (!(frameSeconds > 0) || !double.IsFinite(frameSeconds))
         {
@@ -110,7 +112,7 @@ public sealed class OutputPacer
         {
             // Late is how much more than a usual frame's worth the device took since the last render: a frame that
             // came late, or a device that read ahead in a burst.
-            double drained = _lastAfter >= 0 ? (_lastAfter - backlogFrames) / (double)SampleRate : 0;
+            double drained = _lastAfter >= 0 ? (_lastAfter - backlogFrames - Math.Max(0, readFrames)) / (double)SampleRate : 0;
             double late = Math.Max(frameSeconds, drained) - _expectedSeconds;
             late = Math.Min(Math.Max(late, starved ? _cushionSeconds + StarvedStepSeconds : 0), MaxCushionSeconds);
             _sinceLate += frameSeconds;

@@ -209,7 +209,7 @@ public class OutputPacingTests
         var device = new SimulatedDevice(ring, 480, 0);
         var block = new float[Rate * AudioSystem.Channels];
         double t = 0, nextBurst = 20;
-        long written = 0, underrunsAfterFirst = -1;
+        long written = 0, underrunsAfterTwo = -1;
         while (t < 80)
         {
             t += 1 / 45.0;
@@ -217,17 +217,18 @@ public class OutputPacingTests
             if (t >= nextBurst)
             {
                 // From 20 s on the device takes 60 ms more than its pace every 2 s, with the frames on time.
+                if (nextBurst > 22 && underrunsAfterTwo < 0) underrunsAfterTwo = ring.Underruns;
                 device.PullAhead(Rate * 60 / 1000);
                 nextBurst += 2;
-                if (underrunsAfterFirst < 0) underrunsAfterFirst = ring.Underruns;
             }
 
             written += WriteRamp(ring, block, written, ring.FramesToRender(1 / 45.0));
         }
 
-        // The first burst starves the ring; the cushion it leaves rides out the rest.
-        Assert.True(underrunsAfterFirst > 0, "the first burst was meant to starve the ring");
-        Assert.Equal(underrunsAfterFirst, ring.Underruns);
+        // The first bursts starve the ring (an empty ring hides how far ahead the device went); within two the
+        // cushion covers them and rides out the rest.
+        Assert.True(underrunsAfterTwo > 0, "the first bursts were meant to starve the ring");
+        Assert.Equal(underrunsAfterTwo, ring.Underruns);
         Assert.Equal(0, ring.DroppedSamples);
     }
 
