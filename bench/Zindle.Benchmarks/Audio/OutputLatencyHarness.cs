@@ -7,12 +7,13 @@ using Zindle.Engine.Logging;
 namespace Zindle.Benchmarks.Audio;
 
 /// <summary>
-/// Output latency on the real device path: renders like the game (one frame's worth of stereo samples every
-/// 1/60 s into <see cref="SoundFlowOutputSink"/>), puts a short click into the render twice a second, and times
+/// Output latency on the real device path: renders like the game (frames every 1/fps s, each as many stereo
+/// samples as the sink's pacing asks for, into <see cref="SoundFlowOutputSink"/>), puts a short click into the
+/// render twice a second, and times
 /// each click from the moment it is written to the moment parec, reading the default sink's monitor with 5 ms
 /// fragments, hands it over. The figure is an upper bound: it includes the monitor reader's own fragment.
 /// Needs a sound server (PULSE_SERVER) whose default sink has a monitor, and parec.
-/// Usage: output-latency [buffer ms, default 80] [clicks, default 40]
+/// Usage: output-latency [buffer ms, default 80] [clicks, default 40] [frames per second, default 60]
 /// </summary>
 internal static class OutputLatencyHarness
 {
@@ -23,6 +24,7 @@ internal static class OutputLatencyHarness
     {
         int bufferMs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 80;
         int clicks = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+        int fps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
         using var log = new Log();
         log.Subscribe((_, line) => Console.WriteLine(line));
         using var desktop = new DesktopAudio(log);
@@ -62,16 +64,22 @@ internal static class OutputLatencyHarness
         reader.Start();
 
         var written = new List<double>();
-        var frame = new float[(Rate / 60) * AudioSystem.Channels];
-        double next = clock.Elapsed.TotalSeconds + 1;
+        var block = new float[Rate * AudioSystem.Channels];
+        double next = clock.Elapsed.TotalSeconds + 3; // the pacing's start cushion has mostly shrunk by then
         long frames = 0;
-        double start = clock.Elapsed.TotalSeconds;
+        double start = clock.Elapsed.TotalSeconds, last = start;
         long underrunsAtStart = 0, skippedAtStart = 0;
+        double backlogSum = 0, cushionSum = 0; int backlogMin = int.MaxValue, backlogMax = 0, backlogCount = 0;
         while (written.Count < clicks)
         {
-            Array.Clear(frame);
             double t = clock.Elapsed.TotalSeconds;
-            if (t >= next)
+            int before = sink.BacklogFrames;
+            int n = Math.Min(sink.FramesToRender(t - last), Rate);
+            if (written.Count > 0) { cushionSum += sink.CushionSeconds; backlogSum += before; backlogMin = Math.Min(backlogMin, before); backlogMax = Math.Max(backlogMax, before); backlogCount++; }
+            last = t;
+            Span<float> frame = block.AsSpan(0, n * AudioSystem.Channels);
+            frame.Clear();
+            if (t >= next && n >= Rate / 500)
             {
                 if (written.Count == 0)
                 {
@@ -87,7 +95,7 @@ internal static class OutputLatencyHarness
             }
             sink.Write(frame);
             frames++;
-            double until = start + (frames / 60.0);
+            double until = start + ((double)frames / fps);
             while (clock.Elapsed.TotalSeconds < until) Thread.Sleep(1);
         }
         long underruns = sink.Underruns - underrunsAtStart, skipped = (sink.DroppedSamples - skippedAtStart) / AudioSystem.Channels;
@@ -109,7 +117,7 @@ internal static class OutputLatencyHarness
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"click written at 0.90, {Peak:0.00} at the monitor; buffer {bufferMs} ms: render to monitor median {delays[delays.Count / 2]:0.0} ms, min {delays[0]:0.0}, max {delays[^1]:0.0} ({delays.Count}/{clicks} clicks), underruns {underruns}, frames skipped {skipped} while clicking"));
+            $"click written at 0.90, {Peak:0.00} at the monitor; buffer {bufferMs} ms, {fps} fps: render to monitor median {delays[delays.Count / 2]:0.0} ms, min {delays[0]:0.0}, max {delays[^1]:0.0} ({delays.Count}/{clicks} clicks), underruns {underruns}, frames skipped {skipped} while clicking; ring before a render {1000.0 * backlogSum / Math.Max(1, backlogCount) / Rate:0.0} ms ({1000.0 * backlogMin / Rate:0.0}–{1000.0 * backlogMax / Rate:0.0}), of it cushion for late frames {1000.0 * cushionSum / Math.Max(1, backlogCount):0.0} ms"));
         return 0;
     }
 }

@@ -15,8 +15,11 @@ public static class AudioDeviceSettings
     /// <summary>Buffering between the render and the playback device, milliseconds (whole number).</summary>
     public const string BufferMsKey = "AudioBufferMs";
 
-    /// <summary>The default buffering, milliseconds: the smallest that played ten minutes of the game in a window without an underrun on a sound server.</summary>
-    public const int DefaultBufferMs = 60;
+    /// <summary>
+    /// The default buffering, milliseconds: the smallest that played the game in a window without an underrun on a
+    /// sound server in every run on a heavily loaded machine, with the output paced by the ring's fill.
+    /// </summary>
+    public const int DefaultBufferMs = 30;
 
     /// <summary>Smallest and largest buffering taken from the settings, milliseconds.</summary>
     public const int MinBufferMs = 10, MaxBufferMs = 500;

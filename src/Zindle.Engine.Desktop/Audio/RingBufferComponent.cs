@@ -4,11 +4,8 @@ using Zindle.Engine.Audio;
 
 namespace Zindle.Engine.Desktop.Audio;
 
-/// <summary>
-/// The device-side end of the output ring: SoundFlow's mixer pulls from it on the device thread. Missing
-/// samples come out as silence; a backlog over the latency cap is dropped so output never lags behind.
-/// </summary>
-internal sealed class RingBufferComponent(AudioEngine engine, AudioFormat format, AudioRingBuffer ring, int maxLatencySamples)
+/// <summary>The device-side end of the output ring: SoundFlow's mixer pulls from it on the device thread.</summary>
+internal sealed class RingBufferComponent(AudioEngine engine, AudioFormat format, DeviceOutputRing ring)
     : SoundComponent(engine, format)
 {
     /// <summary>
@@ -21,8 +18,7 @@ internal sealed class RingBufferComponent(AudioEngine engine, AudioFormat format
 
     protected override void GenerateAudio(Span<float> buffer, int channels)
     {
-        ring.Trim(maxLatencySamples);
-        ring.Read(buffer);
+        ring.Pull(buffer);
         for (int i = 0; i < buffer.Length; i++)
         {
             buffer[i] *= CentrePanCompensation;

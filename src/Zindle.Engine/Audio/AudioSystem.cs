@@ -6,7 +6,8 @@ namespace Zindle.Engine.Audio;
 /// <summary>
 /// The audio graph: players, mixers and their groups, the output sinks, the output history (waveform and
 /// spectrum) and the microphone. Renders on the main thread, in blocks of <see cref="BlockFrames"/> stereo
-/// frames, exactly the number of frames the frame's elapsed unscaled time is worth.
+/// frames, exactly the number of frames the frame's elapsed unscaled time is worth, or, for a device that
+/// paces itself (<see cref="IPacedAudioSink"/>), the number its ring needs.
 /// </summary>
 /// <remarks>
 /// Render order per block: every playing voice is resampled (cubic) into its player's group, or into the
@@ -145,6 +146,14 @@ public sealed partial class AudioSystem : EngineSystem
     {
         if (!(unscaledSeconds > 0))
         {
+            return;
+        }
+
+        if (Device is IPacedAudioSink paced)
+        {
+            // The device's fill decides: a long frame renders a buffer's worth, not seconds the ring would drop.
+            _owedFrames = 0;
+            Render(paced.FramesToRender(unscaledSeconds));
             return;
         }
 
