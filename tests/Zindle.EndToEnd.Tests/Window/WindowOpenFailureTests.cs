@@ -41,7 +41,7 @@ public sealed unsafe class WindowOpenFailureTests : IDisposable
     [WindowFact]
     public void A_window_library_that_fails_to_start_after_an_earlier_window_leaves_the_run_headless_and_the_next_window_opens()
     {
-        using (var first = new DesktopWindow("First", msaa: false)) Assert.True(first.IsOpen, "the first window did not open");
+        using (var first = new DesktopWindow("First", msaa: false)) Assert.True(first.IsOpen, "the first window did not open: " + first.OpenFailure);
         var hint = InitHint();
         var lines = new List<string>();
         using var loop = new EngineLoop(new EngineOptions { LogToConsole = false });
@@ -61,7 +61,7 @@ public sealed unsafe class WindowOpenFailureTests : IDisposable
         Assert.Equal(2, result.Frames);
         Assert.Contains(lines, l => l.Contains("The window could not be opened (", StringComparison.Ordinal) && l.EndsWith("; running headless", StringComparison.Ordinal));
         using var again = new DesktopWindow("Again", msaa: false);
-        Assert.True(again.IsOpen, "a window did not open after the failed one");
+        Assert.True(again.IsOpen, "a window did not open after the failed one: " + again.OpenFailure);
     }
 
     private static delegate* unmanaged[Cdecl]<int, int, void> InitHint()
