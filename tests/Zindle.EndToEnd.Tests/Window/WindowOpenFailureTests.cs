@@ -64,6 +64,18 @@ public sealed unsafe class WindowOpenFailureTests : IDisposable
         Assert.True(again.IsOpen, "a window did not open after the failed one: " + again.OpenFailure);
     }
 
+    [WindowFact]
+    public void Windows_closed_and_opened_back_to_back_all_open()
+    {
+        // A virtual screen left without clients resets, and a window opened meanwhile failed now and then.
+        Assert.True(DisplayHold.Held, "no connection to the display is held");
+        for (int i = 0; i < 30; i++)
+        {
+            using var window = new DesktopWindow("Back to back", msaa: false);
+            Assert.True(window.IsOpen, $"window {i + 1} did not open: {window.OpenFailure}");
+        }
+    }
+
     private static delegate* unmanaged[Cdecl]<int, int, void> InitHint()
     {
         var found = RaylibSymbols.Find(out var reason, "glfwInitHint");
