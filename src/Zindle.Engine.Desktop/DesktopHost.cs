@@ -40,7 +40,7 @@ public static class DesktopHost
                     window = new DesktopWindow(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
                     if (!window.IsOpen)
                     {
-                        loop.Log.Warn("The window could not be opened; running headless");
+                        loop.Log.Warn("The window could not be opened" + (window.OpenFailure != null ? $" ({window.OpenFailure})" : "") + "; running headless");
                         window.Dispose();
                         window = null;
                     }

@@ -26,6 +26,8 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        OpenFailure = WindowPlatform.Start();
+        if (OpenFailure != null) return;
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), string.IsNullOrEmpty(title) ? "Zindle" : title);
         IsOpen = Raylib.IsWindowReady();
         if (!IsOpen) return;
@@ -34,6 +36,9 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(0);
         TapReason = WindowButtonPresses.Install();
     }
+
+    /// <summary>Why the window could not be opened (the window library's message), or null.</summary>
+    public string? OpenFailure { get; }
 
     /// <summary>Why taps shorter than a frame cannot be seen in this window, or null when they are.</summary>
     public string? TapReason { get; }

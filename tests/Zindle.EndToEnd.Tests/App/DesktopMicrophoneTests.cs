@@ -3,6 +3,7 @@ using Zindle.Engine.Desktop.Audio;
 
 namespace Zindle.EndToEnd.Tests.App;
 
+[Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class DesktopMicrophoneTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-mic-" + Guid.NewGuid().ToString("N")[..8]);

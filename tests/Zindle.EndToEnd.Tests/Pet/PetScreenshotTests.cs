@@ -32,7 +32,7 @@ public sealed class PetScreenshotTests : IDisposable
         return data;
     }
 
-    [PetWindowTheory]
+    [WindowTheory]
     [MemberData(nameof(Animals))]
     public void The_pet_stands_on_the_talking_stage(string animal)
     {

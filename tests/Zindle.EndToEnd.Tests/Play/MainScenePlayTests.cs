@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindle.App;
 using Zindle.Engine.Ui;
-using Zindle.EndToEnd.Tests.Pet;
 using Zindle.EndToEnd.Tests.Window;
 
 namespace Zindle.EndToEnd.Tests.Play;
@@ -93,7 +92,7 @@ public sealed class MainScenePlayTests : IDisposable
         { "Zindle Fox", 600, 1000 },
     };
 
-    [PetWindowTheory]
+    [WindowTheory]
     [MemberData(nameof(Looks))]
     public void Each_product_and_window_shape_shows_its_pet_and_every_button(string product, int width, int height)
     {
@@ -246,7 +245,7 @@ public sealed class MainScenePlayTests : IDisposable
         { "Hindi", "hi-", "\\p{IsDevanagari}" },
     };
 
-    [PetWindowTheory]
+    [WindowTheory]
     [MemberData(nameof(ChatLanguages))]
     public void Chat_in_a_chosen_language_answers_in_it_with_its_voice(string language, string voicePrefix, string script)
     {

@@ -4,6 +4,7 @@ using Zindle.App;
 namespace Zindle.EndToEnd.Tests.Play;
 
 /// <summary>The runner's menus through the real app, headless at a fixed step: the map, a run, the continue and the game end.</summary>
+[Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class RunnerMenusPlayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-runner-menus-" + Guid.NewGuid().ToString("N")[..8]);

@@ -44,7 +44,7 @@ public sealed class InstancingPixelTests : IDisposable
     private static (DesktopWindow Window, RaylibRenderer Renderer) Open(EngineLoop loop)
     {
         var window = new DesktopWindow("Instancing test", 450, 800, vsync: false, msaa: false);
-        Assert.True(window.IsOpen, "the window could not be opened");
+        Assert.True(window.IsOpen, "the window could not be opened: " + window.OpenFailure);
         var renderer = new RaylibRenderer(loop);
         loop.Renderer = renderer;
         return (window, renderer);

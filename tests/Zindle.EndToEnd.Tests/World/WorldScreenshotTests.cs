@@ -4,7 +4,6 @@ using Zindle.Engine.Desktop;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform.Sky;
 using Zindle.Engine.Rendering;
-using Zindle.EndToEnd.Tests.Pet;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Content.World;
 
@@ -39,7 +38,7 @@ public sealed class WorldScreenshotTests : IDisposable
         { "sky-snow-winter", "main", 12f, WeatherPresets.Snow, new[] { -14f, 13f, -30f, 0f, 0f, 28f } },
     };
 
-    [PetWindowTheory]
+    [WindowTheory]
     [MemberData(nameof(Shots))]
     public void World_renders_under_the_sky(string name, string world, float hour, int weather, float[] view)
     {
@@ -76,7 +75,7 @@ public sealed class WorldScreenshotTests : IDisposable
         Assert.True(png.DistinctColours() > 800, $"only {png.DistinctColours()} colours");
     }
 
-    [PetWindowTheory]
+    [WindowTheory]
     [InlineData(12f)]
     public void Second_world_scene_shows_the_pet_on_the_island(float hour)
     {

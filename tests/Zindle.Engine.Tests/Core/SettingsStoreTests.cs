@@ -144,7 +144,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, new SettingsStore(_log, FilePath).GetInt("GameCoins"));
     }
 
-    [PermissionFact]
+    [PermissionFact, Trait(PermissionFactAttribute.Trait, PermissionFactAttribute.Enforced)]
     public void An_unreadable_file_is_set_aside_and_defaults_apply()
     {
         File.WriteAllText(FilePath, """{"version":1,"values":{"GameCoins":{"int":777}}}""");

@@ -48,7 +48,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
         RunsWithOneWarning(dataDir);
     }
 
-    [PermissionFact]
+    [PermissionFact, Trait(PermissionFactAttribute.Trait, PermissionFactAttribute.Enforced)]
     public void A_read_only_data_folder()
     {
         string dataDir = Path.Combine(_root, "data");

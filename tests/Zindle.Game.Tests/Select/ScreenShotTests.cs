@@ -64,7 +64,7 @@ public sealed class ScreenShotTests
         finally { Directory.Delete(root, recursive: true); }
     }
 
-    [NotRootFact]
+    [NotRootFact, Trait(NotRootFactAttribute.Trait, NotRootFactAttribute.Enforced)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_folder_that_cannot_be_written_is_skipped_with_its_warning()
     {
