@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             BroadPhaseFilter = new PairFilter(this),
         };
         Navigation = new NavGrid(this);
+        PrewarmPairs();
     }
 
     /// <summary>Gravity in metres per second squared (default 9.81 downwards).</summary>
