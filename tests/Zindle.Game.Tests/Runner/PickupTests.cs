@@ -316,6 +316,25 @@ public sealed class PickupTests : IDisposable
         Assert.Equal(size, during.Size);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_magnet_reaches_every_coin_switched_on_and_none_switched_off(int off)
+    {
+        var coins = Enumerable.Range(0, 5).Select(i => (BoxCollider)Pickup(PickupTags.Coin, "coin" + i, z: 30f + 3f * i, coin: true)).ToArray();
+        var size = coins[0].Size;
+        coins[off].SceneObject.SetActive(false);
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Magnet));
+        for (int i = 0; i < coins.Length; i++) Assert.Equal(i == off ? size : coinControl.MagnetBox, coins[i].Size);
+
+        // Switched on under the magnet it is enlarged as it comes back; the magnet's end reaches it again.
+        coins[off].SceneObject.SetActive(true);
+        Assert.Equal(coinControl.MagnetBox, coins[off].Size);
+        _rig.Runner.switchOffMagnet();
+        Assert.All(coins, c => Assert.Equal(size, c.Size));
+    }
+
     [Fact]
     public void A_coin_line_goes_back_to_the_pool_when_taken_and_comes_back_whole_and_in_place()
     {

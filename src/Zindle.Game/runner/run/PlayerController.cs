@@ -104,9 +104,17 @@ public sealed partial class PlayerController : Component
     public static bool isBarrelBroken;
     public static bool isPotBroken;
 
-    public static void RaiseSwitchOnMagnetPower() => switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+    public static void RaiseSwitchOnMagnetPower()
+    {
+        coinControl.MagnetSwitched(true);
+        switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+    }
 
-    public static void RaiseSwitchOFFMagnetPower() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    public static void RaiseSwitchOFFMagnetPower()
+    {
+        coinControl.MagnetSwitched(false);
+        switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    }
 
     public static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
 
