@@ -169,8 +169,11 @@ public sealed class PickupTests : IDisposable
         var pieces = _rig.Loop.FindObject("Pieces")!;
         Assert.Equal(PlayerController.thisPosition.Z + 2f, pieces.Transform.Position.Z, 3);
         Assert.False(PlayerController.isBarrelBroken);
-        _rig.H.Advance(1.1);
-        Assert.True(pieces.IsDestroyed);
+        _rig.H.Advance(0.9);
+        Assert.True(pieces.ActiveSelf);
+        _rig.H.Advance(0.2);
+        Assert.False(pieces.ActiveSelf);
+        Assert.Equal(1, TemplatePool.Of(_rig.Loop).FreeCount(_game.brokenBarrel));
     }
 
     [Theory]

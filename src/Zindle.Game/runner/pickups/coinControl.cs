@@ -9,7 +9,7 @@ namespace Zindle.Game.Runner;
 /// met under the magnet flies to the runner and goes once within 4 units. A coin leaves 1 s after it leaves the view.
 /// A coin that goes is switched off, not destroyed, so its line can be used again; switched on it is as new.
 /// </summary>
-public sealed class coinControl : Component
+public sealed class coinControl : Component, IPoolReset
 {
     /// <summary>The magnet is on: coins made now are enlarged at once.</summary>
     public static bool isONMagetPower;
@@ -96,6 +96,9 @@ public sealed class coinControl : Component
     }
 
     protected override void OnDisabled() => StopListening();
+
+    // A coin built switched off (a pile's spare) is not switched on by its reused copy: clear what its last round left.
+    public void ResetForReuse() => moveToPlayer = moveToCoinTarget = false;
 
     protected override void OnStart()
     {
