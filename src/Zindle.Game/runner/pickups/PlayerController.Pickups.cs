@@ -45,7 +45,7 @@ public sealed partial class PlayerController
             isMagnetIndicator = true;
             // Set here too, so coins made during the magnet are enlarged even when none was alive at the pickup.
             coinControl.isONMagetPower = true;
-            RaiseSwitchOnMagnetPower();
+            RaiseSwitchOnMagnetPower(Loop);
             Retire(o);
         }
         else if (t.Contains(PickupTags.Multiplier, StringComparison.Ordinal))
@@ -204,7 +204,7 @@ public sealed partial class PlayerController
         isMagnetIndicator = false;
         powerObj_Magnet?.SetActive(false);
         Hud.ShowIndicator(MagnetIndicator, false);
-        RaiseSwitchOFFMagnetPower();
+        RaiseSwitchOFFMagnetPower(Loop);
     }
 
     public void switchOffMultiplier()

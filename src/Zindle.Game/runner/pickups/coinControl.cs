@@ -31,8 +31,8 @@ public sealed class coinControl : Component, IPoolReset
     private bool _measured;
     private Vector3 _rest;
 
-    /// <summary>Tells every switched-on coin that the magnet went on (true) or off.</summary>
-    internal static void MagnetSwitched(bool on)
+    /// <summary>Tells every switched-on coin (of <paramref name="loop"/> when given) that the magnet went on (true) or off.</summary>
+    internal static void MagnetSwitched(bool on, EngineLoop? loop)
     {
         lock (Listening)
         {
@@ -40,6 +40,7 @@ public sealed class coinControl : Component, IPoolReset
             {
                 if (i >= Listening.Count) continue;
                 var coin = Listening[i];
+                if (loop != null && coin.Loop != loop) continue;
                 if (on) coin.onMagenetPower();
                 else coin.offMagenetPower();
             }
