@@ -29,16 +29,6 @@ public abstract class Collider : Component
     internal Vector3 SeenScale;
     internal bool ShapeDirty = true;
 
-    // Bumped by every change of the shape's parameters, so a parked body is only taken back for the same shape.
-    internal int ShapeVersion;
-
-    // A switched-off collider keeps its native body and shape here (out of the broad phase) for its next switch-on.
-    internal Jitter2.Dynamics.RigidBody? ParkedBody;
-    internal ColliderShape? ParkedShape;
-    internal PhysicsWorld? ParkedWorld;
-    internal int ParkedVersion;
-    internal Vector3 ParkedScale;
-
     /// <summary>A trigger reports overlaps (trigger enter/stay/exit) instead of colliding.</summary>
     public bool IsTrigger
     {
@@ -128,7 +118,6 @@ public abstract class Collider : Component
     protected void MarkShapeDirty()
     {
         ShapeDirty = true;
-        ShapeVersion++;
         World?.ColliderShapeChanged(this);
     }
 
@@ -139,8 +128,6 @@ public abstract class Collider : Component
     }
 
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
-
-    protected internal override void OnDestroyed() => ParkedWorld?.DropParked(this);
 
     /// <summary>The loop's physics world; logs once per loop when there is none.</summary>
     internal static PhysicsWorld? FindWorld(Component c)

@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
-        if (!Park(c)) Detach(c);
+        Detach(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
         ForgetPairsOf(c);
@@ -282,7 +282,6 @@ public sealed partial class PhysicsWorld : EngineSystem
                 c.ShapeDirty = false;
                 if (host != null)
                 {
-                    if (c.ParkedWorld == this) DropParked(c);
                     c.Body = host;
                     host.Colliders.Add(c);
                     host.ShapesDirty = true;
@@ -318,77 +317,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    // A collider switched off (not destroyed) on a static body of its own keeps that body and shape for its next
-    // switch-on: the shape leaves the broad phase, so nothing meets or queries it, and taking it back allocates
-    // nothing (pooled copies of track pieces and coins are switched off and on by the hundred).
-    private bool Park(Collider c)
-    {
-        if (c.OwnBody == null || c.Shape == null || c.Body != null || c.OwnsKinematicBody) return false;
-        if (c.IsDestroyed || c.SceneObject.IsDestroying) return false;
-        DropParked(c);
-        var body = c.OwnBody;
-        var shape = c.Shape;
-        _shapes.Remove(shape.ShapeId);
-        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        _ownBodyColliders.Remove(c);
-        c.ParkedBody = body;
-        c.ParkedShape = shape;
-        c.ParkedWorld = this;
-        c.ParkedVersion = c.ShapeVersion;
-        c.ParkedScale = c.SeenScale;
-        c.OwnBody = null;
-        c.Shape = null;
-        return true;
-    }
-
-    /// <summary>Native bodies in the simulation, parked ones included.</summary>
+    /// <summary>Native bodies in the simulation.</summary>
     internal int NativeBodyCount => _world.RigidBodies.Count;
-
-    /// <summary>Removes a parked body from the simulation (its collider was destroyed, or its shape changed).</summary>
-    internal void DropParked(Collider c)
-    {
-        var body = c.ParkedBody;
-        c.ParkedBody = null;
-        c.ParkedShape = null;
-        c.ParkedWorld = null;
-        if (body != null && body.World == _world) _world.Remove(body);
-    }
-
-    private bool Unpark(Collider c, Vector3 scale)
-    {
-        if (c.ParkedBody == null) return false;
-        var body = c.ParkedBody;
-        var shape = c.ParkedShape!;
-        if (c.ParkedWorld != this || body.World != _world || c.ParkedVersion != c.ShapeVersion || c.ParkedScale != scale)
-        {
-            if (c.ParkedWorld == this) DropParked(c);
-            else { c.ParkedBody = null; c.ParkedShape = null; c.ParkedWorld = null; }
-            return false;
-        }
-        c.ParkedBody = null;
-        c.ParkedShape = null;
-        c.ParkedWorld = null;
-        c.OwnBodyPose(out var position, out var rotation, out _);
-        body.Position = position.ToJ();
-        body.Orientation = rotation.ToJ();
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
-        body.Friction = c.MaterialOrDefault.StaticFriction;
-        body.Restitution = c.MaterialOrDefault.Bounciness;
-        c.OwnBody = body;
-        c.Shape = shape;
-        c.SeenVersion = c.Transform.Version;
-        c.SeenScale = scale;
-        _shapes[shape.ShapeId] = shape;
-        _ownBodyColliders.Add(c);
-        return true;
-    }
 
     private void AttachOwn(Collider c)
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        if (Unpark(c, scale)) return;
         var local = c.CreateLocalShape(scale);
         if (local == null) return;
         var body = _world.CreateRigidBody();

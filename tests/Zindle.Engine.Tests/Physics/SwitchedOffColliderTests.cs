@@ -4,8 +4,8 @@ using Zindle.Engine.Physics;
 namespace Zindle.Engine.Tests.Physics;
 
 /// <summary>
-/// A static collider switched off keeps its native body for its next switch-on (pooled track pieces): while off it
-/// must be gone for everything, and on again it must be where and what the collider says now.
+/// A static collider switched off and on again (pooled track pieces): while off it must be gone for everything,
+/// and on again it must be where and what the collider says now.
 /// </summary>
 public class SwitchedOffColliderTests
 {
