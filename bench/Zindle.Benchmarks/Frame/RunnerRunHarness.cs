@@ -133,7 +133,7 @@ internal static class RunnerRunHarness
     {
         var jet = GameController.Static?.powerUps.FirstOrDefault(p => p.Name == "JetPack");
         if (jet == null) return false;
-        var o = jet.Create(loop.Scenes.Active);
+        var o = TemplatePool.Of(loop).Take(jet, loop.Scenes.Active);
         o.Transform.Position = PlayerController.thisPosition + new System.Numerics.Vector3(0f, 1f, 3f);
         return true;
     }

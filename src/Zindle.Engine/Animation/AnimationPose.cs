@@ -156,6 +156,19 @@ public sealed class AnimationPose
         }
     }
 
+    /// <summary>Sizes the pose for <paramref name="slots"/> bones, so marking them later allocates nothing.</summary>
+    internal void Reserve(int slots)
+    {
+        if (slots > _channels.Length)
+        {
+            Array.Resize(ref _positions, slots);
+            Array.Resize(ref _rotations, slots);
+            Array.Resize(ref _scales, slots);
+            Array.Resize(ref _channels, slots);
+        }
+        if (slots > _touched.Length) Array.Resize(ref _touched, slots);
+    }
+
     private void Mark(int slot, PoseChannels channel)
     {
         if (slot >= _channels.Length)

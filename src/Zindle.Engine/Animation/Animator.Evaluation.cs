@@ -41,8 +41,43 @@ public sealed partial class Animator
             run.Target ??= new AnimationPose(_binding);
             run.Frozen ??= new AnimationPose(_binding);
         }
+        Reserve();
         _bound = true;
     }
+
+    // Gives every bone of every state's clip its slot now and sizes the poses for them, so the first entry into a
+    // state (an animal's first walk) does not grow arrays in the frame loop. Procedural clips are sampled at a few
+    // phases into a scratch pose to learn the bones they write.
+    private void Reserve()
+    {
+        var binding = _binding!;
+        var scratch = _layers[0].Target!;
+        foreach (var run in _layers)
+        {
+            foreach (var state in run.Layer.States)
+            {
+                var clip = state.Motion;
+                if (clip == null) continue;
+                for (int i = 0; i < ReservePhases; i++)
+                {
+                    scratch.Clear();
+                    clip.Sample(clip.Length * i / ReservePhases, scratch, binding);
+                }
+            }
+        }
+        scratch.Clear();
+        int slots = binding.Count;
+        _output!.Reserve(slots);
+        foreach (var run in _layers)
+        {
+            run.Pose!.Reserve(slots);
+            run.Source!.Reserve(slots);
+            run.Target!.Reserve(slots);
+            run.Frozen!.Reserve(slots);
+        }
+    }
+
+    private const int ReservePhases = 4;
 
     // ----- State machine -----
 

@@ -98,6 +98,17 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Makes <see cref="OnStart"/> run again as for a new component: at the next start pass when live now, else when
+    /// it next becomes live. Until then it gets no updates. For pooled copies that come back as freshly made.
+    /// </summary>
+    public void Restart()
+    {
+        if (IsDestroyed) return;
+        Started = false;
+        if (Live && !StartQueued) Loop.QueueStart(this);
+    }
+
     protected internal virtual void OnWake() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStart() { }

@@ -3,11 +3,11 @@ using Zindle.Engine.Core;
 
 namespace Zindle.Engine.Physics;
 
-/// <summary>What a character mover struck during a move.</summary>
-public sealed class MoverHit
+/// <summary>What a character mover struck during a move (a value, so the hits of every step allocate nothing).</summary>
+public readonly struct MoverHit
 {
     /// <summary>The collider that was struck.</summary>
-    public Collider Collider { get; init; } = null!;
+    public Collider Collider { get; init; }
 
     /// <summary>World point of contact.</summary>
     public Vector3 Point { get; init; }

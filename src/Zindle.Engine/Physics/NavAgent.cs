@@ -12,8 +12,9 @@ namespace Zindle.Engine.Physics;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private readonly List<Vector3> _corners = new();
-    private readonly List<Vector3> _scratch = new();
+    // Room for a long path up front, so the first paths do not grow the lists in the frame loop.
+    private readonly List<Vector3> _corners = new(64);
+    private readonly List<Vector3> _scratch = new(64);
     private int _next;
     private PhysicsWorld? _world;
     private Vector3 _velocity;

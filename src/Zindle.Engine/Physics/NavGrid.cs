@@ -126,7 +126,12 @@ public sealed class NavGrid
         _from = new int[n];
         _stamp = new int[n];
         _search = 0;
+        // Room for the searches of a wander and more, so the first long queries do not grow them in the frame loop.
+        _open.EnsureCapacity(Math.Min(n, SearchReserve));
+        _cells.Capacity = Math.Max(_cells.Capacity, Math.Min(n, SearchReserve / 4));
     }
+
+    private const int SearchReserve = 8192;
 
     private void ForCells(float minX, float maxX, float minZ, float maxZ, Action<int> action)
     {

@@ -9,13 +9,15 @@ namespace Zindle.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _triggers = new();
-    private readonly Dictionary<(long, long), PairState> _touching = new();
-    private readonly Dictionary<(long, long), PairState> _overlapping = new();
-    private List<PendingEvent> _events = new();
-    private List<PendingEvent> _dispatching = new();
+    // Sized for a busy scene up front, so pairs starting in play do not grow them in the frame loop.
+    private const int PairReserve = 128;
+    private readonly Dictionary<(long, long), PairState> _touching = new(PairReserve);
+    private readonly Dictionary<(long, long), PairState> _overlapping = new(PairReserve);
+    private List<PendingEvent> _events = new(PairReserve * 2);
+    private List<PendingEvent> _dispatching = new(PairReserve * 2);
     private bool _isDispatching;
-    private readonly List<IDynamicTreeProxy> _queryBuffer = new();
-    private readonly List<(long, long)> _staleKeys = new();
+    private readonly List<IDynamicTreeProxy> _queryBuffer = new(PairReserve);
+    private readonly List<(long, long)> _staleKeys = new(PairReserve);
     private long _pairStamp;
 
     private sealed class PairState
@@ -51,8 +53,18 @@ public sealed partial class PhysicsWorld
         public Vector3 RelVel { get; }
     }
 
-    private readonly List<PairState> _retired = new();
-    private readonly Stack<PairState> _pairPool = new();
+    private readonly List<PairState> _retired = new(PairReserve);
+    private readonly Stack<PairState> _pairPool = new(PairReserve);
+
+    // Pair records made before play, each with its points and contact records, so a pair that starts in play
+    // (a footstep, an animal bumping into a fence) takes one from the pool.
+    private void PrewarmPairs()
+    {
+        for (int i = 0; i < PairPrewarm; i++)
+            _pairPool.Push(new PairState { Points = new ContactPoints(), SeenByA = new Contact(), SeenByB = new Contact() });
+    }
+
+    private const int PairPrewarm = 128;
 
     private PairState RentPair(Collider a, Collider b)
     {
@@ -63,10 +75,18 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    // A pair dropped without an exit goes back to the pool with the exits, once no event of this step can still
+    // refer to it.
     private void DropPair((long, long) key)
     {
-        _touching.Remove(key);
-        _overlapping.Remove(key);
+        if (_touching.Remove(key, out var touching)) Retire(touching);
+        if (_overlapping.Remove(key, out var overlapping)) Retire(overlapping);
+    }
+
+    private void Retire(PairState pair)
+    {
+        pair.Points?.Set(ReadOnlySpan<Vector3>.Empty);
+        _retired.Add(pair);
     }
 
     private void ForgetPairsOf(Collider c)
@@ -80,7 +100,8 @@ public sealed partial class PhysicsWorld
         _staleKeys.Clear();
         foreach (var kv in pairs)
             if (kv.Value.A == c || kv.Value.B == c) _staleKeys.Add(kv.Key);
-        foreach (var k in _staleKeys) pairs.Remove(k);
+        foreach (var k in _staleKeys)
+            if (pairs.Remove(k, out var pair)) Retire(pair);
     }
 
     private void CollectTriggers()
@@ -194,7 +215,11 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
-        if (_events.Count == 0) return;
+        if (_events.Count == 0)
+        {
+            if (!_isDispatching) ReturnRetired();
+            return;
+        }
         // Hooks may add or remove colliders, and a hook that steps the world queues new events: deliver this
         // batch from its own list while the next one fills the other (a copy when that happens mid-delivery).
         bool outer = !_isDispatching;
@@ -244,10 +269,15 @@ public sealed partial class PhysicsWorld
                 batch.Clear();
                 // Pairs whose exit has now been delivered are reused by the next ones to start (footstep sensors
                 // start and end one at every step).
-                foreach (var r in _retired) _pairPool.Push(r);
-                _retired.Clear();
+                ReturnRetired();
             }
         }
+    }
+
+    private void ReturnRetired()
+    {
+        foreach (var r in _retired) _pairPool.Push(r);
+        _retired.Clear();
     }
 
     private void DeliverTrigger(EventKind kind, Collider receiver, Collider other)

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             BroadPhaseFilter = new PairFilter(this),
         };
         Navigation = new NavGrid(this);
+        PrewarmPairs();
     }
 
     /// <summary>Gravity in metres per second squared (default 9.81 downwards).</summary>
@@ -315,6 +316,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.Body = null;
         }
     }
+
+    /// <summary>Native bodies in the simulation.</summary>
+    internal int NativeBodyCount => _world.RigidBodies.Count;
 
     private void AttachOwn(Collider c)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -104,21 +105,16 @@ public sealed class SettingsStore
     {
         if (_path == null) { IsDirty = false; return true; }
         if (!IsDirty && File.Exists(_path)) return true;
-        var root = new JsonObject();
-        foreach (var (key, v) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            root[key] = v.Kind switch
-            {
-                Kind.Int => new JsonObject { ["int"] = v.I },
-                Kind.Float => new JsonObject { ["float"] = v.F },
-                _ => new JsonObject { ["string"] = v.S },
-            };
-        }
-        var doc = new JsonObject { ["version"] = 1, ["values"] = root };
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            RegularFile.WriteAtomically(_path, Encoding.UTF8.GetBytes(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+            var bytes = Serialize();
+            // The folder is made once, and again after a failed save (it may have been removed).
+            if (!_folderMade || LastSaveFailed)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+                _folderMade = true;
+            }
+            RegularFile.WriteAtomically(_path, bytes);
             IsDirty = false;
             if (LastSaveFailed) _log.Info($"Settings saved to {_path} again.");
             LastSaveFailed = false;
@@ -130,6 +126,45 @@ public sealed class SettingsStore
             LastSaveFailed = true;
             return false;
         }
+    }
+
+    private bool _folderMade;
+    private readonly List<string> _sortedKeys = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _writer;
+
+    // The file's JSON, keys in ordinal order, written into a reused buffer: a save (after each change of a counter
+    // in play) builds no document tree.
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _sortedKeys.Clear();
+        foreach (var key in _values.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("values");
+        foreach (var key in _sortedKeys)
+        {
+            var v = _values[key];
+            w.WriteStartObject(key);
+            switch (v.Kind)
+            {
+                case Kind.Int: w.WriteNumber("int", v.I); break;
+                case Kind.Float: w.WriteNumber("float", v.F); break;
+                default:
+                    if (v.S == null) w.WriteNull("string");
+                    else w.WriteString("string", v.S);
+                    break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 
     private void Load()

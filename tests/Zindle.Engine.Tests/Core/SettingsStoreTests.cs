@@ -52,6 +52,39 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("日本語", t.GetString("s"));
     }
 
+    [Fact]
+    public void The_file_keeps_its_layout_sorted_keys_and_number_forms_across_saves()
+    {
+        var s = new SettingsStore(_log, FilePath);
+        s.SetString("b", "Füchsin \"Rot\" <&> 日本語");
+        s.SetInt("a", -7);
+        s.SetFloat("Z", 0.1f);
+        s.SetFloat("c", 1e-7f);
+        s.SetInt("big", int.MaxValue);
+        Assert.True(s.Save());
+        // The layout the file has always had: a node tree of the values, keys in ordinal order, written indented.
+        var values = new System.Text.Json.Nodes.JsonObject
+        {
+            ["Z"] = new System.Text.Json.Nodes.JsonObject { ["float"] = 0.1f },
+            ["a"] = new System.Text.Json.Nodes.JsonObject { ["int"] = -7L },
+            ["b"] = new System.Text.Json.Nodes.JsonObject { ["string"] = "Füchsin \"Rot\" <&> 日本語" },
+            ["big"] = new System.Text.Json.Nodes.JsonObject { ["int"] = (long)int.MaxValue },
+            ["c"] = new System.Text.Json.Nodes.JsonObject { ["float"] = 1e-7f },
+        };
+        var doc = new System.Text.Json.Nodes.JsonObject { ["version"] = 1, ["values"] = values };
+        string expected = doc.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(expected, File.ReadAllText(FilePath));
+
+        // A second save with fewer and changed values writes only those (the reused buffer starts empty).
+        s.DeleteKey("b");
+        s.SetInt("a", 3);
+        Assert.True(s.Save());
+        var t = new SettingsStore(_log, FilePath);
+        Assert.Equal(new[] { "Z", "a", "big", "c" }, t.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(3, t.GetInt("a"));
+        Assert.Equal(1e-7f, t.GetFloat("c"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[]")]

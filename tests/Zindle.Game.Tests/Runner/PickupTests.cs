@@ -169,8 +169,11 @@ public sealed class PickupTests : IDisposable
         var pieces = _rig.Loop.FindObject("Pieces")!;
         Assert.Equal(PlayerController.thisPosition.Z + 2f, pieces.Transform.Position.Z, 3);
         Assert.False(PlayerController.isBarrelBroken);
-        _rig.H.Advance(1.1);
-        Assert.True(pieces.IsDestroyed);
+        _rig.H.Advance(0.9);
+        Assert.True(pieces.ActiveSelf);
+        _rig.H.Advance(0.2);
+        Assert.False(pieces.ActiveSelf);
+        Assert.Equal(1, TemplatePool.Of(_rig.Loop).FreeCount(_game.brokenBarrel));
     }
 
     [Theory]
@@ -337,6 +340,25 @@ public sealed class PickupTests : IDisposable
         _rig.Runner.switchOffMagnet();
         Assert.Equal(size, before.Size);
         Assert.Equal(size, during.Size);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_magnet_reaches_every_coin_switched_on_and_none_switched_off(int off)
+    {
+        var coins = Enumerable.Range(0, 5).Select(i => (BoxCollider)Pickup(PickupTags.Coin, "coin" + i, z: 30f + 3f * i, coin: true)).ToArray();
+        var size = coins[0].Size;
+        coins[off].SceneObject.SetActive(false);
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Magnet));
+        for (int i = 0; i < coins.Length; i++) Assert.Equal(i == off ? size : coinControl.MagnetBox, coins[i].Size);
+
+        // Switched on under the magnet it is enlarged as it comes back; the magnet's end reaches it again.
+        coins[off].SceneObject.SetActive(true);
+        Assert.Equal(coinControl.MagnetBox, coins[off].Size);
+        _rig.Runner.switchOffMagnet();
+        Assert.All(coins, c => Assert.Equal(size, c.Size));
     }
 
     [Fact]

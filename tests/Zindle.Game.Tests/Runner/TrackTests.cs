@@ -64,7 +64,7 @@ public sealed class TrackTests : IDisposable
     }
 
     private static List<string> Children(ObjectGroupCreator g) =>
-        g.Transform.Children.Where(c => !c.SceneObject.IsDestroying && c.SceneObject.Name != "End").Select(c => c.SceneObject.Name).ToList();
+        g.Transform.Children.Where(c => !c.SceneObject.IsDestroying && c.SceneObject.ActiveSelf && c.SceneObject.Name != "End").Select(c => c.SceneObject.Name).ToList();
 
     [Fact]
     public void With_the_runner_standing_still_groups_reach_no_further_than_two_hundred_units()
@@ -82,7 +82,7 @@ public sealed class TrackTests : IDisposable
     }
 
     [Fact]
-    public void The_ninth_group_destroys_the_first_and_eight_stay()
+    public void The_ninth_group_retires_the_first_to_the_pool_and_eight_stay()
     {
         var g = Generator();
         var placed = new List<SceneObject>();
@@ -93,8 +93,9 @@ public sealed class TrackTests : IDisposable
             placed.Add(g.Obstacle!);
         }
         _h.Frames(1);
-        Assert.True(placed[0].IsDestroyed);
-        Assert.All(placed.Skip(1), o => Assert.False(o.IsDestroyed));
+        Assert.False(placed[0].ActiveSelf);
+        Assert.Equal(1, TemplatePool.Of(_h.Loop).FreeCount(placed[0].GetComponent<PooledObject>()!.Template!));
+        Assert.All(placed.Skip(1), o => Assert.True(o.ActiveInHierarchy && !o.IsDestroying));
         Assert.Equal(placed.Skip(1), g.AllObjects);
     }
 
@@ -211,9 +212,11 @@ public sealed class TrackTests : IDisposable
         var first = _h.Loop.FindObject("Magnet")!;
         Assert.Equal(60f, first.Transform.Position.Z);
         _h.Advance(19.5);
-        Assert.False(first.IsDestroyed);
+        Assert.True(first.ActiveSelf);
         _h.Advance(1.0);
-        Assert.True(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        // Both drops (six frames apart) have gone back to the pool by now.
+        Assert.Equal(2, TemplatePool.Of(_h.Loop).FreeCount(game.powerUps[0]));
         Assert.NotNull(game);
     }
 }

@@ -4,11 +4,17 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Runner;
 
 /// <summary>A broken piece: thrown off with <see cref="Velocity"/>, falling and tumbling, resting on the ground.</summary>
-public sealed class FlyingPiece : Component
+public sealed class FlyingPiece : Component, IPoolReset
 {
     public Vector3 Velocity;
     public Vector3 Spin;
     public float Gravity = 22f;
+
+    private Vector3 _launch;
+
+    protected override void OnWake() => _launch = Velocity;
+
+    public void ResetForReuse() => Velocity = _launch;
 
     protected override void OnUpdate()
     {

@@ -48,10 +48,23 @@ public sealed partial class GameController
         }
         var template = powerUps[PickupChance.Next(powerUps.Count)];
         float lane = lanePositions[PickupChance.Next(lanePositions.Length)];
-        var p = template.Create(SceneObject.Scene);
+        var p = TemplatePool.Of(Loop).Take(template, SceneObject.Scene);
         p.Transform.Position = new Vector3(lane, 2f, Transform.Position.Z - 10f);
         p.Name = "powerUp" + newPowerUp;
         newPowerUp++;
+    }
+
+    /// <summary>
+    /// Builds the flight's coin groups ahead, switched off in the pool, so the jet-pack pickup's trail (about 300
+    /// coins) builds nothing in that frame: half a trail plus two of each template a trail draws from, which covers
+    /// the draws of nearly every flight.
+    /// </summary>
+    public void PrewarmFlightCoins()
+    {
+        int used = Math.Max(1, coins_FlyMode.Count - 1);
+        int each = (Loop.Settings.GetInt("FlyPower_Ingame", 0) + 11) / 2 + 2;
+        var pool = TemplatePool.Of(Loop);
+        for (int i = 0; i < used && i < coins_FlyMode.Count; i++) pool.Prewarm(coins_FlyMode[i], SceneObject.Scene, each);
     }
 
     /// <summary>At a jet-pack pickup: 11 + "FlyPower_Ingame" coin groups at flight height, 80 units apart.</summary>
@@ -81,7 +94,7 @@ public sealed partial class GameController
             RunnerLinks.Of(Loop).Skip("projectile", nameof(GenerateWeapon));
             return;
         }
-        var p = Projectile.Create(SceneObject.Scene);
+        var p = TemplatePool.Of(Loop).Take(Projectile, SceneObject.Scene);
         p.Transform.Position = PlayerController.thisPosition + ProjectileOffset;
         p.Name = "Projectile" + TotalProjectileCount;
         TotalProjectileCount--;
@@ -92,27 +105,27 @@ public sealed partial class GameController
     public void GenerateBrokenBarrel()
     {
         if (brokenBarrel == null) return;
-        var pieces = brokenBarrel.Create(SceneObject.Scene);
+        var pieces = TemplatePool.Of(Loop).Take(brokenBarrel, SceneObject.Scene);
         if (PlayerController.isBarrelBroken)
         {
             pieces.Transform.Position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
             PlayerController.isBarrelBroken = false;
         }
         else pieces.Transform.Position = ShurikenController.brokenBarrrel;
-        Destroy(pieces, 1f);
+        TemplatePool.Of(Loop).ReleaseAfter(pieces, 1f);
     }
 
     /// <summary>Pot shards, placed like the barrel pieces (a projectile's 2 units higher); gone after 1 s.</summary>
     public void GenerateBrokenPots()
     {
         if (brokenPot == null) return;
-        var pieces = brokenPot.Create(SceneObject.Scene);
+        var pieces = TemplatePool.Of(Loop).Take(brokenPot, SceneObject.Scene);
         if (PlayerController.isPotBroken)
         {
             pieces.Transform.Position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
             PlayerController.isPotBroken = false;
         }
         else pieces.Transform.Position = ShurikenController.brokenPot + new Vector3(0f, 2f, 0f);
-        Destroy(pieces, 1f);
+        TemplatePool.Of(Loop).ReleaseAfter(pieces, 1f);
     }
 }

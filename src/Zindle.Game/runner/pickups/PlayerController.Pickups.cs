@@ -45,8 +45,8 @@ public sealed partial class PlayerController
             isMagnetIndicator = true;
             // Set here too, so coins made during the magnet are enlarged even when none was alive at the pickup.
             coinControl.isONMagetPower = true;
-            RaiseSwitchOnMagnetPower();
-            Destroy(o);
+            RaiseSwitchOnMagnetPower(Loop);
+            Retire(o);
         }
         else if (t.Contains(PickupTags.Multiplier, StringComparison.Ordinal))
         {
@@ -57,7 +57,7 @@ public sealed partial class PlayerController
             Bars?.SetFill(ProgressBar.Bar.Multiplier, 1f);
             if (!isMultiplierIndicator && Hud.MultiplierValue is { } m) Hud.MultiplierValue = m * 2f;
             isMultiplierIndicator = true;
-            Destroy(o);
+            Retire(o);
         }
         else if (t.Contains(PickupTags.Projectile, StringComparison.Ordinal) || n.Contains(PickupTags.Projectile, StringComparison.Ordinal))
         {
@@ -67,8 +67,7 @@ public sealed partial class PlayerController
                 Hud.UpdateProjectileCountText(game.TotalProjectileCount);
             }
             Links.Play("PickUp");
-            o.SetActive(false);
-            Destroy(o);
+            Retire(o, switchOff: true);
         }
         else if (t.Contains(PickupTags.JumpMode, StringComparison.Ordinal))
         {
@@ -79,7 +78,7 @@ public sealed partial class PlayerController
             Hud.ShowIndicator(JumpIndicator, true);
             Bars?.SetFill(ProgressBar.Bar.Jump, 1f);
             isJumpModeIndicator = true;
-            Destroy(o);
+            Retire(o);
         }
         else if (t.Contains(PickupTags.FlyMode, StringComparison.Ordinal)) FlyPickup(o);
         else if (t.Contains(PickupTags.Barrel, StringComparison.Ordinal))
@@ -148,7 +147,19 @@ public sealed partial class PlayerController
             game.GenerateCoins_FlyMode();
             game.stopObsticalIns = true;
         }
-        Destroy(o);
+        Retire(o);
+    }
+
+    // A taken pickup or smashed breakable goes back to the pool (switched off at once), or is destroyed.
+    private void Retire(SceneObject o, bool switchOff = false)
+    {
+        var pool = TemplatePool.Of(Loop);
+        if (pool.IsPooled(o)) pool.Release(o);
+        else
+        {
+            if (switchOff) o.SetActive(false);
+            Destroy(o);
+        }
     }
 
     private void PowerIndicator(string text)
@@ -178,7 +189,7 @@ public sealed partial class PlayerController
             else Links.Skip("in-run interface", "ContinueScreen");
         }
         Invoke(nameof(ResetBarrelPotCount), 5f);
-        Destroy(o);
+        Retire(o);
     }
 
     public void ResetBarrelPotCount() => barrelPotTouche_Count = 0;
@@ -193,7 +204,7 @@ public sealed partial class PlayerController
         isMagnetIndicator = false;
         powerObj_Magnet?.SetActive(false);
         Hud.ShowIndicator(MagnetIndicator, false);
-        RaiseSwitchOFFMagnetPower();
+        RaiseSwitchOFFMagnetPower(Loop);
     }
 
     public void switchOffMultiplier()

@@ -8,7 +8,7 @@ namespace Zindle.Game.Runner;
 /// A thrown projectile: flies forward spinning, looks 5 units ahead for barrels and pots and breaks the first it
 /// finds; an obstacle in its way stops it with a puff. It lasts 2 s and goes once it leaves the view.
 /// </summary>
-public sealed class ShurikenController : Component
+public sealed class ShurikenController : Component, IPoolReset
 {
     /// <summary>Where a projectile broke the last barrel.</summary>
     public static Vector3 brokenBarrrel;
@@ -34,7 +34,13 @@ public sealed class ShurikenController : Component
     {
         thisTransform = Transform;
         rotationDirection = new Vector3(0f, 0f, 60f);
-        Destroy(SceneObject, 2f);
+        TemplatePool.Of(Loop).ReleaseAfter(SceneObject, 2f);
+    }
+
+    public void ResetForReuse()
+    {
+        hit = default;
+        _hits.Clear();
     }
 
     protected override void OnUpdate()
@@ -77,11 +83,12 @@ public sealed class ShurikenController : Component
         {
             if (particalEffect != null)
             {
-                var puff = particalEffect.Create(SceneObject.Scene);
+                var pool = TemplatePool.Of(Loop);
+                var puff = pool.Take(particalEffect, SceneObject.Scene);
                 puff.Transform.Position = thisTransform.Position + new Vector3(0f, 0f, -2.5f);
-                Destroy(puff, 0.5f);
+                pool.ReleaseAfter(puff, 0.5f);
             }
-            Destroy(SceneObject);
+            TemplatePool.Of(Loop).Release(SceneObject);
         }
     }
 
@@ -89,13 +96,14 @@ public sealed class ShurikenController : Component
     {
         RunnerLinks.Of(Loop).Play("Pot");
         Missions.Decrement(Loop, counter);
-        Destroy(other.SceneObject);
-        Destroy(SceneObject);
+        var pool = TemplatePool.Of(Loop);
+        pool.Release(other.SceneObject);
+        pool.Release(SceneObject);
         isShurikenTouches = true;
     }
 
     protected override void OnBecameInvisible()
     {
-        if (!IsDestroyed) Destroy(SceneObject);
+        if (!IsDestroyed) TemplatePool.Of(Loop).Release(SceneObject);
     }
 }

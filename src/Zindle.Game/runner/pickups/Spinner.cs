@@ -4,7 +4,7 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Runner;
 
 /// <summary>Turns its object about the vertical at <see cref="DegreesPerSecond"/> and bobs it gently: coins and pickups.</summary>
-public sealed class Spinner : Component
+public sealed class Spinner : Component, IPoolReset
 {
     public float DegreesPerSecond = 180f;
     public float BobHeight;
@@ -13,6 +13,9 @@ public sealed class Spinner : Component
 
     private Vector3 _rest;
     private float _angle;
+
+    // The start takes the rest pose and phase again.
+    public void ResetForReuse() { }
 
     protected override void OnStart()
     {

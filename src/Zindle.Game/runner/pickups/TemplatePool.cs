@@ -4,9 +4,12 @@ using Zindle.Engine.Scenes;
 namespace Zindle.Game.Runner;
 
 /// <summary>
-/// Copies of templates kept for reuse: objects made by the hundred (coin lines, flight trails) are switched off
-/// when done and switched on again for the next placement instead of being built anew. One per loop; a scene
-/// load drops what the previous scene left (those objects are gone with it).
+/// Copies of templates kept for reuse: what the run makes over and over (coin lines, flight trails, obstacle groups
+/// and their lane objects, power-ups, projectiles, broken pieces) is switched off when done and switched on again
+/// for the next placement instead of being built anew. A reused copy comes back as built: every object's active
+/// flag and local pose and every component's enabled flag as recorded when it was made, and components with state
+/// of their own (<see cref="IPoolReset"/>) reset and started again. A copy with a part destroyed is not reused.
+/// One per loop; a scene load drops what the previous scene left (those objects are gone with it).
 /// </summary>
 public sealed class TemplatePool
 {
@@ -24,28 +27,49 @@ public sealed class TemplatePool
         return p;
     }
 
-    /// <summary>A copy of <paramref name="template"/>, active, with every child switched on again.</summary>
+    /// <summary>A copy of <paramref name="template"/>, active and as built.</summary>
     public SceneObject Take(BlockTemplate template, Scene scene)
     {
-        if (_scene != scene)
-        {
-            _free.Clear();
-            _scene = scene;
-        }
+        UseScene(scene);
         if (_free.TryGetValue(template, out var stack))
             while (stack.Count > 0)
             {
                 var o = stack.Pop();
                 if (o.IsDestroying || o.IsDestroyed) continue;
-                var children = o.Transform.Children;
-                for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetActive(true);
+                var tag = o.GetComponent<PooledObject>();
+                if (tag == null || !tag.Whole)
+                {
+                    o.Loop.Destroy(o);
+                    continue;
+                }
+                tag.Restore();
                 o.SetActive(true);
                 return o;
             }
+        return Make(template, scene);
+    }
+
+    /// <summary>Builds <paramref name="count"/> copies ahead and keeps them switched off, so a burst of takes (a flight's coin trail) builds nothing.</summary>
+    public void Prewarm(BlockTemplate template, Scene scene, int count)
+    {
+        UseScene(scene);
+        for (int i = FreeCount(template); i < count; i++) Release(Make(template, scene));
+    }
+
+    private SceneObject Make(BlockTemplate template, Scene scene)
+    {
         var made = template.Create(scene);
         var tag = made.GetComponent<PooledObject>() ?? made.AddComponent<PooledObject>();
         tag.Template = template;
+        tag.Record();
         return made;
+    }
+
+    private void UseScene(Scene scene)
+    {
+        if (_scene == scene) return;
+        _free.Clear();
+        _scene = scene;
     }
 
     /// <summary>Switches <paramref name="obj"/> off for reuse; an object not from the pool is destroyed.</summary>
@@ -60,9 +84,22 @@ public sealed class TemplatePool
         }
         if (!obj.ActiveSelf) return;
         obj.SetActive(false);
+        tag.Released();
         if (!_free.TryGetValue(tag.Template, out var stack)) _free[tag.Template] = stack = new Stack<SceneObject>();
         stack.Push(obj);
     }
+
+    /// <summary>Releases <paramref name="obj"/> after <paramref name="seconds"/> of game time; an object not from the pool is destroyed then.</summary>
+    public void ReleaseAfter(SceneObject obj, float seconds)
+    {
+        if (obj.IsDestroying || obj.IsDestroyed) return;
+        var tag = obj.GetComponent<PooledObject>();
+        if (tag?.Template == null || obj.Scene != _scene) obj.Loop.Destroy(obj, seconds);
+        else tag.ReleaseIn(seconds);
+    }
+
+    /// <summary>True for a copy this pool made for the current scene.</summary>
+    public bool IsPooled(SceneObject obj) => obj.Scene == _scene && obj.GetComponent<PooledObject>()?.Template != null;
 
     /// <summary>Free copies of <paramref name="template"/>.</summary>
     public int FreeCount(BlockTemplate template) => _free.TryGetValue(template, out var s) ? s.Count : 0;

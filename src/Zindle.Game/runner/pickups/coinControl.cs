@@ -9,7 +9,7 @@ namespace Zindle.Game.Runner;
 /// met under the magnet flies to the runner and goes once within 4 units. A coin leaves 1 s after it leaves the view.
 /// A coin that goes is switched off, not destroyed, so its line can be used again; switched on it is as new.
 /// </summary>
-public sealed class coinControl : Component
+public sealed class coinControl : Component, IPoolReset
 {
     /// <summary>The magnet is on: coins made now are enlarged at once.</summary>
     public static bool isONMagetPower;
@@ -23,15 +23,53 @@ public sealed class coinControl : Component
     public bool moveToPlayer;
     public bool moveToCoinTarget;
 
-    private readonly EventHandler _on;
-    private readonly EventHandler _off;
+    // The coins switched on, told of the magnet by PlayerController's raise. A list with a slot per coin instead of
+    // a subscription to the static events: adding to or taking from an event with hundreds of coins on it copies
+    // its whole invocation list, and coins come and go by the hundred.
+    private static readonly List<coinControl> Listening = new(512);
+    private int _listenAt = -1;
     private bool _measured;
     private Vector3 _rest;
 
-    public coinControl()
+    /// <summary>Tells every switched-on coin (of <paramref name="loop"/> when given) that the magnet went on (true) or off.</summary>
+    internal static void MagnetSwitched(bool on, EngineLoop? loop)
     {
-        _on = (_, _) => onMagenetPower();
-        _off = (_, _) => offMagenetPower();
+        lock (Listening)
+        {
+            for (int i = Listening.Count - 1; i >= 0; i--)
+            {
+                if (i >= Listening.Count) continue;
+                var coin = Listening[i];
+                if (loop != null && coin.Loop != loop) continue;
+                if (on) coin.onMagenetPower();
+                else coin.offMagenetPower();
+            }
+        }
+    }
+
+    private void Listen()
+    {
+        lock (Listening)
+        {
+            if (_listenAt >= 0) return;
+            _listenAt = Listening.Count;
+            Listening.Add(this);
+        }
+    }
+
+    private void StopListening()
+    {
+        lock (Listening)
+        {
+            int at = _listenAt;
+            if (at < 0) return;
+            int last = Listening.Count - 1;
+            var moved = Listening[last];
+            Listening[at] = moved;
+            moved._listenAt = at;
+            Listening.RemoveAt(last);
+            _listenAt = -1;
+        }
     }
 
     protected override void OnEnabled()
@@ -55,15 +93,13 @@ public sealed class coinControl : Component
                 box.Size = isONMagetPower ? MagnetBox : originalScale;
             }
         }
-        PlayerController.switchOnMagnetPower += _on;
-        PlayerController.switchOFFMagnetPower += _off;
+        Listen();
     }
 
-    protected override void OnDisabled()
-    {
-        PlayerController.switchOnMagnetPower -= _on;
-        PlayerController.switchOFFMagnetPower -= _off;
-    }
+    protected override void OnDisabled() => StopListening();
+
+    // A coin built switched off (a pile's spare) is not switched on by its reused copy: clear what its last round left.
+    public void ResetForReuse() => moveToPlayer = moveToCoinTarget = false;
 
     protected override void OnStart()
     {

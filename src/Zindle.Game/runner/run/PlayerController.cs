@@ -104,9 +104,19 @@ public sealed partial class PlayerController : Component
     public static bool isBarrelBroken;
     public static bool isPotBroken;
 
-    public static void RaiseSwitchOnMagnetPower() => switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+    /// <summary>The magnet went on: the coins (of <paramref name="loop"/> when given) enlarge, then the event is raised.</summary>
+    public static void RaiseSwitchOnMagnetPower(EngineLoop? loop = null)
+    {
+        coinControl.MagnetSwitched(true, loop);
+        switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+    }
 
-    public static void RaiseSwitchOFFMagnetPower() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    /// <summary>The magnet went off: the coins (of <paramref name="loop"/> when given) shrink back, then the event is raised.</summary>
+    public static void RaiseSwitchOFFMagnetPower(EngineLoop? loop = null)
+    {
+        coinControl.MagnetSwitched(false, loop);
+        switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    }
 
     public static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
 

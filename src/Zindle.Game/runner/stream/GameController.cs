@@ -63,6 +63,7 @@ public sealed partial class GameController : Component
     {
         playerTransform = player?.Transform;
         if (playerTransform != null) lastPlayerPosition = playerTransform.Position.Z;
+        PrewarmFlightCoins();
     }
 
     protected override void OnUpdate()

@@ -3,7 +3,7 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Runner;
 
 /// <summary>Once seen, leaving the view removes the object 6 s later.</summary>
-public sealed class Destroyer : Component
+public sealed class Destroyer : Component, IPoolReset
 {
     public bool isObjDestoy;
 
@@ -11,6 +11,8 @@ public sealed class Destroyer : Component
 
     protected override void OnBecameInvisible()
     {
-        if (isObjDestoy && !SceneObject.IsDestroying) Destroy(SceneObject, 6f);
+        if (isObjDestoy && !SceneObject.IsDestroying) TemplatePool.Of(Loop).ReleaseAfter(SceneObject, 6f);
     }
+
+    public void ResetForReuse() => isObjDestoy = false;
 }

@@ -7,7 +7,7 @@ namespace Zindle.Game.Runner;
 /// An obstacle group: when it starts it builds each stage — one catalogue object per lane at its depth — and makes
 /// sure no stage blocks all three lanes. Its <see cref="End"/> marker ends up 10 units past its farthest object.
 /// </summary>
-public sealed class ObjectGroupCreator : Component
+public sealed class ObjectGroupCreator : Component, IPoolReset
 {
     public bool isRandomized = true;
 
@@ -25,7 +25,28 @@ public sealed class ObjectGroupCreator : Component
     public Transform? End;
     public int destroyedBlockerCount;
 
+    // The lane objects placed by the last build, given back with the group (those still its own: a smashed barrel
+    // may already serve another group).
+    private readonly List<SceneObject> _placed = new();
+
     protected override void OnStart() => Build();
+
+    public void OnPoolRelease()
+    {
+        var pool = TemplatePool.Of(Loop);
+        foreach (var o in _placed)
+            if (!o.IsDestroyed && o.Transform.Parent == Transform) pool.Release(o);
+        _placed.Clear();
+    }
+
+    // The group's own objects (its End marker) are put back by the pool; the build starts again from the first stage.
+    public void ResetForReuse()
+    {
+        Stage = 0;
+        blockerCount = 0;
+        destroyedBlockerCount = 0;
+        Lane1 = Lane2 = Lane3 = null;
+    }
 
     /// <summary>Builds the stages from <see cref="Stage"/> to the last.</summary>
     public void Build()
@@ -56,8 +77,9 @@ public sealed class ObjectGroupCreator : Component
             if (End == null) Loop.Log.Warn("ObjectGroupCreator of :" + Name + ": is dont have End");
             else
             {
-                foreach (float v in new[] { z.X, z.Y, z.Z })
-                    if (End.LocalPosition.Z < v) End.LocalPosition = new Vector3(0f, 0f, v + 10f);
+                FarEnd(z.X);
+                FarEnd(z.Y);
+                FarEnd(z.Z);
             }
             if (Stage == stages - 1) break;
             Lane1 = Lane2 = Lane3 = null;
@@ -65,10 +87,16 @@ public sealed class ObjectGroupCreator : Component
         }
     }
 
+    private void FarEnd(float z)
+    {
+        if (End!.LocalPosition.Z < z) End.LocalPosition = new Vector3(0f, 0f, z + 10f);
+    }
+
     private SceneObject? Place(ObjectContainer container, int index, float x, float height, float z)
     {
         if (index <= 0 || index >= container.AllObjects.Length) return null;
-        var obj = container.AllObjects[index].Create(SceneObject.Scene);
+        var obj = TemplatePool.Of(Loop).Take(container.AllObjects[index], SceneObject.Scene);
+        _placed.Add(obj);
         obj.Transform.SetParent(Transform, keepWorldPose: false);
         obj.Transform.LocalPosition = new Vector3(x, height, z);
         return obj;
@@ -77,17 +105,19 @@ public sealed class ObjectGroupCreator : Component
     /// <summary>Walking the lanes in order, an empty lane ends the check; three blockers lose one drawn at random.</summary>
     public void checkBlockers(SceneObject? lane1, SceneObject? lane2, SceneObject? lane3)
     {
-        var lanes = new[] { lane1, lane2, lane3 };
-        foreach (var lane in lanes)
-        {
-            if (lane == null) return;
-            if (IsBlocker(lane.Name)) blockerCount++;
-        }
+        if (lane1 == null) return;
+        if (IsBlocker(lane1.Name)) blockerCount++;
+        if (lane2 == null) return;
+        if (IsBlocker(lane2.Name)) blockerCount++;
+        if (lane3 == null) return;
+        if (IsBlocker(lane3.Name)) blockerCount++;
         if (blockerCount > 2)
         {
             var random = ObjectContainer.Static?.StageChance ?? new Random();
-            var victim = lanes[random.Next(3)]!;
-            Destroy(victim);
+            int pick = random.Next(3);
+            var victim = pick == 0 ? lane1 : pick == 1 ? lane2 : lane3;
+            _placed.Remove(victim);
+            TemplatePool.Of(Loop).Release(victim);
             if (victim == Lane1) Lane1 = null;
             else if (victim == Lane2) Lane2 = null;
             else if (victim == Lane3) Lane3 = null;

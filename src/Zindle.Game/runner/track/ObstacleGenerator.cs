@@ -55,7 +55,8 @@ public sealed class ObstacleGenerator : Component, IObstacleSpawner
         if (Transform.Position.Z - runnerZ > MaxLead) return;
         if (ObjCount == 0) Transform.Position = new Vector3(0f, 0f, runnerZ + FirstDistance);
         var template = obstaclesGroup[GroupChance.Next(obstaclesGroup.Length)];
-        var group = template.Create(SceneObject.Scene);
+        var pool = TemplatePool.Of(Loop);
+        var group = pool.Take(template, SceneObject.Scene);
         group.Transform.Position = Transform.Position;
         Obstacle = group;
         EndObject ??= Transform;
@@ -66,7 +67,7 @@ public sealed class ObstacleGenerator : Component, IObstacleSpawner
         {
             var oldest = AllObjects[0];
             AllObjects.RemoveAt(0);
-            if (!oldest.IsDestroying) Destroy(oldest);
+            if (!oldest.IsDestroying) pool.Release(oldest);
         }
     }
 

@@ -3,7 +3,7 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Runner;
 
 /// <summary>Shows <see cref="NumOfEnableObjs"/> of its objects drawn with repetition (so perhaps fewer distinct ones).</summary>
-public sealed class RandomObjectEnabler : Component
+public sealed class RandomObjectEnabler : Component, IPoolReset
 {
     public SceneObject[] objects = Array.Empty<SceneObject>();
     public int NumOfEnableObjs = 1;
@@ -12,6 +12,9 @@ public sealed class RandomObjectEnabler : Component
     {
         foreach (var o in objects) o.SetActive(false);
     }
+
+    // A reused copy draws again: its start runs again on the objects as built.
+    public void ResetForReuse() { }
 
     protected override void OnStart()
     {

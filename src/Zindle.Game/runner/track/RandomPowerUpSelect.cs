@@ -3,13 +3,16 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Runner;
 
 /// <summary>A power-up spot: every sixth spot to start holds a power-up for 20 s.</summary>
-public sealed class RandomPowerUpSelect : Component
+public sealed class RandomPowerUpSelect : Component, IPoolReset
 {
     public const int Every = 6;
     public const float LifeSeconds = 20f;
 
     /// <summary>Spots started since the last power-up.</summary>
     public static int ObjectCount;
+
+    // A reused spot counts as a new one: its start runs again.
+    public void ResetForReuse() { }
 
     protected override void OnStart()
     {
@@ -22,8 +25,9 @@ public sealed class RandomPowerUpSelect : Component
             RunnerLinks.Of(Loop).Skip("power-ups", "RandomPowerUpSelect");
             return;
         }
-        var p = game.powerUps[TrackChance.Source.Next(game.powerUps.Count)].Create(SceneObject.Scene);
+        var pool = TemplatePool.Of(Loop);
+        var p = pool.Take(game.powerUps[TrackChance.Source.Next(game.powerUps.Count)], SceneObject.Scene);
         p.Transform.Position = Transform.Position;
-        Destroy(p, LifeSeconds);
+        pool.ReleaseAfter(p, LifeSeconds);
     }
 }
