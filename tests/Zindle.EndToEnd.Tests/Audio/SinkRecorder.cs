@@ -2,12 +2,17 @@ using System.Diagnostics;
 
 namespace Zindle.EndToEnd.Tests.Audio;
 
-/// <summary>parec on the null sink's monitor: everything played, as 16 kHz mono samples.</summary>
+/// <summary>
+/// parec on the null sink's monitor: everything played, as 16 kHz mono samples. The constructor returns once the
+/// monitor delivers (it streams silence while nothing plays), so a game started next is recorded from its start
+/// even when a loaded machine is slow to start parec.
+/// </summary>
 internal sealed class SinkRecorder : IDisposable
 {
     private readonly Process _parec;
     private readonly MemoryStream _bytes = new();
     private readonly Task _copy;
+    private readonly ManualResetEventSlim _first = new();
 
     public SinkRecorder(SoundServer server)
     {
@@ -18,7 +23,20 @@ internal sealed class SinkRecorder : IDisposable
         _parec = Process.Start(psi)!;
         _parec.ErrorDataReceived += (_, _) => { };
         _parec.BeginErrorReadLine();
-        _copy = _parec.StandardOutput.BaseStream.CopyToAsync(_bytes);
+        _copy = Task.Run(() => Copy(_parec.StandardOutput.BaseStream));
+        if (!_first.Wait(TimeSpan.FromSeconds(20))) throw new InvalidOperationException("parec delivered nothing from the sink's monitor in 20 s");
+    }
+
+    private void Copy(Stream from)
+    {
+        var buffer = new byte[8192];
+        int n;
+        while ((n = from.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            lock (_bytes) _bytes.Write(buffer, 0, n);
+            _first.Set();
+        }
+        _first.Set();
     }
 
     /// <summary>Stops recording and returns what was played.</summary>
@@ -27,7 +45,8 @@ internal sealed class SinkRecorder : IDisposable
         if (!_parec.HasExited) _parec.Kill();
         _parec.WaitForExit(10_000);
         _copy.Wait(10_000);
-        var b = _bytes.ToArray();
+        byte[] b;
+        lock (_bytes) b = _bytes.ToArray();
         var samples = new float[b.Length / 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = (short)(b[2 * i] | (b[(2 * i) + 1] << 8)) / 32768f;
         return samples;
@@ -37,5 +56,6 @@ internal sealed class SinkRecorder : IDisposable
     {
         if (!_parec.HasExited) _parec.Kill();
         _parec.Dispose();
+        _first.Dispose();
     }
 }
