@@ -30,6 +30,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Velocity of a new particle in world units per second.</summary>
     public Vector3 StartVelocity { get; set; } = new(0, 1, 0);
 
+    /// <summary>When true, <see cref="StartVelocity"/> is in the object's own axes (a tailpipe's puffs leave backwards however the car stands).</summary>
+    public bool LocalVelocity { get; set; }
+
     /// <summary>Random extra velocity per axis, up to this much either way.</summary>
     public Vector3 VelocityJitter { get; set; } = new(0.2f, 0.2f, 0.2f);
 
@@ -41,6 +44,9 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>Quad size in world units.</summary>
     public float StartSize { get; set; } = 0.1f;
+
+    /// <summary>Quad size at the end of a particle's life, reached linearly from <see cref="StartSize"/> (null = no change).</summary>
+    public float? EndSize { get; set; }
 
     public Color StartColor { get; set; } = Color.White;
 
@@ -77,6 +83,7 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         var centre = Transform.Position;
+        var start = LocalVelocity ? Transform.TransformDirection(StartVelocity) : StartVelocity;
         for (int i = 0; i < count && _count < MaxParticles; i++)
         {
             if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
@@ -85,7 +92,7 @@ public sealed class ParticleSystem : Renderer
             _particles[_count++] = new Particle
             {
                 Position = centre + offset,
-                Velocity = StartVelocity + new Vector3(Jitter(j.X), Jitter(j.Y), Jitter(j.Z)),
+                Velocity = start + new Vector3(Jitter(j.X), Jitter(j.Y), Jitter(j.Z)),
                 Lifetime = MathF.Max(0.01f, Lifetime + Jitter(LifetimeJitter)),
                 Size = StartSize,
             };
@@ -118,6 +125,8 @@ public sealed class ParticleSystem : Renderer
             Emit(n);
         }
         var g = Gravity * dt;
+        bool grow = EndSize.HasValue;
+        float endSize = EndSize ?? StartSize;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < _count;)
@@ -131,11 +140,12 @@ public sealed class ParticleSystem : Renderer
             }
             p.Velocity += g;
             p.Position += p.Velocity * dt;
+            if (grow) p.Size = StartSize + (endSize - StartSize) * p.Progress;
             min = Vector3.Min(min, p.Position);
             max = Vector3.Max(max, p.Position);
             i++;
         }
-        if (_count > 0) _bounds = Bounds.FromMinMax(min, max).Expand(StartSize + Stretch * StartVelocity.Length());
+        if (_count > 0) _bounds = Bounds.FromMinMax(min, max).Expand(MathF.Max(StartSize, endSize) + Stretch * StartVelocity.Length());
     }
 
     protected internal override void OnUpdate() => Simulate(Time.DeltaTime);

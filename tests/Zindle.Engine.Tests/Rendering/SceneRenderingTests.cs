@@ -128,6 +128,44 @@ public class SceneRenderingTests : IDisposable
         Assert.Equal(300, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(null, 0.2f)] // no end size: quads keep their birth size
+    [InlineData(1.0f, 0.6f)] // half way through life, half way to the end size
+    [InlineData(0.0f, 0.1f)] // shrinking works too
+    public void Particle_size_moves_from_start_to_end_size_over_its_life(float? endSize, float expected)
+    {
+        var ps = _loop.CreateObject("Puff").AddComponent(new ParticleSystem
+        {
+            EmissionRate = 0, Lifetime = 2, LifetimeJitter = 0, StartSize = 0.2f, EndSize = endSize,
+            StartVelocity = Vector3.Zero, VelocityJitter = Vector3.Zero, EmitterSize = Vector3.Zero,
+        });
+        ps.Emit(1);
+        ps.Simulate(1f);
+        Assert.Equal(expected, ps.Particles[0].Size, 4);
+        Assert.True(ps.Bounds.Size.X >= MathF.Max(0.2f, endSize ?? 0f));
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 0f, -1f)] // world axes: the object's turn does not matter
+    [InlineData(true, 0f, 0f, 0f, -1f)]
+    [InlineData(true, 90f, -1f, 0f, 0f)] // own axes: backwards turns with the object
+    [InlineData(true, 180f, 0f, 0f, 1f)]
+    public void Start_velocity_in_local_axes_turns_with_the_emitter(bool local, float yaw, float x, float y, float z)
+    {
+        var obj = _loop.CreateObject("Tailpipe");
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            EmissionRate = 0, StartVelocity = new Vector3(0, 0, -1), LocalVelocity = local,
+            VelocityJitter = Vector3.Zero, EmitterSize = Vector3.Zero,
+        });
+        ps.Emit(1);
+        var v = ps.Particles[0].Velocity;
+        Assert.Equal(x, v.X, 4);
+        Assert.Equal(y, v.Y, 4);
+        Assert.Equal(z, v.Z, 4);
+    }
+
     [Fact]
     public void Bounds_helpers_transform_boxes_and_hit_them_with_rays()
     {

@@ -119,23 +119,27 @@ public static class WorldCars
             Lamp(scene, car.Transform, "BeaconRed", new Vector3(0.25f, bodyBottom + s.Y + 0.62f, build.CabinStart + build.CabinLength * 0.5f), new Vector3(0.4f, 0.14f, 0.22f), new Color(1f, 0.15f, 0.1f), withLight: false);
         }
 
-        // Exhaust smoke under the rear bumper.
+        // Exhaust smoke under the rear bumper: soft light-grey puffs that leave backwards, swell and thin out.
         var exhaust = scene.CreateObject("Exhaust", car.Transform);
         exhaust.Transform.LocalPosition = new Vector3(s.X * 0.3f, bodyBottom * 0.8f, -s.Z * 0.5f - 0.1f);
         var smoke = exhaust.AddComponent(new ParticleSystem
         {
-            MaxParticles = 80,
-            EmissionRate = 18f,
-            Lifetime = 1.4f,
-            StartVelocity = new Vector3(0, 0.5f, -0.6f),
-            VelocityJitter = new Vector3(0.15f, 0.1f, 0.15f),
-            EmitterSize = new Vector3(0.08f),
-            StartSize = 0.16f,
-            StartColor = new Color(0.82f, 0.82f, 0.84f, 0.45f),
+            MaxParticles = 90,
+            EmissionRate = 24f,
+            Lifetime = 1.6f,
+            LifetimeJitter = 0.3f,
+            StartVelocity = new Vector3(0, 0.35f, -0.9f),
+            LocalVelocity = true,
+            VelocityJitter = new Vector3(0.18f, 0.12f, 0.18f),
+            EmitterSize = new Vector3(0.06f),
+            StartSize = 0.22f,
+            EndSize = 1.1f,
+            StartColor = new Color(0.78f, 0.78f, 0.8f, 0.55f),
             EndColor = new Color(0.9f, 0.9f, 0.92f, 0f),
             Gravity = new Vector3(0, ExhaustLift, 0),
+            CastShadows = false,
         });
-        smoke.Material = new Material(Color.White, ShaderKind.Unlit) { Name = "Smoke", Transparent = true };
+        smoke.Material = SoftPuff.Material("Exhaust Smoke");
         smoke.Stop();
 
         var controller = car.AddComponent(new VehicleController
