@@ -12,8 +12,8 @@ namespace Zindle.Engine.Audio;
 /// <remarks>
 /// Render order per block: every playing voice is resampled (cubic) into its player's group, or into the
 /// output when it has none; then every group, deepest first, runs its effect chain, applies its volume and
-/// adds into its output group; the output is scaled by <see cref="Volume"/>, kept in the history and
-/// written to <see cref="Device"/> and every extra sink. Nothing allocates in steady state.
+/// adds into its output group; the output is scaled by <see cref="Volume"/>, kept in the history, peak-limited
+/// (<see cref="Limiter"/>) and written to <see cref="Device"/> and every extra sink. Nothing allocates in steady state.
 /// Added to the loop (<c>loop.AddSystem(new AudioSystem())</c>), it renders in <see cref="EndFrame"/> the
 /// frame's elapsed unscaled time and logs through the loop's log.
 /// </remarks>
@@ -54,10 +54,14 @@ public sealed partial class AudioSystem : EngineSystem
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 192000);
         SampleRate = sampleRate;
         Microphone = new Microphone(Log);
+        Limiter = new MasterLimiter(sampleRate);
     }
 
     /// <summary>Output sample rate in Hz.</summary>
     public int SampleRate { get; }
+
+    /// <summary>The master limiter on the final mix, after the history and before every sink.</summary>
+    public MasterLimiter Limiter { get; }
 
     /// <summary>The microphone (capture into looping clips).</summary>
     public Microphone Microphone { get; }
@@ -230,6 +234,8 @@ public sealed partial class AudioSystem : EngineSystem
             _historyWrite = (_historyWrite + 1) & (HistoryFrames - 1);
         }
 
+        // The history keeps the mix as made (a full-scale tone reads 1); only what is heard is limited.
+        Limiter.Process(mix, Channels);
         RenderedFrames += n;
         Device?.Write(mix);
         foreach (IAudioSink sink in _sinks)
