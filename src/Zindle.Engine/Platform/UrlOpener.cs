@@ -72,17 +72,29 @@ public sealed class UrlOpener : IUrlOpener
             var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
             p.OutputDataReceived += (_, _) => { };
             p.ErrorDataReceived += (_, _) => { };
+            // An opener can end before its output is being read; the gate keeps it from being disposed until then
+            // (disposed under the reader, a quick success was reported as a failure).
+            var gate = new object();
             p.Exited += (_, _) =>
             {
-                int code = p.ExitCode;
-                p.Dispose();
+                int code;
+                lock (gate)
+                {
+                    code = p.ExitCode;
+                    p.Dispose();
+                }
+
                 if (code == 0) return;
                 _log.Warn($"Open URL failed: {psi.FileName} ended with code {code} for {url}");
                 OpenFailed?.Invoke(url);
             };
-            p.Start();
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
+            lock (gate)
+            {
+                p.Start();
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+            }
+
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

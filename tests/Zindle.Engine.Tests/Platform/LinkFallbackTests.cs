@@ -38,6 +38,22 @@ public class LinkFallbackTests
         Assert.Equal(fails ? "market://details?id=com.zindlepals.cat" : null, reported);
     }
 
+    [Fact]
+    public void An_opener_that_ends_at_once_is_never_reported_as_failed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var opener = new UrlOpener(new Log { WriteToConsole = false }) { Program = "true" };
+        int failed = 0;
+        opener.OpenFailed += _ => Interlocked.Increment(ref failed);
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.True(opener.Open("https://example.org/" + i));
+        }
+
+        Thread.Sleep(1000); // late exits
+        Assert.Equal(0, Volatile.Read(ref failed));
+    }
+
     [Theory]
     [InlineData("market://details?id=com.zindlepals.cat", true, "Store link copied: market://details?id=com.zindlepals.cat")]
     [InlineData("https://example.org/", true, "Link copied: https://example.org/")]
