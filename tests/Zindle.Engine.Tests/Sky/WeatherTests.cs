@@ -1,4 +1,5 @@
 using Zindle.Engine.Platform.Sky;
+using Zindle.Engine.Rendering;
 
 namespace Zindle.Engine.Tests.Sky;
 
@@ -101,5 +102,26 @@ public sealed class WeatherTests
         Assert.True(f.Harness.RunUntil(() => f.Sky.LightningFlash > 0.8f, 60.0));
         Assert.True(SkyFixture.Luminance(f.Render.AmbientSky) > before + 0.2f);
         Assert.True(f.Harness.RunUntil(() => f.Sky.LightningFlash == 0f, 2.0));
+    }
+
+    [Fact]
+    public void Snow_falls_as_soft_round_flakes_while_rain_stays_plain_streaks()
+    {
+        using var f = new SkyFixture().At(11f).Weather(WeatherPresets.Snow);
+        var snow = f.Sky.SnowParticles!;
+        var material = snow.Material!;
+        var tex = material.Texture!;
+        Assert.Same(SoftPuffTexture.Shared, tex);
+        Assert.True(material.Transparent);
+        Assert.True(snow.StartSize > 0.06f);
+
+        // Round: opaque in the middle, clear in the corners and at the rim, so a quad reads as a disc.
+        int n = tex.Width - 1;
+        Assert.True(tex.GetPixel(n / 2, n / 2).A > 0.9f);
+        Assert.Equal(0f, tex.GetPixel(0, 0).A);
+        Assert.Equal(0f, tex.GetPixel(n, n).A);
+        Assert.True(tex.GetPixel(0, n / 2).A < 0.05f);
+
+        Assert.Null(f.Sky.RainParticles!.Material?.Texture);
     }
 }

@@ -131,9 +131,11 @@ public sealed partial class SkySystem
         ps.EmitterSize = new Vector3(30f, 0.5f, 30f);
         ps.StartVelocity = new Vector3(0f, -1.3f, 0f);
         ps.VelocityJitter = new Vector3(0.45f, 0.25f, 0.45f);
-        ps.StartSize = 0.06f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        ps.EndColor = new Color(1f, 1f, 1f, 0.7f);
+        // Soft round flakes: the puff's fade keeps the quad's corners clear.
+        ps.Material = SoftPuffTexture.Material("Snow Flake");
+        ps.StartSize = 0.11f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        ps.EndColor = new Color(1f, 1f, 1f, 0.6f);
         ps.CastShadows = false;
         ps.Seed(12);
         return ps;
