@@ -111,7 +111,7 @@ public sealed class WeatherTests
         var snow = f.Sky.SnowParticles!;
         var material = snow.Material!;
         var tex = material.Texture!;
-        Assert.Same(SoftPuffTexture.Shared, tex);
+        Assert.Same(SoftPuffTexture.Flake, tex);
         Assert.True(material.Transparent);
         Assert.True(snow.StartSize > 0.06f);
 

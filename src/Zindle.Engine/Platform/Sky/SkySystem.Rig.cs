@@ -132,7 +132,7 @@ public sealed partial class SkySystem
         ps.StartVelocity = new Vector3(0f, -1.3f, 0f);
         ps.VelocityJitter = new Vector3(0.45f, 0.25f, 0.45f);
         // Soft round flakes: the puff's fade keeps the quad's corners clear.
-        ps.Material = SoftPuffTexture.Material("Snow Flake");
+        ps.Material = new Material(Color.White, ShaderKind.Unlit) { Name = "Snow Flake", Transparent = true, Texture = SoftPuffTexture.Flake };
         ps.StartSize = 0.11f;
         ps.StartColor = new Color(1f, 1f, 1f, 0.85f);
         ps.EndColor = new Color(1f, 1f, 1f, 0.6f);
