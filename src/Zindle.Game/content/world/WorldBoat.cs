@@ -15,10 +15,7 @@ public static class WorldBoat
     public static BoatControl Create(Scene scene, BoatWater water, int landing, MachineSounds? sounds, AudioMixerGroup? group)
     {
         var (mooring, yaw, _) = water.Landings[landing];
-        var boat = scene.CreateObject("Boat");
-        boat.Tag = InputSystem.MoveCarTag;
-        boat.Transform.Position = new Vector3(mooring.X, water.Level, mooring.Z);
-        boat.Transform.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        var boat = MachineRoot.Create(scene, "Boat", new Vector3(mooring.X, water.Level, mooring.Z), yaw);
         var mat = new Material(Color.White) { Name = "Boat" };
         mat.SetFloat(Material.Smoothness, 0.55f);
         boat.AddComponent(new MeshRenderer(Hull(), mat));

@@ -47,10 +47,7 @@ public static class WorldCars
 
     public static VehicleController Create(Scene scene, Build build, Vector3 position, float yawDegrees, VehicleSounds? sounds, AudioMixerGroup? group)
     {
-        var car = scene.CreateObject(build.Name);
-        car.Tag = InputSystem.MoveCarTag;
-        car.Transform.Position = position;
-        car.Transform.Rotation = MathUtil.FromEulerDegrees(0, yawDegrees, 0);
+        var car = MachineRoot.Create(scene, build.Name, position, yawDegrees);
         var s = build.Size;
         float r = build.WheelRadius;
         float bodyBottom = r * 1.15f;

@@ -14,10 +14,7 @@ public static class WorldDigger
 
     public static DiggerControl Create(Scene scene, Vector3 position, float yawDegrees)
     {
-        var digger = scene.CreateObject("Digger");
-        digger.Tag = InputSystem.MoveCarTag;
-        digger.Transform.Position = position;
-        digger.Transform.Rotation = MathUtil.FromEulerDegrees(0, yawDegrees, 0);
+        var digger = MachineRoot.Create(scene, "Digger", position, yawDegrees);
         var yellow = new Color(0.98f, 0.78f, 0.18f);
         var dark = new Color(0.2f, 0.2f, 0.22f);
         var glass = new Color(0.55f, 0.78f, 0.9f);

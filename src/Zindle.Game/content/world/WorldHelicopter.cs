@@ -14,10 +14,7 @@ public static class WorldHelicopter
 
     public static HelicopterControl Create(Scene scene, Vector3 position, float yawDegrees)
     {
-        var heli = scene.CreateObject("Helicopter");
-        heli.Tag = InputSystem.MoveCarTag;
-        heli.Transform.Position = position;
-        heli.Transform.Rotation = MathUtil.FromEulerDegrees(0, yawDegrees, 0);
+        var heli = MachineRoot.Create(scene, "Helicopter", position, yawDegrees);
         var paint = new Color(0.98f, 0.72f, 0.22f);
         var dark = new Color(0.22f, 0.23f, 0.27f);
         var glass = new Color(0.55f, 0.78f, 0.9f);

@@ -45,10 +45,7 @@ public static class WorldRocket
         padSolid.Size = new Vector3(1.2f, 9f, 1.2f);
         padSolid.Center = tower + new Vector3(0, 4.5f, 0);
 
-        var rocket = scene.CreateObject("Rocket");
-        rocket.Tag = InputSystem.MoveCarTag;
-        rocket.Transform.Position = position + new Vector3(0, 0.32f, 0);
-        rocket.Transform.Rotation = MathUtil.FromEulerDegrees(0, yawDegrees, 0);
+        var rocket = MachineRoot.Create(scene, "Rocket", position + new Vector3(0, 0.32f, 0), yawDegrees);
         var body = scene.CreateObject("RocketBody", rocket.Transform);
         var white = new Color(0.96f, 0.96f, 0.97f);
         var red = new Color(0.88f, 0.2f, 0.2f);
