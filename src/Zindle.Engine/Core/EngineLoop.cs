@@ -410,7 +410,7 @@ public sealed class EngineLoop : IDisposable
             t.InFixedStep = true;
             t.DeltaTime = fdt;
             _fixed.ForEach(this, static c => c.OnPhysicsStep(), "physics step");
-            foreach (var s in _systems) s.FixedStep(fdt);
+            foreach (var s in _systems) GuardedFixedStep(s, fdt);
             Routines.AfterPhysicsStep();
             t.InFixedStep = false;
             ProcessStarts();
@@ -430,7 +430,7 @@ public sealed class EngineLoop : IDisposable
         Scenes.EndFrame();
         RunDestruction();
 
-        foreach (var s in _systems) s.EndFrame(scaled, frameSeconds);
+        foreach (var s in _systems) GuardedEndFrame(s, scaled, frameSeconds);
         // While saves fail (read-only data folder) they are retried thirty times less often.
         double saveInterval = Settings.LastSaveFailed ? Options.SettingsSaveInterval * 30 : Options.SettingsSaveInterval;
         if (Settings.IsDirty && t.UnscaledTime - _lastSettingsSave >= saveInterval)
@@ -438,13 +438,39 @@ public sealed class EngineLoop : IDisposable
             Settings.Save();
             _lastSettingsSave = t.UnscaledTime;
         }
-        Renderer?.Render(this);
+        if (Renderer != null)
+        {
+            try { Renderer.Render(this); }
+            catch (Exception e) { LogFrameFailure(Renderer.GetType().Name, "Render", e); }
+        }
     }
 
     private void SystemCall(EngineSystem s, Action<EngineSystem> call)
     {
         try { call(s); }
-        catch (Exception e) { Log.Error($"Exception in {s.GetType().Name}: {Describe(e)}"); }
+        catch (Exception e) { LogFrameFailure(s.GetType().Name, "BeforeFrame", e); }
+    }
+
+    private void GuardedFixedStep(EngineSystem s, float dt)
+    {
+        try { s.FixedStep(dt); }
+        catch (Exception e) { LogFrameFailure(s.GetType().Name, "FixedStep", e); }
+    }
+
+    private void GuardedEndFrame(EngineSystem s, double scaled, double unscaled)
+    {
+        try { s.EndFrame(scaled, unscaled); }
+        catch (Exception e) { LogFrameFailure(s.GetType().Name, "EndFrame", e); }
+    }
+
+    // A system or renderer that fails every frame would flood the log: each distinct failure is logged once,
+    // and the frame goes on without that part.
+    private readonly HashSet<string> _loggedFrameFailures = new();
+
+    private void LogFrameFailure(string who, string phase, Exception e)
+    {
+        string line = $"Exception in {who}.{phase}: {Describe(e)}";
+        if (_loggedFrameFailures.Count < 256 && _loggedFrameFailures.Add(line)) Log.Error(line);
     }
 
     private void RunDestruction()

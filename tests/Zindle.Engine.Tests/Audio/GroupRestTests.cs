@@ -80,4 +80,22 @@ public class GroupRestTests
         Assert.False(off.Group.IsResting);
         Assert.False(plain.Group.IsResting);
     }
+
+    [Fact]
+    public void By_default_a_one_second_echo_gap_is_kept_and_a_finished_tail_still_rests()
+    {
+        var system = new AudioSystem(Rate);
+        var sink = new CaptureSink();
+        system.Device = sink;
+        AudioMixerGroup group = system.CreateMixer("Voice").CreateGroup("Chain");
+        group.AddEffect(AudioEffects.MultiTapEcho(Rate, [1.0f], [0.5f], 0f));
+        AudioPlayer player = system.CreatePlayer();
+        player.OutputGroup = group;
+        player.Clip = AudioTestKit.Sine(440, 0.1f, Rate, 0.8f);
+        player.Play();
+        system.Render(Rate * 3);
+        Assert.True(AudioTestKit.Peak(sink.LeftChannel.AsSpan(Rate, Rate / 5)) > 0.2f, "the repeat at 1 s should be heard");
+        system.Render(Rate * 10);
+        Assert.True(group.IsResting, "the group should rest once the repeat has died away");
+    }
 }
