@@ -61,4 +61,28 @@ internal sealed unsafe class PngImage
         for (int i = 0; i < Width * Height; i++) set.Add(Rgba[i * 4] << 16 | Rgba[i * 4 + 1] << 8 | Rgba[i * 4 + 2]);
         return set.Count;
     }
+
+    /// <summary>Mean luminance over all pixels, 0 (black) … 1 (white).</summary>
+    public double MeanLuminance()
+    {
+        double sum = 0;
+        int n = Width * Height;
+        for (int i = 0; i < n; i++) sum += 0.2126 * Rgba[i * 4] + 0.7152 * Rgba[i * 4 + 1] + 0.0722 * Rgba[i * 4 + 2];
+        return sum / n / 255.0;
+    }
+
+    /// <summary>Mean saturation (HSL) over all pixels, 0 (greys) … 1 (pure colours).</summary>
+    public double MeanSaturation()
+    {
+        double sum = 0;
+        int n = Width * Height;
+        for (int i = 0; i < n; i++)
+        {
+            double r = Rgba[i * 4] / 255.0, g = Rgba[i * 4 + 1] / 255.0, b = Rgba[i * 4 + 2] / 255.0;
+            double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+            double l = (max + min) / 2, d = max - min;
+            if (d > 1e-9) sum += l > 0.5 ? d / (2 - max - min) : d / (max + min);
+        }
+        return sum / n;
+    }
 }

@@ -36,6 +36,22 @@ public sealed class WorldScreenshotTests : IDisposable
         { "sky-rain", "main", 15f, WeatherPresets.Rain, new[] { 0f, 2.2f, -6f, 0f, 2f, 30f } },
         { "sky-dusk", "island", 18.3f, WeatherPresets.Cloudy2, new[] { 0f, 2.4f, -8f, 0f, 4f, 30f } },
         { "sky-snow-winter", "main", 12f, WeatherPresets.Snow, new[] { -14f, 13f, -30f, 0f, 0f, 28f } },
+        { "world-main-winter-clear", "main", 12f, WeatherPresets.Clear, new[] { -14f, 13f, -30f, 0f, 0f, 28f } },
+    };
+
+    // What each picture must show of its hour, weather and season: mean luminance and mean saturation ranges
+    // (a bright, colourful day; a dark night; a darker dusk; grey rain; a pale, grey-white winter).
+    private static readonly Dictionary<string, (double MinLum, double MaxLum, double MinSat, double MaxSat)> Looks = new()
+    {
+        ["world-main-day"] = (0.55, 1, 0.32, 1),
+        ["world-main-talking"] = (0.55, 1, 0.35, 1),
+        ["world-island"] = (0.55, 1, 0.35, 1),
+        ["world-island-talking"] = (0.55, 1, 0.4, 1),
+        ["sky-night"] = (0, 0.3, 0, 1),
+        ["sky-rain"] = (0.3, 1, 0, 0.3),
+        ["sky-dusk"] = (0.2, 0.5, 0, 1),
+        ["sky-snow-winter"] = (0.55, 1, 0, 0.3),
+        ["world-main-winter-clear"] = (0.55, 1, 0, 0.38),
     };
 
     [WindowTheory]
@@ -73,6 +89,10 @@ public sealed class WorldScreenshotTests : IDisposable
         var png = PngImage.Load(shot);
         Assert.True(png.LuminanceVariance() > 50, $"variance {png.LuminanceVariance()}");
         Assert.True(png.DistinctColours() > 800, $"only {png.DistinctColours()} colours");
+        var look = Looks[name];
+        double lum = png.MeanLuminance(), sat = png.MeanSaturation();
+        Assert.True(lum >= look.MinLum && lum <= look.MaxLum, $"{name}: mean luminance {lum:F3} outside {look.MinLum}…{look.MaxLum}");
+        Assert.True(sat >= look.MinSat && sat <= look.MaxSat, $"{name}: mean saturation {sat:F3} outside {look.MinSat}…{look.MaxSat}");
     }
 
     [WindowTheory]
