@@ -1,17 +1,16 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop.Audio;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.App;
 
 [Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class DesktopMicrophoneTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-mic-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-mic");
+    private string _dir => _temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("Discard all samples (playback) or generate zero samples (capture)", true)]

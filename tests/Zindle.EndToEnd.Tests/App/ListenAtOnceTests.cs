@@ -1,5 +1,6 @@
 using Zindle.App;
 using Zindle.Engine.Audio;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.App;
 
@@ -7,14 +8,10 @@ namespace Zindle.EndToEnd.Tests.App;
 [Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class ListenAtOnceTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-listen-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-listen");
+    private string _dir => _temp.Path;
 
-    public ListenAtOnceTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_sentence_said_one_second_into_listening_is_repeated_in_full_within_the_first_seconds()

@@ -1,6 +1,7 @@
 using Zindle.App;
 using Zindle.Engine.Audio;
 using Zindle.EndToEnd.Tests.Play;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Audio;
 
@@ -12,14 +13,10 @@ namespace Zindle.EndToEnd.Tests.Audio;
 [Collection(SoundServerCollection.Name)]
 public sealed class DeviceLifecycleTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-device-life-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-device-life");
+    private string _dir => _temp.Path;
 
-    public DeviceLifecycleTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string Play(SoundServer server, Action<PlayScript, Func<AudioSystem>> steps)
     {

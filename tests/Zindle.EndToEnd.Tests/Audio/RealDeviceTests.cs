@@ -1,4 +1,5 @@
 using Zindle.Game.Tests.Pet;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Audio;
 
@@ -10,14 +11,10 @@ namespace Zindle.EndToEnd.Tests.Audio;
 public sealed class RealDeviceTests : IDisposable
 {
     private const int Rate = SoundServer.MicRate;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-real-audio-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-real-audio");
+    private string _dir => _temp.Path;
 
-    public RealDeviceTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string[] App(string scene, double seconds, params string[] more) =>
         ["--headless", "--scene", scene, "--microphone", "allow", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -5,6 +5,7 @@ using Zindle.Engine.Desktop.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Pet;
 
@@ -18,14 +19,10 @@ public sealed class PetIconTests : IDisposable
     // Where the Fox's head sits on the 450×800 talking stage.
     public const int FaceX = 72, FaceY = 72, FaceSide = 282, IconSize = 256;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-icon-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-icon");
+    private string _dir => _temp.Path;
 
-    public PetIconTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void The_icon_is_the_pets_face_cut_from_the_talking_stage()

@@ -4,6 +4,7 @@ using Zindle.Engine.Desktop;
 using Zindle.Engine.Ui;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Pet;
 
@@ -14,14 +15,10 @@ namespace Zindle.EndToEnd.Tests.Pet;
 [Collection(WindowCollection.Name)]
 public sealed class PetScreenshotTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-pets-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-pets");
+    private string _dir => _temp.Path;
 
-    public PetScreenshotTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     public static TheoryData<string> Animals()
     {

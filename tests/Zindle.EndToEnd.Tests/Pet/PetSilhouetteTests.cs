@@ -7,6 +7,7 @@ using Zindle.Engine.Ui;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game;
 using Zindle.Game.Content.Pets;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Pet;
 
@@ -26,14 +27,10 @@ public sealed class PetSilhouetteTests : IDisposable
     /// </summary>
     public const double MaxOverlap = 0.925;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-silhouettes-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-silhouettes");
+    private string _dir => _temp.Path;
 
-    public PetSilhouetteTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void Every_pet_has_a_silhouette_of_its_own()

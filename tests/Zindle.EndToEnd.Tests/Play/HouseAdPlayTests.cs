@@ -3,6 +3,7 @@ using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Ui;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Monetization;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;
 
@@ -13,14 +14,10 @@ namespace Zindle.EndToEnd.Tests.Play;
 [Collection(WindowCollection.Name)]
 public sealed class HouseAdPlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-ads-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-ads");
+    private string _dir => _temp.Path;
 
-    public HouseAdPlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void Banners_interstitials_and_rewarded_adverts_show_the_advertised_animal()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.App;
 using Zindle.Engine.Ui;
 using Zindle.EndToEnd.Tests.Window;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;
 
@@ -12,14 +13,10 @@ namespace Zindle.EndToEnd.Tests.Play;
 [Collection(WindowCollection.Name)]
 public sealed class MainScenePlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-play-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-play");
+    private string _dir => _temp.Path;
 
-    public MainScenePlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private (PlayScript Script, string Log) Play(Action<PlayScript> steps, string? scene = null, string product = "Zindle Fox",
         int width = 450, int height = 800, string? mic = null, string? audioOut = null)
@@ -52,13 +49,7 @@ public sealed class MainScenePlayTests : IDisposable
         return (script, log);
     }
 
-    private static void Keep(PlayScript script)
-    {
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var shot in script.Shots.Where(File.Exists)) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
-    }
+    private static void Keep(PlayScript script) => KeptScreenshots.Keep(script.Shots);
 
     [WindowFact]
     public void First_start_asks_for_the_microphone_loads_the_world_and_an_interstitial_closes_on_the_way_back()

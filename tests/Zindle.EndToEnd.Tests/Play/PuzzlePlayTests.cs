@@ -5,6 +5,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Desktop.Rendering;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Puzzle;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;
 
@@ -17,15 +18,11 @@ namespace Zindle.EndToEnd.Tests.Play;
 [Collection(WindowCollection.Name)]
 public sealed class PuzzlePlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-puzzle-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-puzzle");
+    private string _dir => _temp.Path;
     private int _runs;
 
-    public PuzzlePlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string P(string name) => Path.Combine(_dir, name);
 
@@ -143,14 +140,7 @@ public sealed class PuzzlePlayTests : IDisposable
         Keep("puzzle-failed");
     }
 
-    private void Keep(params string[] names)
-    {
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var name in names)
-            if (File.Exists(P(name + ".png"))) File.Copy(P(name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
-    }
+    private void Keep(params string[] names) => KeptScreenshots.Keep(names.Select(n => P(n + ".png")));
 
     /// <summary>Takes one screenshot once a piece has been held for a while, part-way along its drag.</summary>
     private sealed class HeldPieceShot(string path) : EngineSystem

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zindle.App;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;
 
@@ -7,14 +8,10 @@ namespace Zindle.EndToEnd.Tests.Play;
 [Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class RunnerPlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-runner-play-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-runner-play");
+    private string _dir => _temp.Path;
 
-    public RunnerPlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private static float[] PlayerPosition(string dump)
     {

@@ -4,6 +4,7 @@ using Zindle.App;
 using Zindle.Engine.Core;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Runner;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;
 
@@ -15,14 +16,10 @@ namespace Zindle.EndToEnd.Tests.Play;
 [Collection(WindowCollection.Name)]
 public sealed class RunnerShopPlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-runner-shop-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-runner-shop");
+    private string _dir => _temp.Path;
 
-    public RunnerShopPlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private static PlayerController Runner(PlayScript s) => s.Loop.FindWithTag(ObstacleTags.Player)!.GetComponent<PlayerController>()!;
 
@@ -87,11 +84,5 @@ public sealed class RunnerShopPlayTests : IDisposable
         Assert.Contains("Magnet Power1 0", log);
     }
 
-    private static void Keep(PlayScript script)
-    {
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var shot in script.Shots.Where(File.Exists)) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
-    }
+    private static void Keep(PlayScript script) => KeptScreenshots.Keep(script.Shots);
 }

@@ -1,18 +1,15 @@
 using Zindle.App;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class AppSmokeTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-app-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-app-smoke");
+    private string _dir => _temp.Path;
 
-    public AppSmokeTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void The_app_runs_a_test_scene_in_a_window_and_writes_a_screenshot_that_is_not_blank()

@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Desktop.Rendering;
 using Zindle.Engine.Rendering;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
@@ -10,14 +11,10 @@ namespace Zindle.EndToEnd.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class InstancingPixelTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-instancing-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-instancing");
+    private string _dir => _temp.Path;
 
-    public InstancingPixelTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     /// <summary>Steps a few frames with <paramref name="instancing"/>, then screenshots the next one.</summary>
     private PngImage Shoot(EngineLoop loop, RaylibRenderer renderer, bool instancing, string name)
@@ -32,12 +29,7 @@ public sealed class InstancingPixelTests : IDisposable
         loop.Step(1.0 / 60);
         renderer.ScreenshotTaken -= Taken;
         Assert.Equal(path, written);
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
-        }
+        KeptScreenshots.Keep(path);
         return PngImage.Load(path);
     }
 

@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Desktop.Rendering;
 using Zindle.Engine.Rendering;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
@@ -10,14 +11,10 @@ namespace Zindle.EndToEnd.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class RenderPassTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-passes-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-passes");
+    private string _dir => _temp.Path;
 
-    public RenderPassTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private PngImage Shoot(EngineLoop loop, string name)
     {

@@ -3,32 +3,24 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class RenderingPixelTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-pixels-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-pixels");
+    private string _dir => _temp.Path;
 
-    public RenderingPixelTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private PngImage Shoot(EngineLoop loop, string name, int frames = 3)
     {
         var path = Path.Combine(_dir, name);
         var result = DesktopHost.Run(loop, new DesktopHostOptions { Frames = frames, FixedStep = 1.0 / 60, ScreenshotPath = path, Antialiasing = false });
         Assert.Equal(path, result.Screenshot);
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
-        }
+        KeptScreenshots.Keep(path);
         return PngImage.Load(path);
     }
 

@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.EndToEnd.Tests.App;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
@@ -15,14 +16,10 @@ public sealed unsafe class WindowOpenFailureTests : IDisposable
     // The window library's init hint that picks its platform, and two of its values: any, and one it was not built with.
     private const int PlatformHint = 0x00050003, AnyPlatform = 0x00060000, WaylandPlatform = 0x00060003;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-window-failure-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-window-failure");
+    private string _dir => _temp.Path;
 
-    public WindowOpenFailureTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void The_app_starts_headless_when_its_display_cannot_be_opened()

@@ -2,29 +2,20 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Rendering;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-window-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-window");
+    private string _dir => _temp.Path;
 
-    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     // Set ZINDLE_KEEP_SCREENSHOTS to a folder to keep the pictures for a look.
-    private static void Keep(string path)
-    {
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
-    }
+    private static void Keep(string path) => KeptScreenshots.Keep(path);
 
     private EngineLoop NewLoop() => new(new EngineOptions { DataDir = _dir, LogToConsole = false });
 

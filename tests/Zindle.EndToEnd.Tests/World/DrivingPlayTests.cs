@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zindle.App;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.World;
 
@@ -15,14 +16,10 @@ public sealed class DrivingPlayTests : IDisposable
     private const string Wheel = Panel + "/CarPanel/MobileControls/SteeringWheel";
     private const string Arrows = Panel + "/CarPanel/MobileControls/ArrowKeys";
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-drive-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-drive");
+    private string _dir => _temp.Path;
 
-    public DrivingPlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string Dump(string name) => Path.Combine(_dir, name + ".json");
 

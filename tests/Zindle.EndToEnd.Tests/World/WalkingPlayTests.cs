@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Zindle.App;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.World;
 
@@ -11,14 +12,10 @@ namespace Zindle.EndToEnd.Tests.World;
 [Collection(Zindle.EndToEnd.Tests.Window.WindowCollection.Name)]
 public sealed class WalkingPlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-walk-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-walk");
+    private string _dir => _temp.Path;
 
-    public WalkingPlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string Dump(string name) => Path.Combine(_dir, name + ".json");
 

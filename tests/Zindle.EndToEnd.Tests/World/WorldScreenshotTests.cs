@@ -6,6 +6,7 @@ using Zindle.Engine.Platform.Sky;
 using Zindle.Engine.Rendering;
 using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Content.World;
+using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.World;
 
@@ -16,14 +17,10 @@ namespace Zindle.EndToEnd.Tests.World;
 [Collection(WindowCollection.Name)]
 public sealed class WorldScreenshotTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-world-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-world");
+    private string _dir => _temp.Path;
 
-    public WorldScreenshotTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     public static TheoryData<string, string, float, int, float[]> Shots() => new()
     {
@@ -116,11 +113,5 @@ public sealed class WorldScreenshotTests : IDisposable
         Assert.True(PngImage.Load(shot).DistinctColours() > 800);
     }
 
-    private static void Keep(string path)
-    {
-        var keep = Environment.GetEnvironmentVariable("ZINDLE_KEEP_SCREENSHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
-    }
+    private static void Keep(string path) => KeptScreenshots.Keep(path);
 }

@@ -1,15 +1,14 @@
 using Zindle.Engine.Logging;
+using Zindle.Tests;
 
 namespace Zindle.Engine.Tests.Logging;
 
 public sealed class LogRotationTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zindle-log-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _temp = new("zindle-log");
+    private string _dir => _temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_long_run_keeps_the_log_and_one_rotated_file_bounded_at_the_default_size()
