@@ -24,6 +24,7 @@ public sealed class WindowsFactAttribute : FactAttribute
 /// (Wine is slow to start): the waits are on log lines and exits, with generous time-outs.
 /// </summary>
 [Collection(WindowsCollection.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class WindowsBuildTests(WindowsBuild build)
 {
     private static readonly TimeSpan Generous = TimeSpan.FromMinutes(3);
@@ -108,6 +109,33 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         Assert.Matches(@"data folder C:\\users\\[^\\]+\\AppData\\Local\\zindle-pals\\zindle-fox", log);
         Assert.DoesNotContain("Window icon not shown", log);
         Assert.True(new FileInfo(Path.Combine(build.Prefix, "drive_c", "zindle shot.png")).Length > 1000, "no screenshot\n" + log);
+    }
+
+    [WindowsFact]
+    public void The_pet_greets_aloud_hears_a_spoken_question_and_answers_it_aloud()
+    {
+        var folder = build.Folder;
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Windows", "Fixtures", "hello-how-are-you-10k.wav"), Path.Combine(Path.GetDirectoryName(folder)!, "question.wav"), overwrite: true);
+        var heard = Path.Combine(build.Prefix, "drive_c", "heard.wav");
+        using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe",
+            "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", @"D:\question.wav", "--seconds", "30", "--audio-out", @"C:\heard.wav");
+        var lines = new ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        if (!game.WaitForExit((int)Generous.TotalMilliseconds)) game.Kill(entireProcessTree: true);
+        game.WaitForExit();
+
+        var log = Log(lines);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{log}");
+        Assert.DoesNotContain("unavailable", log);
+        var heardAt = lines.ToList().FindIndex(l => l.Contains("recognised engine=pocketsphinx", StringComparison.Ordinal));
+        Assert.True(heardAt >= 0, "the question was not heard:\n" + log);
+        Assert.True(lines.Take(heardAt).Any(l => l.Contains("path=/tts status=200", StringComparison.Ordinal)), "no greeting was spoken:\n" + log);
+        Assert.True(lines.Skip(heardAt).Any(l => l.Contains("path=/chatst status=200", StringComparison.Ordinal)), "the question got no answer:\n" + log);
+        Assert.True(lines.Skip(heardAt).Any(l => l.Contains("Speak end", StringComparison.Ordinal)), "the answer was not spoken to its end:\n" + log);
+        Assert.True(Published.PublishedBuildTests.PeakOf16BitWav(heard) > 1000, "the recorded output is silent");
     }
 
     private static string Log(IEnumerable<string> lines) => string.Join("\n", lines);
