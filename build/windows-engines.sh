@@ -26,7 +26,7 @@ if [ -f "$target/engines/VERSIONS.txt" ]; then
 fi
 
 missing=()
-for tool in apt-get dpkg-source "$host-gcc" "$host-ar" autoreconf automake libtoolize bison make flock sha256sum; do
+for tool in apt-get dpkg-source "$host-gcc" "$host-ar" "$host-windres" autoreconf automake libtoolize bison make flock sha256sum; do
   command -v "$tool" >/dev/null 2>&1 || missing+=("$tool")
 done
 if [ ${#missing[@]} -gt 0 ]; then
@@ -88,8 +88,23 @@ out="$work/out"
 engines="$out/engines"
 mkdir -p "$engines/licenses" "$engines/pocketsphinx/model"
 flags=(--host="$host" --disable-shared --enable-static)
-# Static C runtime parts, so no mingw DLL has to travel with the programs.
-export LDFLAGS="-static -static-libgcc"
+# Every program carries a manifest that makes UTF-8 its ANSI code page: the C runtime then opens the paths it is
+# given (a model or a temporary file under a user name in any script) instead of the "?" of the system's code page.
+cat >"$work/utf8.manifest" <<'EOF'
+<?xml version="1.0" encoding="UTF-8" standalone="yes"?>
+<assembly xmlns="urn:schemas-microsoft-com:asm.v1" manifestVersion="1.0">
+  <assemblyIdentity type="win32" name="Zindle.SpeechEngine" version="1.0.0.0"/>
+  <application xmlns="urn:schemas-microsoft-com:asm.v3">
+    <windowsSettings>
+      <activeCodePage xmlns="http://schemas.microsoft.com/SMI/2019/WindowsSettings">UTF-8</activeCodePage>
+    </windowsSettings>
+  </application>
+</assembly>
+EOF
+printf '1 24 "utf8.manifest"\n' >"$work/utf8.rc"
+(cd "$work" && run "$host-windres" utf8.rc -O coff -o utf8.o)
+# Static C runtime parts, so no mingw DLL has to travel with the programs; the manifest goes in as a linker input.
+export LDFLAGS="-static -static-libgcc -Wl,$work/utf8.o"
 
 step "lame"
 (cd "$lame_src" && run ./configure "${flags[@]}" --disable-gtktest --disable-decoder --prefix="$work/lame" \

@@ -41,7 +41,7 @@ public sealed class DesktopWindow : IDisposable
     public bool SetIcon(string? path)
     {
         if (!IsOpen || string.IsNullOrEmpty(path) || !File.Exists(path)) return false;
-        var image = Raylib.LoadImage(path);
+        var image = Rendering.RaylibFiles.LoadImage(path);
         try
         {
             if (!Raylib.IsImageValid(image)) return false;

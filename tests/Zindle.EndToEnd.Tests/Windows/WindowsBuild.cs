@@ -4,14 +4,15 @@ using Zindle.EndToEnd.Tests.Published;
 namespace Zindle.EndToEnd.Tests.Windows;
 
 /// <summary>
-/// One self-contained win-x64 publish of the app, in a folder whose name has a space and a letter beyond ASCII, and
-/// a Wine prefix of its own that sees that folder as drive D: and nothing of this machine: the prefix's drive for
-/// the Linux root is removed, so this machine's speech tools and models cannot be reached by the Windows programs.
+/// One self-contained win-x64 publish of the app, in a folder whose name has spaces and letters beyond ASCII and
+/// beyond the Western code page, and a Wine prefix of its own that sees that folder as drive D: and nothing of this
+/// machine: the prefix's drive for the Linux root is removed, so this machine's speech tools and models cannot be
+/// reached by the Windows programs.
 /// Shared by the tests of the <see cref="WindowsCollection"/>; Wine is stopped and everything deleted afterwards.
 /// </summary>
 public sealed class WindowsBuild : IDisposable
 {
-    public const string FolderName = "Zindle Pals ü";
+    public const string FolderName = "Zindle Pals ü 中文";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "zindle-windows-" + Guid.NewGuid().ToString("N")[..8]);
     private readonly Lazy<(string? Folder, string Output)> _publish;

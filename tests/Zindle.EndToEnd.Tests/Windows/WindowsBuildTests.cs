@@ -89,7 +89,9 @@ public sealed class WindowsBuildTests(WindowsBuild build)
     [WindowsFact(window: true)]
     public void The_game_runs_its_frames_in_a_window_with_its_services_and_data_in_the_Windows_places()
     {
-        using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe", "--seconds", "12", "--size", "800x480", "--screenshot", @"C:\zindle shot.png");
+        // The screenshot goes into a folder named in two scripts, as a user's folder may be.
+        var shots = Directory.CreateDirectory(Path.Combine(build.Prefix, "drive_c", "Zoë 中文")).FullName;
+        using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe", "--seconds", "12", "--size", "800x480", "--screenshot", @"C:\Zoë 中文\zindle shot.png");
         var lines = new ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
@@ -108,7 +110,7 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         Assert.Contains("Embedded services listening on http://127.0.0.1:", log);
         Assert.Matches(@"data folder C:\\users\\[^\\]+\\AppData\\Local\\zindle-pals\\zindle-fox", log);
         Assert.DoesNotContain("Window icon not shown", log);
-        Assert.True(new FileInfo(Path.Combine(build.Prefix, "drive_c", "zindle shot.png")).Length > 1000, "no screenshot\n" + log);
+        Assert.True(new FileInfo(Path.Combine(shots, "zindle shot.png")).Length > 1000, "no screenshot\n" + log);
     }
 
     [WindowsFact]
