@@ -40,6 +40,14 @@ public sealed class PublishedBuild : IDisposable
     /// <summary>A self-contained Release publish of the app for <paramref name="runtime"/> into <paramref name="folder"/>; null and the output when it failed.</summary>
     public static (string? Folder, string Output) Publish(string runtime, string folder)
     {
+        // One publish at a time: publishes of the same projects for two runtimes share their restore files.
+        lock (PublishGate) return PublishAlone(runtime, folder);
+    }
+
+    private static readonly Lock PublishGate = new();
+
+    private static (string? Folder, string Output) PublishAlone(string runtime, string folder)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot()!, "src", "Zindle.App"), "-c", "Release", "-r", runtime, "--self-contained", "-o", folder, "-nologo", "-v", "q" })
             psi.ArgumentList.Add(a);
