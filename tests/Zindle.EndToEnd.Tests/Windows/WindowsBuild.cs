@@ -50,7 +50,7 @@ public sealed class WindowsBuild : IDisposable
     public static string? SkipReason =>
         PublishedBuild.SkipReason
         ?? (WineProgram == null ? "Wine is not installed (Debian package wine64; .ci/run installs it)." : null)
-        ?? (PublishedFactAttribute.ToolPath("x86_64-w64-mingw32-gcc") == null || PublishedFactAttribute.ToolPath("autoreconf") == null || PublishedFactAttribute.ToolPath("bison") == null
+        ?? (new[] { "x86_64-w64-mingw32-gcc", "autoreconf", "libtoolize", "bison", "dpkg-source" }.Any(t => PublishedFactAttribute.ToolPath(t) == null)
             ? "The Windows speech engines cannot be built here (Debian packages mingw-w64, autoconf, automake, libtool, bison, dpkg-dev; .ci/run installs them)."
             : null);
 
