@@ -65,6 +65,7 @@ internal static class AppRunner
         var result = DesktopHost.Run(loop, new DesktopHostOptions
         {
             Title = options.Product,
+            IconPath = File.Exists(Path.Combine(AppContext.BaseDirectory, "zindle-pals.png")) ? Path.Combine(AppContext.BaseDirectory, "zindle-pals.png") : null,
             Width = options.Width,
             Height = options.Height,
             Frames = options.Frames is { } f ? (int)Math.Min(f, int.MaxValue) : null,

@@ -49,6 +49,7 @@ public static class DesktopHost
             if (window != null)
             {
                 if (window.TapReason != null) loop.Log.Info("Quick taps may be missed: " + window.TapReason);
+                if (options.IconPath != null && !window.SetIcon(options.IconPath)) loop.Log.Warn("Window icon not shown: cannot read " + options.IconPath);
                 renderer = new RaylibRenderer(loop);
                 loop.Renderer = renderer;
                 loop.Input.Source = new RaylibInputSource();

@@ -6,6 +6,9 @@ public sealed class DesktopHostOptions
     /// <summary>Window title (the product name).</summary>
     public string Title { get; init; } = "Zindle";
 
+    /// <summary>PNG shown as the window's icon (title bar, task bar); null or a missing file keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     public int Width { get; init; } = 450;
 
     public int Height { get; init; } = 800;

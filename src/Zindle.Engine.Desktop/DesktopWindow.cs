@@ -37,6 +37,25 @@ public sealed class DesktopWindow : IDisposable
         TapReason = WindowButtonPresses.Install();
     }
 
+    /// <summary>Shows the PNG at <paramref name="path"/> as the window's icon; false when it cannot be read.</summary>
+    public bool SetIcon(string? path)
+    {
+        if (!IsOpen || string.IsNullOrEmpty(path) || !File.Exists(path)) return false;
+        var image = Rendering.RaylibFiles.LoadImage(path);
+        try
+        {
+            if (!Raylib.IsImageValid(image)) return false;
+            // The window system takes 8-bit RGBA pixels only.
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Why the window could not be opened (the window library's message), or null.</summary>
     public string? OpenFailure { get; }
 

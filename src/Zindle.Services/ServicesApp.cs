@@ -32,6 +32,7 @@ internal static class ServicesApp
 
         var options = new ServicesOptions();
         builder.Configuration.Bind(options);
+        var bundled = BundledEngines.Apply(options, AppContext.BaseDirectory);
         Validate(options);
 
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
@@ -119,7 +120,7 @@ internal static class ServicesApp
         app.MapGet("/tts", TtsEndpoint.HandleAsync);
         app.MapFallback((HttpContext context) => ApiErrors.WriteAsync(context, StatusCodes.Status404NotFound, "not found"));
 
-        app.Lifetime.ApplicationStarted.Register(() => LogEngines(app));
+        app.Lifetime.ApplicationStarted.Register(() => LogEngines(app, bundled));
         return app;
     }
 
@@ -129,9 +130,14 @@ internal static class ServicesApp
             .Select(a => new Uri(a.Replace("://[::]", "://[::1]", StringComparison.Ordinal)))
             .ToList();
 
-    private static void LogEngines(WebApplication app)
+    private static void LogEngines(WebApplication app, IReadOnlyList<string> bundled)
     {
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zindle.Services");
+        if (bundled.Count > 0)
+        {
+            logger.LogInformation("bundled engines: {Engines}", string.Join(' ', bundled));
+        }
+
         var recognition = app.Services.GetRequiredService<IRecognitionEngine>();
         var chat = app.Services.GetRequiredService<IChatEngine>();
         var speech = app.Services.GetRequiredService<SpeechService>();

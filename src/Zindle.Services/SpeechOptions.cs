@@ -7,6 +7,9 @@ internal sealed class SpeechOptions
 
     public string EspeakPath { get; set; } = "espeak-ng";
 
+    /// <summary>Folder that holds espeak-ng's "espeak-ng-data" (espeak-ng "--path"); empty uses espeak-ng's own.</summary>
+    public string EspeakDataParent { get; set; } = "";
+
     public string LamePath { get; set; } = "lame";
 
     /// <summary>flite, used for a few English speakers when installed; empty turns it off.</summary>

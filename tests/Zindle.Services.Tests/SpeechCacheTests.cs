@@ -64,14 +64,17 @@ public sealed class SpeechCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/home/pat/.xdg-cache", "/home/pat", "/home/pat/.xdg-cache/zindle/speech")]
-    [InlineData("", "/home/pat", "/home/pat/.cache/zindle/speech")]
-    [InlineData("relative/cache", "/home/pat", "/home/pat/.cache/zindle/speech")]
-    public void Default_folder_is_the_users_own_cache_folder(string cacheHome, string home, string expected)
+    [InlineData(false, "/home/pat/.xdg-cache", "/home/pat", "/win/Local", "/home/pat/.xdg-cache/zindle/speech")]
+    [InlineData(false, "", "/home/pat", "/win/Local", "/home/pat/.cache/zindle/speech")]
+    [InlineData(false, "relative/cache", "/home/pat", "", "/home/pat/.cache/zindle/speech")]
+    // Windows: the local (not roamed) application data, whatever the Unix-style variables say; a folder name
+    // with a space and letters beyond ASCII is kept as it is.
+    [InlineData(true, "/home/pat/.xdg-cache", "/home/pat", "/Users/Zoë Łukasz/AppData/Local", "/Users/Zoë Łukasz/AppData/Local/zindle/speech")]
+    public void Default_folder_is_the_users_own_cache_folder(bool windows, string cacheHome, string home, string localAppData, string expected)
     {
-        var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome, ["HOME"] = home };
+        var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome, ["HOME"] = home, ["LOCALAPPDATA"] = localAppData };
 
-        Assert.Equal(expected, SpeechCache.DefaultDirectory(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, SpeechCache.DefaultDirectory(name => environment.GetValueOrDefault(name), windows));
     }
 
     [Fact]

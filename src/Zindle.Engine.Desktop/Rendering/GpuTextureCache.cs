@@ -48,7 +48,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private void LoadFile(EngineTexture texture, Entry e)
     {
         var path = texture.FilePath!;
-        if (File.Exists(path)) e.Gpu = Raylib.LoadTexture(path);
+        if (File.Exists(path))
+        {
+            var image = RaylibFiles.LoadImage(path);
+            if (Raylib.IsImageValid(image)) e.Gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
         if (e.Gpu.Id == 0)
         {
             texture.LoadFailed = true;

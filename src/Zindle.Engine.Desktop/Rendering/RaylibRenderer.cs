@@ -225,8 +225,15 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
+            bool ok;
+            try
+            {
+                ok = RaylibFiles.ExportPng(image, path);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
             if (ok) written = path;
             loop.Log.Info(ok ? "Screenshot saved: " + path : "Screenshot could not be written: " + path);
         }

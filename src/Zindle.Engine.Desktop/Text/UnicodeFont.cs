@@ -69,15 +69,30 @@ public sealed class UnicodeFont : IDisposable
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
         "/usr/share/fonts/truetype/noto/NotoSansSymbols-Regular.ttf",
         "/usr/share/fonts/truetype/noto/NotoSansSymbols2-Regular.ttf",
-        @"C:\Windows\Fonts\segoeui.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-        @"C:\Windows\Fonts\msyh.ttc",
-        @"C:\Windows\Fonts\YuGothR.ttc",
-        @"C:\Windows\Fonts\malgun.ttf",
+        // Windows 10 and 11: Latin, Greek, Cyrillic, Arabic and Hebrew; the Indic scripts; Thai, Lao and Khmer;
+        // Ethiopic; Myanmar; Georgian and Armenian; Chinese, Japanese, Korean; symbols.
+        WindowsFont("segoeui.ttf"),
+        WindowsFont("arial.ttf"),
+        WindowsFont("Nirmala.ttf"),
+        WindowsFont("LeelawUI.ttf"),
+        WindowsFont("ebrima.ttf"),
+        WindowsFont("mmrtext.ttf"),
+        WindowsFont("sylfaen.ttf"),
+        WindowsFont("msyh.ttc"),
+        WindowsFont("YuGothR.ttc"),
+        WindowsFont("malgun.ttf"),
+        WindowsFont("seguisym.ttf"),
         "/System/Library/Fonts/Helvetica.ttc",
         "/System/Library/Fonts/PingFang.ttc",
         "/Library/Fonts/Arial Unicode.ttf",
     };
+
+    // The system's font folder on Windows (Windows need not be on C:).
+    private static string WindowsFont(string name)
+    {
+        var fonts = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.Fonts) : "";
+        return (string.IsNullOrEmpty(fonts) ? @"C:\Windows\Fonts" : fonts) + @"\" + name;
+    }
 
     /// <param name="fontFiles">Faces in order of preference; null uses <see cref="DefaultFontFiles"/>.</param>
     /// <param name="atlasSize">Pixel height glyphs are rasterised at; drawing scales from it.</param>

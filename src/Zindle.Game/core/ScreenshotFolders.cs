@@ -76,6 +76,14 @@ public static class ScreenshotFolders
     public static IEnumerable<string> PicturesCandidates(Log log)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            // The Pictures known folder, wherever the user (or a synced drive) moved it.
+            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            if (!string.IsNullOrEmpty(pictures)) yield return Path.Combine(pictures, SubFolder);
+            if (!string.IsNullOrEmpty(home)) yield return Path.Combine(home, "Pictures", SubFolder);
+            yield break;
+        }
         var xdg = XdgPictures(log, home);
         if (xdg != null) yield return Path.Combine(xdg, SubFolder);
         if (!string.IsNullOrEmpty(home)) yield return Path.Combine(home, "Pictures", SubFolder);

@@ -11,15 +11,17 @@ internal static class ExternalTool
     /// <summary>Finds <paramref name="name"/> on PATH, or checks an explicit path. Null when absent.</summary>
     public static string? Locate(string name)
     {
-        if (name.Contains(Path.DirectorySeparatorChar))
+        if (name.Contains(Path.DirectorySeparatorChar) || name.Contains(Path.AltDirectorySeparatorChar))
         {
             return File.Exists(name) ? name : null;
         }
 
+        // Windows finds "lame" as "lame.exe".
+        var file = BundledEngines.ExecutableName(name, OperatingSystem.IsWindows());
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            var candidate = Path.Combine(dir, name);
+            var candidate = Path.Combine(dir, file);
             if (File.Exists(candidate))
             {
                 return candidate;

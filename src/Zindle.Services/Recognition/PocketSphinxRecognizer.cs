@@ -98,7 +98,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         var arguments = new List<string>
         {
             "-infile", input,
-            "-logfn", "/dev/null",
+            "-logfn", OperatingSystem.IsWindows() ? "NUL" : "/dev/null",
             "-hmm", Path.Combine(_modelDirectory, "en-us"),
             "-lm", languageModel,
             "-dict", dictionary,

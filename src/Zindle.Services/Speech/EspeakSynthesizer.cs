@@ -13,6 +13,7 @@ namespace Zindle.Services.Speech;
 internal sealed class EspeakSynthesizer
 {
     private readonly string? _executable;
+    private readonly string[] _dataPath;
     private readonly string? _flite;
     private readonly TimeSpan _timeout;
     private readonly Lazy<Task<EspeakVoiceSelector>> _selector;
@@ -20,6 +21,7 @@ internal sealed class EspeakSynthesizer
     public EspeakSynthesizer(SpeechOptions options)
     {
         _executable = ExternalTool.Locate(options.EspeakPath);
+        _dataPath = string.IsNullOrWhiteSpace(options.EspeakDataParent) ? [] : ["--path=" + options.EspeakDataParent];
         _flite = string.IsNullOrWhiteSpace(options.FlitePath) ? null : ExternalTool.Locate(options.FlitePath);
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _selector = new Lazy<Task<EspeakVoiceSelector>>(LoadVoicesAsync);
@@ -51,7 +53,7 @@ internal sealed class EspeakSynthesizer
             // No -m: markup in the text is read out, not obeyed.
             wav = await ExternalTool.RunAsync(
                 _executable,
-                ["-v", plan.Voice, "-p", Number(plan.Pitch), "-s", Number(plan.Speed), "-b", "1", "--stdin", "--stdout"],
+                [.. _dataPath, "-v", plan.Voice, "-p", Number(plan.Pitch), "-s", Number(plan.Speed), "-b", "1", "--stdin", "--stdout"],
                 Encoding.UTF8.GetBytes(spoken),
                 _timeout,
                 cancellationToken);
@@ -103,13 +105,13 @@ internal sealed class EspeakSynthesizer
     {
         // "Pty Language Age/Gender VoiceName File Other": the language is column 1 and its voice file
         // column 4; in the variant list column 4 is the variant's file ("!v/f3").
-        var languages = await ListAsync(_executable!, ["--voices"], lines => lines
+        var languages = await ListAsync(_executable!, [.. _dataPath, "--voices"], lines => lines
             .Skip(1)
             .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             .Where(parts => parts.Length > 4)
             .GroupBy(parts => parts[1], StringComparer.OrdinalIgnoreCase)
             .ToDictionary(g => g.Key, g => g.First()[4], StringComparer.OrdinalIgnoreCase));
-        var variants = await ListAsync(_executable!, ["--voices=variant"], lines => lines
+        var variants = await ListAsync(_executable!, [.. _dataPath, "--voices=variant"], lines => lines
             .Skip(1)
             .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             .Where(parts => parts.Length > 4)

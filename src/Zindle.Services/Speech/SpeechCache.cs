@@ -47,9 +47,27 @@ internal sealed class SpeechCache
 
     public bool Enabled => _maxBytes > 0;
 
-    /// <summary>The default folder: "zindle/speech" in <c>$XDG_CACHE_HOME</c>, or in <c>~/.cache</c> when that is unset or relative.</summary>
-    public static string DefaultDirectory(Func<string, string?> environment)
+    /// <summary>
+    /// The default folder: "zindle/speech" in <c>$XDG_CACHE_HOME</c>, or in <c>~/.cache</c> when that is unset or
+    /// relative; on Windows in the user's local application data (<c>%LOCALAPPDATA%</c>), which is not roamed.
+    /// </summary>
+    /// <param name="windows">Whether to follow Windows' conventions; null for this system's.</param>
+    public static string DefaultDirectory(Func<string, string?> environment, bool? windows = null)
     {
+        if (windows ?? OperatingSystem.IsWindows())
+        {
+            var local = environment("LOCALAPPDATA");
+            if (string.IsNullOrWhiteSpace(local) || !Path.IsPathRooted(local))
+            {
+                local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+            }
+
+            if (!string.IsNullOrWhiteSpace(local))
+            {
+                return Path.Combine(local, "zindle", "speech");
+            }
+        }
+
         var cacheHome = environment("XDG_CACHE_HOME");
         if (string.IsNullOrWhiteSpace(cacheHome) || !Path.IsPathRooted(cacheHome))
         {

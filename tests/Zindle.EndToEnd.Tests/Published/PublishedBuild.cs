@@ -11,7 +11,7 @@ public sealed class PublishedBuild : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "zindle-publish-" + Guid.NewGuid().ToString("N")[..8]);
     private readonly Lazy<(string? Folder, string Output)> _publish;
 
-    public PublishedBuild() => _publish = new Lazy<(string?, string)>(Publish);
+    public PublishedBuild() => _publish = new Lazy<(string?, string)>(() => Publish("linux-x64", Path.Combine(_root, "zindle-pals")));
 
     /// <summary>The published folder; the test fails with the publish output when it could not be made.</summary>
     public string Folder
@@ -37,11 +37,19 @@ public sealed class PublishedBuild : IDisposable
         return null;
     }
 
-    private (string?, string) Publish()
+    /// <summary>A self-contained Release publish of the app for <paramref name="runtime"/> into <paramref name="folder"/>; null and the output when it failed.</summary>
+    public static (string? Folder, string Output) Publish(string runtime, string folder)
     {
-        var folder = Path.Combine(_root, "zindle-pals");
+        // One publish at a time: publishes of the same projects for two runtimes share their restore files.
+        lock (PublishGate) return PublishAlone(runtime, folder);
+    }
+
+    private static readonly Lock PublishGate = new();
+
+    private static (string? Folder, string Output) PublishAlone(string runtime, string folder)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot()!, "src", "Zindle.App"), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder, "-nologo", "-v", "q" })
+        foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot()!, "src", "Zindle.App"), "-c", "Release", "-r", runtime, "--self-contained", "-o", folder, "-nologo", "-v", "q" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -136,7 +136,8 @@ public sealed partial class PublishedBuildTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static int PeakOf16BitWav(string path)
+    /// <summary>The largest sample of a 16-bit WAV recording.</summary>
+    internal static int PeakOf16BitWav(string path)
     {
         var bytes = File.ReadAllBytes(path);
         int peak = 0;
