@@ -127,11 +127,14 @@ internal static class RunnerHud
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillAmount = 1f;
         ui.continueClock = ring;
-        ScreenArt.Button(contBody, "CoinContinue", $"{GameData.Coin_relive} coins", new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(260, 56), UiTheme.Primary, () => ui.OnButtonClick("CoinContinue"));
-        ScreenArt.Button(contBody, "YesBtn", "Watch a video", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(260, 56), UiTheme.Secondary, () => ui.OnButtonClick("YesBtn"));
+        var coinContinue = ScreenArt.Button(contBody, "CoinContinue", $"{GameData.Coin_relive} coins", new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(260, 56), UiTheme.Primary, () => ui.OnButtonClick("CoinContinue"));
+        ui.coinContinueLabel = coinContinue.GetComponentInChildren<UiText>(includeInactive: true);
+        var video = ScreenArt.Button(contBody, "YesBtn", "Watch a video", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(260, 56), UiTheme.Secondary, () => ui.OnButtonClick("YesBtn"));
         ScreenArt.Button(contBody, "Okay", "No thanks", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(260, 56), UiTheme.Disabled, () => ui.OnButtonClick("Okay"));
+        ui.videoContinueButton = video.SceneObject;
         ui.continueScreen = cont;
         ui.unSufficentCoins = RunnerUi.Message(root, "UnSufficentCoins", "Not enough coins", $"A continue costs {GameData.Coin_relive} coins.", "OK", () => ui.OnButtonClick("Okay"));
+        ui.unSufficentCoinsText = ui.unSufficentCoins.Transform.FindDeep("Message")?.SceneObject.GetComponent<UiText>();
 
         // Game end.
         var (end, endBody) = RunnerUi.Modal(root, "GameEndMenuParent", "Run over", new Vector2(420, 470));

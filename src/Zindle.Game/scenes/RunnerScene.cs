@@ -13,7 +13,7 @@ namespace Zindle.Game.Scenes;
 /// <summary>
 /// What the three runner chapters share: the sky, fog and sun of the chapter, the level controller with the
 /// chapter's block lists and the clear start, the runner with its input, the follow camera and the world bend.
-/// The run starts as soon as the scene loads.
+/// The runner stands at the start through the tutorial and the countdown and runs from "GO!".
 /// </summary>
 internal static class RunnerScene
 {
@@ -44,6 +44,7 @@ internal static class RunnerScene
         string species = change.Created = change.RunnerForm() ?? PetFactory.SpeciesOf(buildIndex);
         var runner = RunnerPet.Create(scene, species, new Vector3(0f, RunnerPet.PivotHeight, 2f));
         if (runner.Transform.Find("Model") is { } model) SoftBodySetting.Attach(model.SceneObject);
+        runner.WaitForGo = true;
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -70,7 +71,14 @@ internal static class RunnerScene
         BuildPickupsAndTrack(scene, chapter.Name, game, runner);
 
         // The generators start when the countdown ends; later blocks grow denser with time.
-        RunnerHud.Build(scene, runner, game);
+        // One random source per run feeds every generator of the course.
+        var chance = RunSeed.Of(loop).NewRun(loop);
+        game.BlockChance = game.PickupChance = chance;
+        if (game.GetComponent<ObstacleGenerator>() is { } groups) groups.GroupChance = chance;
+        if (scene.Loop.FindFirst<ObjectContainer>() is { } container) container.StageChance = chance;
+        var ui = RunnerHud.Build(scene, runner, game);
+        // The HUD's timers are the only ones: a second set would switch each later pickup off as it is taken.
+        runner.progressBar = ui.GetComponent<ProgressBar>();
         game.InvokeRepeating(nameof(GameController.ChangeWorld), WorldChangeSeconds, WorldChangeSeconds);
     }
 
@@ -127,9 +135,6 @@ internal static class RunnerScene
             },
         });
 
-        var ui = scene.Loop.FindObject(ProgressBar.ObjectName) ?? scene.CreateObject(ProgressBar.ObjectName);
-        if (ui.GetComponent<ProgressBar>() == null) ui.AddComponent(new ProgressBar { playerScript = runner });
-        runner.progressBar = ui.GetComponent<ProgressBar>();
     }
 
     private static void ApplyLook(Scene scene, ChapterLook look)

@@ -87,6 +87,9 @@ public sealed class RunnerMenusPlayTests : IDisposable
             "wait 0.3",
             "click PlayButton",
             "wait-scene Scene_TrainWayRunner_Block",
+            // The second run shows the tutorial again; the runner stands until it is done.
+            "key press Left", "wait 0.2", "key press Right", "wait 0.2", "key press Up", "wait 0.2", "key press Down", "wait 0.2",
+            "key press Enter",
             "wait-object RunnerCanvas/SafeArea/ContinueScreen 90",
             "wait 0.3",
             "click Okay",

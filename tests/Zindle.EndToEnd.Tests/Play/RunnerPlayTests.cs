@@ -35,6 +35,56 @@ public sealed class RunnerPlayTests : IDisposable
             .ToArray();
     }
 
+    /// <summary>A player past the first two runs: no swipe tutorial, only the countdown.</summary>
+    private static void SkipTutorial(string data)
+    {
+        Directory.CreateDirectory(data);
+        var values = new System.Text.Json.Nodes.JsonObject { [Zindle.Game.Runner.Tutorials.Key_] = new System.Text.Json.Nodes.JsonObject { ["int"] = 2 } };
+        File.WriteAllText(Path.Combine(data, "settings.json"), new System.Text.Json.Nodes.JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString());
+    }
+
+    private static string State(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("path").GetString() == "Player")
+                foreach (var c in o.GetProperty("components").EnumerateArray())
+                    if (c.GetProperty("type").GetString()!.EndsWith("PlayerController", StringComparison.Ordinal))
+                        return c.GetProperty("fields").GetProperty("CurrentState").GetString()!;
+        throw new InvalidOperationException("no PlayerController in " + dump);
+    }
+
+    [Theory]
+    [InlineData("Scene_TrainWayRunner_Block")]
+    [InlineData("Scene_OneWayRoadForest")]
+    [InlineData("Scene_OneWayRoad")]
+    public void A_first_run_stands_through_the_tutorial_and_countdown_and_is_still_running_two_seconds_after_go(string scene)
+    {
+        string Dump(string name) => Path.Combine(_dir, name + ".json");
+        var script = Path.Combine(_dir, "tutorial.play");
+        // A child's pace: a second and a half to read each prompt.
+        File.WriteAllLines(script, new[]
+        {
+            "wait 1.5", "key press Left", "wait 1.5", "key press Right", "wait 1.5", "key press Up",
+            "wait 1.5", "key press Down", "wait 1.5", $"dump {Dump("tutorial")}", "key press Enter",
+            "wait 1.5", $"dump {Dump("countdown")}",
+            // Four steps of the countdown and the fifth that ends it, then two seconds of running.
+            $"wait {5 * 0.7 - 1.5 + 2.0}", $"dump {Dump("running")}",
+        });
+        var data = Path.Combine(_dir, "data");
+        int exit = AppRunner.Run(new AppOptions { DataDir = data, Scene = scene, Headless = true, FixedStep = 0.02, Seconds = 60, PlayScript = script, Ads = "none" });
+        var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
+        Assert.True(exit == 0, log);
+
+        Assert.Equal("Idle", State(Dump("tutorial")));
+        Assert.Equal(2f, PlayerPosition(Dump("tutorial"))[2], 2);
+        Assert.Equal("Idle", State(Dump("countdown")));
+        Assert.Equal(2f, PlayerPosition(Dump("countdown"))[2], 2);
+        Assert.Equal("PlayerAlive", State(Dump("running")));
+        Assert.True(PlayerPosition(Dump("running"))[2] > 20f, "not running after GO");
+        Assert.DoesNotContain("-----ContinueScreen-------", log);
+    }
+
     [Theory]
     [InlineData("Scene_TrainWayRunner_Block")]
     [InlineData("Scene_OneWayRoadForest")]
@@ -45,7 +95,7 @@ public sealed class RunnerPlayTests : IDisposable
         var script = Path.Combine(_dir, "run.play");
         File.WriteAllLines(script, new[]
         {
-            "wait 1",
+            "wait 4",
             $"dump {Dump("start")}",
             "key press Left",
             "wait 0.8",
@@ -59,6 +109,7 @@ public sealed class RunnerPlayTests : IDisposable
             "wait-log \"Player had forced Dead animation now \" 90",
         });
         var data = Path.Combine(_dir, "data");
+        SkipTutorial(data);
         int exit = AppRunner.Run(new AppOptions
         {
             DataDir = data,

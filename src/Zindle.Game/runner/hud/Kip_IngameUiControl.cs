@@ -55,6 +55,24 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     public SceneObject? powerIndicator;
     public SceneObject? highestScoreIndicator;
 
+    /// <summary>The coin continue's button label and the not-enough panel's message, which show the price.</summary>
+    public UiText? coinContinueLabel;
+    public UiText? unSufficentCoinsText;
+
+    /// <summary>The video continue's button, hidden once it has been used in this run.</summary>
+    public SceneObject? videoContinueButton;
+
+    /// <summary>Coin continues taken in this run; each doubles the next one's price.</summary>
+    public int coinContinues;
+
+    /// <summary>The video (or, without an advert, free) continue is offered once per run.</summary>
+    public bool videoContinueUsed;
+
+    /// <summary>The price of the next coin continue: <see cref="GameData.Coin_relive"/>, doubled by each one taken.</summary>
+    public int ContinuePrice => ContinuePriceAfter(coinContinues);
+
+    public static int ContinuePriceAfter(int taken) => (int)Math.Min(int.MaxValue, (long)GameData.Coin_relive << Math.Clamp(taken, 0, 20));
+
     /// <summary>The continue clock's ring, emptied as the clock runs.</summary>
     public UiImage? continueClock;
 
@@ -258,20 +276,24 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         if (Loop.Scenes.LoadInBackground(scene) == null) Loop.Log.Warn($"Runner: cannot load '{scene}'");
     }
 
-    /// <summary>A continue for <see cref="GameData.Coin_relive"/> coins, paid in full; too few opens the not-enough panel.</summary>
+    /// <summary>A continue for <see cref="ContinuePrice"/> coins, paid in full; too few opens the not-enough panel.</summary>
     private void CoinContinue()
     {
-        if (!TotalCoins.Spend(Loop.Settings, GameData.Coin_relive, TotalCoins.Of(Loop)))
+        if (!Ended) return;
+        if (!TotalCoins.Spend(Loop.Settings, ContinuePrice, TotalCoins.Of(Loop)))
         {
             UnsufficeCoins();
             return;
         }
+        coinContinues++;
         OnRespwan();
         isShowAds = true;
     }
 
     private void AdvertContinue()
     {
+        if (!Ended || videoContinueUsed) return;
+        videoContinueUsed = true;
         var ads = Ads;
         if (ads != null && ads.IsRewardedVideoReady)
         {
@@ -295,6 +317,9 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         Ended = true;
         clockLeft = ContinueSeconds;
         if (continueClock != null) continueClock.FillAmount = 1f;
+        if (coinContinueLabel != null) coinContinueLabel.Text = $"{ContinuePrice} coins";
+        if (unSufficentCoinsText != null) unSufficentCoinsText.Text = $"A continue costs {ContinuePrice} coins.";
+        videoContinueButton?.SetActive(!videoContinueUsed);
         continueScreen?.SetActive(true);
         HUD?.SetActive(false);
     }

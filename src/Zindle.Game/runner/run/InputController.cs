@@ -5,7 +5,7 @@ using Zindle.Engine.Input;
 namespace Zindle.Game.Runner;
 
 /// <summary>
-/// The runner's controls: Left and Right change lanes, Down rolls, Space held asks for a jump; a swipe longer than
+/// The runner's controls: Left and Right change lanes, Down rolls, Space or Up held asks for a jump; a swipe longer than
 /// the screen width over <see cref="tSensitivity"/> does the same by its direction, one action per stroke; on-screen
 /// buttons call in by name; a gamepad's stick or pad and its face buttons work like the keys.
 /// </summary>
@@ -56,6 +56,12 @@ public sealed class InputController : Component
     {
         var input = Loop.Input;
         if (playerScript == null) return;
+        // Paused: no key or stroke reaches the runner.
+        if (Time.TimeScale == 0f)
+        {
+            toucheCount = 0;
+            return;
+        }
         if (input.GetKeyDown(Key.Down)) RollPlayer();
         SpaceBar_Pressed();
         if (input.GetKeyDown(Key.Right)) playerScript.RightSideMoving();
@@ -138,8 +144,8 @@ public sealed class InputController : Component
     public void SpaceBar_Pressed()
     {
         var input = Loop.Input;
-        if (input.GetKeyDown(Key.Space)) isJump = true;
-        if (input.GetKeyUp(Key.Space)) isJump = false;
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up)) isJump = true;
+        if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.Up)) isJump = false;
     }
 
     /// <summary>Called by name from the throw button (and the key F): throws a projectile while running or power-jumping.</summary>

@@ -40,6 +40,7 @@ public sealed partial class PlayerController : Component
     public PlayerStates CurrentState;
 
     public readonly int runState = AnimatorHash.Of("Base Layer.Run");
+    public readonly int idleState = AnimatorHash.Of("Base Layer.Idle");
     public readonly int downStateValue1 = AnimatorHash.Of("Base Layer.Slide");
     public readonly int downStateValue2 = AnimatorHash.Of("Base Layer.Roll");
     public readonly int downStateValue3 = AnimatorHash.Of("Base Layer.Down");
@@ -127,6 +128,12 @@ public sealed partial class PlayerController : Component
 
     private int _deadWait;
 
+    /// <summary>Set by the scene: the runner stands facing the track until <see cref="Go"/> (the countdown's end).</summary>
+    public bool WaitForGo;
+
+    /// <summary>True while the runner stands waiting for the start.</summary>
+    public bool IsWaitingForGo { get; private set; }
+
     protected override void OnWake()
     {
         doubleJump = false;
@@ -150,6 +157,12 @@ public sealed partial class PlayerController : Component
         presentSpeed = speed;
         lanePosition = targetLanePosition = LanesPositions[(int)currentLane];
         Time.TimeScale = 1f;
+        if (WaitForGo)
+        {
+            IsWaitingForGo = true;
+            CurrentState = PlayerStates.Idle;
+            playerAnimator?.SetTrigger("Idle");
+        }
         if (controller == null) Loop.Log.Error($"PlayerController on '{Name}': no CharacterMover; the runner cannot move");
     }
 
@@ -163,6 +176,11 @@ public sealed partial class PlayerController : Component
                 break;
             case PlayerStates.fly:
                 FlyStep();
+                break;
+            case PlayerStates.Idle when IsWaitingForGo:
+                // Standing at the start: lane changes still step aside, nothing moves forward.
+                PlayerLaneChanging();
+                Transform.Position = Transform.Position with { X = lanePosition };
                 break;
             case PlayerStates.PlayerDead:
                 // The crash's animation starts at the animator's next update, which a frame with two physics steps
@@ -289,6 +307,16 @@ public sealed partial class PlayerController : Component
         doubleJump = true;
         if (InputController.Static != null) InputController.Static.isJump = true;
         Links.Play("jumpTrigger");
+    }
+
+    /// <summary>The start: a waiting runner begins to run; a jump asked for while standing is dropped.</summary>
+    public void Go()
+    {
+        if (!IsWaitingForGo) return;
+        IsWaitingForGo = false;
+        CurrentState = PlayerStates.PlayerAlive;
+        playerAnimator?.SetTrigger("Run");
+        if (InputController.Static != null) InputController.Static.isJump = false;
     }
 
     /// <summary>Adds to the speed while it is below 10 and the runner is not flying.</summary>

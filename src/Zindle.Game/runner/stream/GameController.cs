@@ -131,8 +131,22 @@ public sealed partial class GameController : Component
     /// <summary>The run starts: the generators' timers begin.</summary>
     public void ON_GAME_Start()
     {
+        player?.GetComponent<PlayerController>()?.Go();
+        StartGenerators(powerUpDelay: 10f);
+    }
+
+    /// <summary>After a continue: the generators that the crash stopped start again.</summary>
+    public void ResumeGenerators()
+    {
+        Loop.Log.Info("Generators resumed");
+        StartGenerators(powerUpDelay: 3f);
+    }
+
+    private void StartGenerators(float powerUpDelay)
+    {
+        foreach (var g in Generators) CancelInvoke(g);
         InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
-        ScheduleIfBuilt("GeneratePowerUps", 10f, 20f);
+        ScheduleIfBuilt("GeneratePowerUps", powerUpDelay, 20f);
         ScheduleIfBuilt("GenerateCoins", 2f, 8f);
         stopObsticalIns = false;
     }
