@@ -68,14 +68,15 @@ internal static class RunnerScene
         });
         control.AddComponent<curverSetter>();
         scene.CreateObject("InputController").AddComponent(new InputController { playerScript = runner });
-        BuildPickupsAndTrack(scene, chapter.Name, game, runner);
+        var container = BuildPickupsAndTrack(scene, chapter.Name, game, runner);
 
         // The generators start when the countdown ends; later blocks grow denser with time.
         // One random source per run feeds every generator of the course.
         var chance = RunSeed.Of(loop).NewRun(loop);
         game.BlockChance = game.PickupChance = chance;
         if (game.GetComponent<ObstacleGenerator>() is { } groups) groups.GroupChance = chance;
-        if (scene.Loop.FindFirst<ObjectContainer>() is { } container) container.StageChance = chance;
+        container.StageChance = chance;
+        RandomPowerUpSelect.ObjectCount = 0;
         var ui = RunnerHud.Build(scene, runner, game);
         // The HUD's timers are the only ones: a second set would switch each later pickup off as it is taken.
         runner.progressBar = ui.GetComponent<ProgressBar>();
@@ -86,7 +87,7 @@ internal static class RunnerScene
     public const float FlightHeight = 10f;
 
     /// <summary>Coins, power-ups, projectiles and breakables, the runner's jet pack and magnet, and the obstacle groups.</summary>
-    private static void BuildPickupsAndTrack(Scene scene, string chapter, GameController game, PlayerController runner)
+    private static ObjectContainer BuildPickupsAndTrack(Scene scene, string chapter, GameController game, PlayerController runner)
     {
         var kit = new PickupKit();
         game.coins = kit.CoinLines();
@@ -102,7 +103,7 @@ internal static class RunnerScene
         var catalog = new TrackCatalog(chapter, kit);
         ResourceFolders.Of(scene.Loop).Set(TrackCatalog.Folder, catalog.Groups());
         var container = scene.CreateObject("ObjectContainer", game.Transform.Parent);
-        container.AddComponent(new ObjectContainer
+        var groups = container.AddComponent(new ObjectContainer
         {
             AllObjects = catalog.LaneObjects(),
             lanePositions = new Vector3(ChapterBuilder.Lanes[0], ChapterBuilder.Lanes[1], ChapterBuilder.Lanes[2]),
@@ -134,7 +135,7 @@ internal static class RunnerScene
                 ["Pot"] = Content.Sounds.RunnerSounds.Smash(rate),
             },
         });
-
+        return groups;
     }
 
     private static void ApplyLook(Scene scene, ChapterLook look)

@@ -97,6 +97,8 @@ public sealed partial class GameController : Component
         var destroyer = CreatedObj.GetComponent<groundDestroyer>() ?? CreatedObj.AddComponent<groundDestroyer>();
         destroyer.canBeDestroyed = true;
         newWay_Index++;
+        // The block's own obstacles and the groups already placed over it must leave a lane open.
+        CourseGuard.Ensure(Loop, lastObjPosition.Z - CourseGuard.JoinMargin, lastObjPosition.Z + NewWayDistance + CourseGuard.JoinMargin);
     }
 
     /// <summary>Uniform from 0 to count − 2: the last template is used only when it is the only one.</summary>

@@ -5,7 +5,7 @@ namespace Zindle.Game.Runner;
 
 /// <summary>
 /// An obstacle group: when it starts it builds each stage — one catalogue object per lane at its depth — and makes
-/// sure no stage blocks all three lanes. Its <see cref="End"/> marker ends up 10 units past its farthest object.
+/// sure no stage blocks all three lanes, nor the group together with the track around it. Its <see cref="End"/> marker ends up 10 units past its farthest object.
 /// </summary>
 public sealed class ObjectGroupCreator : Component, IPoolReset
 {
@@ -85,6 +85,9 @@ public sealed class ObjectGroupCreator : Component, IPoolReset
             Lane1 = Lane2 = Lane3 = null;
             blockerCount = 0;
         }
+        // With the blocks and groups already on the track, some lane must stay open through this one.
+        float at = Transform.Position.Z;
+        CourseGuard.Ensure(Loop, at - CourseGuard.JoinMargin, at + (End?.LocalPosition.Z ?? 25f) + CourseGuard.JoinMargin);
     }
 
     private void FarEnd(float z)
