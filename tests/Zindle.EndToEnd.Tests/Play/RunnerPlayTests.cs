@@ -140,4 +140,35 @@ public sealed class RunnerPlayTests : IDisposable
         Assert.All(blocks, z => Assert.True(later[2] - z < 128f + 40f * 2, $"a block at {z} left behind the runner at {later[2]}"));
         Assert.Contains(blocks, z => z > later[2] + 40f);
     }
+    /// <summary>The obstacle groups' pieces on the track: name and position, in order.</summary>
+    private static string[] GroupPieces(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("activeInHierarchy").GetBoolean() && o.GetProperty("path").GetString() is { } p && p.Contains("/Pf_", StringComparison.Ordinal))
+            .Select(o => o.GetProperty("path").GetString() + " " + string.Join(",", o.GetProperty("position").EnumerateArray().Select(v => MathF.Round(v.GetSingle()))))
+            .Order(StringComparer.Ordinal).ToArray();
+    }
+
+    [Fact]
+    public void A_seed_replays_its_course_and_another_seed_lays_another()
+    {
+        string[] Course(int seed, string name)
+        {
+            var dump = Path.Combine(_dir, name + ".json");
+            var script = Path.Combine(_dir, name + ".play");
+            File.WriteAllLines(script, new[] { "wait 9", $"dump {dump}" });
+            var data = Path.Combine(_dir, "data-" + name);
+            SkipTutorial(data);
+            int exit = AppRunner.Run(new AppOptions { DataDir = data, Scene = "Scene_OneWayRoad", Headless = true, FixedStep = 0.02, Seconds = 30, PlayScript = script, Ads = "none", Seed = seed });
+            var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
+            Assert.True(exit == 0, log);
+            Assert.Contains($"Runner seed: {seed} (replay this course with --seed {seed})", log);
+            return GroupPieces(dump);
+        }
+        var one = Course(1, "one");
+        Assert.NotEmpty(one);
+        Assert.Equal(one, Course(1, "again"));
+        Assert.NotEqual(one, Course(2, "two"));
+    }
 }

@@ -17,7 +17,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
 {
     public const string SceneName = "SelectScene";
     public const string ChapterKey = "Chapter";
-    public const int ChapterPrice = 10000;
+    public const int ChapterPrice = 1500;
     public const int GiftCoins = 50;
 
     public Camera? m_Camera;
@@ -215,7 +215,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
         Loop.Scenes.Load(ChapterScene(currentChapter));
     }
 
-    /// <summary>Unlocks chapter <paramref name="tag"/> for (tag − 1) × 10000 coins, or shows the not-enough panel.</summary>
+    /// <summary>Unlocks chapter <paramref name="tag"/> for (tag − 1) × <see cref="ChapterPrice"/> coins, or shows the not-enough panel.</summary>
     public void UnlockChapter(int tag)
     {
         var s = Loop.Settings;

@@ -21,7 +21,10 @@ public sealed partial class GameController
     /// <summary>Picks coin lines, power-ups and lanes; seeded so fixed-step runs replay the same way.</summary>
     public Random PickupChance = new(19);
 
-    /// <summary>Every 8 s: a coin line 80 units further ahead of the runner than the previous one was.</summary>
+    /// <summary>Units ahead of the runner where each coin line starts.</summary>
+    public float CoinLineAhead = 80f;
+
+    /// <summary>Every <see cref="CoinLineSeconds"/>: a coin line <see cref="CoinLineAhead"/> units ahead of the runner.</summary>
     public void GenerateCoins()
     {
         if (coins.Count == 0)
@@ -31,7 +34,8 @@ public sealed partial class GameController
         }
         if (coin_Index >= coins.Count) coin_Index = 0;
         var group = TemplatePool.Of(Loop).Take(coins[PickupChance.Next(coins.Count)], SceneObject.Scene);
-        group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + 80f * newCoins);
+        // A fixed lead: lines that start ever further ahead pile up unreached and come ever more rarely.
+        group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + CoinLineAhead);
         group.Name = "Coin " + coin_Index;
         coin_Index++;
         newCoins++;

@@ -37,6 +37,9 @@ public sealed partial class GameController : Component
     /// <summary>Picks block templates; seeded so fixed-step runs replay the same way.</summary>
     public Random BlockChance = new(6);
 
+    /// <summary>Seconds between coin lines.</summary>
+    public const float CoinLineSeconds = 6f;
+
     private static readonly string[] Generators = { nameof(GenerateObstacles), "GeneratePowerUps", "GenerateCoins" };
 
     protected override void OnEnabled()
@@ -149,7 +152,7 @@ public sealed partial class GameController : Component
         foreach (var g in Generators) CancelInvoke(g);
         InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
         ScheduleIfBuilt("GeneratePowerUps", powerUpDelay, 20f);
-        ScheduleIfBuilt("GenerateCoins", 2f, 8f);
+        ScheduleIfBuilt("GenerateCoins", 2f, CoinLineSeconds);
         stopObsticalIns = false;
     }
 
