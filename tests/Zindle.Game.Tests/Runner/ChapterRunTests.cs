@@ -42,6 +42,16 @@ internal sealed class ChapterRig : IDisposable
         Runner.TriggerContact(o.GetComponentInChildren<Collider>(includeInactive: true)!);
     }
 
+    public void Press(Zindle.Engine.Input.Key key)
+    {
+        H.Input.SetKey(key, true);
+        H.Frames(1);
+        H.Input.SetKey(key, false);
+        H.Frames(1);
+    }
+
+    public float Y => Player.Transform.Position.Y;
+
     public void Dispose() => H.Dispose();
 }
 
@@ -175,5 +185,98 @@ public sealed class ChapterContinueTests
         rig.Ui.OnButtonClick("YesBtn");
         Assert.True(rig.Ui.Ended, "a second video continue in one run");
         Assert.Equal("400 coins", rig.Ui.coinContinueLabel!.Text);
+    }
+}
+
+public sealed class ChapterControlsTests
+{
+    private static ChapterRig Running()
+    {
+        var rig = new ChapterRig(OneWayRoadForestScene.Name);
+        Assert.True(rig.RunUntilGo());
+        rig.H.Advance(0.5);
+        return rig;
+    }
+
+    [Fact]
+    public void A_tap_just_before_landing_jumps_again_on_landing()
+    {
+        using var rig = Running();
+        rig.Press(Zindle.Engine.Input.Key.Up);
+        Assert.True(rig.H.RunUntil(() => rig.Y > 1.5f, 1), "no jump");
+        // Falling, a moment from the ground: a quick tap.
+        Assert.True(rig.H.RunUntil(() => rig.Runner.moveDirection.Y < 0f && rig.Y < 1.35f, 2));
+        rig.Press(Zindle.Engine.Input.Key.Space);
+        Assert.True(rig.H.RunUntil(() => rig.Y < 1.0f, 1), "never landed");
+        Assert.True(rig.H.RunUntil(() => rig.Y > 1.5f, 0.6), "the tap before landing was lost");
+    }
+
+    [Fact]
+    public void A_jump_cancels_a_roll_and_down_in_the_air_drops_into_a_roll()
+    {
+        using var rig = Running();
+        rig.Press(Zindle.Engine.Input.Key.Down);
+        rig.H.Advance(0.15);
+        Assert.True(rig.Runner.InState(rig.Runner.downStateValue2), "not rolling");
+        rig.Press(Zindle.Engine.Input.Key.Space);
+        Assert.True(rig.H.RunUntil(() => rig.Y > 1.5f, 0.6), "a jump during the roll was ignored");
+
+        // At the top of the jump, Down: back on the ground well before the jump would have ended.
+        Assert.True(rig.H.RunUntil(() => rig.Runner.moveDirection.Y <= 0f, 1));
+        double top = rig.Loop.Time.Time;
+        rig.Press(Zindle.Engine.Input.Key.Down);
+        Assert.True(rig.H.RunUntil(() => rig.Y < 1.0f, 1));
+        Assert.True(rig.Loop.Time.Time - top < 0.3, $"fell for {rig.Loop.Time.Time - top:0.00} s");
+    }
+
+    [Fact]
+    public void While_paused_keys_do_nothing_and_resuming_keeps_the_speed_reached()
+    {
+        using var rig = Running();
+        rig.Loop.Time.TimeScale = 1.2f;
+        rig.Ui.OnButtonClick("Pause");
+        var lane = rig.Runner.currentLane;
+        rig.Press(Zindle.Engine.Input.Key.Left);
+        rig.Press(Zindle.Engine.Input.Key.Space);
+        Assert.Equal(lane, rig.Runner.currentLane);
+        Assert.False(rig.Runner.GetComponent<PlayerController>() is { } p && InputController.Static!.WantsJump((float)rig.Loop.Time.TimeSinceSceneLoad));
+        rig.Ui.OnButtonClick("Resume");
+        Assert.Equal(1.2f, rig.Loop.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_continue_clock_stops_while_paused_and_escape_opens_nothing_over_the_game_end_menu()
+    {
+        using var rig = Running();
+        var wall = rig.Loop.CreateObject("Pf_Blocker");
+        wall.Tag = ObstacleTags.Obstacle;
+        rig.Runner.ControllerHit(wall.AddComponent<BoxCollider>());
+        rig.H.Frames(2);
+        Assert.True(rig.Ui.continueScreen!.ActiveSelf);
+        rig.Press(Zindle.Engine.Input.Key.Escape);
+        float left = rig.Ui.clockLeft;
+        rig.H.Advance(Kip_IngameUiControl.ContinueSeconds + 1);
+        Assert.Equal(left, rig.Ui.clockLeft);
+        Assert.False(rig.Ui.GameEndMenuParent!.ActiveSelf);
+        rig.Press(Zindle.Engine.Input.Key.Escape);
+        rig.H.Advance(Kip_IngameUiControl.ContinueSeconds + 1);
+        Assert.True(rig.Ui.GameEndMenuParent.ActiveSelf, "the clock never ran out");
+
+        rig.Press(Zindle.Engine.Input.Key.Escape);
+        Assert.False(rig.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.NotEqual(0f, rig.Loop.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Landing_from_the_jet_pack_keeps_running_forward()
+    {
+        using var rig = Running();
+        rig.Take("JetPack");
+        Assert.True(rig.H.RunUntil(() => rig.Y > 8f, 5), "never flew");
+        Assert.True(rig.H.RunUntil(() => !rig.Runner.isFlyModeIndicator, 30), "never landed");
+        float z = rig.Player.Transform.Position.Z;
+        Assert.True(rig.Runner.moveDirection.Z > 0f, "stopped at the landing");
+        rig.H.Advance(0.3);
+        Assert.True(rig.Player.Transform.Position.Z > z + 3f, "no forward motion while coming down");
     }
 }

@@ -36,7 +36,7 @@ public sealed class CountDown : Component
             tweenPunch();
             return;
         }
-        if (_done) return;
+        if (_done || Time.TimeScale == 0f) return; // paused: the countdown waits
         float dt = Time.UnscaledDeltaTime;
         _stepLeft -= dt;
         // The punch: from the step's size back down to it over the first third of the step.

@@ -89,6 +89,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     /// <summary>Seconds left on the continue clock; negative while it is not running.</summary>
     public float clockLeft = -1f;
 
+    private float _scaleBeforePause = 1f;
     private int _shownCoins = int.MinValue;
     private int _shownDistance = int.MinValue;
     private float _shownMultiplier = float.NaN;
@@ -164,14 +165,16 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
             }
         }
 
-        if (clockLeft > 0f)
+        // The continue clock stands still while the game is paused.
+        if (clockLeft > 0f && Time.TimeScale != 0f)
         {
             clockLeft = MathF.Max(0f, clockLeft - Time.UnscaledDeltaTime);
             if (continueClock != null) continueClock.FillAmount = clockLeft / ContinueSeconds;
         }
         if (IsClockFinished && Ended && !isShowGameEndMenu) GameEnd();
 
-        if (Loop.Input.GetKeyUp(Key.Escape))
+        // Escape pauses and resumes the run, but never opens the pause menu over the game-end menu.
+        if (Loop.Input.GetKeyUp(Key.Escape) && !isShowGameEndMenu && GameEndMenuParent?.ActiveSelf != true)
         {
             Loop.Log.Info("Escaped pressed ");
             OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
@@ -190,6 +193,8 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         switch (ButtonName)
         {
             case "Pause":
+                if (Time.TimeScale == 0f) break;
+                _scaleBeforePause = Time.TimeScale;
                 Time.TimeScale = 0f;
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
@@ -197,7 +202,8 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
                 SoundController.Play(Loop, "Click");
                 break;
             case "Resume":
-                Time.TimeScale = 1f;
+                // The speed reached before the pause comes back, not the starting one.
+                Time.TimeScale = _scaleBeforePause > 0f ? _scaleBeforePause : 1f;
                 Ads?.HideBannerAds();
                 ResumeMenuParent?.SetActive(false);
                 HUD?.SetActive(true);

@@ -31,6 +31,28 @@ public sealed class InputController : Component
     public bool swipeRight;
     public bool stopTutorial;
 
+    /// <summary>A jump asked for this long before landing is made on landing.</summary>
+    public const float JumpBuffer = 0.25f;
+
+    /// <summary>When the last jump was asked for (level time), or −1.</summary>
+    public float lastJumpAsk = -1f;
+
+    /// <summary>A jump is held, or was asked for within <see cref="JumpBuffer"/>.</summary>
+    public bool WantsJump(float now) => isJump || (lastJumpAsk >= 0f && now - lastJumpAsk <= JumpBuffer);
+
+    /// <summary>The jump was made: neither the hold nor the buffered tap asks again.</summary>
+    public void ConsumeJump()
+    {
+        isJump = false;
+        lastJumpAsk = -1f;
+    }
+
+    private void AskJump()
+    {
+        isJump = true;
+        lastJumpAsk = (float)Time.TimeSinceSceneLoad;
+    }
+
     /// <summary>How far the stick must lean to count as a press.</summary>
     public const float StickThreshold = 0.6f;
 
@@ -100,7 +122,7 @@ public sealed class InputController : Component
         {
             case SwipeKind.Up:
                 swipeUp = true;
-                isJump = true;
+                AskJump();
                 break;
             case SwipeKind.Right:
                 swipeRight = true;
@@ -144,7 +166,7 @@ public sealed class InputController : Component
     public void SpaceBar_Pressed()
     {
         var input = Loop.Input;
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up)) isJump = true;
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up)) AskJump();
         if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.Up)) isJump = false;
     }
 
@@ -161,7 +183,7 @@ public sealed class InputController : Component
     /// <summary>Called by name by an on-screen button being pressed: "Jump" asks for a jump.</summary>
     public void Down_Button_Action_Perfrom(string buttonName)
     {
-        if (buttonName == "Jump") isJump = true;
+        if (buttonName == "Jump") AskJump();
     }
 
     /// <summary>Called by name by an on-screen button being released: "Jump" drops the request.</summary>
@@ -187,11 +209,11 @@ public sealed class InputController : Component
         if (y != _stickY)
         {
             if (y < 0) RollPlayer();
-            else if (y > 0) isJump = true;
+            else if (y > 0) AskJump();
         }
         _stickX = x;
         _stickY = y;
-        if (input.GetGamepadButtonDown(GamepadButton.South)) isJump = true;
+        if (input.GetGamepadButtonDown(GamepadButton.South)) AskJump();
         if (input.GetGamepadButtonUp(GamepadButton.South)) isJump = false;
         if (input.GetGamepadButtonDown(GamepadButton.East)) RollPlayer();
     }

@@ -262,12 +262,14 @@ public sealed partial class PlayerController : Component
             if (input != null) input.isJump = false;
             return;
         }
-        if (!InState(runState) || input == null || !input.isJump) return;
+        // A jump also cancels a roll; a tap just before landing counts on landing.
+        bool ready = InState(runState) || InState(downStateValue1) || InState(downStateValue2) || InState(downStateValue3);
+        if (!ready || input == null || !input.WantsJump(Now)) return;
         if (powerJump)
         {
             playerAnimator?.SetTrigger("JumpPower");
             moveDirection.Y = jumpSpeed + powerJumpSpeed;
-            input.isJump = false;
+            input.ConsumeJump();
             doubleJump = false;
         }
         else
@@ -275,7 +277,7 @@ public sealed partial class PlayerController : Component
             playerAnimator?.SetTrigger("Jump");
             PlayJumpSound();
             Missions.Decrement(Loop, Missions.JumpCount);
-            input.isJump = false;
+            input.ConsumeJump();
             moveDirection.Y = jumpSpeed;
         }
     }
@@ -316,7 +318,7 @@ public sealed partial class PlayerController : Component
         IsWaitingForGo = false;
         CurrentState = PlayerStates.PlayerAlive;
         playerAnimator?.SetTrigger("Run");
-        if (InputController.Static != null) InputController.Static.isJump = false;
+        InputController.Static?.ConsumeJump();
     }
 
     /// <summary>Adds to the speed while it is below 10 and the runner is not flying.</summary>
@@ -329,6 +331,8 @@ public sealed partial class PlayerController : Component
 
     public void Slide_Roll()
     {
+        // Down in the air drops straight into the roll.
+        if (controller != null && !controller.IsGrounded && moveDirection.Y > -jumpSpeed) moveDirection.Y = -jumpSpeed * 1.5f;
         playerAnimator?.SetTrigger("Roll");
         Links.Play("roll");
     }
