@@ -75,6 +75,7 @@ public sealed class ChapterRunTests
         rig.Loop.FindFirst<Tutorials>(includeInactive: true)!.ActivateCountDown();
         rig.H.Advance(2);
         Assert.Equal(2f, rig.Player.Transform.Position.Z, 2);
+        Assert.Equal(0f, rig.Ui.inGameDistance);
         Assert.True(rig.RunUntilGo());
         rig.H.Advance(2);
         Assert.Equal(PlayerStates.PlayerAlive, rig.Runner.CurrentState);
@@ -139,10 +140,12 @@ public sealed class ChapterContinueTests
         rig.H.Advance(3);
         Crash(rig);
         Assert.True(rig.Ui.Ended);
+        Assert.True(PlayerCamera.Static!.IsShaking, "a crash does not shake the camera");
         var groups = rig.Game.GetComponent<ObstacleGenerator>()!;
         int placed = groups.ObjCount, lines = rig.Game.newCoins, powerUps = rig.Game.newPowerUp;
         rig.H.Advance(3);
         Assert.Equal(placed, groups.ObjCount);
+        Assert.False(PlayerCamera.Static.IsShaking);
 
         rig.Ui.OnButtonClick("YesBtn"); // no advert on this machine: the continue is free
         Assert.False(rig.Ui.Ended);

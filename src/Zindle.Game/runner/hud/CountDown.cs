@@ -14,6 +14,9 @@ public sealed class CountDown : Component
 
     public string[] CountDownTextures = { "3", "2", "1", "GO!" };
     public UiText? label;
+
+    /// <summary>The badge behind the steps, shown with them.</summary>
+    public SceneObject? backdrop;
     public GameController? gameControllerScript;
     public SceneObject? hudParent;
     public int i;
@@ -32,6 +35,7 @@ public sealed class CountDown : Component
         if (!_started)
         {
             _started = true;
+            backdrop?.SetActive(true);
             gameControllerScript ??= GameController.Static;
             tweenPunch();
             return;
@@ -55,6 +59,7 @@ public sealed class CountDown : Component
         {
             _done = true;
             label?.SceneObject.SetActive(false);
+            backdrop?.SetActive(false);
             Destroy(SceneObject, 0.1f);
             i++;
             return;

@@ -151,7 +151,8 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
                 _shownMultiplier = multiplierValue;
                 multiplierCountText.Text = MultiplierText(multiplierValue);
             }
-            inGameDistance += multiplierValue * scale;
+            // The distance counts from "GO!", not while the runner stands at the start.
+            if (player?.IsWaitingForGo != true) inGameDistance += multiplierValue * scale;
             int shown = (int)MathF.Round(inGameDistance);
             if (shown != _shownDistance && distanceCountText != null)
             {

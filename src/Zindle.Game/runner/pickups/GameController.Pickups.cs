@@ -41,7 +41,10 @@ public sealed partial class GameController
         newCoins++;
     }
 
-    /// <summary>Every 20 s: a power-up in a random lane, 10 units behind this controller.</summary>
+    /// <summary>Seconds a placed power-up waits to be taken.</summary>
+    public const float PowerUpLifeSeconds = 40f;
+
+    /// <summary>Every 20 s: a power-up in a random free lane, 10 units behind this controller.</summary>
     public void GeneratePowerUps()
     {
         Loop.Log.Info("GeneratePowerUps");
@@ -51,11 +54,22 @@ public sealed partial class GameController
             return;
         }
         var template = powerUps[PickupChance.Next(powerUps.Count)];
-        float lane = lanePositions[PickupChance.Next(lanePositions.Length)];
-        var p = TemplatePool.Of(Loop).Take(template, SceneObject.Scene);
-        p.Transform.Position = new Vector3(lane, 2f, Transform.Position.Z - 10f);
+        int pick = PickupChance.Next(lanePositions.Length);
+        float z = Transform.Position.Z - 10f;
+        // Never inside an obstacle: the nearest free lane, or none this time.
+        int free = lanePositions.Length == 3 ? CourseGuard.FreeLaneAt(Loop, z, pick) : pick;
+        if (free < 0)
+        {
+            Loop.Log.Info($"GeneratePowerUps: every lane is walled at z {z:0}; no power-up this time");
+            return;
+        }
+        var pool = TemplatePool.Of(Loop);
+        var p = pool.Take(template, SceneObject.Scene);
+        p.Transform.Position = new Vector3(lanePositions[free], 2f, z);
         p.Name = "powerUp" + newPowerUp;
         newPowerUp++;
+        // One the runner passes by goes back to the pool.
+        pool.ReleaseAfter(p, PowerUpLifeSeconds);
     }
 
     /// <summary>

@@ -60,6 +60,7 @@ public sealed partial class PlayerController
 
         if (GameController.Static != null) GameController.Static.ONGameEnd();
         CurrentState = PlayerStates.PlayerDead;
+        PlayerCamera.Static?.Shake();
 
         var ui = Links.Ui;
         if (lastHitObj == null || lastHitObj.Tag.Contains(ObstacleTags.Way, StringComparison.Ordinal))

@@ -29,6 +29,9 @@ public sealed partial class GameController : Component
     public float distanceToStopWorlds = 200f;
     public Transform? NewBlockParent;
     public bool stopObsticalIns;
+    /// <summary>Projectiles a run starts with.</summary>
+    public const int StartProjectiles = 20;
+
     public int TotalProjectileCount = 10;
     public int newWay_Index = 3;
     public SceneObject? CreatedObj;
@@ -51,7 +54,7 @@ public sealed partial class GameController : Component
         player = Loop.FindWithTag(ObstacleTags.Player);
         cameraScript = mainCameraTrans?.SceneObject.GetComponent<PlayerCamera>();
         if (cameraScript != null) cameraScript.targetTrans = player?.Transform.FindDeep("CameraTarget");
-        TotalProjectileCount = 20;
+        TotalProjectileCount = StartProjectiles;
         if (player == null) Loop.Log.Warn("GameController: no object tagged \"Player\"; no blocks will be laid");
     }
 

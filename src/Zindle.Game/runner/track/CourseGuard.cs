@@ -161,6 +161,18 @@ public static class CourseGuard
         o.GetComponent<AutoMover>()?.Speed ?? o.GetComponent<ObstacleMoving_Cart>()?.Speed ?? o.GetComponent<RocketMoving>()?.Speed
         ?? (o.Transform.Parent?.SceneObject.GetComponent<AutoMover>()?.Speed ?? 0f);
 
+    /// <summary>
+    /// A lane with no wall within <paramref name="margin"/> of <paramref name="z"/>: <paramref name="preferred"/> when
+    /// it is free, else the nearest free one; −1 when all three are walled.
+    /// </summary>
+    public static int FreeLaneAt(EngineLoop loop, float z, int preferred, float margin = 1.5f)
+    {
+        var walls = Collect(loop, z - margin, z + margin).Where(p => p.ZMin - Reach < z + margin && p.ZMax + Reach > z - margin).ToList();
+        foreach (int l in new[] { preferred, preferred - 1, preferred + 1, preferred - 2, preferred + 2 })
+            if (l is >= 0 and <= 2 && !walls.Any(p => p.Lane == l)) return l;
+        return -1;
+    }
+
     /// <summary>The lane object of an obstacle group that this object is (or is under), else null.</summary>
     public static SceneObject? GroupPiece(SceneObject o)
     {
