@@ -103,6 +103,34 @@ public sealed class MapAndShopTests
         Assert.Equal(60f, m.CameraZ, 3);
     }
 
+    [Fact]
+    public void Without_an_advert_the_gift_is_there_once_a_day()
+    {
+        using var m = new Map();
+        var gift = m.H.Loop.CreateObject("VideoGift");
+        var reward = m.H.Loop.CreateObject("RewardCoinsMenu");
+        reward.SetActive(false);
+        m.Select.GiftVideos = new SceneObject?[] { gift };
+        m.Select.RewardCoinsMenu = reward;
+        var day = new DateTime(2027, 1, 3);
+        m.Select.Today = () => day;
+        m.H.Loop.Settings.SetInt("TotalCoins", 7);
+        m.H.Frames(2);
+        Assert.True(gift.ActiveSelf);
+
+        m.Select.ShowAdsPanel();
+        m.H.Frames(2);
+        Assert.Equal(7 + SelectScene.GiftCoins, m.H.Loop.Settings.GetInt("TotalCoins"));
+        Assert.True(reward.ActiveSelf);
+        Assert.False(gift.ActiveSelf);
+        m.Select.ShowAdsPanel(); // the same day: nothing more
+        Assert.Equal(7 + SelectScene.GiftCoins, m.H.Loop.Settings.GetInt("TotalCoins"));
+
+        day = day.AddDays(1);
+        m.H.Frames(2);
+        Assert.True(gift.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2, 1500, true, 0)]
     [InlineData(2, 1499, false, 1499)]
