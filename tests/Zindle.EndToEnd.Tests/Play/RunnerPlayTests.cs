@@ -171,4 +171,52 @@ public sealed class RunnerPlayTests : IDisposable
         Assert.Equal(one, Course(1, "again"));
         Assert.NotEqual(one, Course(2, "two"));
     }
+    [Fact]
+    public void After_a_crash_and_a_free_continue_obstacle_groups_are_placed_again()
+    {
+        string Dump(string name) => Path.Combine(_dir, name + ".json");
+        var script = Path.Combine(_dir, "continue.play");
+        File.WriteAllLines(script, new[]
+        {
+            "wait-log -----ContinueScreen------- 120",
+            "wait 0.5",
+            $"dump {Dump("crashed")}",
+            "click YesBtn",
+            "wait 6",
+            $"dump {Dump("continued")}",
+        });
+        var data = Path.Combine(_dir, "data");
+        SkipTutorial(data);
+        int exit = AppRunner.Run(new AppOptions { DataDir = data, Scene = "Scene_OneWayRoad", Headless = true, FixedStep = 0.02, Seconds = 200, PlayScript = script, Ads = "none" });
+        var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
+        Assert.True(exit == 0, log);
+        Assert.Contains("Generators resumed", log);
+
+        // Groups standing ahead of the runner, placed after the continue.
+        static float[] GroupsAhead(string dump)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToList();
+            float z = objects.First(o => o.GetProperty("path").GetString() == "Player").GetProperty("position")[2].GetSingle();
+            return objects.Where(o => o.GetProperty("activeInHierarchy").GetBoolean()
+                    && o.GetProperty("components").EnumerateArray().Any(c => c.GetProperty("type").GetString()!.EndsWith("ObjectGroupCreator", StringComparison.Ordinal)))
+                .Select(o => o.GetProperty("position")[2].GetSingle() - z).Where(d => d > 0f).ToArray();
+        }
+        float crashedAt = PlayerPosition(Dump("crashed"))[2];
+        var ahead = GroupsAhead(Dump("continued"));
+        Assert.NotEmpty(ahead);
+        Assert.True(PlayerPosition(Dump("continued"))[2] > crashedAt + 20f, "the run did not go on");
+        Assert.True(Placed(Dump("continued")) > Placed(Dump("crashed")), "no group placed after the continue");
+    }
+
+    /// <summary>How many obstacle groups the generator has placed in this run.</summary>
+    private static int Placed(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            foreach (var c in o.GetProperty("components").EnumerateArray())
+                if (c.GetProperty("type").GetString()!.EndsWith("ObstacleGenerator", StringComparison.Ordinal))
+                    return c.GetProperty("fields").GetProperty("ObjCount").GetInt32();
+        throw new InvalidOperationException("no ObstacleGenerator in " + dump);
+    }
 }
