@@ -15,7 +15,9 @@ public sealed class CourseTests
     /// The runner passes through like a ghost at top speed while the generators lay the course; the walls are read
     /// from the colliders once they are settled (40–60 units ahead), then a path is searched through all of them.
     /// </summary>
-    private static (List<Wall> Walls, float End) GhostRun(ChapterRig rig, double seconds, float speed)
+    private static (List<Wall> Walls, float End) GhostRun(ChapterRig rig, double seconds, float speed) => GhostRun(rig, seconds, speed, null);
+
+    private static (List<Wall> Walls, float End) GhostRun(ChapterRig rig, double seconds, float speed, List<(int Lane, float Z)>? coins)
     {
         Assert.True(rig.RunUntilGo());
         // A ghost: no running of its own, and nothing to touch (no pickup sends it flying).
@@ -24,6 +26,7 @@ public sealed class CourseTests
         // Walls ahead, by collider, until the runner passes them; one taken away before that never counts.
         var ahead = new Dictionary<Collider, Wall>();
         var passed = new List<Wall>();
+        var seen = new HashSet<(Collider, int)>();
         var world = rig.Loop.GetSystem<PhysicsWorld>()!;
         int frames = (int)(seconds * 50);
         for (int f = 0; f < frames; f++)
@@ -40,6 +43,9 @@ public sealed class CourseTests
             }
             foreach (var c in world.Colliders)
             {
+                if (coins != null && c.IsTrigger && c.Enabled && c.SceneObject.ActiveInHierarchy && c.Tag.Contains(PickupTags.Coin)
+                    && c.Bounds.Center.Y < 5f && c.Bounds.Center.Z is var cz && cz > p.Z + 40f && cz <= p.Z + 60f && seen.Add((c, (int)cz)))
+                    coins.Add((Enumerable.Range(0, 3).MinBy(l => MathF.Abs(l * 2.5f - 2.5f - c.Bounds.Center.X)), cz));
                 if (c.IsTrigger || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
                 bool mover = c.Tag.Contains(ObstacleTags.MoveCar) || c.Tag.Contains(ObstacleTags.Attacker)
                     || c.SceneObject.GetComponent<AutoMover>() != null || c.SceneObject.GetComponent<ObstacleMoving_Cart>() != null
@@ -115,6 +121,18 @@ public sealed class CourseTests
         float dead = FirstDeadEnd(walls, 10f, end - 60f, CourseGuard.LaneChange);
         Assert.True(float.IsNaN(dead), $"{scene} seed {seed}: no reachable free lane at z {dead:0}: " +
             string.Join(", ", walls.Where(w => w.To >= dead - 40f && w.From <= dead + 2f).Select(w => $"{Convert.ToString(w.Lanes, 2)}@{w.From:0.0}-{w.To:0.0}")));
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterRunTests.Chapters), MemberType = typeof(ChapterRunTests))]
+    public void No_coin_sits_inside_a_wall(string scene)
+    {
+        using var rig = new ChapterRig(scene, seed: 11);
+        var coins = new List<(int Lane, float Z)>();
+        var (walls, _) = GhostRun(rig, 60, 28f, coins);
+        Assert.True(coins.Count > 50, $"only {coins.Count} coins");
+        var inside = coins.Where(c => walls.Any(w => (w.Lanes & (1 << c.Lane)) != 0 && w.From < c.Z - 0.3f && w.To > c.Z + 0.3f)).ToList();
+        Assert.True(inside.Count == 0, string.Join(", ", inside.Select(c => $"lane {c.Lane} at {c.Z:0.0}")));
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public sealed partial class GameController
         group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + CoinLineAhead);
         group.Name = "Coin " + coin_Index;
         coin_Index++;
+        // Coins that would sit inside a wall are left out of this line.
+        float at = group.Transform.Position.Z;
+        CourseGuard.Ensure(Loop, at, at + 45f);
         newCoins++;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 
@@ -173,6 +174,8 @@ public static class CourseGuard
         return -1;
     }
 
+    private static int LaneAt(float x) => Enumerable.Range(0, 3).MinBy(l => MathF.Abs(Lanes[l] - x));
+
     /// <summary>The lane object of an obstacle group that this object is (or is under), else null.</summary>
     public static SceneObject? GroupPiece(SceneObject o)
     {
@@ -222,6 +225,7 @@ public static class CourseGuard
             if (pieces.Any(o => !o.FromGroup && o.Lane == g.Lane && o.ZMin < g.ZMax && o.ZMax > g.ZMin) && done.Add(g.Owner!))
                 Take(loop, pool, g, ref taken);
         pieces.RemoveAll(p => p.Owner != null && done.Contains(p.Owner));
+        ClearPickups(loop, pool, pieces, z0, z1);
         var opened = Openings(pieces, z0, z1, frontier.Lanes);
         foreach (var p in opened)
             if (p.Owner != null && done.Add(p.Owner)) Take(loop, pool, p, ref taken);
@@ -232,6 +236,35 @@ public static class CourseGuard
         int lanes = (reach[0, k] ? 1 : 0) | (reach[1, k] ? 2 : 0) | (reach[2, k] ? 4 : 0);
         if (lanes != 0) (frontier.Z, frontier.Lanes) = (z0 + k * Step, lanes);
         return taken;
+    }
+
+    /// <summary>
+    /// Coin piles and power-up spots of groups that stand inside a wall go back to the pool; coins of a line that
+    /// run through a wall are switched off (the pool switches them on again with the line).
+    /// </summary>
+    private static void ClearPickups(EngineLoop loop, TemplatePool pool, List<Piece> walls, float z0, float z1)
+    {
+        bool Walled(Vector3 at, float ahead, SceneObject? self) =>
+            walls.Any(p => p.Owner != self && p.Lane == LaneAt(at.X) && p.ZMin < at.Z + ahead && p.ZMax > at.Z - 0.5f);
+        foreach (var line in loop.FindAll<CoinGroup>())
+        {
+            if (line.Transform.Position.Y > 5f) continue; // a flight trail, high above everything
+            foreach (var c in line.Transform.Children)
+                if (c.SceneObject.ActiveSelf && c.Position.Z >= z0 && c.Position.Z <= z1 && Walled(c.Position, 0.5f, null)) c.SceneObject.SetActive(false);
+        }
+        foreach (var group in loop.FindAll<ObjectGroupCreator>())
+        {
+            var children = group.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var o = children[i].SceneObject;
+                if (!o.ActiveSelf || o.IsDestroying || (o.GetComponent<CoinRandomActivation>() == null && o.GetComponent<RandomPowerUpSelect>() == null)) continue;
+                var at = children[i].Position;
+                if (at.Z < z0 || at.Z > z1) continue;
+                // A pile runs about 8 units along its lane.
+                if (Walled(at, 8f, o)) pool.Release(o);
+            }
+        }
     }
 
     private static void Take(EngineLoop loop, TemplatePool pool, Piece p, ref int taken)

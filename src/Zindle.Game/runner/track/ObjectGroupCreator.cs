@@ -95,9 +95,18 @@ public sealed class ObjectGroupCreator : Component, IPoolReset
         if (End!.LocalPosition.Z < z) End.LocalPosition = new Vector3(0f, 0f, z + 10f);
     }
 
+    /// <summary>Two objects of the group in one lane closer than this along the track would share a spot.</summary>
+    public const float SpotLength = 2.5f;
+
     private SceneObject? Place(ObjectContainer container, int index, float x, float height, float z)
     {
         if (index <= 0 || index >= container.AllObjects.Length) return null;
+        // No two objects in one spot: an earlier stage already holds this one.
+        foreach (var other in _placed)
+        {
+            var p = other.Transform.LocalPosition;
+            if (other.Transform.Parent == Transform && MathF.Abs(p.X - x) < 0.1f && MathF.Abs(p.Z - z) < SpotLength) return null;
+        }
         var obj = TemplatePool.Of(Loop).Take(container.AllObjects[index], SceneObject.Scene);
         _placed.Add(obj);
         obj.Transform.SetParent(Transform, keepWorldPose: false);
