@@ -307,6 +307,8 @@ public sealed class MapAndShopTests
         h.Frames(1);
         Assert.True(card.flyBuy!.ActiveSelf);
         Assert.False(card.flyFree!.ActiveSelf);
+        Assert.Equal(500, PlayerAttributes.Price(0));
+        Assert.Equal(2000, PlayerAttributes.Price(2));
         Assert.True(card.magnetBuy!.ActiveSelf);
         Assert.False(card.magnetFree!.ActiveSelf);
         Assert.Equal(new[] { true, true, false, false, false }, fill.Select(f => f!.ActiveSelf));

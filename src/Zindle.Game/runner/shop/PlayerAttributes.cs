@@ -65,6 +65,9 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
             buy?.SetActive(level < fill.Length);
             free?.SetActive(false);
         }
+        // The coin button names its price.
+        if (buy?.GetComponentInChildren<Zindle.Engine.Ui.UiText>(includeInactive: true) is { } label)
+            label.Text = Price(level).ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < fill.Length; i++) fill[i]?.SetActive(i < level);
     }
 
