@@ -12,6 +12,7 @@ internal sealed record AppOptions
     public long? Frames { get; init; }
     public double? Seconds { get; init; }
     public double? FixedStep { get; init; }
+    public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? AudioOut { get; init; }
     public string? MicFile { get; init; }

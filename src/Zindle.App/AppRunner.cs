@@ -51,6 +51,8 @@ internal static class AppRunner
         bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
         DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer, unattended);
 
+        // A fixed-step run replays the same course unless a seed is named.
+        Zindle.Game.Runner.RunSeed.Of(loop).Fixed = options.Seed ?? (options.FixedStep != null ? Zindle.Game.Runner.RunSeed.DefaultSeed : null);
         configure?.Invoke(loop);
         var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);
         if (start == null)

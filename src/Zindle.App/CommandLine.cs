@@ -25,6 +25,7 @@ internal static class CommandLine
     private static readonly Option<string> Microphone = new("--microphone") { Description = "Answer the microphone question in advance: allow or deny (not stored)" };
     private static readonly Option<string> MicDevice = new("--mic-device") { Description = "Record from the capture device of this name, as the log lists them (default: the system's default)" };
     private static readonly Option<string> AudioDevice = new("--audio-device") { Description = "Play on the output device of this name, as the log lists them (default: the system's default)" };
+    private static readonly Option<string> Seed = new("--seed") { Description = "Replay the runner course of this seed (a whole number; logged by every run)" };
     private static readonly Option<string> Ads = new("--ads") { Description = "house (default) or none" };
     private static readonly Option<string> ChatUrl = new("--chat-url") { Description = "Chat and speech service address" };
     private static readonly Option<string> RecognitionUrl = new("--recognition-url") { Description = "Speech recognition service address" };
@@ -35,7 +36,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Zindle Pals: a talking pet that repeats what you say, chats, walks its world and plays mini-games.");
-        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Screenshot, AudioOut, MicFile, MicLoop, Microphone, MicDevice, AudioDevice, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump })
+        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Seed, Screenshot, AudioOut, MicFile, MicLoop, Microphone, MicDevice, AudioDevice, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump })
             root.Options.Add(o);
         return root;
     }
@@ -68,6 +69,12 @@ internal static class CommandLine
         }
         double? seconds = PositiveSeconds(result.GetValue(Seconds), "--seconds", errors, max: 1e7);
         double? step = PositiveSeconds(result.GetValue(FixedStep), "--fixed-step", errors, max: 1.0);
+        int? seed = null;
+        if (result.GetValue(Seed) is { } sd)
+        {
+            if (int.TryParse(sd, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) seed = n;
+            else errors.Add($"--seed must be a whole number, not '{sd}'");
+        }
 
         string? mic = result.GetValue(Microphone);
         if (mic != null && mic is not ("allow" or "deny")) errors.Add($"--microphone must be allow or deny, not '{mic}'");
@@ -106,6 +113,7 @@ internal static class CommandLine
             Frames = frames,
             Seconds = seconds,
             FixedStep = step,
+            Seed = seed,
             ScreenshotPath = shot,
             AudioOut = audioOut,
             MicFile = micFile == null ? null : Path.GetFullPath(micFile),

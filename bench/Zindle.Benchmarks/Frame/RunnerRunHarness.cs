@@ -60,6 +60,8 @@ internal static class RunnerRunHarness
             Console.Error.WriteLine("runner: " + error);
             return 1;
         }
+        // A player past the first two runs: only the countdown holds the start.
+        loop.Settings.SetInt(Tutorials.Key_, 2);
         loop.Scenes.Load(start);
         loop.Step(Step);
         loop.Step(Step);
@@ -75,7 +77,9 @@ internal static class RunnerRunHarness
         var cpu = new double[frames];
         long allocatedAfterMinute = 0;
         int[] collectionsAtMinute = new int[3];
-        int crashes = 0, mostBlocks = 0, mostGroups = 0, flights = 0;
+        int crashes = 0, mostBlocks = 0, mostGroups = 0, flights = 0, objectsAtMinute = 0, mostObjects = 0;
+        long memoryAtMinute = 0;
+        var objects = loop.Scenes.Active.Objects;
         var flightCpu = new List<double>(frames);
         using var types = Environment.GetEnvironmentVariable("RUNNER_TYPES") != null ? new AllocationTypeListener() : null;
         var clock = Stopwatch.StartNew();
@@ -89,6 +93,8 @@ internal static class RunnerRunHarness
                 types?.Start();
                 allocatedAfterMinute = GC.GetAllocatedBytesForCurrentThread();
                 for (int g = 0; g < 3; g++) collectionsAtMinute[g] = GC.CollectionCount(g);
+                objectsAtMinute = objects.Count;
+                memoryAtMinute = GC.GetTotalMemory(forceFullCollection: false);
             }
             Drive(runner, i, ref crashes);
             if (flight && i % 750 == 300 && runner.CurrentState == PlayerStates.PlayerAlive && TakeJetPack(loop)) flights++;
@@ -97,6 +103,7 @@ internal static class RunnerRunHarness
             cpu[i] = ThreadCpuClock.Seconds() - c0;
             if (i >= firstMinute && runner.CurrentState == PlayerStates.fly) flightCpu.Add(cpu[i]);
             mostBlocks = Math.Max(mostBlocks, blocks.ChildCount);
+            if (i >= firstMinute && i % 500 == 0) mostObjects = Math.Max(mostObjects, objects.Count);
             mostGroups = Math.Max(mostGroups, ObstacleGenerator.Static?.AllObjects.Count ?? 0);
             if (Environment.GetEnvironmentVariable("RUNNER_TRACE") != null && i % 250 == 0)
                 Console.WriteLine($"{i * Step,6:0} s z {runner.Transform.Position.Z:0.0} y {runner.Transform.Position.Y:0.00} {runner.CurrentState} speed {runner.speed:0.0} hit {runner.lastHitObj?.Name}");
@@ -124,6 +131,9 @@ internal static class RunnerRunHarness
             Console.WriteLine($"| flying frames ({flights} flights, {fl.Length} frames, at most {mostGroups} obstacle groups alive), median / p99 / max | " +
                               $"{fl[fl.Length / 2] * 1000:0.000} / {fl[(int)(fl.Length * 0.99)] * 1000:0.000} / {fl[^1] * 1000:0.000} ms |");
         }
+        Console.WriteLine($"| objects in the scene (live and pooled) at the first minute / most after / at the end | {objectsAtMinute} / {mostObjects} / {objects.Count} |");
+        Console.WriteLine($"| objects active at the end | {objects.Count(o => o.ActiveInHierarchy)} |");
+        Console.WriteLine($"| managed heap at the first minute / at the end | {memoryAtMinute / 1024 / 1024.0:0.0} / {GC.GetTotalMemory(forceFullCollection: true) / 1024 / 1024.0:0.0} MB |");
         Console.WriteLine($"| gen-0 / gen-1 / gen-2 collections | {GC.CollectionCount(0) - collectionsAtMinute[0]} / {GC.CollectionCount(1) - collectionsAtMinute[1]} / {GC.CollectionCount(2) - collectionsAtMinute[2]} |");
         return 0;
     }

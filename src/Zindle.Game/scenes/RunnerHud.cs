@@ -37,13 +37,25 @@ internal static class RunnerHud
         distBadge.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -44), new Vector2(190, 56));
         distBadge.CornerRadius = 999f;
         ui.distanceCountText = RunnerUi.Label(distBadge.Transform, "Distance", "000000", new Vector2(0.5f), Vector2.Zero, new Vector2(180, 46), UiTheme.FontTitle);
-        ui.multiplierCountText = RunnerUi.Label(h, "Multiplier", "x 1", new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(120, 30), UiTheme.FontBody, UiTheme.Text);
+        // The multiplier and the projectile stock sit on badges of their own, so they read over any sky or road.
+        var multiplierBadge = UiFactory.CreatePanel(h, "MultiplierBadge", new Vector2(84, 36));
+        multiplierBadge.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -96), new Vector2(84, 36));
+        multiplierBadge.Color = UiTheme.Secondary;
+        multiplierBadge.CornerRadius = 999f;
+        multiplierBadge.RaycastTarget = false;
+        ui.multiplierCountText = RunnerUi.Label(multiplierBadge.Transform, "Multiplier", "x 1", new Vector2(0.5f), Vector2.Zero, new Vector2(80, 32), UiTheme.FontBody, UiTheme.TextOnPrimary);
         var coinBadge = UiFactory.CreatePanel(h, "CoinBadge", new Vector2(130, 50));
         coinBadge.RectComponent!.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f), new Vector2(-80, -44), new Vector2(130, 50));
         coinBadge.CornerRadius = 999f;
         RunnerUi.Pip(coinBadge.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(26, 0), 30, RunnerUi.Gold).SetActive(true);
         ui.coinsCountText = RunnerUi.Label(coinBadge.Transform, "Coins", "000", new Vector2(0.5f), new Vector2(14, 0), new Vector2(80, 40), UiTheme.FontBody);
-        ui.ProjectileCountText = RunnerUi.Label(h, "Projectiles", "", new Vector2(0, 0), new Vector2(60, 40), new Vector2(100, 30), UiTheme.FontBody, UiTheme.TextOnPrimary);
+        var stockBadge = UiFactory.CreatePanel(h, "ProjectileBadge", new Vector2(110, 44));
+        stockBadge.RectComponent!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f), new Vector2(70, 44), new Vector2(110, 44));
+        stockBadge.Color = UiTheme.Panel;
+        stockBadge.CornerRadius = 999f;
+        stockBadge.RaycastTarget = false;
+        RunnerUi.Pip(stockBadge.Transform, "ProjectileIcon", new Vector2(0, 0.5f), new Vector2(24, 0), 26, UiTheme.Accent).SetActive(true);
+        ui.ProjectileCountText = RunnerUi.Label(stockBadge.Transform, "Projectiles", $"{GameController.StartProjectiles}", new Vector2(0.5f), new Vector2(14, 0), new Vector2(70, 36), UiTheme.FontBody, UiTheme.Text);
 
         // Each power-up's badge carries a bar that drains as the power-up runs out (the timers' images).
         var indicators = new[] { ("magnetIndicator", "Magnet"), ("multiplierIndicator", "x2"), ("playerInFlyIndicator", "Jet"), ("playerInJumpIndicator", "Jump") };
@@ -106,9 +118,15 @@ internal static class RunnerHud
             swipeDown_Obj = Arrow(tutorial.Transform, "SwipeDown", "v", new Vector2(0, -100)),
         });
         _ = tut;
-        var count = RunnerUi.Label(root, "CountDownLabel", "", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(200, 120), 80f, UiTheme.TextOnPrimary);
+        // The countdown on a round badge, so it reads over the track.
+        var countBadge = UiFactory.CreatePanel(root, "CountDownBadge", new Vector2(150, 150));
+        countBadge.RectComponent!.Set(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
+        countBadge.CornerRadius = 999f;
+        countBadge.RaycastTarget = false;
+        countBadge.SceneObject.SetActive(false);
+        var count = RunnerUi.Label(countBadge.Transform, "CountDownLabel", "", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 120), 80f, UiTheme.Primary);
         var countObject = scene.CreateObject("CountDown");
-        countObject.AddComponent(new CountDown { label = count, gameControllerScript = game, hudParent = hud.SceneObject, waitFor = tutorial.SceneObject });
+        countObject.AddComponent(new CountDown { label = count, backdrop = countBadge.SceneObject, gameControllerScript = game, hudParent = hud.SceneObject, waitFor = tutorial.SceneObject });
 
         // Pause.
         var (pause, pauseBody) = RunnerUi.Modal(root, "ResumeMenuParent", "Paused", new Vector2(380, 330));
@@ -127,11 +145,14 @@ internal static class RunnerHud
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillAmount = 1f;
         ui.continueClock = ring;
-        ScreenArt.Button(contBody, "CoinContinue", $"{GameData.Coin_relive} coins", new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(260, 56), UiTheme.Primary, () => ui.OnButtonClick("CoinContinue"));
-        ScreenArt.Button(contBody, "YesBtn", "Watch a video", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(260, 56), UiTheme.Secondary, () => ui.OnButtonClick("YesBtn"));
+        var coinContinue = ScreenArt.Button(contBody, "CoinContinue", $"{GameData.Coin_relive} coins", new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(260, 56), UiTheme.Primary, () => ui.OnButtonClick("CoinContinue"));
+        ui.coinContinueLabel = coinContinue.GetComponentInChildren<UiText>(includeInactive: true);
+        var video = ScreenArt.Button(contBody, "YesBtn", "Watch a video", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(260, 56), UiTheme.Secondary, () => ui.OnButtonClick("YesBtn"));
         ScreenArt.Button(contBody, "Okay", "No thanks", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(260, 56), UiTheme.Disabled, () => ui.OnButtonClick("Okay"));
+        ui.videoContinueButton = video.SceneObject;
         ui.continueScreen = cont;
         ui.unSufficentCoins = RunnerUi.Message(root, "UnSufficentCoins", "Not enough coins", $"A continue costs {GameData.Coin_relive} coins.", "OK", () => ui.OnButtonClick("Okay"));
+        ui.unSufficentCoinsText = ui.unSufficentCoins.Transform.FindDeep("Message")?.SceneObject.GetComponent<UiText>();
 
         // Game end.
         var (end, endBody) = RunnerUi.Modal(root, "GameEndMenuParent", "Run over", new Vector2(420, 470));

@@ -13,7 +13,7 @@ namespace Zindle.Game.Scenes;
 /// <summary>
 /// What the three runner chapters share: the sky, fog and sun of the chapter, the level controller with the
 /// chapter's block lists and the clear start, the runner with its input, the follow camera and the world bend.
-/// The run starts as soon as the scene loads.
+/// The runner stands at the start through the tutorial and the countdown and runs from "GO!".
 /// </summary>
 internal static class RunnerScene
 {
@@ -44,6 +44,7 @@ internal static class RunnerScene
         string species = change.Created = change.RunnerForm() ?? PetFactory.SpeciesOf(buildIndex);
         var runner = RunnerPet.Create(scene, species, new Vector3(0f, RunnerPet.PivotHeight, 2f));
         if (runner.Transform.Find("Model") is { } model) SoftBodySetting.Attach(model.SceneObject);
+        runner.WaitForGo = true;
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -67,10 +68,18 @@ internal static class RunnerScene
         });
         control.AddComponent<curverSetter>();
         scene.CreateObject("InputController").AddComponent(new InputController { playerScript = runner });
-        BuildPickupsAndTrack(scene, chapter.Name, game, runner);
+        var container = BuildPickupsAndTrack(scene, chapter.Name, game, runner);
 
         // The generators start when the countdown ends; later blocks grow denser with time.
-        RunnerHud.Build(scene, runner, game);
+        // One random source per run feeds every generator of the course.
+        var chance = RunSeed.Of(loop).NewRun(loop);
+        game.BlockChance = game.PickupChance = chance;
+        if (game.GetComponent<ObstacleGenerator>() is { } groups) groups.GroupChance = chance;
+        container.StageChance = chance;
+        RandomPowerUpSelect.ObjectCount = 0;
+        var ui = RunnerHud.Build(scene, runner, game);
+        // The HUD's timers are the only ones: a second set would switch each later pickup off as it is taken.
+        runner.progressBar = ui.GetComponent<ProgressBar>();
         game.InvokeRepeating(nameof(GameController.ChangeWorld), WorldChangeSeconds, WorldChangeSeconds);
     }
 
@@ -78,7 +87,7 @@ internal static class RunnerScene
     public const float FlightHeight = 10f;
 
     /// <summary>Coins, power-ups, projectiles and breakables, the runner's jet pack and magnet, and the obstacle groups.</summary>
-    private static void BuildPickupsAndTrack(Scene scene, string chapter, GameController game, PlayerController runner)
+    private static ObjectContainer BuildPickupsAndTrack(Scene scene, string chapter, GameController game, PlayerController runner)
     {
         var kit = new PickupKit();
         game.coins = kit.CoinLines();
@@ -94,7 +103,7 @@ internal static class RunnerScene
         var catalog = new TrackCatalog(chapter, kit);
         ResourceFolders.Of(scene.Loop).Set(TrackCatalog.Folder, catalog.Groups());
         var container = scene.CreateObject("ObjectContainer", game.Transform.Parent);
-        container.AddComponent(new ObjectContainer
+        var groups = container.AddComponent(new ObjectContainer
         {
             AllObjects = catalog.LaneObjects(),
             lanePositions = new Vector3(ChapterBuilder.Lanes[0], ChapterBuilder.Lanes[1], ChapterBuilder.Lanes[2]),
@@ -126,10 +135,7 @@ internal static class RunnerScene
                 ["Pot"] = Content.Sounds.RunnerSounds.Smash(rate),
             },
         });
-
-        var ui = scene.Loop.FindObject(ProgressBar.ObjectName) ?? scene.CreateObject(ProgressBar.ObjectName);
-        if (ui.GetComponent<ProgressBar>() == null) ui.AddComponent(new ProgressBar { playerScript = runner });
-        runner.progressBar = ui.GetComponent<ProgressBar>();
+        return groups;
     }
 
     private static void ApplyLook(Scene scene, ChapterLook look)

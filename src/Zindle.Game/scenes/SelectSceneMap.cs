@@ -157,23 +157,70 @@ public static class SelectSceneMap
         var rim = scene.CreateObject("Rim", stage.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, 0.36f, 0f);
         rim.AddComponent(new MeshRenderer(Primitives.Cylinder(2.6f, 0.04f, 48), new Material(Color.Hex("#FFF4E0"))));
-        // A few props so each chapter reads at a glance: rails, trees or houses behind the stage.
-        for (int k = -2; k <= 2; k++)
-        {
-            var prop = scene.CreateObject("Prop", stage.Transform);
-            prop.Transform.LocalPosition = new Vector3(k * 2.4f, 0f, 5f + (k & 1));
-            var (mesh, color) = index switch
-            {
-                0 => (Primitives.Box(1.6f, 1.2f + (k & 1) * 0.8f, 3f), Color.Hex("#C0504D")),
-                1 => (Primitives.Cone(0.9f, 2.6f + (k & 1)), Color.Hex("#3E8E4E")),
-                _ => (Primitives.Box(1.8f, 2f + (k & 1) * 1.4f, 1.8f), Color.Hex("#E8C99A")),
-            };
-            prop.Transform.LocalPosition += new Vector3(0f, 0.6f, 0f);
-            prop.AddComponent(new MeshRenderer(mesh, new Material(color)));
-        }
+        // The chapter at a glance behind the stage: a train on its rails, a wood, or a street of houses.
+        var props = scene.CreateObject("Props", stage.Transform);
+        props.Transform.LocalPosition = new Vector3(0f, -0.35f, 5.5f);
+        props.Transform.LocalScale = new Vector3(0.5f);
+        props.AddComponent(new MeshRenderer(StageProps(index), new Material(Color.White)));
         var ground = scene.CreateObject("Ground", stage.Transform);
         ground.Transform.LocalPosition = new Vector3(0f, -0.36f, 4f);
         ground.AddComponent(new MeshRenderer(Primitives.Plane(40f, 30f), new Material(Color.Hex("#E9C79A"))));
+    }
+
+    private static Matrix4x4 At(float x, float y, float z, float yawDegrees = 0f) =>
+        Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, y, z);
+
+    /// <summary>The props of chapter <paramref name="index"/>'s stage, merged into one vertex-coloured mesh.</summary>
+    internal static Mesh StageProps(int index)
+    {
+        var b = new MeshBuilder();
+        var box = Primitives.Box(1f, 1f, 1f);
+        void Box(Vector3 c, Vector3 size, Color color) => b.Append(box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(c), color);
+        switch (index)
+        {
+            case 0:
+                // Two rails on their sleepers across the stage, a train on them, signal posts at the ends.
+                for (int i = -9; i <= 9; i++) Box(new Vector3(i * 0.9f, 0.05f, 0f), new Vector3(0.35f, 0.1f, 2.6f), Color.Hex("#6B4A32"));
+                foreach (float z in new[] { -0.72f, 0.72f }) Box(new Vector3(0f, 0.16f, z), new Vector3(17f, 0.12f, 0.12f), Color.Hex("#B8BCC4"));
+                b.Append(Zindle.Game.Content.Runner.RailwayChapter.Train(), At(0.5f, 0.1f, 0f, 90f));
+                foreach (float x in new[] { -7.5f, 7.5f })
+                {
+                    Box(new Vector3(x, 1.5f, -1.8f), new Vector3(0.16f, 3f, 0.16f), Color.Hex("#3A3A40"));
+                    Box(new Vector3(x, 3.1f, -1.8f), new Vector3(0.5f, 0.7f, 0.3f), Color.Hex("#2B2B30"));
+                    b.Append(Primitives.Sphere(0.14f, 10, 7), Matrix4x4.CreateTranslation(x, 3.25f, -1.6f), Color.Hex("#E84C3D"));
+                }
+                break;
+            case 1:
+                // A wood: layered pines and round trees on trunks, a log and a few stones.
+                for (int k = -3; k <= 3; k++)
+                {
+                    float x = k * 2.3f, z = (k & 1) * 1.3f, h = 2.4f + ((k + 3) % 3) * 0.6f;
+                    b.Append(Primitives.Cylinder(0.18f, 1.2f, 8), Matrix4x4.CreateTranslation(x, 0.6f, z), Color.Hex("#7A5234"));
+                    if ((k & 1) == 0)
+                        for (int t = 0; t < 3; t++)
+                            b.Append(Primitives.Cone(1.1f - t * 0.25f, h * 0.5f, 10), Matrix4x4.CreateTranslation(x, 1.2f + t * h * 0.28f + h * 0.25f, z), Color.Hex(t == 1 ? "#3E8E4E" : "#357A43"));
+                    else b.Append(Primitives.Sphere(1.1f, 12, 8), Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(x, 2.1f, z), Color.Hex("#5DAA4C"));
+                }
+                b.Append(Primitives.Cylinder(0.3f, 2.2f, 10), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(1.2f, 0.3f, -2.2f), Color.Hex("#8A5D3B"));
+                foreach (var (x, r) in new[] { (-3.4f, 0.4f), (-2.8f, 0.25f), (4.6f, 0.35f) })
+                    b.Append(Primitives.Sphere(r, 10, 7), Matrix4x4.CreateScale(1f, 0.7f, 1f) * Matrix4x4.CreateTranslation(x, r * 0.5f, -2f), Color.Hex("#9A9A92"));
+                break;
+            default:
+                // A street: pastel houses with pointed roofs, windows and doors, a car in front.
+                string[] walls = { "#F2C5A0", "#BFD8E8", "#F4E3A1", "#D9C2E6", "#C8E3C1" };
+                for (int k = -2; k <= 2; k++)
+                {
+                    float x = k * 3.1f, h = 2.2f + (k & 1) * 0.8f;
+                    Box(new Vector3(x, h / 2f, 0f), new Vector3(2.6f, h, 2.4f), Color.Hex(walls[k + 2]));
+                    b.Append(Primitives.Cone(2.05f, 1.3f, 4), Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(x, h + 0.65f, 0f), Color.Hex("#C0504D"));
+                    Box(new Vector3(x - 0.55f, h * 0.62f, -1.21f), new Vector3(0.55f, 0.55f, 0.04f), Color.Hex("#3D5A73"));
+                    Box(new Vector3(x + 0.55f, h * 0.62f, -1.21f), new Vector3(0.55f, 0.55f, 0.04f), Color.Hex("#3D5A73"));
+                    Box(new Vector3(x, 0.55f, -1.21f), new Vector3(0.6f, 1.1f, 0.04f), Color.Hex("#7A5234"));
+                }
+                b.Append(Zindle.Game.Content.Runner.TownChapter.Car(Color.Hex("#E8593F")), At(-1.5f, 0f, -2.6f, 90f));
+                break;
+        }
+        return b.ToMesh("Chapter" + (index + 1) + " props");
     }
 
     /// <summary>The runner's sound controller with its effects, music and loops.</summary>

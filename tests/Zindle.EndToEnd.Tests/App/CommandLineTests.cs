@@ -9,6 +9,7 @@ public class CommandLineTests
     [InlineData("--fixed-step 5", "--fixed-step must be a number of seconds above 0 and at most 1")]
     [InlineData("--microphone maybe", "--microphone must be allow or deny, not 'maybe'")]
     [InlineData("--ads lots", "--ads must be none or house, not 'lots'")]
+    [InlineData("--seed 1.5", "--seed must be a whole number, not '1.5'")]
     [InlineData("--chat-url ftp://x", "--chat-url must be an http or https address, not 'ftp://x'")]
     [InlineData("--mic-file /no/such/file.wav", "--mic-file not found: /no/such/file.wav")]
     [InlineData("--size 10x10", "--size must be WIDTHxHEIGHT between 320x480 and 8192x8192, not '10x10'")]

@@ -84,6 +84,9 @@ public sealed class RunnerMenusPlayTests : IDisposable
             "wait 0.3",
             "click PlayButton",
             "wait-scene Scene_TrainWayRunner_Block",
+            // The second run shows the tutorial again; the runner stands until it is done.
+            "key press Left", "wait 0.2", "key press Right", "wait 0.2", "key press Up", "wait 0.2", "key press Down", "wait 0.2",
+            "key press Enter",
             "wait-object RunnerCanvas/SafeArea/ContinueScreen 90",
             "wait 0.3",
             "click Okay",
@@ -121,27 +124,27 @@ public sealed class RunnerMenusPlayTests : IDisposable
         Assert.Equal(Math.Round(best).ToString(System.Globalization.CultureInfo.InvariantCulture), Text(ended, "BestValue"));
 
         using var missions = JsonDocument.Parse(File.ReadAllText(Dump("missions")));
-        Assert.Equal("Collect 3000 coins, Left 3000", Text(missions, "Task1/Text"));
-        Assert.Equal("Collect  20 Magnet, Left 20", Text(missions, "Task2/Text"));
-        Assert.Equal("Jump 200 times, Left 100", Text(missions, "Task3/Text"));
+        Assert.Equal("Collect 300 coins, Left 300", Text(missions, "Task1/Text"));
+        Assert.Equal("Collect  3 Magnet, Left 3", Text(missions, "Task2/Text"));
+        Assert.Equal("Jump 50 times, Left 50", Text(missions, "Task3/Text"));
         Assert.Contains("Scene loaded: LoadingSceneBack", log);
         Assert.Contains("Share to Friends: no clipboard; nothing shared", log);
         Assert.Contains("Open URL: " + Zindle.Game.Runner.Kip_IngameUiControl.DefaultLikePage, log);
     }
 
     [Fact]
-    public void Chapter_two_unlocks_with_exactly_10000_coins_and_9999_shows_the_not_enough_panel_and_the_shop_raises_the_magnet()
+    public void Chapter_two_unlocks_with_exactly_1500_coins_and_1499_shows_the_not_enough_panel_and_the_shop_raises_the_magnet()
     {
         Play(
             "wait-scene SelectScene",
             "wait 0.6",
-            "set TotalCoins 9999",
+            "set TotalCoins 1499",
             "click RightBtn",
             "wait 1",
             "click UnlockButton",
             $"dump {Dump("poor")}",
             "click UnSufficentCoin/OkButton",
-            "set TotalCoins 10000",
+            "set TotalCoins 1500",
             "click UnlockButton",
             "wait 0.2",
             $"dump {Dump("unlocked")}",
@@ -153,7 +156,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
 
         using var poor = JsonDocument.Parse(File.ReadAllText(Dump("poor")));
         Assert.True(Active(poor, "UnSufficentCoin"));
-        Assert.Equal(9999, Int(poor, "TotalCoins"));
+        Assert.Equal(1499, Int(poor, "TotalCoins"));
         Assert.Equal(0, Int(poor, "Chapter2"));
 
         using var unlocked = JsonDocument.Parse(File.ReadAllText(Dump("unlocked")));

@@ -103,12 +103,40 @@ public sealed class MapAndShopTests
         Assert.Equal(60f, m.CameraZ, 3);
     }
 
+    [Fact]
+    public void Without_an_advert_the_gift_is_there_once_a_day()
+    {
+        using var m = new Map();
+        var gift = m.H.Loop.CreateObject("VideoGift");
+        var reward = m.H.Loop.CreateObject("RewardCoinsMenu");
+        reward.SetActive(false);
+        m.Select.GiftVideos = new SceneObject?[] { gift };
+        m.Select.RewardCoinsMenu = reward;
+        var day = new DateTime(2027, 1, 3);
+        m.Select.Today = () => day;
+        m.H.Loop.Settings.SetInt("TotalCoins", 7);
+        m.H.Frames(2);
+        Assert.True(gift.ActiveSelf);
+
+        m.Select.ShowAdsPanel();
+        m.H.Frames(2);
+        Assert.Equal(7 + SelectScene.GiftCoins, m.H.Loop.Settings.GetInt("TotalCoins"));
+        Assert.True(reward.ActiveSelf);
+        Assert.False(gift.ActiveSelf);
+        m.Select.ShowAdsPanel(); // the same day: nothing more
+        Assert.Equal(7 + SelectScene.GiftCoins, m.H.Loop.Settings.GetInt("TotalCoins"));
+
+        day = day.AddDays(1);
+        m.H.Frames(2);
+        Assert.True(gift.ActiveSelf);
+    }
+
     [Theory]
-    [InlineData(2, 10000, true, 0)]
-    [InlineData(2, 9999, false, 9999)]
-    [InlineData(3, 25000, true, 5000)]
-    [InlineData(3, 19999, false, 19999)]
-    public void A_chapter_costs_tag_minus_one_times_10000_and_unlocks_only_when_paid(int tag, int balance, bool unlocked, int left)
+    [InlineData(2, 1500, true, 0)]
+    [InlineData(2, 1499, false, 1499)]
+    [InlineData(3, 5000, true, 2000)]
+    [InlineData(3, 2999, false, 2999)]
+    public void A_chapter_costs_tag_minus_one_times_1500_and_unlocks_only_when_paid(int tag, int balance, bool unlocked, int left)
     {
         using var m = new Map();
         m.H.Loop.Settings.SetInt("TotalCoins", balance);
@@ -246,14 +274,15 @@ public sealed class MapAndShopTests
     }
 
     [Theory]
-    [InlineData(0, false, 5000, -1, 5000)] // level 0 sells only through the video
+    [InlineData(0, false, 5000, 1, 4500)] // no advert needed: coins buy the first level too
+    [InlineData(0, false, 499, -1, 499)]
     [InlineData(0, true, 0, 1, 0)]
     [InlineData(1, false, 1000, 2, 0)]
     [InlineData(1, false, 999, -1, 999)]
     [InlineData(3, false, 3500, 4, 500)]
     [InlineData(5, false, 99999, -1, 99999)] // the row's top
     [InlineData(2, true, 0, -1, 0)] // the video buys only the first level
-    public void Upgrade_rows_cost_level_times_1000_and_the_first_level_is_the_video_one(int level, bool video, int balance, int result, int left)
+    public void Upgrade_rows_cost_level_times_1000_and_the_first_level_500_or_a_video(int level, bool video, int balance, int result, int left)
     {
         using var h = new EngineHarness();
         var s = h.Loop.Settings;
@@ -265,7 +294,7 @@ public sealed class MapAndShopTests
     }
 
     [Fact]
-    public void An_upgrade_card_at_level_0_shows_only_the_free_video_button()
+    public void An_upgrade_card_at_level_0_without_an_advert_shows_the_coin_button()
     {
         using var h = new EngineHarness();
         h.Loop.Settings.SetInt("Player2Magnet", 2);
@@ -276,8 +305,10 @@ public sealed class MapAndShopTests
             PlayerTag = 2, magnetFill = fill, magnetBuy = O("MB"), magnetFree = O("MF"), flyBuy = O("FB"), flyFree = O("FF"),
         });
         h.Frames(1);
-        Assert.False(card.flyBuy!.ActiveSelf);
-        Assert.True(card.flyFree!.ActiveSelf);
+        Assert.True(card.flyBuy!.ActiveSelf);
+        Assert.False(card.flyFree!.ActiveSelf);
+        Assert.Equal(500, PlayerAttributes.Price(0));
+        Assert.Equal(2000, PlayerAttributes.Price(2));
         Assert.True(card.magnetBuy!.ActiveSelf);
         Assert.False(card.magnetFree!.ActiveSelf);
         Assert.Equal(new[] { true, true, false, false, false }, fill.Select(f => f!.ActiveSelf));

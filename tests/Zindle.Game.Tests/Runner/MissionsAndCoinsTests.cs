@@ -52,12 +52,12 @@ public sealed class MissionsAndCoinsTests
     }
 
     [Fact]
-    public void First_launch_shows_mission_one_with_3000_coins_20_magnets_and_100_jumps_left()
+    public void First_launch_shows_mission_one_with_300_coins_3_magnets_and_50_jumps_left()
     {
         using var p = new Panel();
         Assert.Equal(1, p.S.GetInt("Mission"));
         Assert.Equal(1, p.S.GetInt("startDailes"));
-        Assert.Equal(new[] { "Collect 3000 coins, Left 3000", "Collect  20 Magnet, Left 20", "Jump 200 times, Left 100" }, p.Texts);
+        Assert.Equal(new[] { "Collect 300 coins, Left 300", "Collect  3 Magnet, Left 3", "Jump 50 times, Left 50" }, p.Texts);
         Assert.Equal(1, p.S.GetInt("CollectCoins"));
         Assert.Equal(1, p.S.GetInt("JumpCount"));
 
@@ -69,7 +69,7 @@ public sealed class MissionsAndCoinsTests
     }
 
     [Theory]
-    [InlineData(1, "MissionCoinsCount", 5000, 100)]
+    [InlineData(1, "MissionCoinsCount", 1000, 300)]
     [InlineData(3, "MissionMagnetPowerCount", 20, 1000)]
     [InlineData(6, "Mission2XPowerCount", 80, 2500)]
     [InlineData(7, "MissionDestroyPotsCount", 100, 3000)]
@@ -116,7 +116,7 @@ public sealed class MissionsAndCoinsTests
         using var p = new Panel();
         p.S.SetInt("MissionCoinsCount", 0);
         p.H.Frames(1);
-        Assert.Equal("Collect 3000 coins", p.Texts[0]);
+        Assert.Equal("Collect 300 coins", p.Texts[0]);
         Assert.True(p.Ticks[0].ActiveSelf);
         Assert.False(p.Ticks[1].ActiveSelf);
 
@@ -130,9 +130,9 @@ public sealed class MissionsAndCoinsTests
     }
 
     [Theory]
-    [InlineData(2, "Collect 30 Magnet 30")]
+    [InlineData(2, "Collect 6 Magnet 6")]
     [InlineData(9, "Collect 30 MagnetPowers 30")]
-    public void A_missing_magnet_counter_reads_as_30_on_mission_2_and_9(int mission, string line2)
+    public void A_missing_magnet_counter_reads_as_the_target_on_mission_2_and_9(int mission, string line2)
     {
         using var p = new Panel(shown: false);
         p.S.SetInt("startDailes", 1);

@@ -69,7 +69,7 @@ public sealed class RunHudTests
     }
 
     [Fact]
-    public void The_back_key_pauses_then_resumes_at_exactly_time_scale_1_and_the_counters_stop_while_paused()
+    public void The_back_key_pauses_then_resumes_at_the_time_scale_reached_and_the_counters_stop_while_paused()
     {
         using var hud = new Hud();
         hud.H.Loop.Time.TimeScale = 1.3f;
@@ -89,7 +89,7 @@ public sealed class RunHudTests
         hud.H.Frames(1);
         hud.H.Input.SetKey(Key.Escape, false);
         hud.H.Frames(1);
-        Assert.Equal(1f, hud.H.Loop.Time.TimeScale);
+        Assert.Equal(1.3f, hud.H.Loop.Time.TimeScale);
         Assert.False(hud.Ui.ResumeMenuParent.ActiveSelf);
         Assert.True(hud.Ui.HUD.ActiveSelf);
     }

@@ -16,6 +16,7 @@ public sealed class RunnerChapterTests
     {
         using var h = new EngineHarness(1.0 / 50.0, sceneName);
         SceneCatalog.RegisterAll(h.Loop);
+        h.Loop.Settings.SetInt(Tutorials.Key_, 2);
         h.Loop.Scenes.Load(sceneName);
         h.Frames(2);
         var player = h.Loop.FindWithTag("Player")!;
@@ -28,7 +29,7 @@ public sealed class RunnerChapterTests
             h.Frames(1);
             most = Math.Max(most, blocks.Children.Count(c => !c.SceneObject.IsDestroying));
             // Dodge nothing: the first crash ends the check.
-            if (runner.CurrentState != PlayerStates.PlayerAlive) crashedAt = player.Transform.Position.Z;
+            if (!runner.IsWaitingForGo && runner.CurrentState != PlayerStates.PlayerAlive) crashedAt = player.Transform.Position.Z;
         }
 
         float z = player.Transform.Position.Z;

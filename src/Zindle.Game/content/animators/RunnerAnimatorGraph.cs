@@ -4,9 +4,9 @@ namespace Zindle.Game.Content.Animators;
 
 /// <summary>
 /// The runner's animator graph, shared by every species. Base layer: "Run" (default), "Slide", "Roll", "Down",
-/// "jump", "Double_Jump", the crashes "CrashBack", "zhuangdao" and "zhuangfei" (tagged "Death"), "JetPackFly" and
-/// the side bumps. Triggers: "Run", "Jump", "JumpPower", "Roll", "Down", "LeftSideHit", "RightSideHit",
-/// "CrashBack", "zhuangfei", "zhuangdao", "JetPackFly". A stumble or a splat lies down on "CrashBack" once it has
+/// "Idle" (standing ready before the start), "jump", "Double_Jump", the crashes "CrashBack", "zhuangdao" and "zhuangfei" (tagged "Death"), "JetPackFly" and
+/// the side bumps. Triggers: "Idle", "Run", "Jump", "JumpPower", "Roll", "Down", "LeftSideHit",
+/// "RightSideHit", "CrashBack", "zhuangfei", "zhuangdao", "JetPackFly". A stumble or a splat lies down on "CrashBack" once it has
 /// played; every crash gets up again on "Run".
 /// </summary>
 public static class RunnerAnimatorGraph
@@ -17,7 +17,7 @@ public static class RunnerAnimatorGraph
     public static readonly string[] Triggers =
     {
         "Run", "Jump", "JumpPower", "Roll", "Down", "LeftSideHit", "RightSideHit", "CrashBack", "zhuangfei", "zhuangdao", "JetPackFly",
-        "HitLeft", "HitRight", "JetPackJump", "JetPackLand",
+        "HitLeft", "HitRight", "JetPackJump", "JetPackLand", "Idle",
     };
 
     public static AnimatorController Create()
@@ -28,6 +28,9 @@ public static class RunnerAnimatorGraph
         var layer = c.AddLayer(BaseLayer);
         var run = layer.AddState("Run", RunnerClips.Run());
         layer.DefaultState = run;
+        var idle = layer.AddState("Idle", RunnerClips.Idle());
+        layer.AddAnyStateTransition(idle).If("Idle").WithDuration(0.1f);
+        idle.AddTransition(run).If("Run").WithDuration(0.15f);
         var slide = layer.AddState("Slide", RunnerClips.Slide());
         var roll = layer.AddState("Roll", RunnerClips.Roll());
         var down = layer.AddState("Down", RunnerClips.Down());

@@ -43,6 +43,20 @@ internal static class RunnerClips
         pose.SetLocalPosition("Rig", new Vector3(0, 0.07f * MathF.Abs(MathF.Sin(Tau * t)), 0));
     });
 
+    /// <summary>Standing ready, facing the track: a slow breath, the tail swinging.</summary>
+    public static AnimationClip Idle() => AnimationClip.Procedural("idle", 2f, true, (t, pose) =>
+    {
+        float b = MathF.Sin(Tau * t);
+        pose.SetLocalPosition("Rig", new Vector3(0, 0.015f * b, 0));
+        pose.SetLocalRotation("Body", R(-2f + 1.5f * b));
+        pose.SetLocalRotation("Head", R(2f * b));
+        pose.SetLocalRotation("ArmL", R(0, 0, 8f + 2f * b));
+        pose.SetLocalRotation("ArmR", R(0, 0, -8f - 2f * b));
+        pose.SetLocalRotation("EarL", R(10f + 3f * b));
+        pose.SetLocalRotation("EarR", R(10f + 3f * b));
+        pose.SetLocalRotation("Tail", R(20f, 14f * MathF.Sin(Tau * t * 2f), 0));
+    });
+
     /// <summary>Crouched low, sliding on the feet.</summary>
     public static AnimationClip Slide() => AnimationClip.Procedural("slide", 0.7f, false, (t, pose) =>
     {

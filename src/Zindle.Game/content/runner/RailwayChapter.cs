@@ -29,7 +29,7 @@ internal sealed class RailwayChapter : ChapterBuilder
         new("Pf_Wagon", ObstacleTags.Obstacle, Wagon(), new Vector3(0, 1.5f, 0), new Vector3(2.3f, 2.8f, 9f)),
     };
 
-    private static Mesh Train()
+    internal static Mesh Train()
     {
         var red = new Color(0.82f, 0.22f, 0.18f);
         var cream = new Color(0.96f, 0.92f, 0.80f);

@@ -38,7 +38,7 @@ internal sealed class TownChapter : ChapterBuilder
         new("Pf_Van", ObstacleTags.Obstacle, Van(), new Vector3(0, 1.3f, 0), new Vector3(2.1f, 2.6f, 5f)),
     };
 
-    private static Mesh Car(Color paint)
+    internal static Mesh Car(Color paint)
     {
         var glass = new Color(0.22f, 0.30f, 0.38f);
         var body = Boxes("Car body",

@@ -14,6 +14,9 @@ public sealed class CountDown : Component
 
     public string[] CountDownTextures = { "3", "2", "1", "GO!" };
     public UiText? label;
+
+    /// <summary>The badge behind the steps, shown with them.</summary>
+    public SceneObject? backdrop;
     public GameController? gameControllerScript;
     public SceneObject? hudParent;
     public int i;
@@ -32,11 +35,12 @@ public sealed class CountDown : Component
         if (!_started)
         {
             _started = true;
+            backdrop?.SetActive(true);
             gameControllerScript ??= GameController.Static;
             tweenPunch();
             return;
         }
-        if (_done) return;
+        if (_done || Time.TimeScale == 0f) return; // paused: the countdown waits
         float dt = Time.UnscaledDeltaTime;
         _stepLeft -= dt;
         // The punch: from the step's size back down to it over the first third of the step.
@@ -55,6 +59,7 @@ public sealed class CountDown : Component
         {
             _done = true;
             label?.SceneObject.SetActive(false);
+            backdrop?.SetActive(false);
             Destroy(SceneObject, 0.1f);
             i++;
             return;

@@ -55,6 +55,24 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     public SceneObject? powerIndicator;
     public SceneObject? highestScoreIndicator;
 
+    /// <summary>The coin continue's button label and the not-enough panel's message, which show the price.</summary>
+    public UiText? coinContinueLabel;
+    public UiText? unSufficentCoinsText;
+
+    /// <summary>The video continue's button, hidden once it has been used in this run.</summary>
+    public SceneObject? videoContinueButton;
+
+    /// <summary>Coin continues taken in this run; each doubles the next one's price.</summary>
+    public int coinContinues;
+
+    /// <summary>The video (or, without an advert, free) continue is offered once per run.</summary>
+    public bool videoContinueUsed;
+
+    /// <summary>The price of the next coin continue: <see cref="GameData.Coin_relive"/>, doubled by each one taken.</summary>
+    public int ContinuePrice => ContinuePriceAfter(coinContinues);
+
+    public static int ContinuePriceAfter(int taken) => (int)Math.Min(int.MaxValue, (long)GameData.Coin_relive << Math.Clamp(taken, 0, 20));
+
     /// <summary>The continue clock's ring, emptied as the clock runs.</summary>
     public UiImage? continueClock;
 
@@ -71,6 +89,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     /// <summary>Seconds left on the continue clock; negative while it is not running.</summary>
     public float clockLeft = -1f;
 
+    private float _scaleBeforePause = 1f;
     private int _shownCoins = int.MinValue;
     private int _shownDistance = int.MinValue;
     private float _shownMultiplier = float.NaN;
@@ -132,7 +151,8 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
                 _shownMultiplier = multiplierValue;
                 multiplierCountText.Text = MultiplierText(multiplierValue);
             }
-            inGameDistance += multiplierValue * scale;
+            // The distance counts from "GO!", not while the runner stands at the start.
+            if (player?.IsWaitingForGo != true) inGameDistance += multiplierValue * scale;
             int shown = (int)MathF.Round(inGameDistance);
             if (shown != _shownDistance && distanceCountText != null)
             {
@@ -146,14 +166,16 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
             }
         }
 
-        if (clockLeft > 0f)
+        // The continue clock stands still while the game is paused.
+        if (clockLeft > 0f && Time.TimeScale != 0f)
         {
             clockLeft = MathF.Max(0f, clockLeft - Time.UnscaledDeltaTime);
             if (continueClock != null) continueClock.FillAmount = clockLeft / ContinueSeconds;
         }
         if (IsClockFinished && Ended && !isShowGameEndMenu) GameEnd();
 
-        if (Loop.Input.GetKeyUp(Key.Escape))
+        // Escape pauses and resumes the run, but never opens the pause menu over the game-end menu.
+        if (Loop.Input.GetKeyUp(Key.Escape) && !isShowGameEndMenu && GameEndMenuParent?.ActiveSelf != true)
         {
             Loop.Log.Info("Escaped pressed ");
             OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
@@ -172,6 +194,8 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         switch (ButtonName)
         {
             case "Pause":
+                if (Time.TimeScale == 0f) break;
+                _scaleBeforePause = Time.TimeScale;
                 Time.TimeScale = 0f;
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
@@ -179,7 +203,8 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
                 SoundController.Play(Loop, "Click");
                 break;
             case "Resume":
-                Time.TimeScale = 1f;
+                // The speed reached before the pause comes back, not the starting one.
+                Time.TimeScale = _scaleBeforePause > 0f ? _scaleBeforePause : 1f;
                 Ads?.HideBannerAds();
                 ResumeMenuParent?.SetActive(false);
                 HUD?.SetActive(true);
@@ -258,20 +283,24 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         if (Loop.Scenes.LoadInBackground(scene) == null) Loop.Log.Warn($"Runner: cannot load '{scene}'");
     }
 
-    /// <summary>A continue for <see cref="GameData.Coin_relive"/> coins, paid in full; too few opens the not-enough panel.</summary>
+    /// <summary>A continue for <see cref="ContinuePrice"/> coins, paid in full; too few opens the not-enough panel.</summary>
     private void CoinContinue()
     {
-        if (!TotalCoins.Spend(Loop.Settings, GameData.Coin_relive, TotalCoins.Of(Loop)))
+        if (!Ended) return;
+        if (!TotalCoins.Spend(Loop.Settings, ContinuePrice, TotalCoins.Of(Loop)))
         {
             UnsufficeCoins();
             return;
         }
+        coinContinues++;
         OnRespwan();
         isShowAds = true;
     }
 
     private void AdvertContinue()
     {
+        if (!Ended || videoContinueUsed) return;
+        videoContinueUsed = true;
         var ads = Ads;
         if (ads != null && ads.IsRewardedVideoReady)
         {
@@ -295,6 +324,9 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         Ended = true;
         clockLeft = ContinueSeconds;
         if (continueClock != null) continueClock.FillAmount = 1f;
+        if (coinContinueLabel != null) coinContinueLabel.Text = $"{ContinuePrice} coins";
+        if (unSufficentCoinsText != null) unSufficentCoinsText.Text = $"A continue costs {ContinuePrice} coins.";
+        videoContinueButton?.SetActive(!videoContinueUsed);
         continueScreen?.SetActive(true);
         HUD?.SetActive(false);
     }

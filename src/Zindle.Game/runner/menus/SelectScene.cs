@@ -17,8 +17,18 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
 {
     public const string SceneName = "SelectScene";
     public const string ChapterKey = "Chapter";
-    public const int ChapterPrice = 10000;
+    public const int ChapterPrice = 1500;
     public const int GiftCoins = 50;
+
+    /// <summary>The day (yyyy-MM-dd) the gift was last taken without an advert.</summary>
+    public const string GiftDayKey = "RunnerGiftDay";
+
+    /// <summary>Today's date; tests set their own.</summary>
+    public Func<DateTime> Today = () => DateTime.Now.Date;
+
+    /// <summary>Without an advert to watch, the gift is still there once a day.</summary>
+    public bool IsDailyGiftOpen =>
+        Loop.Settings.GetString(GiftDayKey, "") != Today().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
     public Camera? m_Camera;
     public Transform? _transform;
@@ -69,7 +79,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     {
         if (Time.TimeScale == 0f) return;
         var ads = Ads;
-        bool ready = ads != null && (ads.IsRewardedVideoReady || ads.IsRewardedAdReady);
+        bool ready = AdvertReady || IsDailyGiftOpen;
         if (!isShowGift && ready) SetGifts(isShowGift = true);
         else if (isShowGift && !ready) SetGifts(isShowGift = false);
 
@@ -215,7 +225,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
         Loop.Scenes.Load(ChapterScene(currentChapter));
     }
 
-    /// <summary>Unlocks chapter <paramref name="tag"/> for (tag − 1) × 10000 coins, or shows the not-enough panel.</summary>
+    /// <summary>Unlocks chapter <paramref name="tag"/> for (tag − 1) × <see cref="ChapterPrice"/> coins, or shows the not-enough panel.</summary>
     public void UnlockChapter(int tag)
     {
         var s = Loop.Settings;
@@ -238,10 +248,19 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     /// <summary>The unlock button of the chapter on show.</summary>
     public void UnlockCurrent() => UnlockChapter(currentChapter);
 
+    private bool AdvertReady => Ads is { } a && (a.IsRewardedVideoReady || a.IsRewardedAdReady);
+
     public void ShowAdsPanel()
     {
         SoundController.Play(Loop, "Click");
-        AdsPanel?.SetActive(true);
+        if (AdvertReady) AdsPanel?.SetActive(true);
+        else if (IsDailyGiftOpen)
+        {
+            // No advert on this computer: today's gift without one.
+            Loop.Settings.SetString(GiftDayKey, Today().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Loop.Log.Info("Runner: daily gift taken without an advert");
+            Gift();
+        }
     }
 
     public void ShowAds()

@@ -34,15 +34,15 @@ public static class MissionTable
     {
         new(new[]
         {
-            L(Coins, "Collect 3000 coins, Left ", "Collect 3000 coins", "CollectCoins"),
-            L(Magnet, "Collect  20 Magnet, Left ", "Collect 20 Magnet"),
-            L(Jumps, "Jump 200 times, Left ", "Jump 200 times", "JumpCount"),
-        }, new[] { (Coins, 5000), (Magnet, 30), (Fly, 20) }, 100),
+            L(Coins, "Collect 300 coins, Left ", "Collect 300 coins", "CollectCoins"),
+            L(Magnet, "Collect  3 Magnet, Left ", "Collect 3 Magnet"),
+            L(Jumps, "Jump 50 times, Left ", "Jump 50 times", "JumpCount"),
+        }, new[] { (Coins, 1000), (Magnet, 6), (Fly, 4) }, 300),
         new(new[]
         {
-            L(Fly, "Collect 20 Jet Pack, Left ", "Collect 20 Jet Pack"),
-            L(Magnet, "Collect 30 Magnet ", "Collect 30 Magnet", missingAs: 30),
-            L(Coins, "Collect 5000 coins, Left ", "Collect 5000 coins", "CollectCoins"),
+            L(Fly, "Collect 4 Jet Pack, Left ", "Collect 4 Jet Pack"),
+            L(Magnet, "Collect 6 Magnet ", "Collect 6 Magnet", missingAs: 6),
+            L(Coins, "Collect 1000 coins, Left ", "Collect 1000 coins", "CollectCoins"),
         }, new[] { (Coins, 7000), (Jumps, 300), (Fly, 30) }, 500),
         new(new[]
         {

@@ -44,9 +44,9 @@ public sealed partial class Missions : Component
     public static void FirstLaunch(SettingsStore s)
     {
         if (s.GetInt(MissionTable.FirstLaunchKey) > 0) return;
-        s.SetInt(MissionTable.Coins, 3000);
-        s.SetInt(MissionTable.Magnet, 20);
-        s.SetInt(MissionTable.Jumps, 100); // the label names 200; the counter has always started at 100
+        s.SetInt(MissionTable.Coins, 300);
+        s.SetInt(MissionTable.Magnet, 3);
+        s.SetInt(MissionTable.Jumps, 50);
         s.SetInt(MissionTable.MissionKey, s.GetInt(MissionTable.MissionKey) + 1);
         s.SetInt(MissionTable.FirstLaunchKey, s.GetInt(MissionTable.FirstLaunchKey) + 1);
     }

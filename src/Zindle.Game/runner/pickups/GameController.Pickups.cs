@@ -21,7 +21,10 @@ public sealed partial class GameController
     /// <summary>Picks coin lines, power-ups and lanes; seeded so fixed-step runs replay the same way.</summary>
     public Random PickupChance = new(19);
 
-    /// <summary>Every 8 s: a coin line 80 units further ahead of the runner than the previous one was.</summary>
+    /// <summary>Units ahead of the runner where each coin line starts.</summary>
+    public float CoinLineAhead = 80f;
+
+    /// <summary>Every <see cref="CoinLineSeconds"/>: a coin line <see cref="CoinLineAhead"/> units ahead of the runner.</summary>
     public void GenerateCoins()
     {
         if (coins.Count == 0)
@@ -31,13 +34,20 @@ public sealed partial class GameController
         }
         if (coin_Index >= coins.Count) coin_Index = 0;
         var group = TemplatePool.Of(Loop).Take(coins[PickupChance.Next(coins.Count)], SceneObject.Scene);
-        group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + 80f * newCoins);
+        // A fixed lead: lines that start ever further ahead pile up unreached and come ever more rarely.
+        group.Transform.Position = new Vector3(0f, 1.5f, PlayerController.thisPosition.Z + CoinLineAhead);
         group.Name = "Coin " + coin_Index;
         coin_Index++;
+        // Coins that would sit inside a wall are left out of this line.
+        float at = group.Transform.Position.Z;
+        CourseGuard.Ensure(Loop, at, at + 45f);
         newCoins++;
     }
 
-    /// <summary>Every 20 s: a power-up in a random lane, 10 units behind this controller.</summary>
+    /// <summary>Seconds a placed power-up waits to be taken.</summary>
+    public const float PowerUpLifeSeconds = 40f;
+
+    /// <summary>Every 20 s: a power-up in a random free lane, 10 units behind this controller.</summary>
     public void GeneratePowerUps()
     {
         Loop.Log.Info("GeneratePowerUps");
@@ -47,11 +57,22 @@ public sealed partial class GameController
             return;
         }
         var template = powerUps[PickupChance.Next(powerUps.Count)];
-        float lane = lanePositions[PickupChance.Next(lanePositions.Length)];
-        var p = TemplatePool.Of(Loop).Take(template, SceneObject.Scene);
-        p.Transform.Position = new Vector3(lane, 2f, Transform.Position.Z - 10f);
+        int pick = PickupChance.Next(lanePositions.Length);
+        float z = Transform.Position.Z - 10f;
+        // Never inside an obstacle: the nearest free lane, or none this time.
+        int free = lanePositions.Length == 3 ? CourseGuard.FreeLaneAt(Loop, z, pick) : pick;
+        if (free < 0)
+        {
+            Loop.Log.Info($"GeneratePowerUps: every lane is walled at z {z:0}; no power-up this time");
+            return;
+        }
+        var pool = TemplatePool.Of(Loop);
+        var p = pool.Take(template, SceneObject.Scene);
+        p.Transform.Position = new Vector3(lanePositions[free], 2f, z);
         p.Name = "powerUp" + newPowerUp;
         newPowerUp++;
+        // One the runner passes by goes back to the pool.
+        pool.ReleaseAfter(p, PowerUpLifeSeconds);
     }
 
     /// <summary>

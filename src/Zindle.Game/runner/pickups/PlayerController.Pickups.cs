@@ -228,8 +228,9 @@ public sealed partial class PlayerController
         JetPackVolume(0f);
         CurrentState = PlayerStates.PlayerAlive;
         Transform.Rotation = System.Numerics.Quaternion.Identity;
-        moveDirection = System.Numerics.Vector3.Zero;
         speed = presentSpeed;
+        // Down from flight height still running forward.
+        moveDirection = ForwardVelocity(Time.FixedDeltaTime);
         if (Links.Obstacles != null) Links.Obstacles.resetObstacles();
         else Links.Skip("obstacle generator", "resetObstacles");
         RaiseDestroyUpCoins();

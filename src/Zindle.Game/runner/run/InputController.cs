@@ -5,7 +5,7 @@ using Zindle.Engine.Input;
 namespace Zindle.Game.Runner;
 
 /// <summary>
-/// The runner's controls: Left and Right change lanes, Down rolls, Space held asks for a jump; a swipe longer than
+/// The runner's controls: Left and Right change lanes, Down rolls, Space or Up held asks for a jump; a swipe longer than
 /// the screen width over <see cref="tSensitivity"/> does the same by its direction, one action per stroke; on-screen
 /// buttons call in by name; a gamepad's stick or pad and its face buttons work like the keys.
 /// </summary>
@@ -30,6 +30,28 @@ public sealed class InputController : Component
     public bool swipeLeft;
     public bool swipeRight;
     public bool stopTutorial;
+
+    /// <summary>A jump asked for this long before landing is made on landing.</summary>
+    public const float JumpBuffer = 0.25f;
+
+    /// <summary>When the last jump was asked for (level time), or −1.</summary>
+    public float lastJumpAsk = -1f;
+
+    /// <summary>A jump is held, or was asked for within <see cref="JumpBuffer"/>.</summary>
+    public bool WantsJump(float now) => isJump || (lastJumpAsk >= 0f && now - lastJumpAsk <= JumpBuffer);
+
+    /// <summary>The jump was made: neither the hold nor the buffered tap asks again.</summary>
+    public void ConsumeJump()
+    {
+        isJump = false;
+        lastJumpAsk = -1f;
+    }
+
+    private void AskJump()
+    {
+        isJump = true;
+        lastJumpAsk = (float)Time.TimeSinceSceneLoad;
+    }
 
     /// <summary>How far the stick must lean to count as a press.</summary>
     public const float StickThreshold = 0.6f;
@@ -56,6 +78,12 @@ public sealed class InputController : Component
     {
         var input = Loop.Input;
         if (playerScript == null) return;
+        // Paused: no key or stroke reaches the runner.
+        if (Time.TimeScale == 0f)
+        {
+            toucheCount = 0;
+            return;
+        }
         if (input.GetKeyDown(Key.Down)) RollPlayer();
         SpaceBar_Pressed();
         if (input.GetKeyDown(Key.Right)) playerScript.RightSideMoving();
@@ -94,7 +122,7 @@ public sealed class InputController : Component
         {
             case SwipeKind.Up:
                 swipeUp = true;
-                isJump = true;
+                AskJump();
                 break;
             case SwipeKind.Right:
                 swipeRight = true;
@@ -138,8 +166,8 @@ public sealed class InputController : Component
     public void SpaceBar_Pressed()
     {
         var input = Loop.Input;
-        if (input.GetKeyDown(Key.Space)) isJump = true;
-        if (input.GetKeyUp(Key.Space)) isJump = false;
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up)) AskJump();
+        if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.Up)) isJump = false;
     }
 
     /// <summary>Called by name from the throw button (and the key F): throws a projectile while running or power-jumping.</summary>
@@ -155,7 +183,7 @@ public sealed class InputController : Component
     /// <summary>Called by name by an on-screen button being pressed: "Jump" asks for a jump.</summary>
     public void Down_Button_Action_Perfrom(string buttonName)
     {
-        if (buttonName == "Jump") isJump = true;
+        if (buttonName == "Jump") AskJump();
     }
 
     /// <summary>Called by name by an on-screen button being released: "Jump" drops the request.</summary>
@@ -181,11 +209,11 @@ public sealed class InputController : Component
         if (y != _stickY)
         {
             if (y < 0) RollPlayer();
-            else if (y > 0) isJump = true;
+            else if (y > 0) AskJump();
         }
         _stickX = x;
         _stickY = y;
-        if (input.GetGamepadButtonDown(GamepadButton.South)) isJump = true;
+        if (input.GetGamepadButtonDown(GamepadButton.South)) AskJump();
         if (input.GetGamepadButtonUp(GamepadButton.South)) isJump = false;
         if (input.GetGamepadButtonDown(GamepadButton.East)) RollPlayer();
     }

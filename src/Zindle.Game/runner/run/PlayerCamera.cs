@@ -34,6 +34,15 @@ public sealed class PlayerCamera : Component
     public Animator? camAnimator;
     public Cam currentCam = Cam.NormalCam;
 
+    /// <summary>Seconds and strength of a crash's shake.</summary>
+    public const float ShakeSeconds = 0.35f, ShakeStrength = 0.22f;
+
+    private float _shakeLeft;
+    private int _shakeStep;
+
+    /// <summary>The position the camera follows, before any shake.</summary>
+    public Vector3 Follow => new(camPositionX, camPositionY, camPositionZ);
+
     protected override void OnWake()
     {
         Static = this;
@@ -59,7 +68,7 @@ public sealed class PlayerCamera : Component
         {
             camPositionY = Lerp(camPositionY, target.Y + offset.Y, camChangeSpeedY);
             camPositionZ = Lerp(camPositionZ, target.Z, camChangeSpeedZ);
-            thisTransform.Position = new Vector3(camPositionX, camPositionY, camPositionZ);
+            thisTransform.Position = new Vector3(camPositionX, camPositionY, camPositionZ) + ShakeOffset();
         }
         else
         {
@@ -67,6 +76,25 @@ public sealed class PlayerCamera : Component
             camPositionZ = Lerp(camPositionZ, target.Z - flyModeOffset.Z, camChangeSpeedZ);
             thisTransform.Position = new Vector3(camPositionX, flyModeOffset.Y + camPositionY, target.Z - flyModeOffset.Z);
         }
+    }
+
+    /// <summary>A crash: the camera shakes, fading out over <see cref="ShakeSeconds"/>.</summary>
+    public void Shake()
+    {
+        _shakeLeft = ShakeSeconds;
+        _shakeStep = 0;
+    }
+
+    public bool IsShaking => _shakeLeft > 0f;
+
+    private Vector3 ShakeOffset()
+    {
+        if (_shakeLeft <= 0f) return Vector3.Zero;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - Time.FixedDeltaTime);
+        float k = ShakeStrength * _shakeLeft / ShakeSeconds;
+        _shakeStep++;
+        // A fixed, quickly alternating pattern: the same on every replay.
+        return new Vector3(MathF.Sin(_shakeStep * 2.1f) * k, MathF.Cos(_shakeStep * 2.9f) * k * 0.7f, 0f);
     }
 
     private static float Lerp(float a, float b, float k) => a + (b - a) * MathUtil.Clamp01(k);

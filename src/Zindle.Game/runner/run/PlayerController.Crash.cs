@@ -60,6 +60,7 @@ public sealed partial class PlayerController
 
         if (GameController.Static != null) GameController.Static.ONGameEnd();
         CurrentState = PlayerStates.PlayerDead;
+        PlayerCamera.Static?.Shake();
 
         var ui = Links.Ui;
         if (lastHitObj == null || lastHitObj.Tag.Contains(ObstacleTags.Way, StringComparison.Ordinal))
@@ -112,6 +113,8 @@ public sealed partial class PlayerController
         if (links.Ui != null) links.Ui.isGameEnd = false;
         if (links.Obstacles != null) links.Obstacles.resetObstacles();
         else links.Skip("obstacle generator", "resetObstacles");
+        // The run goes on: coins, power-ups and obstacle groups come again.
+        GameController.Static?.ResumeGenerators();
     }
 
     /// <summary>Speed from 4 back to the speed before the crash in about 2.4 s of real time, slow at both ends.</summary>

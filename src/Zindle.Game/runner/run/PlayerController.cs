@@ -40,6 +40,7 @@ public sealed partial class PlayerController : Component
     public PlayerStates CurrentState;
 
     public readonly int runState = AnimatorHash.Of("Base Layer.Run");
+    public readonly int idleState = AnimatorHash.Of("Base Layer.Idle");
     public readonly int downStateValue1 = AnimatorHash.Of("Base Layer.Slide");
     public readonly int downStateValue2 = AnimatorHash.Of("Base Layer.Roll");
     public readonly int downStateValue3 = AnimatorHash.Of("Base Layer.Down");
@@ -127,6 +128,12 @@ public sealed partial class PlayerController : Component
 
     private int _deadWait;
 
+    /// <summary>Set by the scene: the runner stands facing the track until <see cref="Go"/> (the countdown's end).</summary>
+    public bool WaitForGo;
+
+    /// <summary>True while the runner stands waiting for the start.</summary>
+    public bool IsWaitingForGo { get; private set; }
+
     protected override void OnWake()
     {
         doubleJump = false;
@@ -150,6 +157,12 @@ public sealed partial class PlayerController : Component
         presentSpeed = speed;
         lanePosition = targetLanePosition = LanesPositions[(int)currentLane];
         Time.TimeScale = 1f;
+        if (WaitForGo)
+        {
+            IsWaitingForGo = true;
+            CurrentState = PlayerStates.Idle;
+            playerAnimator?.SetTrigger("Idle");
+        }
         if (controller == null) Loop.Log.Error($"PlayerController on '{Name}': no CharacterMover; the runner cannot move");
     }
 
@@ -163,6 +176,11 @@ public sealed partial class PlayerController : Component
                 break;
             case PlayerStates.fly:
                 FlyStep();
+                break;
+            case PlayerStates.Idle when IsWaitingForGo:
+                // Standing at the start: lane changes still step aside, nothing moves forward.
+                PlayerLaneChanging();
+                Transform.Position = Transform.Position with { X = lanePosition };
                 break;
             case PlayerStates.PlayerDead:
                 // The crash's animation starts at the animator's next update, which a frame with two physics steps
@@ -244,12 +262,14 @@ public sealed partial class PlayerController : Component
             if (input != null) input.isJump = false;
             return;
         }
-        if (!InState(runState) || input == null || !input.isJump) return;
+        // A jump also cancels a roll; a tap just before landing counts on landing.
+        bool ready = InState(runState) || InState(downStateValue1) || InState(downStateValue2) || InState(downStateValue3);
+        if (!ready || input == null || !input.WantsJump(Now)) return;
         if (powerJump)
         {
             playerAnimator?.SetTrigger("JumpPower");
             moveDirection.Y = jumpSpeed + powerJumpSpeed;
-            input.isJump = false;
+            input.ConsumeJump();
             doubleJump = false;
         }
         else
@@ -257,7 +277,7 @@ public sealed partial class PlayerController : Component
             playerAnimator?.SetTrigger("Jump");
             PlayJumpSound();
             Missions.Decrement(Loop, Missions.JumpCount);
-            input.isJump = false;
+            input.ConsumeJump();
             moveDirection.Y = jumpSpeed;
         }
     }
@@ -291,6 +311,16 @@ public sealed partial class PlayerController : Component
         Links.Play("jumpTrigger");
     }
 
+    /// <summary>The start: a waiting runner begins to run; a jump asked for while standing is dropped.</summary>
+    public void Go()
+    {
+        if (!IsWaitingForGo) return;
+        IsWaitingForGo = false;
+        CurrentState = PlayerStates.PlayerAlive;
+        playerAnimator?.SetTrigger("Run");
+        InputController.Static?.ConsumeJump();
+    }
+
     /// <summary>Adds to the speed while it is below 10 and the runner is not flying.</summary>
     public void addSpeed(float amount)
     {
@@ -301,6 +331,8 @@ public sealed partial class PlayerController : Component
 
     public void Slide_Roll()
     {
+        // Down in the air drops straight into the roll.
+        if (controller != null && !controller.IsGrounded && moveDirection.Y > -jumpSpeed) moveDirection.Y = -jumpSpeed * 1.5f;
         playerAnimator?.SetTrigger("Roll");
         Links.Play("roll");
     }

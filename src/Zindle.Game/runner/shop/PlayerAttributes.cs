@@ -51,18 +51,23 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
     public void UpdateFly() => Refresh(flyLevel, flyFill, flyBuy, flyFree);
     public void UpdateJump() => Refresh(JumpLevel, JumpFill, JumpBuy, JumpFree);
 
-    private static void Refresh(int level, SceneObject?[] fill, SceneObject? buy, SceneObject? free)
+    private void Refresh(int level, SceneObject?[] fill, SceneObject? buy, SceneObject? free)
     {
         if (level == 0)
         {
-            buy?.SetActive(false);
-            free?.SetActive(true);
+            // The first level: a free video when an advert is ready, else coins.
+            bool video = Ads?.IsRewardedVideoReady == true;
+            buy?.SetActive(!video);
+            free?.SetActive(video);
         }
         else
         {
             buy?.SetActive(level < fill.Length);
             free?.SetActive(false);
         }
+        // The coin button names its price.
+        if (buy?.GetComponentInChildren<Zindle.Engine.Ui.UiText>(includeInactive: true) is { } label)
+            label.Text = Price(level).ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < fill.Length; i++) fill[i]?.SetActive(i < level);
     }
 
@@ -77,21 +82,28 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
         }
     }
 
+    /// <summary>Coins for the first level, which a video also buys.</summary>
+    public const int FirstLevelPrice = 500;
+
+    /// <summary>Coins for the level after <paramref name="level"/>.</summary>
+    public static int Price(int level) => level == 0 ? FirstLevelPrice : level * 1000;
+
     public void BuyMagnet(bool IsVideo) => Buy("Magnet", ref magnetLevel, magnetFill.Length, IsVideo, UpdateMagnet);
     public void BuyMulti(bool IsVideo) => Buy("Multi", ref multiplierLevel, multiplierFill.Length, IsVideo, UpdateMultiplier);
     public void BuyFly(bool IsVideo) => Buy("Fly", ref flyLevel, flyFill.Length, IsVideo, UpdateFly);
     public void BuyJump(bool IsVideo) => Buy("Jump", ref JumpLevel, JumpFill.Length, IsVideo, UpdateJump);
 
     /// <summary>
-    /// The row rule on a settings store: a video buys only the first level; coins buy the next level at
-    /// level × 1000, paid in full, up to the row's top. Returns the new level, or −1 when nothing was bought.
+    /// The row rule on a settings store: a video buys only the first level; coins buy the first level for
+    /// <see cref="FirstLevelPrice"/> (there is not always an advert) and the next at level × 1000, paid in full, up to
+    /// the row's top. Returns the new level, or −1 when nothing was bought.
     /// </summary>
     public static int TryBuy(SettingsStore s, int player, string row, int top, bool video)
     {
         string key = KeyOf(player, row);
         int level = s.GetInt(key);
-        if (video ? level != 0 : level == 0 || level >= top) return -1;
-        if (!video && !TotalCoins.Spend(s, level * 1000)) return -1;
+        if (video ? level != 0 : level >= top) return -1;
+        if (!video && !TotalCoins.Spend(s, Price(level))) return -1;
         s.SetInt(key, level + 1);
         s.Save();
         return level + 1;
@@ -103,7 +115,7 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
         int now = TryBuy(Loop.Settings, PlayerTag, row, top, video);
         if (now < 0)
         {
-            if (!video && level > 0 && level < top) UnSufficentCoins?.SetActive(true);
+            if (!video && level < top) UnSufficentCoins?.SetActive(true);
             return;
         }
         level = now;

@@ -29,6 +29,9 @@ public sealed partial class GameController : Component
     public float distanceToStopWorlds = 200f;
     public Transform? NewBlockParent;
     public bool stopObsticalIns;
+    /// <summary>Projectiles a run starts with.</summary>
+    public const int StartProjectiles = 20;
+
     public int TotalProjectileCount = 10;
     public int newWay_Index = 3;
     public SceneObject? CreatedObj;
@@ -36,6 +39,9 @@ public sealed partial class GameController : Component
 
     /// <summary>Picks block templates; seeded so fixed-step runs replay the same way.</summary>
     public Random BlockChance = new(6);
+
+    /// <summary>Seconds between coin lines.</summary>
+    public const float CoinLineSeconds = 6f;
 
     private static readonly string[] Generators = { nameof(GenerateObstacles), "GeneratePowerUps", "GenerateCoins" };
 
@@ -48,7 +54,7 @@ public sealed partial class GameController : Component
         player = Loop.FindWithTag(ObstacleTags.Player);
         cameraScript = mainCameraTrans?.SceneObject.GetComponent<PlayerCamera>();
         if (cameraScript != null) cameraScript.targetTrans = player?.Transform.FindDeep("CameraTarget");
-        TotalProjectileCount = 20;
+        TotalProjectileCount = StartProjectiles;
         if (player == null) Loop.Log.Warn("GameController: no object tagged \"Player\"; no blocks will be laid");
     }
 
@@ -97,6 +103,8 @@ public sealed partial class GameController : Component
         var destroyer = CreatedObj.GetComponent<groundDestroyer>() ?? CreatedObj.AddComponent<groundDestroyer>();
         destroyer.canBeDestroyed = true;
         newWay_Index++;
+        // The block's own obstacles and the groups already placed over it must leave a lane open.
+        CourseGuard.Ensure(Loop, lastObjPosition.Z - CourseGuard.JoinMargin, lastObjPosition.Z + NewWayDistance + CourseGuard.JoinMargin);
     }
 
     /// <summary>Uniform from 0 to count − 2: the last template is used only when it is the only one.</summary>
@@ -131,9 +139,23 @@ public sealed partial class GameController : Component
     /// <summary>The run starts: the generators' timers begin.</summary>
     public void ON_GAME_Start()
     {
+        player?.GetComponent<PlayerController>()?.Go();
+        StartGenerators(powerUpDelay: 10f);
+    }
+
+    /// <summary>After a continue: the generators that the crash stopped start again.</summary>
+    public void ResumeGenerators()
+    {
+        Loop.Log.Info("Generators resumed");
+        StartGenerators(powerUpDelay: 3f);
+    }
+
+    private void StartGenerators(float powerUpDelay)
+    {
+        foreach (var g in Generators) CancelInvoke(g);
         InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
-        ScheduleIfBuilt("GeneratePowerUps", 10f, 20f);
-        ScheduleIfBuilt("GenerateCoins", 2f, 8f);
+        ScheduleIfBuilt("GeneratePowerUps", powerUpDelay, 20f);
+        ScheduleIfBuilt("GenerateCoins", 2f, CoinLineSeconds);
         stopObsticalIns = false;
     }
 

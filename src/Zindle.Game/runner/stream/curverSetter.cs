@@ -32,6 +32,7 @@ public sealed class curverSetter : Component
 
     protected override void OnUpdate()
     {
+        if (Time.TimeScale == 0f) return; // paused: the bend holds
         var d = targetOffset - curveOffsetValues;
         float len = d.Length();
         curveOffsetValues = len <= 0.04f ? targetOffset : curveOffsetValues + d / len * 0.04f;

@@ -5,7 +5,7 @@ namespace Zindle.Game.Runner;
 
 /// <summary>
 /// An obstacle group: when it starts it builds each stage — one catalogue object per lane at its depth — and makes
-/// sure no stage blocks all three lanes. Its <see cref="End"/> marker ends up 10 units past its farthest object.
+/// sure no stage blocks all three lanes, nor the group together with the track around it. Its <see cref="End"/> marker ends up 10 units past its farthest object.
 /// </summary>
 public sealed class ObjectGroupCreator : Component, IPoolReset
 {
@@ -85,6 +85,9 @@ public sealed class ObjectGroupCreator : Component, IPoolReset
             Lane1 = Lane2 = Lane3 = null;
             blockerCount = 0;
         }
+        // With the blocks and groups already on the track, some lane must stay open through this one.
+        float at = Transform.Position.Z;
+        CourseGuard.Ensure(Loop, at - CourseGuard.JoinMargin, at + (End?.LocalPosition.Z ?? 25f) + CourseGuard.JoinMargin);
     }
 
     private void FarEnd(float z)
@@ -92,9 +95,18 @@ public sealed class ObjectGroupCreator : Component, IPoolReset
         if (End!.LocalPosition.Z < z) End.LocalPosition = new Vector3(0f, 0f, z + 10f);
     }
 
+    /// <summary>Two objects of the group in one lane closer than this along the track would share a spot.</summary>
+    public const float SpotLength = 2.5f;
+
     private SceneObject? Place(ObjectContainer container, int index, float x, float height, float z)
     {
         if (index <= 0 || index >= container.AllObjects.Length) return null;
+        // No two objects in one spot: an earlier stage already holds this one.
+        foreach (var other in _placed)
+        {
+            var p = other.Transform.LocalPosition;
+            if (other.Transform.Parent == Transform && MathF.Abs(p.X - x) < 0.1f && MathF.Abs(p.Z - z) < SpotLength) return null;
+        }
         var obj = TemplatePool.Of(Loop).Take(container.AllObjects[index], SceneObject.Scene);
         _placed.Add(obj);
         obj.Transform.SetParent(Transform, keepWorldPose: false);

@@ -44,6 +44,7 @@ public sealed class ObstacleGenerator : Component, IObstacleSpawner
     {
         Static = this;
         Transform.Position = Vector3.Zero;
+        CourseGuard.Reset(Loop);
         obstaclesGroup = ResourceFolders.Of(Loop).LoadAll(floderName);
         if (obstaclesGroup.Length == 0) Loop.Log.Warn($"ObstacleGenerator: the folder \"{floderName}\" holds no obstacle groups; none will be placed");
     }
@@ -72,6 +73,9 @@ public sealed class ObstacleGenerator : Component, IObstacleSpawner
     }
 
     /// <summary>After a respawn or a flight: the next group goes <see cref="SecondStartDistance"/> ahead of the runner.</summary>
-    public void resetObstacles() =>
+    public void resetObstacles()
+    {
         Transform.Position = new Vector3(0f, 0f, PlayerController.thisPosition.Z + SecondStartDistance);
+        CourseGuard.Reset(Loop);
+    }
 }
