@@ -4,7 +4,10 @@ using Zindle.Services.Hosting;
 
 namespace Zindle.Services.Speech;
 
-/// <summary>MP3 encoding through Debian's lame: raw PCM on standard input, MP3 on standard output.</summary>
+/// <summary>
+/// MP3 encoding through Debian's lame: raw PCM on standard input, MP3 on standard output, given whole or streamed
+/// while the synthesiser still speaks.
+/// </summary>
 internal sealed class LameEncoder
 {
     private readonly string? _executable;
@@ -28,12 +31,20 @@ internal sealed class LameEncoder
             throw new ServiceUnavailableException("mp3 encoder unavailable");
         }
 
-        var kiloHertz = (audio.SampleRate / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
-        string[] arguments =
+        return ExternalTool.RunAsync(_executable, Arguments(audio.SampleRate), WavFile.ToRawBytes(audio.Samples), _timeout, cancellationToken);
+    }
+
+    /// <summary>Starts lame reading raw 16-bit mono samples at <paramref name="sampleRate"/>; the caller streams both ends.</summary>
+    public RunningTool Start(int sampleRate) =>
+        RunningTool.Start(_executable ?? throw new ServiceUnavailableException("mp3 encoder unavailable"), Arguments(sampleRate));
+
+    private string[] Arguments(int sampleRate)
+    {
+        var kiloHertz = (sampleRate / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
+        return
         [
             "--quiet", "-r", "-s", kiloHertz, "--bitwidth", "16", "--signed", "--little-endian",
             "-m", "m", "-b", _bitRate.ToString(CultureInfo.InvariantCulture), "-", "-",
         ];
-        return ExternalTool.RunAsync(_executable, arguments, WavFile.ToRawBytes(audio.Samples), _timeout, cancellationToken);
     }
 }
