@@ -28,6 +28,9 @@ internal sealed class EspeakSynthesizer
 
     public string? Unavailable { get; }
 
+    /// <summary>The sample rate espeak-ng's own voices speak at, Hz.</summary>
+    public const int UsualSampleRate = 22050;
+
     /// <summary>Longest a synthesis may take.</summary>
     public TimeSpan Timeout => _timeout;
 

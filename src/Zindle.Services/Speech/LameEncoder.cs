@@ -44,7 +44,8 @@ internal sealed class LameEncoder
         return
         [
             "--quiet", "-r", "-s", kiloHertz, "--bitwidth", "16", "--signed", "--little-endian",
-            "-m", "m", "-b", _bitRate.ToString(CultureInfo.InvariantCulture), "-", "-",
+            // -q 7: lame's fast search; a synthesised voice at this bit rate sounds the same, in half the time.
+            "-m", "m", "-b", _bitRate.ToString(CultureInfo.InvariantCulture), "-q", "7", "-", "-",
         ];
     }
 }

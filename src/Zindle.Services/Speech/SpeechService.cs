@@ -48,7 +48,8 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
         timeoutSource.CancelAfter(synthesizer.Timeout);
         var token = timeoutSource.Token;
         using var espeak = synthesizer.StartEspeak(plan, text, out var input);
-        RunningTool? lame = null;
+        // lame starts beside espeak-ng at its usual rate, so its start-up is not waited for; another rate restarts it.
+        RunningTool? lame = encoder.Start(EspeakSynthesizer.UsualSampleRate);
         try
         {
             var feed = FeedAsync(espeak, input, token);
@@ -79,6 +80,8 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
 
             if (layout.Channels != 1 || layout.Bits != 16)
             {
+                lame.Dispose();
+                lame = null;
                 // Not the engine's usual layout: read it whole and encode that.
                 var whole = new MemoryStream();
                 whole.Write(head, 0, have);
@@ -88,7 +91,12 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
                 return await EncodeWholeAsync(WavFile.Read(whole.ToArray()), token);
             }
 
-            lame = encoder.Start(layout.SampleRate);
+            if (layout.SampleRate != EspeakSynthesizer.UsualSampleRate)
+            {
+                lame.Dispose();
+                lame = encoder.Start(layout.SampleRate);
+            }
+
             var mp3 = new MemoryStream();
             var readMp3 = lame.Output.CopyToAsync(mp3, token);
             var trimmer = new TrailingSilenceTrimmer(layout.SampleRate, lame.Input);
