@@ -23,6 +23,8 @@ internal sealed class RunningTool : IDisposable
 
     public Stream Input => _process.StandardInput.BaseStream;
 
+    public bool HasExited => _process.HasExited;
+
     public Stream Output => _process.StandardOutput.BaseStream;
 
     /// <exception cref="ToolFailedException">The tool could not be started.</exception>

@@ -48,8 +48,8 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
         timeoutSource.CancelAfter(synthesizer.Timeout);
         var token = timeoutSource.Token;
         using var espeak = synthesizer.StartEspeak(plan, text, out var input);
-        // lame starts beside espeak-ng at its usual rate, so its start-up is not waited for; another rate restarts it.
-        RunningTool? lame = encoder.Start(EspeakSynthesizer.UsualSampleRate);
+        // lame is already waiting at espeak-ng's usual rate, so its start-up is not waited for; another rate restarts it.
+        RunningTool? lame = encoder.TakeStarted();
         try
         {
             var feed = FeedAsync(espeak, input, token);
@@ -152,6 +152,8 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
         finally
         {
             lame?.Dispose();
+            // The next request's encoder starts now, off this one's path.
+            encoder.Replenish();
         }
     }
 
