@@ -55,6 +55,12 @@ internal static class EffectsVsSoxHarness
                 Times(runs, () => Preset(clip, "Common")), Times(runs, () => Sox(mono, "-r", "48000", "-c", "2", "-n")));
             Report("pitch shifter alone (+4 semitones), 48 kHz stereo in and out", clip.Length,
                 Times(runs, () => PitchAlone(wide)), Times(runs, () => Sox(stereo, "-n", "pitch", "400")));
+            if (Environment.GetEnvironmentVariable("SOX_PARTS") != null)
+            {
+                float[] monoWide = new float[wide.Length / 2];
+                for (int i = 0; i < monoWide.Length; i++) monoWide[i] = wide[2 * i];
+                Console.WriteLine(FormattableString.Invariant($"parts, 48 kHz mono: pitch +4 {Times(runs, () => Alone(monoWide, 1, AudioEffects.PitchShift(Rate, 4f)))[0] * 1000:0} ms, high shelf {Times(runs, () => Alone(monoWide, 1, AudioEffects.HighShelf(Rate, 2500f, 4f)))[0] * 1000:0} ms"));
+            }
             return 0;
         }
         finally
@@ -99,14 +105,15 @@ internal static class EffectsVsSoxHarness
         system.Render((int)Math.Ceiling(clip.Length * Rate));
     }
 
-    private static void PitchAlone(float[] wide)
+    private static void PitchAlone(float[] wide) => Alone(wide, 2, AudioEffects.PitchShift(Rate, 4f));
+
+    private static void Alone(float[] samples, int channels, IAudioEffect effect)
     {
-        var shifter = AudioEffects.PitchShift(Rate, 4f);
-        var block = new float[AudioSystem.BlockFrames * 2];
-        for (int i = 0; i + block.Length <= wide.Length; i += block.Length)
+        var block = new float[AudioSystem.BlockFrames * channels];
+        for (int i = 0; i + block.Length <= samples.Length; i += block.Length)
         {
-            wide.AsSpan(i, block.Length).CopyTo(block);
-            shifter.Process(block, 2);
+            samples.AsSpan(i, block.Length).CopyTo(block);
+            effect.Process(block, channels);
         }
     }
 
