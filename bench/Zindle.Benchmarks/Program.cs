@@ -15,6 +15,8 @@ switch (command)
     case "cold-start": return ColdStartHarness.Run(rest);
     case "recognition": return RecognitionAccuracyHarness.Run(rest);
     case "runner": return RunnerRunHarness.Run(rest);
+    case "runner-restart": return RunnerRestartHarness.Run(rest);
+    case "effects-vs-sox": return Zindle.Benchmarks.Audio.EffectsVsSoxHarness.Run(rest);
     case "repeat-latency": return Zindle.Benchmarks.Pet.RepeatLatencyHarness.Run(rest);
     case "chat-latency": return Zindle.Benchmarks.Chat.ChatLatencyHarness.Run(rest);
     case "output-latency": return Zindle.Benchmarks.Audio.OutputLatencyHarness.Run(rest);

@@ -75,7 +75,7 @@ internal static class AppRunner
             FixedStep = options.FixedStep,
             ScreenshotPath = options.ScreenshotPath,
             Headless = options.Headless,
-            Antialiasing = GraphicsQuality.Antialiasing(GraphicsQuality.Read(loop.Settings)),
+            Antialiasing = GraphicsQuality.AntialiasingAtOpen(loop.Settings),
         });
         if (audio.Device is SoundFlowOutputSink played)
             loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.DroppedSamples / AudioSystem.Channels} frames skipped, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");

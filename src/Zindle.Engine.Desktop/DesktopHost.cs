@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop.Rendering;
 using Zindle.Engine.Platform;
+using Zindle.Engine.Rendering;
 
 namespace Zindle.Engine.Desktop;
 
@@ -46,6 +47,19 @@ public static class DesktopHost
                     }
                 }
             }
+            if (window != null && PickLevelForRenderer(loop, window) is { } level && GraphicsQuality.Antialiasing(level) && !options.Antialiasing)
+            {
+                // Multisampling is fixed when the window opens: open it again for the level chosen (the window
+                // opens without it until a level is stored, and only adding it needs a new window).
+                window.Dispose();
+                window = new DesktopWindow(options.Title, options.Width, options.Height, options.VSync, GraphicsQuality.Antialiasing(level));
+                if (!window.IsOpen)
+                {
+                    loop.Log.Warn("The window could not be opened again" + (window.OpenFailure != null ? $" ({window.OpenFailure})" : "") + "; running headless");
+                    window.Dispose();
+                    window = null;
+                }
+            }
             if (window != null)
             {
                 if (window.TapReason != null) loop.Log.Info("Quick taps may be missed: " + window.TapReason);
@@ -80,6 +94,14 @@ public static class DesktopHost
             renderer?.Dispose();
             window?.Dispose();
         }
+    }
+
+    // Logs the renderer and, on a software one with no level chosen yet, stores the level that holds the frame rate.
+    private static GraphicsLevel? PickLevelForRenderer(EngineLoop loop, DesktopWindow window)
+    {
+        bool changed = GraphicsQuality.ChooseForRenderer(loop.Settings, window.RendererName(), out var message);
+        loop.Log.Info(message);
+        return changed ? GraphicsQuality.Read(loop.Settings) : null;
     }
 
     private static (long Frames, double Seconds, bool Closed) RunFrames(EngineLoop loop, DesktopHostOptions options, DesktopWindow? window)

@@ -56,6 +56,31 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// The OpenGL driver's renderer name (GL_RENDERER, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), read once the window
+    /// is open; null when it cannot be read.
+    /// </summary>
+    public string? RendererName()
+    {
+        if (!IsOpen) return null;
+        try
+        {
+            string library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out var gl)) return null;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glGetString", out var address)) return null;
+            unsafe
+            {
+                const uint GlRenderer = 0x1F01;
+                var glGetString = (delegate* unmanaged<uint, nint>)address;
+                return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(glGetString(GlRenderer));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Why the window could not be opened (the window library's message), or null.</summary>
     public string? OpenFailure { get; }
 

@@ -15,7 +15,9 @@ public sealed record GameStartOptions
     public string? StartScene { get; init; }
 }
 
-/// <summary>Installs the game into a loop: identity, settings binding, app-wide values and the scene list.</summary>
+/// <summary>
+/// Installs the game into a loop: identity, settings binding, app-wide values, the frame rate and the scene list.
+/// </summary>
 public static class GameSetup
 {
     /// <summary>
@@ -28,6 +30,8 @@ public static class GameSetup
         PlayerPrefsKey.Reset(); // app-wide values start as at a fresh launch, also for a second loop in one process
         PlayerPrefsKey.Bind(loop); // binds the settings façade to this loop's store too
         ProductLine.Register(loop, options.Product);
+        // Whichever scene comes first, the game runs at its own pace (the start screen sets the same rate).
+        loop.Time.TargetFrameRate = Core.StartScreen.FrameRate;
         if (loop.Services.Get<IUrlOpener>() == null)
         {
             var opener = new UrlOpener(loop.Log);

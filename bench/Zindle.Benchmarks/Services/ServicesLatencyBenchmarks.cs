@@ -2,6 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Microsoft.AspNetCore.Builder;
 using Zindle.Services;
+using Zindle.Services.Speech;
 
 namespace Zindle.Benchmarks.Services;
 
@@ -23,12 +24,19 @@ public class ServicesLatencyBenchmarks
     private HttpClient _client = null!;
     private HttpClient _cachedClient = null!;
     private readonly byte[] _one = new byte[1];
+    private EspeakSynthesizer _espeak = null!;
+    private LameEncoder _lame = null!;
+    private VoicePlan _plan = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         (_server, _client) = Start("0");
         (_cachedServer, _cachedClient) = Start("64");
+        var options = new SpeechOptions();
+        _espeak = new EspeakSynthesizer(options);
+        _lame = new LameEncoder(options);
+        _plan = _espeak.PlanAsync(Sentence, Speaker).GetAwaiter().GetResult();
     }
 
     [GlobalCleanup]
@@ -53,7 +61,28 @@ public class ServicesLatencyBenchmarks
     [Benchmark(Description = "tts: first MP3 byte, 60 characters, from the cache")]
     public Task<int> TtsCachedFirstByte() => FirstByteAsync(_cachedClient, new HttpRequestMessage(HttpMethod.Get, TtsPath));
 
-    private static string TtsPath => "tts?text=" + Uri.EscapeDataString(Sentence) + "&speaker=en-US-JennyNeural";
+    [Benchmark(Description = "tts peer: espeak-ng run directly, same voice and text, WAV read to the end")]
+    public async Task<long> EspeakDirect()
+    {
+        using var tool = _espeak.StartEspeak(_plan, Sentence, out var input);
+        await tool.Input.WriteAsync(input);
+        tool.CloseInput();
+        var output = new MemoryStream();
+        await tool.Output.CopyToAsync(output);
+        await tool.WaitAsync(CancellationToken.None);
+        return output.Length;
+    }
+
+    [Benchmark(Description = "tts peer: espeak-ng, then lame on the whole WAV (the old way)")]
+    public async Task<int> EspeakThenLame()
+    {
+        var audio = await _espeak.SpeakAsync(Sentence, Speaker, CancellationToken.None);
+        return (await _lame.EncodeAsync(audio, CancellationToken.None)).Length;
+    }
+
+    private const string Speaker = "en-US-JennyNeural";
+
+    private static string TtsPath => "tts?text=" + Uri.EscapeDataString(Sentence) + "&speaker=" + Speaker;
 
     private async Task<int> FirstByteAsync(HttpClient client, HttpRequestMessage request)
     {

@@ -1,5 +1,6 @@
 using SoundFlow.Abstracts;
 using SoundFlow.Abstracts.Devices;
+using SoundFlow.Backends.MiniAudio.Devices;
 using SoundFlow.Components;
 using SoundFlow.Enums;
 using SoundFlow.Structs;
@@ -17,6 +18,12 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
     /// <summary>Seconds without a single captured sample after which a running capture counts as lost (until sound comes again).</summary>
     public const double StallSeconds = 3;
 
+    /// <summary>
+    /// Capture period asked of the device, milliseconds. Sound reaches the game a whole period at a time, so a
+    /// short one keeps the microphone's lag small; a sound server rounds it up to what it can do.
+    /// </summary>
+    public const int CapturePeriodMs = 10;
+
     private readonly AudioEngine _engine;
     private readonly DeviceInfo[] _infos;
     private readonly Action<string> _warn;
@@ -27,6 +34,7 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
     private CapturePacer? _pacer;
     private long _seenDelivered;
     private double _silentFor;
+    private bool _blockLogged;
 
     internal SoundFlowMicrophoneBackend(AudioEngine engine, string? preferred, Action<string> warn, Action<string> info)
     {
@@ -65,13 +73,14 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
             var format = new AudioFormat { Format = SampleFormat.F32, Channels = 1, SampleRate = ring.SampleRate };
             var pacer = new CapturePacer(ring.SampleRate);
             Volatile.Write(ref _pacer, pacer);
-            _device = _engine.InitializeCaptureDevice(_infos[index], format, null);
+            _device = _engine.InitializeCaptureDevice(_infos[index], format, new MiniAudioDeviceConfig { PeriodSizeInMilliseconds = CapturePeriodMs });
             _recorder = new Recorder(_device, OnSamples);
             _device.Start();
             _recorder.StartRecording();
             _ring = ring;
             _seenDelivered = 0;
             _silentFor = 0;
+            _blockLogged = false;
             Lost = false;
             error = null;
             return true;
@@ -119,6 +128,11 @@ public sealed class SoundFlowMicrophoneBackend : IMicrophoneBackend
         }
 
         pacer.Release(unscaledSeconds, _ring);
+        if (!_blockLogged && pacer.BlockSamples > 0)
+        {
+            _blockLogged = true;
+            _info($"Microphone: the device delivers {pacer.BlockSamples * 1000.0 / pacer.SampleRate:0} ms at a time");
+        }
         long delivered = pacer.DeliveredSamples;
         if (delivered != _seenDelivered || pacer.Backlog > 0)
         {

@@ -47,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material, int Shells)> _furred = new();
+    private readonly List<float> _furArea = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Light> _points = new();
@@ -124,6 +125,13 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
     /// shading), from <see cref="Level"/>.
     /// </summary>
     public float FurShellScale => GraphicsQuality.FurShellScale(Level);
+
+    /// <summary>
+    /// Most shell area drawn in a frame, in viewports' worth of pixels: a close-up pet whose shells would cover the
+    /// view many times over gets proportionally fewer shells (at least one each), so its cost stays that of a pet
+    /// further off. Regular views stay below it.
+    /// </summary>
+    public float FurFillBudget { get; set; } = 5f;
 
     /// <summary>Size on screen, in pixels across, from which a furry object gets all its shells.</summary>
     public float FullFurPixels { get; set; } = 96f;
@@ -365,6 +373,7 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _furred.Clear();
+        _furArea.Clear();
         _particles.Clear();
         _lines.Clear();
         // Pixels on screen per world unit, at one unit's distance (perspective) or anywhere (orthographic).
@@ -393,6 +402,8 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
                 case LineRenderer lr: _lines.Add(lr); break;
             }
         }
+
+        FitFurToBudget(vw * (float)vh);
 
         // Opaque surfaces near to far without blending, so hidden pixels fail the early depth test; then the sky
         // where nothing was drawn; then fur shells, which blend over both.
@@ -451,17 +462,38 @@ public sealed unsafe class RaylibRenderer : IScreenshotRenderer, IDisposable
             }
             _opaque.Add((mr, mat, distance));
             if (mat.Shader != ShaderKind.Fur) continue;
-            int shells = FurShellsFor(mat, mr.Bounds, pixelsPerUnit, orthographic);
-            if (shells > 0) _furred.Add((mr, mat, shells));
+            float pixels = PixelsAcross(mr.Bounds, pixelsPerUnit, orthographic);
+            int shells = FurShells((int)mat.GetFloat(EngineMaterial.FurShells), FurShellScale, pixels, FullFurPixels);
+            if (shells <= 0) continue;
+            _furred.Add((mr, mat, shells));
+            _furArea.Add(MathF.PI / 4f * pixels * pixels);
         }
     }
 
-    private int FurShellsFor(EngineMaterial mat, Bounds bounds, float pixelsPerUnit, bool orthographic)
+    private float PixelsAcross(Bounds bounds, float pixelsPerUnit, bool orthographic)
     {
         float pixels = 2f * bounds.Extents.Length() * pixelsPerUnit;
         if (!orthographic) pixels /= MathF.Max(Vector3.Distance(bounds.Center, _viewPos), 1e-3f);
-        return FurShells((int)mat.GetFloat(EngineMaterial.FurShells), FurShellScale, pixels, FullFurPixels);
+        return pixels;
     }
+
+    // Scales the frame's shell counts down when their estimated area passes the budget.
+    private void FitFurToBudget(float viewportPixels)
+    {
+        if (_furred.Count == 0 || !(FurFillBudget > 0)) return;
+        float total = 0;
+        for (int i = 0; i < _furred.Count; i++) total += _furred[i].Shells * MathF.Min(_furArea[i], viewportPixels);
+        float share = FurBudgetShare(total, FurFillBudget * viewportPixels);
+        if (share >= 1f) return;
+        for (int i = 0; i < _furred.Count; i++)
+        {
+            var (mr, mat, shells) = _furred[i];
+            _furred[i] = (mr, mat, Math.Max(1, (int)MathF.Round(shells * share)));
+        }
+    }
+
+    /// <summary>Share of the shells kept when they would cover <paramref name="area"/> pixels against a budget of <paramref name="budget"/>.</summary>
+    internal static float FurBudgetShare(float area, float budget) => area > budget && budget > 0 ? budget / area : 1f;
 
     /// <summary>
     /// Shells to draw for a material asking for <paramref name="materialShells"/> (at most 16): that count times

@@ -76,12 +76,12 @@ public static class AudioEffects
     public static SoftClipEffect Distortion(float driveDb = 12f, float outputDb = -6f) => new(driveDb, outputDb);
 
     /// <summary>High-shelf equaliser ("brighter" above <paramref name="frequencyHz"/> when the gain is positive).</summary>
-    public static OnlineFilterEffect HighShelf(int sampleRate, float frequencyHz, float gainDb) =>
-        new("HighShelf", () => new HighShelfFilter(frequencyHz / sampleRate, 0.707, gainDb));
+    public static BiquadEffect HighShelf(int sampleRate, float frequencyHz, float gainDb) =>
+        new("HighShelf", new HighShelfFilter(frequencyHz / sampleRate, 0.707, gainDb));
 
     /// <summary>Low-shelf equaliser.</summary>
-    public static OnlineFilterEffect LowShelf(int sampleRate, float frequencyHz, float gainDb) =>
-        new("LowShelf", () => new LowShelfFilter(frequencyHz / sampleRate, 0.707, gainDb));
+    public static BiquadEffect LowShelf(int sampleRate, float frequencyHz, float gainDb) =>
+        new("LowShelf", new LowShelfFilter(frequencyHz / sampleRate, 0.707, gainDb));
 
     /// <summary>A Freeverb-style reverb; see <see cref="ReverbEffect"/>.</summary>
     public static ReverbEffect Reverb(int sampleRate, float roomSize = 0.5f, float damping = 0.5f, float wet = 0.33f, float dry = 1f) =>

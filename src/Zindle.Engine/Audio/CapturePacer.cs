@@ -8,22 +8,25 @@ namespace Zindle.Engine.Audio;
 /// frame's worth of samples per frame into the ring.
 /// </summary>
 /// <remarks>
-/// A backlog beyond <see cref="TargetBacklogSeconds"/> (a device clock a little faster than the system clock,
-/// or a burst) is worked off gradually, over <see cref="CatchUpSeconds"/>, so nothing captured is dropped unless
-/// the queue itself overflows. The device side allocates nothing and takes no lock.
+/// The queue holds at most about one device block: a backlog beyond the latest block (a device clock a little
+/// faster than the system clock, a burst after a stall, the sound queued while the first scene was built) is
+/// worked off at once, up to <see cref="MaxCatchUpRate"/> times the frame's own time extra per frame (a second's
+/// backlog takes half a second), so a level read still sees the sound go by, and nothing captured is dropped
+/// unless the queue itself overflows. The device side allocates nothing and takes no lock.
 /// </remarks>
 public sealed class CapturePacer
 {
-    /// <summary>Backlog kept without catching up, seconds (more than one device block).</summary>
-    public const double TargetBacklogSeconds = 0.25;
+    /// <summary>Most backlog kept without catching up, seconds, however large the device's blocks.</summary>
+    public const double MaxTargetBacklogSeconds = 0.25;
 
-    /// <summary>Time over which a larger backlog is worked off, seconds.</summary>
-    public const double CatchUpSeconds = 10;
+    /// <summary>Most sound moved in a frame beyond the frame's own, as a multiple of the frame's time.</summary>
+    public const double MaxCatchUpRate = 2;
 
     private readonly AudioRingBuffer _queue;
     private readonly float[] _chunk = new float[1024];
     private double _owed;
     private long _delivered;
+    private int _block;
 
     /// <param name="sampleRate">The ring's sample rate, Hz.</param>
     /// <param name="capacitySeconds">Queue length; a device that runs further ahead loses the excess (counted).</param>
@@ -43,6 +46,12 @@ public sealed class CapturePacer
     /// <summary>Samples waiting to reach the ring.</summary>
     public int Backlog => _queue.Count;
 
+    /// <summary>Length of the device's latest block, samples (0 before the first).</summary>
+    public int BlockSamples => Volatile.Read(ref _block);
+
+    /// <summary>Backlog kept without catching up, samples: the latest device block, at most <see cref="MaxTargetBacklogSeconds"/>.</summary>
+    public int TargetBacklog => Math.Min(BlockSamples, (int)(MaxTargetBacklogSeconds * SampleRate));
+
     /// <summary>Samples lost because the queue was full.</summary>
     public long DroppedSamples => _queue.DroppedSamples;
 
@@ -50,6 +59,7 @@ public sealed class CapturePacer
     public void Deliver(ReadOnlySpan<float> mono)
     {
         _queue.Write(mono);
+        Volatile.Write(ref _block, mono.Length);
         Interlocked.Add(ref _delivered, mono.Length);
     }
 
@@ -63,10 +73,10 @@ public sealed class CapturePacer
 
         int backlog = _queue.Count;
         _owed += seconds * SampleRate;
-        double excess = backlog - (TargetBacklogSeconds * SampleRate);
+        double excess = backlog - TargetBacklog;
         if (excess > 0)
         {
-            _owed += excess * Math.Min(1.0, seconds / CatchUpSeconds);
+            _owed += Math.Min(excess, MaxCatchUpRate * seconds * SampleRate);
         }
 
         int n = (int)Math.Min(Math.Floor(_owed), backlog);

@@ -43,6 +43,51 @@ public static class GraphicsQuality
         return level;
     }
 
+    /// <summary>
+    /// The level chosen where the drawing is done on the processor (no graphics card): High's fur and multisampling
+    /// cost about 130 ms of processor time a frame there, Medium about 50 ms, so Medium holds 45 fps.
+    /// </summary>
+    public const GraphicsLevel SoftwareRendererLevel = GraphicsLevel.Medium;
+
+    // Names OpenGL drivers that draw on the processor give as their renderer.
+    private static readonly string[] SoftwareRenderers =
+        ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "microsoft basic render"];
+
+    /// <summary>Whether an OpenGL renderer name (GL_RENDERER) is a driver that draws on the processor.</summary>
+    public static bool IsSoftwareRenderer(string? renderer) =>
+        !string.IsNullOrWhiteSpace(renderer) && SoftwareRenderers.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Chooses the level for the machine's renderer once it is known, the first time the game draws: with no level
+    /// stored, <see cref="SoftwareRendererLevel"/> on a software renderer and <see cref="Default"/> elsewhere is stored
+    /// (and saved) and true returned; a stored level is the player's choice (or an earlier start's) and is kept.
+    /// <paramref name="message"/> says what was found and chosen, for the log.
+    /// </summary>
+    public static bool ChooseForRenderer(SettingsStore settings, string? renderer, out string message)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        string name = string.IsNullOrWhiteSpace(renderer) ? "unknown" : renderer.Trim();
+        bool software = IsSoftwareRenderer(renderer);
+        string kind = software ? "software renderer" : "renderer";
+        if (settings.HasKey(SettingsKey))
+        {
+            message = $"Graphics: {kind} '{name}'; level {Read(settings)} (chosen before)";
+            return false;
+        }
+        var level = software ? SoftwareRendererLevel : Default;
+        settings.SetString(SettingsKey, level.ToString());
+        settings.Save();
+        message = $"Graphics: {kind} '{name}'; level {level}" + (software ? ", which holds 45 fps there" : "");
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the window opens with multisampling: as the stored level asks, and not before a level is stored
+    /// (multisampling can be added by opening the window again once the renderer is known, but not taken away).
+    /// </summary>
+    public static bool AntialiasingAtOpen(SettingsStore settings) =>
+        settings.HasKey(SettingsKey) && Antialiasing(Read(settings));
+
     /// <summary>Share of each fur material's shells drawn at <paramref name="level"/>: 0, ½ or all.</summary>
     public static float FurShellScale(GraphicsLevel level) => level switch
     {

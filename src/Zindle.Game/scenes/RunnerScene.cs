@@ -24,7 +24,7 @@ internal static class RunnerScene
     {
         var loop = scene.Loop;
         if (loop.GetSystem<PhysicsWorld>() == null) loop.AddSystem(new PhysicsWorld());
-        var chapter = chapterBuilder.Build();
+        var chapter = ChapterFor(chapterBuilder);
         ApplyLook(scene, chapter.Look);
 
         var level = scene.CreateObject("Level");
@@ -81,6 +81,25 @@ internal static class RunnerScene
         // The HUD's timers are the only ones: a second set would switch each later pickup off as it is taken.
         runner.progressBar = ui.GetComponent<ProgressBar>();
         game.InvokeRepeating(nameof(GameController.ChangeWorld), WorldChangeSeconds, WorldChangeSeconds);
+    }
+
+    private static readonly Lock BuiltGate = new();
+    private static (Type Builder, Chapter Chapter)? _lastBuilt;
+
+    /// <summary>
+    /// The chapter's blocks, built once and kept while it is played: a restart reloads the same chapter and reuses
+    /// its merged meshes and materials instead of building them again (the blocks are the same, their seeds fixed).
+    /// Only the last chapter is kept, so switching chapters frees the one left.
+    /// </summary>
+    internal static Chapter ChapterFor(ChapterBuilder builder)
+    {
+        lock (BuiltGate)
+        {
+            if (_lastBuilt is { } last && last.Builder == builder.GetType()) return last.Chapter;
+            var chapter = builder.Build();
+            _lastBuilt = (builder.GetType(), chapter);
+            return chapter;
+        }
     }
 
     /// <summary>Flight height of the jet pack, where its coin trail runs.</summary>

@@ -2,6 +2,9 @@ using System.Buffers.Binary;
 
 namespace Zindle.Services.Audio;
 
+/// <summary>The sample layout of a PCM WAV file.</summary>
+internal readonly record struct WavLayout(int SampleRate, int Channels, int Bits);
+
 /// <summary>Reads and writes RIFF/WAVE files with 16-bit integer PCM samples.</summary>
 internal static class WavFile
 {
@@ -20,27 +23,61 @@ internal static class WavFile
             throw new InvalidDataException("not a RIFF/WAVE file");
         }
 
-        int channels = 0, sampleRate = 0, bits = 0;
-        var position = 12;
-        while (position + 8 <= file.Length)
+        if (!TryReadHeader(file, out var layout, out var dataStart, out var dataSize))
         {
-            var id = file.Slice(position, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(position + 4, 4));
+            throw new InvalidDataException(layout.Channels == 0 ? "WAVE file has no format chunk" : "WAVE file has no data chunk");
+        }
+
+        var length = (int)Math.Min(dataSize, (uint)(file.Length - dataStart));
+        return new PcmAudio(layout.SampleRate, Decode(file.Slice(dataStart, length), layout.Channels, layout.Bits));
+    }
+
+    /// <summary>
+    /// Reads the header of a RIFF/WAVE PCM file from its first bytes (a stream still being written): true with the
+    /// layout and where the samples start once the data chunk's header is among <paramref name="prefix"/>, false
+    /// when more bytes are needed (<paramref name="layout"/> is then known if the format chunk was).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not such a file; the message says why.</exception>
+    public static bool TryReadHeader(ReadOnlySpan<byte> prefix, out WavLayout layout, out int dataStart, out uint dataSize)
+    {
+        layout = default;
+        dataStart = 0;
+        dataSize = 0;
+        if (prefix.Length < 12)
+        {
+            return false;
+        }
+
+        if (!prefix[..4].SequenceEqual("RIFF"u8) || !prefix.Slice(8, 4).SequenceEqual("WAVE"u8))
+        {
+            throw new InvalidDataException("not a RIFF/WAVE file");
+        }
+
+        var position = 12;
+        while (position + 8 <= prefix.Length)
+        {
+            var id = prefix.Slice(position, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(prefix.Slice(position + 4, 4));
             var body = position + 8;
-            var available = file.Length - body;
+            var available = prefix.Length - body;
             if (id.SequenceEqual("fmt "u8))
             {
-                if (size < 16 || available < 16)
+                if (size < 16)
                 {
                     throw new InvalidDataException("WAVE format chunk too short");
                 }
 
-                var format = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body, 2));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body + 2, 2));
-                sampleRate = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(body + 4, 4));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body + 14, 2));
-                var extensiblePcm = format == 0xFFFE && size >= 40 && available >= 26
-                    && BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body + 24, 2)) == 1;
+                if (available < Math.Min(size, 40u))
+                {
+                    return false;
+                }
+
+                var format = BinaryPrimitives.ReadUInt16LittleEndian(prefix.Slice(body, 2));
+                int channels = BinaryPrimitives.ReadUInt16LittleEndian(prefix.Slice(body + 2, 2));
+                var sampleRate = BinaryPrimitives.ReadInt32LittleEndian(prefix.Slice(body + 4, 4));
+                int bits = BinaryPrimitives.ReadUInt16LittleEndian(prefix.Slice(body + 14, 2));
+                var extensiblePcm = format == 0xFFFE && size >= 40
+                    && BinaryPrimitives.ReadUInt16LittleEndian(prefix.Slice(body + 24, 2)) == 1;
                 if (format != 1 && !extensiblePcm)
                 {
                     throw new InvalidDataException($"WAVE format {format} is not integer PCM");
@@ -50,27 +87,30 @@ internal static class WavFile
                 {
                     throw new InvalidDataException($"unsupported PCM layout: {channels} channels, {bits} bits, {sampleRate} Hz");
                 }
+
+                layout = new WavLayout(sampleRate, channels, bits);
             }
             else if (id.SequenceEqual("data"u8))
             {
-                if (channels == 0)
+                if (layout.Channels == 0)
                 {
                     throw new InvalidDataException("WAVE data chunk before its format chunk");
                 }
 
-                var length = (int)Math.Min(size, (uint)available);
-                return new PcmAudio(sampleRate, Decode(file.Slice(body, length), channels, bits));
+                dataStart = body;
+                dataSize = size;
+                return true;
             }
 
             if (size > (uint)available)
             {
-                break;
+                return false;
             }
 
             position = body + (int)size + (int)(size & 1);
         }
 
-        throw new InvalidDataException(channels == 0 ? "WAVE file has no format chunk" : "WAVE file has no data chunk");
+        return false;
     }
 
     /// <summary>Writes one-channel 16-bit PCM as a canonical 44-byte-header WAV file.</summary>

@@ -37,29 +37,7 @@ internal static class ExternalTool
     /// </summary>
     public static async Task<byte[]> RunAsync(string executable, IEnumerable<string> arguments, ReadOnlyMemory<byte> stdin, TimeSpan timeout, CancellationToken cancellationToken)
     {
-        var info = new ProcessStartInfo(executable)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        foreach (var argument in arguments)
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        using var process = new Process { StartInfo = info };
-        try
-        {
-            process.Start();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            throw new ToolFailedException($"{Path.GetFileName(executable)} could not start: {e.Message}");
-        }
-
+        using var process = Launch(executable, arguments);
         using var timeoutSource = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         timeoutSource.CancelAfter(timeout);
         var token = timeoutSource.Token;
@@ -100,6 +78,37 @@ internal static class ExternalTool
 
             throw new ToolFailedException($"{Path.GetFileName(executable)} took longer than {timeout.TotalSeconds:F0} s");
         }
+    }
+
+    /// <summary>Starts the tool with all three standard streams redirected.</summary>
+    /// <exception cref="ToolFailedException">It could not be started.</exception>
+    public static Process Launch(string executable, IEnumerable<string> arguments)
+    {
+        var info = new ProcessStartInfo(executable)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        var process = new Process { StartInfo = info };
+        try
+        {
+            process.Start();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            process.Dispose();
+            throw new ToolFailedException($"{Path.GetFileName(executable)} could not start: {e.Message}");
+        }
+
+        return process;
     }
 
     private static async Task<string> ReadTailAsync(StreamReader reader, CancellationToken token)

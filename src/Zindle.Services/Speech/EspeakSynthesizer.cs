@@ -30,6 +30,29 @@ internal sealed class EspeakSynthesizer
 
     public string? Unavailable { get; }
 
+    /// <summary>The sample rate espeak-ng's own voices speak at, Hz.</summary>
+    public const int UsualSampleRate = 22050;
+
+    /// <summary>Longest a synthesis may take.</summary>
+    public TimeSpan Timeout => _timeout;
+
+    /// <summary>Whether <paramref name="plan"/> is spoken by espeak-ng, whose WAV can be read while it speaks.</summary>
+    public bool Streams(VoicePlan plan) => _executable is not null && !(plan.Engine == VoicePlan.Flite && _flite is not null);
+
+    /// <summary>
+    /// Starts espeak-ng speaking <paramref name="text"/> in <paramref name="plan"/>'s voice; the caller writes
+    /// <paramref name="input"/> to its standard input and reads the WAV from its standard output.
+    /// </summary>
+    public RunningTool StartEspeak(VoicePlan plan, string text, out byte[] input)
+    {
+        input = Encoding.UTF8.GetBytes(SpeakableText.Prepare(plan.Language, text));
+        return RunningTool.Start(_executable ?? throw new ServiceUnavailableException("speech engine unavailable"), EspeakArguments(plan));
+    }
+
+    // No -m: markup in the text is read out, not obeyed.
+    private string[] EspeakArguments(VoicePlan plan) =>
+        [.. _dataPath, "-v", plan.Voice, "-p", Number(plan.Pitch), "-s", Number(plan.Speed), "-b", "1", "--stdin", "--stdout"];
+
     /// <summary>The voice chosen for <paramref name="speaker"/> speaking <paramref name="text"/>.</summary>
     public async Task<VoicePlan> PlanAsync(string text, string? speaker) => (await _selector.Value).PlanFor(speaker, text);
 
@@ -50,10 +73,9 @@ internal sealed class EspeakSynthesizer
         else
         {
             var spoken = SpeakableText.Prepare(plan.Language, text);
-            // No -m: markup in the text is read out, not obeyed.
             wav = await ExternalTool.RunAsync(
                 _executable,
-                [.. _dataPath, "-v", plan.Voice, "-p", Number(plan.Pitch), "-s", Number(plan.Speed), "-b", "1", "--stdin", "--stdout"],
+                EspeakArguments(plan),
                 Encoding.UTF8.GetBytes(spoken),
                 _timeout,
                 cancellationToken);

@@ -4,10 +4,16 @@ using Zindle.Services.Hosting;
 
 namespace Zindle.Services.Speech;
 
-/// <summary>MP3 encoding through Debian's lame: raw PCM on standard input, MP3 on standard output.</summary>
-internal sealed class LameEncoder
+/// <summary>
+/// MP3 encoding through Debian's lame: raw PCM on standard input, MP3 on standard output, given whole or streamed
+/// while the synthesiser still speaks. One streaming encoder is kept started and waiting for its input at the
+/// synthesiser's usual rate, so a request does not wait for lame to start.
+/// </summary>
+internal sealed class LameEncoder : IDisposable
 {
     private readonly string? _executable;
+    private RunningTool? _spare;
+    private bool _disposed;
     private readonly int _bitRate;
     private readonly TimeSpan _timeout;
 
@@ -17,6 +23,7 @@ internal sealed class LameEncoder
         _bitRate = Math.Clamp(options.BitRate, 8, 320);
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         Unavailable = _executable is null ? $"{options.LamePath} not found (install lame)" : null;
+        _ = Task.Run(StartSpare);
     }
 
     public string? Unavailable { get; }
@@ -28,12 +35,77 @@ internal sealed class LameEncoder
             throw new ServiceUnavailableException("mp3 encoder unavailable");
         }
 
-        var kiloHertz = (audio.SampleRate / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
-        string[] arguments =
+        return ExternalTool.RunAsync(_executable, Arguments(audio.SampleRate), WavFile.ToRawBytes(audio.Samples), _timeout, cancellationToken);
+    }
+
+    /// <summary>Starts lame reading raw 16-bit mono samples at <paramref name="sampleRate"/>; the caller streams both ends.</summary>
+    public RunningTool Start(int sampleRate) =>
+        RunningTool.Start(_executable ?? throw new ServiceUnavailableException("mp3 encoder unavailable"), Arguments(sampleRate));
+
+    /// <summary>
+    /// A lame already started at <see cref="EspeakSynthesizer.UsualSampleRate"/> when one is waiting, else one
+    /// started now. <see cref="Replenish"/> starts the next once the request is done.
+    /// </summary>
+    public RunningTool TakeStarted()
+    {
+        var spare = Interlocked.Exchange(ref _spare, null);
+        if (spare is { HasExited: false })
+        {
+            return spare;
+        }
+
+        spare?.Dispose();
+        return Start(EspeakSynthesizer.UsualSampleRate);
+    }
+
+    /// <summary>Starts a waiting lame for the next request in the background, unless one is waiting already.</summary>
+    public void Replenish()
+    {
+        if (Volatile.Read(ref _spare) is null)
+        {
+            _ = Task.Run(StartSpare);
+        }
+    }
+
+    private void StartSpare()
+    {
+        if (_disposed || _executable is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var started = Start(EspeakSynthesizer.UsualSampleRate);
+            if (Interlocked.CompareExchange(ref _spare, started, null) != null || _disposed)
+            {
+                started.Dispose();
+                if (_disposed)
+                {
+                    Interlocked.Exchange(ref _spare, null)?.Dispose();
+                }
+            }
+        }
+        catch (ToolFailedException)
+        {
+            // The next request starts its own and reports what is wrong.
+        }
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        Interlocked.Exchange(ref _spare, null)?.Dispose();
+    }
+
+    private string[] Arguments(int sampleRate)
+    {
+        var kiloHertz = (sampleRate / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
+        return
         [
             "--quiet", "-r", "-s", kiloHertz, "--bitwidth", "16", "--signed", "--little-endian",
-            "-m", "m", "-b", _bitRate.ToString(CultureInfo.InvariantCulture), "-", "-",
+            // -q 7: lame's fast search; a synthesised voice at this bit rate sounds the same, in half the time.
+            "-m", "m", "-b", _bitRate.ToString(CultureInfo.InvariantCulture), "-q", "7", "-", "-",
         ];
-        return ExternalTool.RunAsync(_executable, arguments, WavFile.ToRawBytes(audio.Samples), _timeout, cancellationToken);
     }
 }

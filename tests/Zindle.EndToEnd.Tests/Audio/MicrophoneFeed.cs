@@ -10,12 +10,20 @@ internal sealed class MicrophoneFeed : IDisposable
 {
     private readonly Thread _thread;
     private volatile bool _stop;
+    private readonly ManualResetEventSlim _started = new();
+    private double _startedAt;
 
     public MicrophoneFeed(string fifo, double seconds, (double At, float[] Samples)[] sounds)
     {
         _thread = new Thread(() => Run(fifo, seconds, sounds)) { IsBackground = true, Name = "microphone feed" };
         _thread.Start();
     }
+
+    /// <summary>
+    /// When room second 0 went into the pipe, on the <see cref="Stopwatch"/> clock, seconds (each later sample
+    /// goes in at most one 20 ms chunk and a 5 ms nap after its time).
+    /// </summary>
+    public double StartedAt => _started.Wait(TimeSpan.FromSeconds(30)) ? _startedAt : double.NaN;
 
     private void Run(string fifo, double seconds, (double At, float[] Samples)[] sounds)
     {
@@ -25,6 +33,8 @@ internal sealed class MicrophoneFeed : IDisposable
         {
             using var pipe = new FileStream(fifo, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
             var clock = Stopwatch.StartNew();
+            _startedAt = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+            _started.Set();
             long sent = 0, total = (long)(seconds * rate);
             while (!_stop && sent < total)
             {
@@ -58,5 +68,6 @@ internal sealed class MicrophoneFeed : IDisposable
     {
         _stop = true;
         _thread.Join(5000);
+        _started.Dispose();
     }
 }

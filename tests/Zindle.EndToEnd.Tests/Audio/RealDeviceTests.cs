@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using Zindle.Game.Tests.Pet;
 using Zindle.Tests;
 
@@ -14,6 +15,10 @@ public sealed class RealDeviceTests : IDisposable
     private readonly TempFolder _temp = new("zindle-real-audio");
     private string _dir => _temp.Path;
 
+    private readonly ITestOutputHelper _output;
+
+    public RealDeviceTests(ITestOutputHelper output) => _output = output;
+
     public void Dispose() => _temp.Dispose();
 
     private string[] App(string scene, double seconds, params string[] more) =>
@@ -23,19 +28,25 @@ public sealed class RealDeviceTests : IDisposable
     private string Log => File.ReadAllText(Path.Combine(_dir, "data", "logs", "engine.log"));
 
     [SoundServerFact]
-    public void The_pet_repeats_two_sentences_from_the_real_microphone_in_order_and_higher_on_the_real_speakers()
+    public void The_pet_repeats_four_sentences_from_the_real_microphone_in_order_and_higher_on_the_real_speakers()
     {
-        float[] first = Speech.Load("long-sentence"), second = Speech.Load("short-sentence");
+        float[] longOne = Speech.Load("long-sentence"), shortOne = Speech.Load("short-sentence");
+        float[][] said = [longOne, shortOne, longOne, shortOne];
         using var server = SoundServer.Start();
         using var sink = server.RecordSink();
         const double firstAt = 5, gap = 7;
-        double secondAt = firstAt + ((double)first.Length / Rate) + gap, seconds = secondAt + 8;
+        var at = new double[said.Length];
+        at[0] = firstAt;
+        for (int i = 1; i < said.Length; i++) at[i] = at[i - 1] + ((double)said[i - 1].Length / Rate) + gap;
+        double seconds = at[^1] + ((double)said[^1].Length / Rate) + 8;
         var rendered = Path.Combine(_dir, "rendered.wav");
-        using (server.Feed(seconds, (firstAt, first), (secondAt, second)))
+        double fedAt;
+        using (var feed = server.Feed(seconds, [.. at.Zip(said)]))
         {
-            var run = server.RunApp(120, App("MainScene", seconds, "--audio-out", rendered));
+            var run = server.RunApp(150, App("MainScene", seconds, "--audio-out", rendered));
             Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Err}\n{Log}");
             Assert.DoesNotContain("ALSA lib", run.Err);
+            fedAt = feed.StartedAt;
         }
         float[] played = sink.Stop();
 
@@ -45,19 +56,44 @@ public sealed class RealDeviceTests : IDisposable
         // the room start within a fraction of a second of each other).
         var all = Speech.Segments(played, Rate);
         var repeats = all.Where(s => s.Start > firstAt && s.End - s.Start > 0.4).ToList();
-        Assert.True(repeats.Count == 2, $"{repeats.Count} repeats; sound at {string.Join(", ", all.Select(r => $"{r.Start:0.0}-{r.End:0.0} s"))}\n{log}");
-        double longLen = repeats[0].End - repeats[0].Start, shortLen = repeats[1].End - repeats[1].Start;
-        Assert.True(longLen > shortLen + 0.8, $"the long sentence must come back first: {longLen:0.00} s then {shortLen:0.00} s");
+        Assert.True(repeats.Count == said.Length, $"{repeats.Count} repeats; sound at {string.Join(", ", all.Select(r => $"{r.Start:0.0}-{r.End:0.0} s"))}\n{log}");
+        for (int i = 0; i + 1 < repeats.Count; i++)
+        {
+            double len = repeats[i].End - repeats[i].Start, next = repeats[i + 1].End - repeats[i + 1].Start;
+            bool longFirst = said[i].Length > said[i + 1].Length;
+            Assert.True(longFirst ? len > next + 0.8 : next > len + 0.8, $"repeats out of order: {len:0.00} s then {next:0.00} s");
+        }
         // The speakers get the level the game rendered (SoundFlow's centre panning is undone).
         float[] mix = VoiceMeasure.MonoAt(Zindle.Engine.Audio.AudioFile.Load(rendered), Rate);
         double levelDb = VoiceMeasure.Db(VoiceMeasure.Peak(played) / (double)VoiceMeasure.Peak(mix));
         Assert.True(Math.Abs(levelDb) < 1.5, $"the speakers play {levelDb:+0.0;-0.0} dB from the rendered mix");
-        foreach (var (repeat, source) in new[] { (repeats[0], first), (repeats[1], second) })
+        for (int i = 0; i < said.Length; i++)
         {
-            double heard = VoiceMeasure.MedianPitch(Speech.Slice(played, Rate, repeat), Rate);
-            double said = VoiceMeasure.MedianPitch(source, Rate);
-            Assert.True(heard > said * 1.15, $"the Child voice must be higher: {heard:0} Hz against {said:0} Hz");
+            double heard = VoiceMeasure.MedianPitch(Speech.Slice(played, Rate, repeats[i]), Rate);
+            double spoken = VoiceMeasure.MedianPitch(said[i], Rate);
+            Assert.True(heard > spoken * 1.15, $"the Child voice must be higher: {heard:0} Hz against {spoken:0} Hz");
         }
+
+        // Latency as the player hears it: the end of each sentence going into the microphone to the first audible
+        // sample of its repeat leaving the speakers, less the loop's rules (0.8 s of silence, then the half second
+        // kept before the speech was noticed). Reported, not asserted: the machine's load moves it.
+        var beyond = new double[said.Length];
+        for (int i = 0; i < said.Length; i++)
+        {
+            double end = fedAt + at[i] + (Speech.LastAudible(said[i]) / (double)Rate);
+            int onset = Speech.FirstAudible(played, Math.Max(0, (int)((repeats[i].Start - 0.1) * Rate)));
+            beyond[i] = sink.HandedOverAt(onset) - end - 0.8 - 0.5;
+        }
+        var later = beyond.Skip(1).Order().ToArray();
+        _output.WriteLine($"Repeat latency beyond the rules: {string.Join(", ", beyond.Select(b => $"{b * 1000:0} ms"))}; " +
+            $"median {Median(beyond) * 1000:0} ms, first {beyond[0] * 1000:0} ms, later median {Median(later) * 1000:0} ms; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        Assert.All(beyond, b => Assert.InRange(b, -0.2, 3.0)); // sanity of the measurement itself
+    }
+
+    private static double Median(double[] values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[(v.Length / 2) - 1] + v[v.Length / 2]) / 2;
     }
 
     [NoSoundCardFact]

@@ -13,6 +13,7 @@ internal sealed class SinkRecorder : IDisposable
     private readonly MemoryStream _bytes = new();
     private readonly Task _copy;
     private readonly ManualResetEventSlim _first = new();
+    private readonly List<(long EndByte, long Timestamp)> _arrivals = [];
 
     public SinkRecorder(SoundServer server)
     {
@@ -33,7 +34,12 @@ internal sealed class SinkRecorder : IDisposable
         int n;
         while ((n = from.Read(buffer, 0, buffer.Length)) > 0)
         {
-            lock (_bytes) _bytes.Write(buffer, 0, n);
+            long now = Stopwatch.GetTimestamp();
+            lock (_bytes)
+            {
+                _bytes.Write(buffer, 0, n);
+                _arrivals.Add((_bytes.Length, now));
+            }
             _first.Set();
         }
         _first.Set();
@@ -50,6 +56,21 @@ internal sealed class SinkRecorder : IDisposable
         var samples = new float[b.Length / 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = (short)(b[2 * i] | (b[(2 * i) + 1] << 8)) / 32768f;
         return samples;
+    }
+
+    /// <summary>
+    /// When sample <paramref name="index"/> of the recording was handed over by parec, on the
+    /// <see cref="Stopwatch"/> clock, seconds: an upper bound on when it was played.
+    /// </summary>
+    public double HandedOverAt(int index)
+    {
+        long endByte = 2L * (index + 1);
+        lock (_bytes)
+        {
+            foreach (var (end, at) in _arrivals)
+                if (end >= endByte) return at / (double)Stopwatch.Frequency;
+        }
+        return double.NaN;
     }
 
     public void Dispose()

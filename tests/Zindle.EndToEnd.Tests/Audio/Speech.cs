@@ -34,6 +34,25 @@ internal static class Speech
         return list;
     }
 
+    /// <summary>Level a sample must reach to count as heard (the latency harness's own).</summary>
+    public const float AudibleLevel = 0.05f;
+
+    /// <summary>Index of the first sample at or after <paramref name="from"/> loud enough to hear, or the end.</summary>
+    public static int FirstAudible(float[] s, int from)
+    {
+        for (int i = from; i < s.Length; i++)
+            if (MathF.Abs(s[i]) >= AudibleLevel) return i;
+        return s.Length - 1;
+    }
+
+    /// <summary>Index of the last sample loud enough to hear, or 0.</summary>
+    public static int LastAudible(float[] s)
+    {
+        for (int i = s.Length - 1; i >= 0; i--)
+            if (MathF.Abs(s[i]) >= AudibleLevel) return i;
+        return 0;
+    }
+
     public static float[] Slice(float[] s, int rate, (double Start, double End) seg) =>
         s[(int)(seg.Start * rate)..Math.Min(s.Length, (int)(seg.End * rate))];
 }

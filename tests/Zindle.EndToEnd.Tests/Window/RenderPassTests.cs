@@ -128,4 +128,13 @@ public sealed class RenderPassTests : IDisposable
     [InlineData(7, 1f, float.PositiveInfinity, 96f, 7)]
     public void Fur_shells_follow_the_level_and_the_size_on_screen(int materialShells, float scale, float pixels, float full, int expected) =>
         Assert.Equal(expected, RaylibRenderer.FurShells(materialShells, scale, pixels, full));
+
+    [Theory]
+    [InlineData(1e5f, 5e5f, 1f)]       // a pet across the meadow: every shell
+    [InlineData(5e5f, 5e5f, 1f)]       // exactly the budget
+    [InlineData(2e6f, 5e5f, 0.25f)]    // a close-up covering the view many times over: a quarter of the shells
+    [InlineData(float.PositiveInfinity, 5e5f, 0f)]
+    [InlineData(2e6f, 0f, 1f)]         // no budget set: nothing is cut
+    public void Fur_shells_are_cut_in_proportion_when_their_area_passes_the_budget(float area, float budget, float share) =>
+        Assert.Equal(share, RaylibRenderer.FurBudgetShare(area, budget), 3);
 }

@@ -100,8 +100,39 @@ public class CapturePacerTests
             worst = Math.Max(worst, pacer.Backlog);
         }
 
-        Assert.InRange(worst, 0, (int)(Rate * (CapturePacer.TargetBacklogSeconds + 0.25)));
+        // At most the block just delivered and a little of the one before: the lag does not grow with the drift.
+        Assert.InRange(worst, 0, 960 + (Rate / 60));
         Assert.Equal(0, pacer.DroppedSamples);
+    }
+
+    [Theory]
+    [InlineData(960, 1.0)]    // the sound queued while the first scene was built
+    [InlineData(960, 3.0)]
+    [InlineData(160, 1.0)]    // a device with short periods
+    [InlineData(4800, 1.0)]   // blocks larger than the most kept: only the block itself waits
+    public void A_start_up_backlog_is_worked_off_within_a_few_seconds_and_the_lag_then_stays_within_a_block(int block, double queued)
+    {
+        var pacer = new CapturePacer(Rate);
+        MicrophoneRing ring = Ring();
+        var samples = new float[block];
+        double deviceClock = 0, gameClock = 0;
+        for (; deviceClock + ((double)block / Rate) <= queued; deviceClock += (double)block / Rate) pacer.Deliver(samples);
+        gameClock = deviceClock;
+        int limit = block + (Rate / 60) + 1;
+        int worstAfter = 0, settledFrame = -1;
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            gameClock += Frame;
+            for (; deviceClock + ((double)block / Rate) <= gameClock; deviceClock += (double)block / Rate) pacer.Deliver(samples);
+            pacer.Release(Frame, ring);
+            if (settledFrame < 0 && pacer.Backlog <= limit) settledFrame = frame;
+            if (frame >= 60 * 5) worstAfter = Math.Max(worstAfter, pacer.Backlog);
+        }
+
+        Assert.InRange(settledFrame, 0, (int)(60 * ((queued / CapturePacer.MaxCatchUpRate) + 0.2)));
+        Assert.InRange(worstAfter, 0, limit);
+        Assert.Equal(0, pacer.DroppedSamples);
+        Assert.Equal(pacer.DeliveredSamples, pacer.Backlog + ring.Position);
     }
 
     [Fact]

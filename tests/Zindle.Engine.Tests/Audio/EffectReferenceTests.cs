@@ -22,7 +22,7 @@ public class EffectReferenceTests
         [
             "PitchDown5", "PitchDown8Long", "PitchUp4", "PitchUp12", "Robot", "RobotLow", "Whisper", "Whisper22k",
             "Reverb", "ReverbNarrow", "Reverb8k", "Chorus", "MultiTapEcho", "MultiTapEchoShort", "Tremolo", "TremoloFast",
-            "Echo", "EchoShort", "Distortion", "DistortionHot",
+            "Echo", "EchoShort", "Distortion", "DistortionHot", "HighShelf", "LowShelf",
         ];
         foreach (string name in names)
         {
@@ -60,6 +60,8 @@ public class EffectReferenceTests
         "Tremolo" => (AudioEffects.Tremolo(Rate, 0.4f, 5), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(Rate, 0.4f, 5, 0.5f))),
         "TremoloFast" => (new SineTremoloEffect(22050, 0.9f, 13.7f, 0.4f), new OnlineFilterEffect("Tremolo", () => new TremoloEffect(22050, 0.9f, 13.7f, 0.4f))),
         "Echo" => (AudioEffects.Echo(Rate, 0.18f, 0.35f), NWavesEcho(Rate, 0.18f, 0.35f)),
+        "HighShelf" => (AudioEffects.HighShelf(Rate, 2500f, 4f), new OnlineFilterEffect("HighShelf", () => new NWaves.Filters.BiQuad.HighShelfFilter(2500.0 / Rate, 0.707, 4))),
+        "LowShelf" => (AudioEffects.LowShelf(Rate, 250f, 3f), new OnlineFilterEffect("LowShelf", () => new NWaves.Filters.BiQuad.LowShelfFilter(250.0 / Rate, 0.707, 3))),
         "EchoShort" => (AudioEffects.Echo(Rate, 0.009f, 0.6f), NWavesEcho(Rate, 0.009f, 0.6f)),
         "Distortion" => (AudioEffects.Distortion(8), new OnlineFilterEffect("Distortion", () => new DistortionEffect(DistortionMode.SoftClipping, 8, -6))),
         "DistortionHot" => (AudioEffects.Distortion(24, -9), new OnlineFilterEffect("Distortion", () => new DistortionEffect(DistortionMode.SoftClipping, 24, -9))),
