@@ -161,6 +161,7 @@ public sealed class UIMainScene : Component
 
     public void GoWalkState()
     {
+        TalkPending = false;
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         TalkingPanel?.SetActive(false);
@@ -184,8 +185,18 @@ public sealed class UIMainScene : Component
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.UpperCenter);
     }
 
+    /// <summary>A switch to talking mode is under way (its fade is running).</summary>
+    public bool TalkPending { get; private set; }
+
     public void GoTalkingState()
     {
+        // Talk and Get in pressed together: the ride wins, and the pet does not talk from inside a machine.
+        if (PlayerMove is { IsInCar: true })
+        {
+            Loop.Log.Info("Talk ignored: the pet is riding");
+            return;
+        }
+        TalkPending = true;
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         MovePanel?.SetActive(false);
@@ -196,6 +207,7 @@ public sealed class UIMainScene : Component
 
     public void DelayTalkingState()
     {
+        TalkPending = false;
         SetWeights(ActiveCameraWeight, 0f);
         if (PlayerMove != null) PlayerMove.Enabled = false;
         SetIsMove(false);
@@ -294,6 +306,11 @@ public sealed class UIMainScene : Component
     {
         var machine = machineTemp;
         if (machine == null || PlayerMove is { IsInCar: true }) return;
+        if (TalkPending || CurrentState != PlayerState.Walking)
+        {
+            Loop.Log.Info($"Get in ignored: not walking");
+            return;
+        }
         machine.EnterCar();
         PlayerMove?.SetState(true);
         PlayerMove?.SetSkinState(true);
@@ -328,6 +345,8 @@ public sealed class UIMainScene : Component
         // Out of a machine in machine mode, its sticks would stay on screen doing nothing.
         SetMachineUIState(false);
         machine.ExitCar();
+        // The walking camera comes round behind the pet where it now stands.
+        WalkCameraTarget?.SceneObject.GetComponent<WalkCameraRecenter>()?.SnapBehind(WalkCameraTarget);
         Loop.Log.Info($"Got off {machine.SceneObject.Name}");
         machineTemp = null;
     }

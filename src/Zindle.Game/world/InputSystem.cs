@@ -306,7 +306,9 @@ public sealed class InputSystem : Component
             if (machine.CurrentType == MachineType.CommonCar) machine.GetComponent<VehicleController>()?.SetState(false);
         }
         controller = null;
+        // Every control of the machine goes, or it would lie over the walking stick, Jump and Walk.
         CarPanel?.SetActive(false);
+        HelicopterPanel?.SetActive(false);
         playerMove.SetState(false);
         AimCamera(Player, PlayerTag, FollowOffset, TrackedOffset, riding: false);
         motorInput = steerInput = 0f;

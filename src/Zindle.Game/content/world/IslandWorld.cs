@@ -255,9 +255,8 @@ public static class IslandWorld
             else props.Rock(p, kit.Range(0.25f, 0.45f), collider: false);
         }
         props.Pier(new Vector3(-31.6f, 0, 46f), Vector3.UnitX, 4.2f, 0.06f);
-        // The water is out of bounds: two crossed boxes over the ellipse.
-        kit.Box("Lagoon Edge", LagoonCenter + new Vector3(0, 0.1f, 0), new Vector3(LagoonRx * 1.9f, 1f, LagoonRz * 1.1f));
-        kit.Box("Lagoon Edge", LagoonCenter + new Vector3(0, 0.1f, 0), new Vector3(LagoonRx * 1.2f, 1f, LagoonRz * 1.9f));
+        // The water is out of bounds: a ring of walls just inside its edge.
+        kit.WaterEdge("Lagoon Edge", LagoonCenter, LagoonRx, LagoonRz);
     }
 
     private static void BuildRoadAndPaths(WorldKit kit, WorldMaterials mats, List<Vector3> road, IEnumerable<List<Vector3>> paths)

@@ -243,8 +243,7 @@ public static class MainWorld
         }
         // A short jetty by the boat's mooring on the west bank.
         props.Pier(new Vector3(-28.6f, 0, 27f), Vector3.UnitX, 4.2f, 0.06f);
-        // The water is out of bounds: two crossed boxes over the ellipse.
-        kit.Box("Pond Edge", PondCenter + new Vector3(0, 0.1f, 0), new Vector3(PondRx * 1.9f, 1f, PondRz * 1.1f));
-        kit.Box("Pond Edge", PondCenter + new Vector3(0, 0.1f, 0), new Vector3(PondRx * 1.2f, 1f, PondRz * 1.9f));
+        // The water is out of bounds: a ring of walls just inside its edge.
+        kit.WaterEdge("Pond Edge", PondCenter, PondRx, PondRz);
     }
 }
