@@ -98,7 +98,7 @@ public class GettingOffTests
         var cam = h.Loop.FindFirst<CameraBrain>()!.Transform.Position;
         var head = pet.Transform.Position + Vector3.UnitY;
         float distance = Vector3.Distance(cam, head);
-        Assert.True(distance > 2.5f, $"camera {distance:0.00} m from the pet's head");
+        Assert.True(distance > 2.5f, $"camera {distance:0.00} m from the pet's head (pet at {pet.Transform.Position}, facing {pet.Facing}, camera {cam}; {string.Join(" / ", h.LogLines.Where(l => l.Contains("Get off")))})");
         var behind = Vector3.Normalize((pet.Transform.Position - cam) with { Y = 0 });
         Assert.True(Vector3.Dot(behind, pet.Facing with { Y = 0 }) > 0.7f, $"camera not behind the pet (facing {pet.Facing}, camera {cam})");
 

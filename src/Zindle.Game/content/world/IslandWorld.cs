@@ -161,6 +161,7 @@ public static class IslandWorld
             RoadWidth = RoadWidth,
             WalkMin = Center - new Vector3(walk, 0, walk),
             WalkMax = Center + new Vector3(walk, 0, walk),
+            Boundary = outline,
             AnimalAreas = areas,
             CarSpots = MainWorld.CarSpots(road, 4),
             StaticRenderers = kit.Renderers,

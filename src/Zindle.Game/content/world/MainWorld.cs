@@ -130,7 +130,8 @@ public static class MainWorld
 
         // Ground, boundary, batches.
         kit.Ground("Ground", (WalkMin + WalkMax) * 0.5f, new Vector2(WalkMax.X - WalkMin.X + 10f, WalkMax.Z - WalkMin.Z + 10f));
-        kit.Boundary(new[] { new Vector2(WalkMin.X, WalkMin.Z), new Vector2(WalkMin.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMin.Z) });
+        var boundary = new[] { new Vector2(WalkMin.X, WalkMin.Z), new Vector2(WalkMin.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMin.Z) };
+        kit.Boundary(boundary);
         var made = kit.Flush();
         var snow = kit.Root.AddComponent<SnowCover>();
         snow.Targets.AddRange(kit.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material == mats.Terrain || r.Material == mats.Foliage));
@@ -143,6 +144,7 @@ public static class MainWorld
             RoadWidth = RoadWidth,
             WalkMin = WalkMin,
             WalkMax = WalkMax,
+            Boundary = boundary,
             AnimalAreas = areas,
             CarSpots = CarSpots(road, 5),
             StaticRenderers = kit.Renderers,

@@ -19,6 +19,9 @@ public sealed class WorldMap
     /// <summary>Largest corner of the walkable area.</summary>
     public required Vector3 WalkMax { get; init; }
 
+    /// <summary>The centre line of the boundary walls (x, z), in order round the world.</summary>
+    public IReadOnlyList<Vector2> Boundary { get; init; } = Array.Empty<Vector2>();
+
     /// <summary>Centres and sizes (x, z) of the animals' wander areas, each holding a "Land" trigger.</summary>
     public required IReadOnlyList<(Vector3 Center, Vector2 Size)> AnimalAreas { get; init; }
 
