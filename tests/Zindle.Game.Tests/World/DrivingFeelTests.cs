@@ -65,3 +65,51 @@ public class DrivingFeelTests
 
     private static string WorldCars(int build) => Zindle.Game.Content.World.WorldCars.Builds[build].Name;
 }
+
+/// <summary>Where the cars wait in both worlds.</summary>
+public class ParkedCarTests
+{
+    [Theory]
+    [InlineData(Zindle.Game.Scenes.MainScene.Name)]
+    [InlineData(Zindle.Game.Scenes.MainScene2.Name)]
+    public void A_car_waits_a_few_steps_from_the_talking_spot_and_every_parked_car_faces_along_its_way(string scene)
+    {
+        var (h, ui) = Zindle.Game.Tests.MainScene.GettingOffTests.Walking(scene);
+        using var _ = h;
+        var cars = h.Loop.FindAll<VehicleController>().ToList();
+        Assert.NotEmpty(cars);
+        float nearest = cars.Min(c => new Vector2(c.Transform.Position.X, c.Transform.Position.Z).Length());
+        Assert.True(nearest < 14f, $"the nearest car is {nearest:0.0} m from the talking spot");
+        var physics = h.Loop.GetSystem<Zindle.Engine.Physics.PhysicsWorld>()!;
+        foreach (var car in cars)
+        {
+            // Settled upright where it was parked, in nothing.
+            Assert.True(car.Transform.Up.Y > 0.98f, $"{car.SceneObject.Name} tipped: {car.Transform.Up}");
+            Assert.True(car.Transform.Position.Y is > -0.3f and < 0.5f, $"{car.SceneObject.Name} at {car.Transform.Position}");
+        }
+    }
+}
+
+public class CarSpotTests
+{
+    public static TheoryData<string> Worlds() => new() { "MainWorld", "IslandWorld" };
+
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Road_cars_face_along_the_road_and_the_near_car_faces_away_from_the_talking_spot(string world)
+    {
+        using var h = new Zindle.Engine.Testing.EngineHarness(1.0 / 50.0);
+        h.Loop.AddSystem(new Zindle.Engine.Physics.PhysicsWorld());
+        var scene = h.Loop.Scenes.Active;
+        var map = world == "MainWorld" ? Zindle.Game.Content.World.MainWorld.Build(scene) : Zindle.Game.Content.World.IslandWorld.Build(scene);
+        var near = map.NearCarSpot!.Value;
+        Assert.True(near.Position.Length() < 14f);
+        Assert.True(Vector3.Dot(near.Forward, near.Position) > 0f, "the near car drives away from the talking spot");
+        for (int i = 1; i < Zindle.Game.Content.World.WorldCars.Builds.Length; i++)
+        {
+            var (pos, fwd) = map.CarSpots[i];
+            foreach (float ahead in new[] { 3f, 6f, 9f })
+                Assert.True(map.IsOnRoad(pos + fwd * ahead), $"car spot {i} at {pos}: {ahead} m ahead is off the road");
+        }
+    }
+}

@@ -57,6 +57,9 @@ public static class IslandWorld
     };
 
     /// <summary>Builds the island and its sky into <paramref name="scene"/>.</summary>
+    /// <summary>Where the first car parks: on the path a few steps from the talking spot (kept clear with the path), facing along it.</summary>
+    public static readonly (Vector3 Position, Vector3 Forward) NearCar = (new Vector3(5.5f, 0, 11.5f), Vector3.Normalize(new Vector3(20.5f, 0, 4f)));
+
     public static WorldMap Build(Scene scene)
     {
         var kit = new WorldKit(scene, "World", seed: 7140);
@@ -163,6 +166,7 @@ public static class IslandWorld
             WalkMax = Center + new Vector3(walk, 0, walk),
             Boundary = outline,
             AnimalAreas = areas,
+            NearCarSpot = NearCar,
             CarSpots = MainWorld.CarSpots(road, 4),
             StaticRenderers = kit.Renderers,
             Obstacles = kit.Obstacles,

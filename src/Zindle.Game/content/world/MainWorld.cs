@@ -44,6 +44,9 @@ public static class MainWorld
     }
 
     /// <summary>Builds the world and its sky into <paramref name="scene"/>.</summary>
+    /// <summary>Where the first car parks: on the path a few steps from the talking spot (kept clear with the path), facing along it.</summary>
+    public static readonly (Vector3 Position, Vector3 Forward) NearCar = (new Vector3(6.2f, 0, 10.6f), Vector3.Normalize(new Vector3(9f, 0, 2f)));
+
     public static WorldMap Build(Scene scene)
     {
         var kit = new WorldKit(scene, "World", seed: 20261222);
@@ -146,6 +149,7 @@ public static class MainWorld
             WalkMax = WalkMax,
             Boundary = boundary,
             AnimalAreas = areas,
+            NearCarSpot = NearCar,
             CarSpots = CarSpots(road, 5),
             StaticRenderers = kit.Renderers,
             Obstacles = kit.Obstacles,

@@ -28,7 +28,7 @@ public static class WorldCars
         new("Police Car", new Color(0.96f, 0.96f, 0.97f), new Vector3(1.8f, 0.75f, 4.3f), 0.36f, 1400f, -1.0f, 2.2f, false, true, false, 1f),
     };
 
-    /// <summary>Parks one car of each build at the map's first car spots; returns the cars made.</summary>
+    /// <summary>Parks one car of each build at the map's first car spots (the first at its spot near the talking spot, when it has one); returns the cars made.</summary>
     public static List<VehicleController> Populate(Scene scene, WorldMap map, AudioSystem? audio)
     {
         var cars = new List<VehicleController>();
@@ -39,6 +39,12 @@ public static class WorldCars
             var (pos, fwd) = map.CarSpots[i];
             // Keep to the right-hand lane.
             var right = Vector3.Normalize(new Vector3(fwd.Z, 0, -fwd.X));
+            if (i == 0 && map.NearCarSpot is { } near)
+            {
+                // The first car waits near the talking spot, on the path, so a ride is a few steps away.
+                (pos, fwd) = near;
+                right = Vector3.Zero;
+            }
             float yaw = MathF.Atan2(fwd.X, fwd.Z) * MathUtil.Rad2Deg;
             cars.Add(Create(scene, Builds[i], pos + right * (map.RoadWidth * 0.25f) + new Vector3(0, 0.15f, 0), yaw, sounds, group));
         }

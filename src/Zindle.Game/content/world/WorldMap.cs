@@ -28,6 +28,9 @@ public sealed class WorldMap
     /// <summary>Good places to park a car: on the road, with the direction of travel.</summary>
     public required IReadOnlyList<(Vector3 Position, Vector3 Forward)> CarSpots { get; init; }
 
+    /// <summary>A parking spot a short walk from the talking spot, facing along the path there; the first car parks in it.</summary>
+    public (Vector3 Position, Vector3 Forward)? NearCarSpot { get; init; }
+
     /// <summary>Draw calls of the world's static meshes (without the sky).</summary>
     public int StaticRenderers { get; init; }
 
