@@ -297,6 +297,38 @@ public class VehicleAudioTests
     }
 
     [Fact]
+    public void Holding_the_horn_switches_the_police_siren_off_and_on_and_a_short_toot_leaves_it()
+    {
+        using var rig = new DriveRig(build: 2);
+        var a = rig.VehicleAudio;
+        rig.H.Frames(1);
+        Assert.True(a.SirenOn);
+        // A toot: the horn, and the siren stays.
+        rig.Machine.HornOn();
+        rig.H.Advance(0.3);
+        rig.Machine.HornOff();
+        rig.H.Frames(1);
+        Assert.True(a.SirenOn);
+        foreach (bool expected in new[] { false, true, false })
+        {
+            rig.Machine.HornOn();
+            rig.H.Advance(a.SirenHoldSeconds + 0.1);
+            // It switches while still held, and the horn falls quiet.
+            Assert.Equal(expected, a.SirenOn);
+            Assert.False(a.hornSource!.IsPlaying);
+            rig.Machine.HornOff();
+            rig.H.Advance(0.2);
+            Assert.Equal(expected, a.SirenOn);
+        }
+        Assert.True(rig.H.Logged("Police Car: siren off"));
+        // Off stays off for the next drive.
+        rig.Car.SetState(false);
+        rig.Car.SetState(true);
+        rig.H.Frames(1);
+        Assert.False(a.SirenOn);
+    }
+
+    [Fact]
     public void Engine_pitch_rises_with_the_revs_on_a_drive()
     {
         using var rig = new DriveRig();
