@@ -35,6 +35,9 @@ public sealed class UIMainScene : Component
 
     public static UIMainScene? Instance;
 
+    /// <summary>The live controller of <paramref name="loop"/>'s scene; null when <see cref="Instance"/> belongs to another loop or is gone.</summary>
+    public static UIMainScene? Of(EngineLoop loop) => Instance is { IsDestroyed: false } i && i.Loop == loop ? i : null;
+
     /// <summary>The pet's walking controller, first in the scene; looked up at start when unset.</summary>
     public CharacterMoveController? PlayerMove;
 

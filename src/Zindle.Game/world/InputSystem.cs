@@ -75,7 +75,7 @@ public sealed class InputSystem : Component
     /// <summary>Called after the control type changed (the panel's button shows the new one).</summary>
     public Action<ControlType>? ControlTypeChanged;
 
-    private UIMainScene? Main => MainScene ?? UIMainScene.Instance;
+    private UIMainScene? Main => MainScene ?? UIMainScene.Of(Loop);
 
     /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
     public void UseOnScreen()

@@ -35,7 +35,7 @@ public sealed class WorldSafetyNet : Component
     protected override void OnStart()
     {
         Area ??= GetComponent<WorldArea>() ?? WorldArea.Of(Loop);
-        Main ??= UIMainScene.Instance;
+        Main ??= UIMainScene.Of(Loop);
     }
 
     protected override void OnUpdate()
