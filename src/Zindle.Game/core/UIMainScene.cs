@@ -316,7 +316,10 @@ public sealed class UIMainScene : Component
         }
         machine.EnterCar();
         PlayerMove?.SetState(true);
-        PlayerMove?.SetSkinState(true);
+        // In a car the pet sits at the wheel where it can be seen; in the other machines it is hidden.
+        var seat = machine.GetComponent<DriverSeat>();
+        PlayerMove?.SetSkinState(true, hide: seat == null);
+        if (seat != null && PlayerMove != null) seat.Sit(PlayerMove);
         CarButton?.SetActive(false);
         GetOffButton?.SetActive(true);
         MovePanel?.SetActive(false);
@@ -339,6 +342,7 @@ public sealed class UIMainScene : Component
         {
             MovePanel?.SetActive(true);
             GetOffButton?.SetActive(false);
+            machine.GetComponent<DriverSeat>()?.Leave();
             move.SetSkinState(false);
             if (InputSet != null) InputSet.GetOffCar(move.Transform, move);
             else move.SetState(false);

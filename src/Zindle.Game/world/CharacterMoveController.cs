@@ -321,14 +321,14 @@ public class CharacterMoveController : Component
 
     private readonly List<Renderer> _seatHidden = new();
 
-    /// <summary>Hiding (true) or showing (false) the pet while it sits in a vehicle.</summary>
-    public void SetSkinState(bool state)
+    /// <summary>Freezing (true) or freeing (false) the pet while it sits in a vehicle, hidden unless <paramref name="hide"/> is false.</summary>
+    public void SetSkinState(bool state, bool hide = true)
     {
         if (rBody != null) rBody.IsKinematic = state;
         if (col != null) col.Enabled = !state;
         // Only what was shown is hidden, and exactly that comes back: the head and feet sit on the touch layer
         // and must reappear like the body.
-        if (state && !IsHiddenInSeat)
+        if (state && hide && !IsHiddenInSeat)
         {
             IsHiddenInSeat = true;
             foreach (var r in MeshRender.Concat(SkinRender))

@@ -186,6 +186,13 @@ public static class WorldCars
             CamTrackedOffset = new Vector3(0, 1.1f, 1.5f),
         });
         MachineEnterZone.Attach(machine, new Vector3(s.X + 3f, 2.5f, s.Z + 2f));
+        // The driver sits on the left seat, legs down in the body, head under the roof.
+        float cabinMiddle = build.CabinStart + build.CabinLength * 0.5f;
+        car.AddComponent(new DriverSeat
+        {
+            Feet = new Vector3(-s.X * 0.88f * 0.25f, bodyBottom + 0.05f, cabinMiddle - build.CabinLength * 0.12f),
+            Headroom = s.Y - 0.05f + CabinHeight - 0.1f,
+        });
         // Parked: the driving component wakes when the pet gets in.
         controller.Enabled = false;
         return controller;
