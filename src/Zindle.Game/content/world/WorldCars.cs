@@ -313,7 +313,8 @@ public static class WorldCars
         foreach (float sx in new[] { -w * 0.25f, w * 0.25f })
         {
             b.Append(Primitives.Box(w * 0.36f, 0.12f, 0.42f), Matrix4x4.CreateTranslation(sx, top + 0.06f, cz - len * 0.12f), SeatColour);
-            b.Append(Primitives.Box(w * 0.36f, 0.3f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.24f, cz - len * 0.12f - 0.24f), SeatColour);
+            // A low seat back, so the driver's head and shoulders show through the rear window.
+            b.Append(Primitives.Box(w * 0.36f, 0.14f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.16f, cz - len * 0.12f - 0.24f), SeatColour);
         }
         if (build.OpenBed)
         {
