@@ -7,7 +7,8 @@ namespace Zindle.Game.World;
 
 /// <summary>
 /// Brings the walking pet, or the machine it drives, back to the nearest safe ground behind a short fade when it has
-/// fallen below the world, got outside its walls, or (the pet) is stuck off the ground while the player pushes.
+/// fallen below the world, got outside its walls, (the pet) is stuck off the ground while the player pushes, or (a
+/// car) lies on its side or roof.
 /// </summary>
 public sealed class WorldSafetyNet : Component
 {
@@ -84,9 +85,23 @@ public sealed class WorldSafetyNet : Component
     private void CheckMachine(MachineControl machine)
     {
         var p = machine.Transform.Position;
-        if (Lost(p, 1f) is not { } why) return;
+        string? why = Lost(p, 1f);
+        // A car on its side or roof cannot drive on: after a few seconds it is set back on its wheels.
+        if (why == null && machine.GetComponent<VehicleController>() != null)
+        {
+            if (machine.Transform.Up.Y < 0.3f) _flippedFor += Time.DeltaTime;
+            else _flippedFor = 0f;
+            if (_flippedFor >= StuckSeconds)
+            {
+                _flippedFor = 0f;
+                why = "upside down";
+            }
+        }
+        if (why == null) return;
         Rescue(machine.Transform, machine.GetComponent<RigidBody>(), p, why, machine.SceneObject.Name);
     }
+
+    private float _flippedFor;
 
     private void Rescue(Transform t, RigidBody? body, Vector3 lostAt, string why, string what)
     {

@@ -188,4 +188,25 @@ public class InsideTheWorldTests
         h.Advance(1);
         Assert.True(OnWalkableGround(h, pet), $"pet at {pet.Transform.Position}");
     }
+
+    [Fact]
+    public void A_car_left_on_its_roof_is_set_back_on_its_wheels()
+    {
+        var (h, ui) = Walking(Scenes.MainScene.Name);
+        using var _ = h;
+        var car = GetIn(h, ui, "Small Car");
+        var at = car.Transform.Position;
+        car.Transform.Position = at + new Vector3(0, 1.5f, 0);
+        car.Transform.Rotation = MathUtil.FromEulerDegrees(0, 0, 180) * car.Transform.Rotation;
+        Assert.True(h.RunUntil(() => h.Logged("Safety net: the Small Car was upside down"), 8), $"car at {car.Transform.Position}, up {car.Transform.Up}");
+        h.Advance(2);
+        Assert.True(car.Transform.Up.Y > 0.9f, $"up {car.Transform.Up}");
+        Assert.True(Vector3.Distance(at with { Y = 0 }, car.Transform.Position with { Y = 0 }) < 6f, $"moved to {car.Transform.Position}");
+        // And it drives again.
+        var before = car.Transform.Position;
+        h.Input.HeldVertical = 1f;
+        h.Advance(2);
+        h.Input.HeldVertical = float.NaN;
+        Assert.True(Vector3.Distance(before, car.Transform.Position) > 2f);
+    }
 }
