@@ -43,6 +43,10 @@ public sealed class BoatControl : MachineControl
     private float _mooringYaw;
     private float _yaw;
     private float? _swingTo;
+    private float _agroundFor;
+
+    /// <summary>Seconds of pushing into a bank before the boat swings off it.</summary>
+    public float SwingAfterSeconds = 2.5f;
     private float _engineLevel;
 
     public bool Aboard => _aboard;
@@ -151,6 +155,7 @@ public sealed class BoatControl : MachineControl
             {
                 p = next;
                 _yaw = yaw;
+                if (_swingTo == null && MathF.Abs(_speed) > 1f) _agroundFor = 0f;
             }
             else
             {
@@ -158,7 +163,9 @@ public sealed class BoatControl : MachineControl
                 // side first) so the helm never leaves it stuck nose-in.
                 _speed = 0f;
                 if (Water.Floats(p - fwd * HullHalfLength, p + fwd * HullHalfLength)) _yaw = yaw;
-                if (MathF.Abs(throttle) > 0.1f && OpenWater(p, _yaw, throttle > 0f ? 1f : -1f, rudder) is { } open)
+                // Nosing into the bank to land is left alone; only held there a while does it swing off.
+                _agroundFor = MathF.Abs(throttle) > 0.1f ? _agroundFor + dt : 0f;
+                if (_agroundFor >= SwingAfterSeconds && OpenWater(p, _yaw, throttle > 0f ? 1f : -1f, rudder) is { } open)
                 {
                     _swingTo = open;
                     float turned = MoveTowardsAngle(_yaw, open, TurnSpeed * dt);

@@ -166,7 +166,7 @@ public class MachineRideTests
             Assert.True(Floats(boat), $"aground at {boat.Transform.Position} (frame {i})");
         }
         // 20 s of full ahead: it keeps going round the pool instead of sitting nose-in at the bank.
-        Assert.True(travelled > 30f, $"it sailed {travelled:0.0} m, at {boat.Transform.Position} yaw {MathUtil.ToEulerDegrees(boat.Transform.Rotation).Y} speed {boat.Speed}");
+        Assert.True(travelled > 20f, $"it sailed {travelled:0.0} m, at {boat.Transform.Position} yaw {MathUtil.ToEulerDegrees(boat.Transform.Rotation).Y} speed {boat.Speed}");
     }
 
     [Fact]
