@@ -61,6 +61,8 @@ internal static class AppRunner
             Console.Error.WriteLine("zindle: " + error);
             return CommandLine.UsageError;
         }
+        // What should differ per launch (the world's start hour) does, except in reproducible fixed-step runs.
+        if (options.FixedStep == null) loop.Services.Set(new Zindle.Game.World.LaunchSeed(Random.Shared.Next()));
         loop.Scenes.Load(start);
         using var chatServices = ChatServicesWiring.Install(loop, options, waitForServices: start == Zindle.Game.Scenes.ChatScene.Name);
 

@@ -35,6 +35,9 @@ public sealed class UIMainScene : Component
 
     public static UIMainScene? Instance;
 
+    /// <summary>The live controller of <paramref name="loop"/>'s scene; null when <see cref="Instance"/> belongs to another loop or is gone.</summary>
+    public static UIMainScene? Of(EngineLoop loop) => Instance is { IsDestroyed: false } i && i.Loop == loop ? i : null;
+
     /// <summary>The pet's walking controller, first in the scene; looked up at start when unset.</summary>
     public CharacterMoveController? PlayerMove;
 
@@ -161,6 +164,7 @@ public sealed class UIMainScene : Component
 
     public void GoWalkState()
     {
+        TalkPending = false;
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         TalkingPanel?.SetActive(false);
@@ -184,8 +188,18 @@ public sealed class UIMainScene : Component
         Ads?.ShowBannerAds(Monetization.MobileAdsManager.UpperCenter);
     }
 
+    /// <summary>A switch to talking mode is under way (its fade is running).</summary>
+    public bool TalkPending { get; private set; }
+
     public void GoTalkingState()
     {
+        // Talk and Get in pressed together: the ride wins, and the pet does not talk from inside a machine.
+        if (PlayerMove is { IsInCar: true })
+        {
+            Loop.Log.Info("Talk ignored: the pet is riding");
+            return;
+        }
+        TalkPending = true;
         FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         MovePanel?.SetActive(false);
@@ -196,6 +210,7 @@ public sealed class UIMainScene : Component
 
     public void DelayTalkingState()
     {
+        TalkPending = false;
         SetWeights(ActiveCameraWeight, 0f);
         if (PlayerMove != null) PlayerMove.Enabled = false;
         SetIsMove(false);
@@ -294,9 +309,17 @@ public sealed class UIMainScene : Component
     {
         var machine = machineTemp;
         if (machine == null || PlayerMove is { IsInCar: true }) return;
+        if (TalkPending || CurrentState != PlayerState.Walking)
+        {
+            Loop.Log.Info($"Get in ignored: not walking");
+            return;
+        }
         machine.EnterCar();
         PlayerMove?.SetState(true);
-        PlayerMove?.SetSkinState(true);
+        // In a car the pet sits at the wheel where it can be seen; in the other machines it is hidden.
+        var seat = machine.GetComponent<DriverSeat>();
+        PlayerMove?.SetSkinState(true, hide: seat == null);
+        if (seat != null && PlayerMove != null) seat.Sit(PlayerMove);
         CarButton?.SetActive(false);
         GetOffButton?.SetActive(true);
         MovePanel?.SetActive(false);
@@ -319,6 +342,7 @@ public sealed class UIMainScene : Component
         {
             MovePanel?.SetActive(true);
             GetOffButton?.SetActive(false);
+            machine.GetComponent<DriverSeat>()?.Leave();
             move.SetSkinState(false);
             if (InputSet != null) InputSet.GetOffCar(move.Transform, move);
             else move.SetState(false);
@@ -328,6 +352,8 @@ public sealed class UIMainScene : Component
         // Out of a machine in machine mode, its sticks would stay on screen doing nothing.
         SetMachineUIState(false);
         machine.ExitCar();
+        // The walking camera comes round behind the pet where it now stands.
+        WalkCameraTarget?.SceneObject.GetComponent<WalkCameraRecenter>()?.SnapBehind(WalkCameraTarget);
         Loop.Log.Info($"Got off {machine.SceneObject.Name}");
         machineTemp = null;
     }

@@ -56,11 +56,13 @@ public static class WorldScene
         if (map != null) WorldCars.Populate(scene, map, audioSystem);
         if (map?.Name == "MainWorld")
         {
-            WorldHelicopter.Create(scene, new Vector3(-14f, 0f, 22f), 30f);
+            // Nose away from the pond, so the pet that gets off walks on to open ground.
+            WorldHelicopter.Create(scene, new Vector3(-14f, 0f, 22f), 210f);
             WorldDigger.Create(scene, new Vector3(9f, 0f, 16f), -20f);
         }
         var input = RidePanelUi.Build(scene, ui, cameras, pet.Transform);
-        BuildOwnControlMachines(scene, map, ui, input, audioSystem);
+        var boat = BuildOwnControlMachines(scene, map, ui, input, audioSystem);
+        if (map != null) BuildWorldArea(scene, map, boat);
         var trail = scene.CreateObject("WalkCameraTarget");
         trail.Transform.Position = pet.Transform.Position;
         trail.AddComponent(new FollowTarget { TargetTrans = pet.Transform, Speed = 5f });
@@ -89,9 +91,9 @@ public static class WorldScene
     }
 
     /// <summary>The boat on the main world's pond and the mining trolley on its track there; the island's boat on its lagoon and its rocket.</summary>
-    private static void BuildOwnControlMachines(Scene scene, WorldMap? map, UIMainScene ui, InputSystem input, AudioSystem? audio)
+    private static BoatControl? BuildOwnControlMachines(Scene scene, WorldMap? map, UIMainScene ui, InputSystem input, AudioSystem? audio)
     {
-        if (map == null) return;
+        if (map == null) return null;
         var sounds = audio != null ? new MachineSounds(audio.SampleRate) : null;
         var group = audio?.FindMixer("WorldSound")?.Master;
         BoatControl? boat = null;
@@ -108,6 +110,17 @@ public static class WorldScene
             rocket = WorldRocket.Create(scene, IslandWorld.RocketPad, 0f, sounds, group);
         }
         MachinePanelsUi.Build(scene, ui, input, boat, rocket, trolley);
+        return boat;
+    }
+
+    /// <summary>The world's walkable area (inside its walls, out of its water), and the safety net that keeps the pet and its rides in it.</summary>
+    private static void BuildWorldArea(Scene scene, WorldMap map, BoatControl? boat)
+    {
+        var obj = scene.CreateObject("WorldArea");
+        var area = obj.AddComponent(new WorldArea { GroundMask = WorldLayers.GroundMask, FloorY = -1f });
+        area.Outline.AddRange(map.Boundary);
+        if (boat?.Water != null) area.Waters.Add(boat.Water);
+        obj.AddComponent(new WorldSafetyNet { Area = area });
     }
 
     /// <summary>The scene's click sound and the mute switch of the world's sound (its effects and music mixers).</summary>

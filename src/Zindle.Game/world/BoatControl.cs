@@ -42,6 +42,11 @@ public sealed class BoatControl : MachineControl
     private Vector3 _mooring;
     private float _mooringYaw;
     private float _yaw;
+    private float? _swingTo;
+    private float _agroundFor;
+
+    /// <summary>Seconds of pushing into a bank before the boat swings off it.</summary>
+    public float SwingAfterSeconds = 2.5f;
     private float _engineLevel;
 
     public bool Aboard => _aboard;
@@ -62,7 +67,7 @@ public sealed class BoatControl : MachineControl
         if (_aboard) return;
         _aboard = true;
         _returning = false;
-        Rider ??= UIMainScene.Instance?.PlayerMove;
+        Rider ??= UIMainScene.Of(Loop)?.PlayerMove;
         Panel?.SetActive(true);
         if (EngineSound != null && !EngineSound.IsPlaying)
         {
@@ -134,18 +139,49 @@ public sealed class BoatControl : MachineControl
             // The rudder bites with way on; astern it turns the other way.
             float way = Math.Clamp(_speed / SailSpeed * 1.5f, -1f, 1f);
             float yaw = _yaw + rudder * TurnSpeed * way * dt;
+            // Swinging off a bank: it keeps turning towards open water, slowly, while the helm is held.
+            if (_swingTo is { } swing)
+            {
+                if (MathF.Abs(throttle) <= 0.1f || MathF.Abs(DeltaAngle(_yaw, swing)) < 2f) _swingTo = null;
+                else
+                {
+                    yaw = MoveTowardsAngle(_yaw, swing, TurnSpeed * dt);
+                    _speed = Math.Clamp(_speed, -1f, 1f);
+                }
+            }
             var fwd = Heading(yaw);
             var next = p + fwd * (_speed * dt);
             if (Water == null || Water.Floats(next - fwd * HullHalfLength, next + fwd * HullHalfLength))
             {
                 p = next;
                 _yaw = yaw;
+                if (_swingTo == null && MathF.Abs(_speed) > 1f) _agroundFor = 0f;
             }
             else
             {
-                // Aground: it stops short of the bank.
+                // Aground: it stops short of the bank and, pushed on, swings round towards open water (the rudder's
+                // side first) so the helm never leaves it stuck nose-in.
                 _speed = 0f;
                 if (Water.Floats(p - fwd * HullHalfLength, p + fwd * HullHalfLength)) _yaw = yaw;
+                // Nosing into the bank to land is left alone; only held there a while does it swing off.
+                _agroundFor = MathF.Abs(throttle) > 0.1f ? _agroundFor + dt : 0f;
+                if (_agroundFor >= SwingAfterSeconds && OpenWater(p, _yaw, throttle > 0f ? 1f : -1f, rudder) is { } open)
+                {
+                    _swingTo = open;
+                    float turned = MoveTowardsAngle(_yaw, open, TurnSpeed * dt);
+                    var h = Heading(turned);
+                    var side = new Vector3(h.Z, 0f, -h.X);
+                    // Swinging about its middle, or eased off the bank a little (sideways or astern) when lying along it.
+                    float nudge = 2f * dt;
+                    var escape = Heading(open) * (throttle > 0f ? 1f : -1f);
+                    foreach (var at in new[] { p, p + escape * nudge, p + escape * (2f * nudge), p + side * nudge, p - side * nudge, p - fwd * nudge })
+                        if (Water.Floats(at - h * HullHalfLength, at + h * HullHalfLength))
+                        {
+                            p = at;
+                            _yaw = turned;
+                            break;
+                        }
+                }
             }
         }
 
@@ -195,6 +231,34 @@ public sealed class BoatControl : MachineControl
             Wake.Emit(stern + side * (_wakeSide * (0.3f + 0.25f * k)) + fwd * (0.3f * k),
                 side * (_wakeSide * s * (0.18f + 0.12f * k)) - fwd * (s * 0.15f));
         }
+    }
+
+    /// <summary>
+    /// The heading from <paramref name="p"/> with the most open water before the bank (ahead, or astern when
+    /// <paramref name="direction"/> is −1), a little in favour of headings near <paramref name="yaw"/> and on the
+    /// rudder's side; null when there is no room anywhere.
+    /// </summary>
+    private float? OpenWater(Vector3 p, float yaw, float direction, float rudder)
+    {
+        if (Water == null) return null;
+        float? best = null;
+        float bestScore = float.NegativeInfinity;
+        for (int k = 1; k < 36; k++)
+        {
+            float d = k * 10f > 180f ? k * 10f - 360f : k * 10f;
+            float y = yaw + d;
+            var h = Heading(y) * direction;
+            float free = 0f;
+            while (free < 12f && Water.IsWater(p.X + h.X * (free + 0.25f), p.Z + h.Z * (free + 0.25f))) free += 0.25f;
+            if (free < HullHalfLength * 2f) continue;
+            float score = free - 0.02f * MathF.Abs(d) + (rudder != 0f && MathF.Sign(d) == MathF.Sign(rudder) ? 1f : 0f);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = y;
+            }
+        }
+        return best;
     }
 
     private static Vector3 Heading(float yawDegrees)

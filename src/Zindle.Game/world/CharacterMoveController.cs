@@ -316,19 +316,35 @@ public class CharacterMoveController : Component
         }
     }
 
-    /// <summary>Hiding (true) or showing (false) the pet while it sits in a vehicle.</summary>
-    public void SetSkinState(bool state)
+    /// <summary>True while <see cref="SetSkinState"/> keeps the pet hidden in a vehicle.</summary>
+    public bool IsHiddenInSeat { get; private set; }
+
+    private readonly List<Renderer> _seatHidden = new();
+
+    /// <summary>Freezing (true) or freeing (false) the pet while it sits in a vehicle, hidden unless <paramref name="hide"/> is false.</summary>
+    public void SetSkinState(bool state, bool hide = true)
     {
         if (rBody != null) rBody.IsKinematic = state;
         if (col != null) col.Enabled = !state;
-        foreach (var r in MeshRender)
+        // Only what was shown is hidden, and exactly that comes back: the head and feet sit on the touch layer
+        // and must reappear like the body.
+        if (state && hide && !IsHiddenInSeat)
         {
-            if (r == null || r.IsDestroyed || !r.SceneObject.ActiveSelf) continue;
-            if (state) r.Enabled = false;
-            else if (r.SceneObject.Layer != PhysicsLayers.NameToLayer(TouchLayer.Name)) r.Enabled = true;
+            IsHiddenInSeat = true;
+            foreach (var r in MeshRender.Concat(SkinRender))
+            {
+                if (r == null || r.IsDestroyed || !r.SceneObject.ActiveSelf || !r.Enabled) continue;
+                r.Enabled = false;
+                _seatHidden.Add(r);
+            }
         }
-        foreach (var s in SkinRender)
-            if (s != null && !s.IsDestroyed) s.Enabled = !state;
+        else if (!state)
+        {
+            IsHiddenInSeat = false;
+            foreach (var r in _seatHidden)
+                if (!r.IsDestroyed) r.Enabled = true;
+            _seatHidden.Clear();
+        }
         TouchControls.Instance?.SetControlsEnabled(!state);
     }
 }

@@ -22,6 +22,7 @@ public sealed class DiggerControl : MachineControl
     private bool _inMachine;
     private float _armAngle;
     private float _shovelAngle;
+    private MachineBlocker? _blocker;
 
     public float ArmAngle => _armAngle;
     public bool InMachineMode => _inMachine;
@@ -49,7 +50,9 @@ public sealed class DiggerControl : MachineControl
         var t = Transform;
         float turn = _drive.X * TurnSpeed * dt * (_drive.Y < -0.1f ? -1f : 1f);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad) * t.Rotation;
-        t.Position += t.Forward * (_drive.Y * DriveSpeed * dt);
+        var to = t.Position + t.Forward * (_drive.Y * DriveSpeed * dt);
+        _blocker ??= MachineBlocker.FromBody(this);
+        t.Position = _blocker?.Step(t.Position, to, t.Forward) ?? to;
         _armAngle = Math.Clamp(_armAngle + _arm.Y * ArmSpeed * dt, ArmMin, ArmMax);
         _shovelAngle = Math.Clamp(_shovelAngle + _arm.X * ArmSpeed * dt, -60f, 60f);
         if (Arm != null) Arm.LocalRotation = MathUtil.FromEulerDegrees(-_armAngle, 0f, 0f);

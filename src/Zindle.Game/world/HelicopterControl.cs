@@ -78,6 +78,21 @@ public sealed class HelicopterControl : MachineControl
                 if (Rotor != null) Rotor.Enabled = false;
             }
         }
+        if (p != t.Position)
+        {
+            _blocker ??= MachineBlocker.FromBody(this);
+            var stepped = _blocker?.Step(t.Position, p, t.Forward) ?? p;
+            // Set down on something low (a roof, a wall): it stays there, its rotor stopping, rather than sink into it.
+            if (_landing && stepped.Y > p.Y + 1e-4f) stepped.Y = t.Position.Y;
+            if (_landing && stepped == t.Position)
+            {
+                _landing = false;
+                if (Rotor != null) Rotor.Enabled = false;
+            }
+            p = stepped;
+        }
         t.Position = p;
     }
+
+    private MachineBlocker? _blocker;
 }

@@ -75,7 +75,7 @@ public sealed class InputSystem : Component
     /// <summary>Called after the control type changed (the panel's button shows the new one).</summary>
     public Action<ControlType>? ControlTypeChanged;
 
-    private UIMainScene? Main => MainScene ?? UIMainScene.Instance;
+    private UIMainScene? Main => MainScene ?? UIMainScene.Of(Loop);
 
     /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
     public void UseOnScreen()
@@ -294,10 +294,24 @@ public sealed class InputSystem : Component
             var t = machine.Transform;
             float side = machine.CurrentType == MachineType.CommonCar ? 0.8f : 1.6f;
             side = MathF.Max(side, ClearSide(machine));
-            var pos = GroundBelow(t.Position - t.Right * side, playerMove.GroundLayers);
+            var beside = t.Position - t.Right * side;
+            var pos = GroundBelow(beside, playerMove.GroundLayers);
+            // Beside the machine may be a wall, a house, the water or outside the world: the nearest dry, open ground instead.
+            if (WorldArea.Of(Loop) is { } area && area.StandAt(pos) == null)
+            {
+                if (area.FindSafeSpot(beside, t.Position, side) is { } safe)
+                {
+                    Loop.Log.Info($"Get off: beside {machine.SceneObject.Name} is no ground to stand on; stepping out at ({safe.X:0.0}, {safe.Z:0.0})");
+                    pos = safe;
+                }
+                else Loop.Log.Warn($"Get off: no safe ground near {machine.SceneObject.Name}");
+            }
             var body = playerMove.Body;
             Player.Position = pos;
-            Player.Rotation = HeadingOnly(t.Rotation);
+            // Facing the way the machine faces, so the first press of forward walks on along its way.
+            var model = playerMove.ModelForward;
+            float modelYaw = MathF.Atan2(model.X, model.Z);
+            Player.Rotation = HeadingOnly(t.Rotation) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -modelYaw);
             if (body != null)
             {
                 body.Velocity = Vector3.Zero;
@@ -306,7 +320,9 @@ public sealed class InputSystem : Component
             if (machine.CurrentType == MachineType.CommonCar) machine.GetComponent<VehicleController>()?.SetState(false);
         }
         controller = null;
+        // Every control of the machine goes, or it would lie over the walking stick, Jump and Walk.
         CarPanel?.SetActive(false);
+        HelicopterPanel?.SetActive(false);
         playerMove.SetState(false);
         AimCamera(Player, PlayerTag, FollowOffset, TrackedOffset, riding: false);
         motorInput = steerInput = 0f;

@@ -36,13 +36,13 @@ public sealed class MachineEnterZone : Component
         if (move == null || move.IsInCar) return;
         var machine = Machine ?? GetComponentInParent<MachineControl>();
         if (machine == null) return;
-        UIMainScene.Instance?.ShowEnterButton(machine);
+        UIMainScene.Of(Loop)?.ShowEnterButton(machine);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Tag != PlayerTag) return;
-        var ui = UIMainScene.Instance;
+        var ui = UIMainScene.Of(Loop);
         // Only the machine that showed the button hides it, and never while the pet rides.
         var machine = Machine ?? GetComponentInParent<MachineControl>();
         if (ui == null || ui.machineTemp != machine || ui.PlayerMove is { IsInCar: true }) return;

@@ -72,7 +72,7 @@ public sealed class RocketControl : MachineControl
         if (!_aboard || _phase != RocketPhase.OnPad) return;
         SetPhase(RocketPhase.Ignition);
         SpecialActionMode = true;
-        UIMainScene.Instance?.GetOffButton?.SetActive(false);
+        UIMainScene.Of(Loop)?.GetOffButton?.SetActive(false);
         Panel?.SetActive(false);
         Flame?.Play();
         Smoke?.Play();
@@ -98,7 +98,7 @@ public sealed class RocketControl : MachineControl
             // Space launches too, through the ride's special action like the button.
             if (_aboard && Loop.Input.GetKeyDown(Key.Space))
             {
-                if (UIMainScene.Instance?.InputSet is { } input) input.EnterSpecialAction(0);
+                if (UIMainScene.Of(Loop)?.InputSet is { } input) input.EnterSpecialAction(0);
                 else EnterSpecialAction(0);
             }
             return;
@@ -202,7 +202,7 @@ public sealed class RocketControl : MachineControl
         if (Body != null) Body.LocalPosition = Vector3.Zero;
         if (_aboard)
         {
-            UIMainScene.Instance?.GetOffButton?.SetActive(true);
+            UIMainScene.Of(Loop)?.GetOffButton?.SetActive(true);
             Panel?.SetActive(true);
         }
         Loop.Log.Info($"{SceneObject.Name}: landed");

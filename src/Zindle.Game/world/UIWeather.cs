@@ -43,8 +43,9 @@ public sealed class UIWeather : Component
     public UiSprite?[] ImagerSet = Array.Empty<UiSprite?>();
 
     /// <summary>
-    /// The random source of the start hour and the cloudy variant. Left null it is seeded from the frame the panel
-    /// starts on: a player gets a different hour each time, and a fixed-step replay the same one.
+    /// The random source of the start hour and the cloudy variant. Left null it is seeded from the launch's
+    /// <see cref="LaunchSeed"/> and the frame the panel starts on: a player gets a different hour each launch, and a
+    /// run without a launch seed (a fixed-step replay) the same one.
     /// </summary>
     public Random? Random;
 
@@ -52,7 +53,7 @@ public sealed class UIWeather : Component
 
     private SkySystem Sky => _sky ??= SkySystem.Of(Loop);
 
-    private Random Rng => Random ??= new Random(unchecked((int)(Time.FrameCount * 2654435761L)));
+    private Random Rng => Random ??= new Random(unchecked((int)(Time.FrameCount * 2654435761L) ^ (Loop.Services.Get<LaunchSeed>()?.Value ?? 0)));
 
     protected override void OnStart()
     {

@@ -6,7 +6,8 @@ namespace Zindle.Game.World;
 
 /// <summary>
 /// A car's sounds: the engine loop whose pitch follows the revs of its <see cref="VehicleController"/>, the horn with
-/// an optional air-brake hiss on release, a siren, the gear-shift clip and a crash on hard hits.
+/// an optional air-brake hiss on release, a siren (holding the horn for <see cref="SirenHoldSeconds"/> switches it off
+/// and on again), the gear-shift clip and a crash on hard hits.
 /// </summary>
 public sealed class VehicleAudio : Component
 {
@@ -28,6 +29,25 @@ public sealed class VehicleAudio : Component
     public bool IsPlaySirenSound = true;
     public bool IsAirBrake;
 
+    /// <summary>Seconds the horn is held to switch the siren.</summary>
+    public float SirenHoldSeconds = 0.8f;
+
+    private double _hornDownAt = -1;
+    private bool _sirenSwitched;
+
+    /// <summary>True while the siren sounds.</summary>
+    public bool SirenOn => specialSound is { IsPlaying: true };
+
+    /// <summary>Switches the siren off or on (cars without one ignore it); it starts on with the engine.</summary>
+    public void ToggleSiren()
+    {
+        if (specialSound == null) return;
+        IsPlaySirenSound = !IsPlaySirenSound;
+        if (IsPlaySirenSound && IsActiveAndEnabled) specialSound.Play();
+        else specialSound.Stop();
+        Loop.Log.Info($"{SceneObject.Name}: siren {(IsPlaySirenSound ? "on" : "off")}");
+    }
+
     protected override void OnEnabled()
     {
         audioSource?.Play();
@@ -46,6 +66,13 @@ public sealed class VehicleAudio : Component
 
     protected override void OnUpdate()
     {
+        // A long press on the horn switches the siren, and the horn falls quiet so the change is heard.
+        if (_hornDownAt >= 0 && !_sirenSwitched && specialSound != null && Time.Time - _hornDownAt >= SirenHoldSeconds)
+        {
+            _sirenSwitched = true;
+            if (hornSource != null && hornSource.IsLooping) hornSource.Stop();
+            ToggleSiren();
+        }
         if (audioSource == null || m_TruckController == null) return;
         audioSource.Pitch = EnginePitch(m_TruckController.Revs);
     }
@@ -61,6 +88,8 @@ public sealed class VehicleAudio : Component
 
     public void HornOn()
     {
+        _hornDownAt = Time.Time;
+        _sirenSwitched = false;
         if (hornSource == null) return;
         hornSource.Clip = horn;
         hornSource.IsLooping = true;
@@ -69,7 +98,10 @@ public sealed class VehicleAudio : Component
 
     public void HornOff()
     {
-        if (hornSource == null) return;
+        bool switched = _sirenSwitched;
+        _hornDownAt = -1;
+        _sirenSwitched = false;
+        if (hornSource == null || switched) return;
         if (IsAirBrake)
         {
             hornSource.IsLooping = false;

@@ -37,6 +37,9 @@ public sealed class VehicleController : Component
     public float[] gearsPower = Array.Empty<float>();
     public float maxSteer = 43f;
     public float maxSpeed = 74f;
+
+    /// <summary>Top speed backwards, mph.</summary>
+    public float maxReverseSpeed = 10f;
     private float throttleInput;
     private float steerInput;
     private bool handBrake;
@@ -173,6 +176,18 @@ public sealed class VehicleController : Component
         int count = wheels.Length;
         float power = currentGear >= 0 && currentGear < gearsPower.Length ? gearsPower[currentGear] : 1f;
         float torque = Math.Clamp(enginePower * throttleInput * power, -0.5f * enginePower, enginePower);
+        // Reverse tails off towards its top speed.
+        if (torque < 0f && localVel.Z < StandingSpeed)
+            torque *= Math.Clamp((maxReverseSpeed - currentSpeed) / 2f, 0f, 1f);
+        // Traction control: no more drive forwards than the tyres can put down, so the driven wheels grip instead
+        // of spinning (the least grip of the driven wheels, so they all pull alike).
+        if (torque > 0f)
+        {
+            float grip = float.PositiveInfinity;
+            for (int i = 2; i < count && i < 6; i++)
+                if (wheels[i] != null) grip = MathF.Min(grip, GripTorque(wheels[i]));
+            torque = MathF.Min(torque, grip);
+        }
         for (int i = 2; i < count && i < 6; i++)
             if (wheels[i] != null) wheels[i].MotorTorque = torque;
 
@@ -184,8 +199,10 @@ public sealed class VehicleController : Component
         float b;
         if (handBrake)
         {
-            SetBrake(2, brakePower);
-            SetBrake(3, brakePower);
+            // The brake (pedal, S, Space) works on all four wheels, each held just short of locking: a locked
+            // tyre slides on less grip than a rolling one, and the car would stop later than by coasting.
+            for (int i = 0; i < 4 && i < count; i++)
+                if (wheels[i] != null) SetBrake(i, MathF.Min(brakePower, GripTorque(wheels[i])));
             b = 1f;
         }
         else if (throttleInput >= -CoastThrottle && throttleInput <= CoastThrottle)
@@ -219,6 +236,20 @@ public sealed class VehicleController : Component
                 if (l != null) l.Intensity = 1f;
         }
     }
+
+    /// <summary>
+    /// The most torque <paramref name="wheel"/> can pass to the road before its tyre slips (just under the peak of its
+    /// forward grip at its present load); unlimited off the ground, where it grips nothing anyway.
+    /// </summary>
+    public static float GripTorque(WheelCollider wheel)
+    {
+        if (!wheel.GetGroundHit(out var hit)) return float.PositiveInfinity;
+        var f = wheel.ForwardFriction;
+        return GripMargin * f.ExtremumValue * f.Stiffness * hit.Force * wheel.Radius;
+    }
+
+    /// <summary>Share of the tyre's peak grip that traction control and the brakes use.</summary>
+    public const float GripMargin = 0.9f;
 
     private void SetBrake(int index, float torque)
     {

@@ -46,6 +46,21 @@ public sealed class WalkCameraRecenter : Component
         _lastX = Camera.XAxis.Value;
     }
 
+    /// <summary>
+    /// Puts the camera's target on the pet and its orbit straight behind the pet's facing, at once (after getting off,
+    /// where the pet appears far from where it got in).
+    /// </summary>
+    public void SnapBehind(Transform? trail)
+    {
+        if (Camera == null || Pet == null || Camera.IsDestroyed || Pet.IsDestroyed) return;
+        if (trail != null && !trail.SceneObject.IsDestroyed) trail.Position = Pet.Transform.Position;
+        var f = Pet.Facing;
+        Camera.XAxis.Value = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        Camera.YAxis.Value = 0.5f;
+        _lastX = Camera.XAxis.Value;
+        _sinceDrag = WaitSeconds;
+    }
+
     private static float DeltaAngle(float from, float to)
     {
         float d = (to - from) % 360f;

@@ -280,4 +280,69 @@ public sealed class MainScenePlayTests : IDisposable
             scene: "MainScene", mic: question);
         Assert.Equal("Device: File microphone (question-then-silence.wav)", device);
     }
+
+    [WindowFact]
+    public void Rides_end_well_the_pet_whole_the_sticks_gone_and_the_digger_kept_in_the_world()
+    {
+        var off = new List<string>();
+        bool sticksShown = true;
+        Vector3 heliOff = default, heliWalked = default, diggerAt = default, petAfterDigger = default;
+        bool grounded = false;
+        Zindle.Game.World.CharacterMoveController Pet(PlayScript s) => s.Loop.FindObject("PetFox")!.GetComponent<Zindle.Game.World.CharacterMoveController>()!;
+        void Beside(PlayScript s, string machine, float side)
+        {
+            var m = s.Loop.FindObject(machine)!.Transform;
+            var pet = Pet(s);
+            pet.Transform.Position = m.Position - m.Right * side + new Vector3(0, 0.1f, 0);
+            pet.Body!.Velocity = Vector3.Zero;
+        }
+        var (_, log) = Play(s => s
+            .WaitUntil("the world", () => s.Find("WalkButton") != null, 10).Wait(1)
+            .Click("WalkButton").Wait(1)
+            // A short drive in the small car, off, and Talk: every renderer of the pet is on.
+            .Do(() => Beside(s, "Small Car", 1.8f))
+            .WaitUntil("the enter button", () => s.Find("CarButton") != null, 3).Wait(0.3)
+            .Click("CarButton").Key(Zindle.Engine.Input.Key.W, true).Wait(2).Key(Zindle.Engine.Input.Key.W, false)
+            .Click("GetOffButton").Wait(1).Click("TalkButton").Wait(1.5)
+            .Do(() => off.AddRange(s.Loop.FindObject("PetFox")!.GetComponentsInChildren<Zindle.Engine.Rendering.Renderer>()
+                .Where(r => !r.Enabled).Select(r => r.SceneObject.Name)))
+            .Click("WalkButton").Wait(1.5)
+            // The helicopter at its pad: off again, its sticks go and W walks the pet away.
+            .Do(() => Beside(s, "Helicopter", 1.9f))
+            .WaitUntil("the enter button", () => s.Find("CarButton") != null, 3).Wait(0.3)
+            .Click("CarButton").Wait(1).Click("GetOffButton").Wait(0.5)
+            .Do(() =>
+            {
+                sticksShown = s.Find("FlyStick") != null || s.Find("LiftPutter") != null || s.Find("TurnStick") != null;
+                heliOff = Pet(s).Transform.Position;
+            })
+            .Key(Zindle.Engine.Input.Key.W, true).Wait(2).Key(Zindle.Engine.Input.Key.W, false)
+            .Do(() => heliWalked = Pet(s).Transform.Position)
+            // The digger driven at the world's east edge for 8 s stops inside, and the pet got off there stands on the ground.
+            .Do(() =>
+            {
+                var digger = s.Loop.FindObject("Digger")!.Transform;
+                digger.Position = new Vector3(62f, 0f, 30f);
+                digger.Rotation = Zindle.Engine.Core.MathUtil.FromEulerDegrees(0, 90, 0);
+                Beside(s, "Digger", 1.9f);
+            })
+            .WaitUntil("the enter button", () => s.Find("CarButton") != null, 3).Wait(0.3)
+            .Click("CarButton").Wait(0.5)
+            // The drive stick sits 110, 115 in from the bottom left of the 450 × 800 frame.
+            .Drag(new Vector2(110, 685), new Vector2(110, 605), 8)
+            .Do(() => diggerAt = s.Loop.FindObject("Digger")!.Transform.Position)
+            .Click("GetOffButton").Wait(3)
+            .Do(() =>
+            {
+                petAfterDigger = Pet(s).Transform.Position;
+                grounded = Pet(s).IsGrounded();
+            }),
+            scene: "MainScene");
+        Assert.True(off.Count == 0, "hidden after the ride: " + string.Join(", ", off));
+        Assert.False(sticksShown, "the helicopter's sticks stayed on screen");
+        Assert.True(Vector3.Distance(heliOff, heliWalked) > 1.5f, $"the pet did not walk away from the helicopter: {heliOff} → {heliWalked}");
+        Assert.InRange(diggerAt.X, 66f, Zindle.Game.Content.World.MainWorld.WalkMax.X - 0.5f);
+        Assert.True(grounded && MathF.Abs(petAfterDigger.Y) < 0.3f && petAfterDigger.X < Zindle.Game.Content.World.MainWorld.WalkMax.X, $"pet at {petAfterDigger}");
+        Assert.DoesNotContain("Exception", log);
+    }
 }

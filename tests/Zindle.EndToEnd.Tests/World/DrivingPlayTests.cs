@@ -26,10 +26,11 @@ public sealed class DrivingPlayTests : IDisposable
     private int Run(string name, params string[] steps)
     {
         var script = Path.Combine(_dir, name + ".play");
-        // Beside the small car on the main world's road loop, facing along the road, then in.
+        // The small car moved to the east straight of the main world's road loop, beside it facing along the road, then in.
         File.WriteAllLines(script, new[]
         {
             "wait-scene MainScene", "wait-object WalkButton", "wait 2", "click WalkButton", "wait 1",
+            "place \"Small Car\" 61.75 0.3 12.58 0", "wait 1",
             "place PetFox 59.9 0.1 12.6 0", "wait 1", "click CarButton", "wait 0.5",
         }.Concat(steps));
         return AppRunner.Run(new AppOptions

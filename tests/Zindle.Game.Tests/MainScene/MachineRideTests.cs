@@ -139,6 +139,36 @@ public class MachineRideTests
         Assert.True(Floats(boat));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 0f)]
+    [InlineData(30f, 0.2f)]
+    [InlineData(300f, -0.2f)]
+    public void Run_into_a_bank_the_boat_swings_off_it_and_sails_on(float yaw, float steer)
+    {
+        using var h = new EngineHarness(1.0 / 50.0);
+        // A round pool of radius 8 around (0, 0, 20), the boat heading at its bank.
+        var water = new BoatWater((x, z) => x * x + (z - 20f) * (z - 20f) < 64f, 0f);
+        var o = h.Loop.CreateObject("Boat");
+        o.Transform.Position = new Vector3(0, 0, 20f);
+        o.Transform.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        var boat = o.AddComponent(new BoatControl { Water = water, CurrentType = MachineType.Boat });
+        h.Frames(1);
+        boat.EnterCar();
+        boat.JoystickUpdate(new Vector2(steer, 1f));
+        float travelled = 0f;
+        var last = boat.Transform.Position;
+        for (int i = 0; i < 1000; i++)
+        {
+            h.Frames(1);
+            travelled += Vector3.Distance(last, boat.Transform.Position);
+            last = boat.Transform.Position;
+            Assert.True(Floats(boat), $"aground at {boat.Transform.Position} (frame {i})");
+        }
+        // 20 s of full ahead: it keeps going round the pool instead of sitting nose-in at the bank.
+        Assert.True(travelled > 20f, $"it sailed {travelled:0.0} m, at {boat.Transform.Position} yaw {MathUtil.ToEulerDegrees(boat.Transform.Rotation).Y} speed {boat.Speed}");
+    }
+
     [Fact]
     public void The_rockets_special_action_launches_it_and_brings_it_back_and_getting_off_waits_for_the_landing()
     {

@@ -36,7 +36,6 @@ public class RideTests
         var input = ui.InputSet!;
         Assert.True(car.Enabled && car.canControl && car.HasInit);
         Assert.True(pet.IsInCar);
-        Assert.All(pet.SkinRender, r => Assert.False(r.Enabled));
         Assert.Same(ui.machineTemp, input.controller);
         Assert.Same(ui.machineTemp, ui.UIMachineSet!.machineControl);
         Assert.True(input.CarPanel!.ActiveInHierarchy);
@@ -52,6 +51,14 @@ public class RideTests
         h.Advance(3);
         h.Input.HeldVertical = float.NaN;
         Assert.True(Vector3.Dot(car.Transform.Position - start, car.Transform.Forward) > 4f);
+        // The pet drives in sight: seated at the wheel, facing the way the car goes, shown and small enough for the cabin.
+        var seat = car.GetComponent<DriverSeat>()!;
+        Assert.Same(pet, seat.Rider);
+        Assert.True(Vector3.Distance(car.Transform.TransformPoint(seat.Feet), pet.Transform.Position) < 0.05f, $"pet at {pet.Transform.Position}");
+        Assert.True(Vector3.Dot(pet.Facing, car.Transform.Forward) > 0.99f);
+        Assert.All(pet.MeshRender.Where(r => r.SceneObject.ActiveInHierarchy), r => Assert.True(r.Enabled, r.SceneObject.Name));
+        float top = pet.MeshRender.Where(r => r.Enabled).Max(r => r.Bounds.Max.Y) - car.Transform.TransformPoint(seat.Feet).Y;
+        Assert.InRange(top, 0.3f, seat.Headroom + 0.02f);
 
         ui.GetOffCar();
         Assert.False(pet.IsInCar);
@@ -63,6 +70,8 @@ public class RideTests
         Assert.True(ui.MovePanel.ActiveSelf);
         Assert.Equal(0f, mix.GetWeight(input.CameraSet));
         Assert.All(pet.SkinRender, r => Assert.True(r.Enabled));
+        Assert.Null(seat.Rider);
+        Assert.Equal(Vector3.One, pet.Transform.LocalScale);
         // On the car's left, clear of its body.
         var offset = pet.Transform.Position - car.Transform.Position;
         float sideways = Vector3.Dot(offset, car.Transform.Right);

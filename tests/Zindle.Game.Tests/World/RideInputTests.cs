@@ -127,7 +127,7 @@ public class RideInputTests
     }
 
     [Fact]
-    public void Leaving_a_helicopter_leaves_its_panel_shown()
+    public void Leaving_a_helicopter_hides_its_sticks_so_they_cover_no_walking_control()
     {
         using var r = new Ride(MachineType.Helicopter);
         r.Enter();
@@ -135,7 +135,7 @@ public class RideInputTests
         Assert.False(r.CarPanel.ActiveSelf);
         Assert.True(r.Walk.Move.IsInCar);
         r.Input.GetOffCar(r.Walk.Pet.Transform, r.Walk.Move);
-        Assert.True(r.HeliPanel.ActiveSelf);
+        Assert.False(r.HeliPanel.ActiveSelf);
         Assert.Null(r.Input.controller);
     }
 

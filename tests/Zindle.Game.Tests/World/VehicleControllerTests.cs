@@ -36,7 +36,8 @@ public class VehicleControllerTests
     {
         // case, forward speed (m/s), throttle, hand brake, front brake, rear brake, brake light
         { "coasting", 5f, 0.05f, false, 280f, 280f, 0f },
-        { "hand brake", 5f, 1f, true, -1f, 1400f, 1f },
+        // The brake holds all four wheels just short of locking (-2: the wheel's grip torque, at most the brake power).
+        { "brake", 5f, 1f, true, -2f, -2f, 1f },
         { "throttle against forward travel", 5f, -0.6f, false, 840f, 420f, 1f },
         { "full throttle while rolling back", -5f, 1f, false, 1400f, 700f, 1f },
         { "throttle along the travel", 5f, 1f, false, 0f, 0f, 0f },
@@ -53,11 +54,17 @@ public class VehicleControllerTests
         rig.H.Frames(1);
         rig.Car.Move(throttle, 0f, hand, false);
         rig.H.Frames(1);
-        float expectFront = front < 0f ? 280f : front;
-        Assert.True(MathF.Abs(expectFront - rig.Wheel(0).BrakeTorque) < 1f, $"{name}: front {rig.Wheel(0).BrakeTorque}");
-        Assert.True(MathF.Abs(expectFront - rig.Wheel(1).BrakeTorque) < 1f, name);
-        Assert.True(MathF.Abs(rear - rig.Wheel(2).BrakeTorque) < 1f, $"{name}: rear {rig.Wheel(2).BrakeTorque}");
-        Assert.True(MathF.Abs(rear - rig.Wheel(3).BrakeTorque) < 1f, name);
+        for (int i = 0; i < 4; i++)
+        {
+            float expect = i < 2 ? front : rear;
+            float got = rig.Wheel(i).BrakeTorque;
+            if (expect == -2f)
+            {
+                float grip = MathF.Min(rig.Car.brakePower, VehicleController.GripTorque(rig.Wheel(i)));
+                Assert.InRange(got, MathF.Max(300f, grip * 0.85f), grip * 1.15f);
+            }
+            else Assert.True(MathF.Abs(expect - got) < 1f, $"{name}: wheel {i} {got}");
+        }
         Assert.All(rig.Car.brakeLights, l => Assert.Equal(light, l.Intensity));
         Assert.All(rig.Car.reverseLights, l => Assert.Equal(0f, l.Intensity));
     }
@@ -287,6 +294,38 @@ public class VehicleAudioTests
         Assert.True(siren.IsPlaying);
         rig.Car.SetState(false);
         Assert.False(siren.IsPlaying);
+    }
+
+    [Fact]
+    public void Holding_the_horn_switches_the_police_siren_off_and_on_and_a_short_toot_leaves_it()
+    {
+        using var rig = new DriveRig(build: 2);
+        var a = rig.VehicleAudio;
+        rig.H.Frames(1);
+        Assert.True(a.SirenOn);
+        // A toot: the horn, and the siren stays.
+        rig.Machine.HornOn();
+        rig.H.Advance(0.3);
+        rig.Machine.HornOff();
+        rig.H.Frames(1);
+        Assert.True(a.SirenOn);
+        foreach (bool expected in new[] { false, true, false })
+        {
+            rig.Machine.HornOn();
+            rig.H.Advance(a.SirenHoldSeconds + 0.1);
+            // It switches while still held, and the horn falls quiet.
+            Assert.Equal(expected, a.SirenOn);
+            Assert.False(a.hornSource!.IsPlaying);
+            rig.Machine.HornOff();
+            rig.H.Advance(0.2);
+            Assert.Equal(expected, a.SirenOn);
+        }
+        Assert.True(rig.H.Logged("Police Car: siren off"));
+        // Off stays off for the next drive.
+        rig.Car.SetState(false);
+        rig.Car.SetState(true);
+        rig.H.Frames(1);
+        Assert.False(a.SirenOn);
     }
 
     [Fact]

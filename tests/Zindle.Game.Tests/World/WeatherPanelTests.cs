@@ -141,4 +141,23 @@ public sealed class WeatherPanelTests
         Assert.InRange(sky.TimeOfDay, 6f, 18.1f);
         Assert.True(weather.StartHour <= 0f);
     }
+
+    private static float StartHourOfLaunch(int? seed)
+    {
+        using var rig = new FlowRig(micPreset: true);
+        if (seed is { } v) rig.Loop.Services.Set(new LaunchSeed(v));
+        rig.Open("MainScene");
+        rig.H.Advance(0.1);
+        return SkySystem.Of(rig.Loop).TimeOfDay;
+    }
+
+    [Fact]
+    public void Each_launch_starts_at_its_own_hour_and_a_run_without_a_launch_seed_repeats_its_hour()
+    {
+        var hours = new[] { 11, 2024, 77, 90001, 5 }.Select(s => StartHourOfLaunch(s)).ToList();
+        Assert.All(hours, h => Assert.InRange(h, 6f, 18.1f));
+        Assert.True(hours.Distinct().Count() >= 4, $"hours {string.Join(", ", hours)}");
+        Assert.Equal(StartHourOfLaunch(null), StartHourOfLaunch(null));
+        Assert.Equal(StartHourOfLaunch(77), StartHourOfLaunch(77));
+    }
 }

@@ -57,6 +57,9 @@ public static class IslandWorld
     };
 
     /// <summary>Builds the island and its sky into <paramref name="scene"/>.</summary>
+    /// <summary>Where the first car parks: on the path a few steps from the talking spot (kept clear with the path), facing along it.</summary>
+    public static readonly (Vector3 Position, Vector3 Forward) NearCar = (new Vector3(5.5f, 0, 11.5f), Vector3.Normalize(new Vector3(20.5f, 0, 4f)));
+
     public static WorldMap Build(Scene scene)
     {
         var kit = new WorldKit(scene, "World", seed: 7140);
@@ -161,7 +164,9 @@ public static class IslandWorld
             RoadWidth = RoadWidth,
             WalkMin = Center - new Vector3(walk, 0, walk),
             WalkMax = Center + new Vector3(walk, 0, walk),
+            Boundary = outline,
             AnimalAreas = areas,
+            NearCarSpot = NearCar,
             CarSpots = MainWorld.CarSpots(road, 4),
             StaticRenderers = kit.Renderers,
             Obstacles = kit.Obstacles,
@@ -255,9 +260,8 @@ public static class IslandWorld
             else props.Rock(p, kit.Range(0.25f, 0.45f), collider: false);
         }
         props.Pier(new Vector3(-31.6f, 0, 46f), Vector3.UnitX, 4.2f, 0.06f);
-        // The water is out of bounds: two crossed boxes over the ellipse.
-        kit.Box("Lagoon Edge", LagoonCenter + new Vector3(0, 0.1f, 0), new Vector3(LagoonRx * 1.9f, 1f, LagoonRz * 1.1f));
-        kit.Box("Lagoon Edge", LagoonCenter + new Vector3(0, 0.1f, 0), new Vector3(LagoonRx * 1.2f, 1f, LagoonRz * 1.9f));
+        // The water is out of bounds: a ring of walls just inside its edge.
+        kit.WaterEdge("Lagoon Edge", LagoonCenter, LagoonRx, LagoonRz);
     }
 
     private static void BuildRoadAndPaths(WorldKit kit, WorldMaterials mats, List<Vector3> road, IEnumerable<List<Vector3>> paths)

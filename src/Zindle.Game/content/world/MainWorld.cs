@@ -44,6 +44,9 @@ public static class MainWorld
     }
 
     /// <summary>Builds the world and its sky into <paramref name="scene"/>.</summary>
+    /// <summary>Where the first car parks: on the path a few steps from the talking spot (kept clear with the path), facing along it.</summary>
+    public static readonly (Vector3 Position, Vector3 Forward) NearCar = (new Vector3(6.2f, 0, 10.6f), Vector3.Normalize(new Vector3(9f, 0, 2f)));
+
     public static WorldMap Build(Scene scene)
     {
         var kit = new WorldKit(scene, "World", seed: 20261222);
@@ -130,7 +133,8 @@ public static class MainWorld
 
         // Ground, boundary, batches.
         kit.Ground("Ground", (WalkMin + WalkMax) * 0.5f, new Vector2(WalkMax.X - WalkMin.X + 10f, WalkMax.Z - WalkMin.Z + 10f));
-        kit.Boundary(new[] { new Vector2(WalkMin.X, WalkMin.Z), new Vector2(WalkMin.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMin.Z) });
+        var boundary = new[] { new Vector2(WalkMin.X, WalkMin.Z), new Vector2(WalkMin.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMax.Z), new Vector2(WalkMax.X, WalkMin.Z) };
+        kit.Boundary(boundary);
         var made = kit.Flush();
         var snow = kit.Root.AddComponent<SnowCover>();
         snow.Targets.AddRange(kit.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material == mats.Terrain || r.Material == mats.Foliage));
@@ -143,7 +147,9 @@ public static class MainWorld
             RoadWidth = RoadWidth,
             WalkMin = WalkMin,
             WalkMax = WalkMax,
+            Boundary = boundary,
             AnimalAreas = areas,
+            NearCarSpot = NearCar,
             CarSpots = CarSpots(road, 5),
             StaticRenderers = kit.Renderers,
             Obstacles = kit.Obstacles,
@@ -243,8 +249,7 @@ public static class MainWorld
         }
         // A short jetty by the boat's mooring on the west bank.
         props.Pier(new Vector3(-28.6f, 0, 27f), Vector3.UnitX, 4.2f, 0.06f);
-        // The water is out of bounds: two crossed boxes over the ellipse.
-        kit.Box("Pond Edge", PondCenter + new Vector3(0, 0.1f, 0), new Vector3(PondRx * 1.9f, 1f, PondRz * 1.1f));
-        kit.Box("Pond Edge", PondCenter + new Vector3(0, 0.1f, 0), new Vector3(PondRx * 1.2f, 1f, PondRz * 1.9f));
+        // The water is out of bounds: a ring of walls just inside its edge.
+        kit.WaterEdge("Pond Edge", PondCenter, PondRx, PondRz);
     }
 }

@@ -28,7 +28,7 @@ public static class WorldCars
         new("Police Car", new Color(0.96f, 0.96f, 0.97f), new Vector3(1.8f, 0.75f, 4.3f), 0.36f, 1400f, -1.0f, 2.2f, false, true, false, 1f),
     };
 
-    /// <summary>Parks one car of each build at the map's first car spots; returns the cars made.</summary>
+    /// <summary>Parks one car of each build at the map's first car spots (the first at its spot near the talking spot, when it has one); returns the cars made.</summary>
     public static List<VehicleController> Populate(Scene scene, WorldMap map, AudioSystem? audio)
     {
         var cars = new List<VehicleController>();
@@ -39,6 +39,12 @@ public static class WorldCars
             var (pos, fwd) = map.CarSpots[i];
             // Keep to the right-hand lane.
             var right = Vector3.Normalize(new Vector3(fwd.Z, 0, -fwd.X));
+            if (i == 0 && map.NearCarSpot is { } near)
+            {
+                // The first car waits near the talking spot, on the path, so a ride is a few steps away.
+                (pos, fwd) = near;
+                right = Vector3.Zero;
+            }
             float yaw = MathF.Atan2(fwd.X, fwd.Z) * MathUtil.Rad2Deg;
             cars.Add(Create(scene, Builds[i], pos + right * (map.RoadWidth * 0.25f) + new Vector3(0, 0.15f, 0), yaw, sounds, group));
         }
@@ -180,6 +186,13 @@ public static class WorldCars
             CamTrackedOffset = new Vector3(0, 1.1f, 1.5f),
         });
         MachineEnterZone.Attach(machine, new Vector3(s.X + 3f, 2.5f, s.Z + 2f));
+        // The driver sits on the left seat, legs down in the body, head under the roof.
+        float cabinMiddle = build.CabinStart + build.CabinLength * 0.5f;
+        car.AddComponent(new DriverSeat
+        {
+            Feet = new Vector3(-s.X * 0.88f * 0.25f, bodyBottom + 0.05f, cabinMiddle - build.CabinLength * 0.12f),
+            Headroom = s.Y - 0.05f + CabinHeight - 0.1f,
+        });
         // Parked: the driving component wakes when the pet gets in.
         controller.Enabled = false;
         return controller;
@@ -300,7 +313,8 @@ public static class WorldCars
         foreach (float sx in new[] { -w * 0.25f, w * 0.25f })
         {
             b.Append(Primitives.Box(w * 0.36f, 0.12f, 0.42f), Matrix4x4.CreateTranslation(sx, top + 0.06f, cz - len * 0.12f), SeatColour);
-            b.Append(Primitives.Box(w * 0.36f, 0.3f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.24f, cz - len * 0.12f - 0.24f), SeatColour);
+            // A low seat back, so the driver's head and shoulders show through the rear window.
+            b.Append(Primitives.Box(w * 0.36f, 0.14f, 0.1f), Matrix4x4.CreateTranslation(sx, top + 0.16f, cz - len * 0.12f - 0.24f), SeatColour);
         }
         if (build.OpenBed)
         {

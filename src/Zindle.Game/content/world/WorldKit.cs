@@ -143,6 +143,27 @@ internal sealed class WorldKit
         }
     }
 
+    /// <summary>
+    /// Keeps walkers out of an elliptical pond: a ring of thin invisible walls just inside the water's edge, taller
+    /// than a jump, so there is nothing to stand on and the dry bank stays free.
+    /// </summary>
+    public void WaterEdge(string name, Vector3 center, float rx, float rz, float at = 0.95f, int segments = 28)
+    {
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector2(center.X + MathF.Cos(a0) * rx * at, center.Z + MathF.Sin(a0) * rz * at);
+            var p1 = new Vector2(center.X + MathF.Cos(a1) * rx * at, center.Z + MathF.Sin(a1) * rz * at);
+            var mid = (p0 + p1) * 0.5f;
+            var d = p1 - p0;
+            float yaw = MathF.Atan2(d.X, d.Y) * MathUtil.Rad2Deg;
+            Box(name, new Vector3(mid.X, center.Y + WaterEdgeHeight * 0.5f - 1f, mid.Y), new Vector3(0.3f, WaterEdgeHeight, d.Length() + 0.3f), yaw);
+        }
+    }
+
+    /// <summary>Height of the water's edge walls (from 1 m below the surface), well above the pet's jump.</summary>
+    public const float WaterEdgeHeight = 3.4f;
+
     // ----- Keep-out zones -----
 
     public void KeepOut(Vector2 a, Vector2 b, float radius) => _keepOut.Add((a, b, radius));

@@ -19,11 +19,17 @@ public sealed class WorldMap
     /// <summary>Largest corner of the walkable area.</summary>
     public required Vector3 WalkMax { get; init; }
 
+    /// <summary>The centre line of the boundary walls (x, z), in order round the world.</summary>
+    public IReadOnlyList<Vector2> Boundary { get; init; } = Array.Empty<Vector2>();
+
     /// <summary>Centres and sizes (x, z) of the animals' wander areas, each holding a "Land" trigger.</summary>
     public required IReadOnlyList<(Vector3 Center, Vector2 Size)> AnimalAreas { get; init; }
 
     /// <summary>Good places to park a car: on the road, with the direction of travel.</summary>
     public required IReadOnlyList<(Vector3 Position, Vector3 Forward)> CarSpots { get; init; }
+
+    /// <summary>A parking spot a short walk from the talking spot, facing along the path there; the first car parks in it.</summary>
+    public (Vector3 Position, Vector3 Forward)? NearCarSpot { get; init; }
 
     /// <summary>Draw calls of the world's static meshes (without the sky).</summary>
     public int StaticRenderers { get; init; }
