@@ -1,0 +1,50 @@
+using Zindle.Services.Audio;
+
+namespace Zindle.Services.Recognition;
+
+/// <summary>
+/// Decides whether a transcript can stand for what the child said. Nothing heard is unsure; so is a single
+/// word from much more speech than one word takes, which is what noise makes of a whole sentence.
+/// </summary>
+internal static class HeardCheck
+{
+    /// <summary>Most voiced time one word is taken to need, in seconds.</summary>
+    public const double OneWordSeconds = 1.2;
+
+    private const double FrameSeconds = 0.02;
+
+    public static bool IsUnsure(string text, PcmAudio audio)
+    {
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+        return words == 0 || (words == 1 && VoicedSeconds(audio) > OneWordSeconds);
+    }
+
+    /// <summary>Seconds of frames clearly above the quietest part of the recording and near its loudest.</summary>
+    public static double VoicedSeconds(PcmAudio audio)
+    {
+        var frame = Math.Max(1, (int)(audio.SampleRate * FrameSeconds));
+        var count = audio.Samples.Length / frame;
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        var levels = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            double sum = 0;
+            for (var j = i * frame; j < (i + 1) * frame; j++)
+            {
+                sum += (double)audio.Samples[j] * audio.Samples[j];
+            }
+
+            levels[i] = Math.Sqrt(sum / frame);
+        }
+
+        var sorted = levels.Order().ToArray();
+        var floor = sorted[count / 10];
+        var loudest = sorted[^1];
+        var threshold = Math.Max(Math.Max(floor * 3, loudest * 0.1), 30);
+        return levels.Count(l => l > threshold) * FrameSeconds;
+    }
+}

@@ -1,0 +1,82 @@
+using Zindle.Safety;
+using Zindle.Services.Audio;
+using Zindle.Services.Recognition;
+
+namespace Zindle.Services.Tests;
+
+public class SafetyTests
+{
+    public static TheoryData<string, string> Texts => new()
+    {
+        { "what is your name", "what is your name" },
+        { "my friend whore is here", "my friend is here" },
+        { "al-qaeda and al qaeda and Al Qaeda", "and and" },
+        { "Shit, that fucking hurts!", "that hurts!" },
+        { "bitches and whores", "and" },
+        // Innocent words that hold an unfit one inside them stay.
+        { "a classic class of grass", "a classic class of grass" },
+        { "scunthorpe has a cocktail shop", "scunthorpe has a cocktail shop" },
+        { "the black cat is negro in spanish", "the black cat is negro in spanish" },
+        { "el perro es un puto desastre", "el perro es un desastre" },
+        { "Das ist Scheiße!", "Das ist!" },
+        { "fuck", "" },
+        { "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Unfit_words_are_taken_out_and_the_rest_kept(string text, string expected) =>
+        Assert.Equal(expected, UnfitWords.Clean(text));
+
+    [Fact]
+    public void Every_entry_of_the_list_is_caught_and_no_entry_is_blank()
+    {
+        using var stream = typeof(UnfitWords).Assembly.GetManifestResourceStream(UnfitWords.ResourceName)!;
+        var entries = UnfitWords.Entries(new StreamReader(stream).ReadToEnd());
+
+        Assert.NotEmpty(entries);
+        Assert.All(entries, e => Assert.True(UnfitWords.Contains("so " + e.TrimEnd('*') + " now"), e));
+    }
+
+    [Theory]
+    [InlineData(new[] { "Hello my fri", "end!" }, "Hello my friend!")]
+    [InlineData(new[] { "That is sh", "it. Al", " qaeda, hi" }, "That is. hi")]
+    [InlineData(new[] { "Hello Al", " Qaeda is", " here." }, "Hello is here.")]
+    [InlineData(new[] { "Hi Al ", "Qaeda", " is ", "here" }, "Hi is here")]
+    [InlineData(new[] { "我是", "小狐", "狸！" }, "我是小狐狸！")]
+    [InlineData(new[] { "No marks at all" }, "No marks at all")]
+    public void A_text_in_pieces_is_filtered_as_a_whole(string[] pieces, string expected)
+    {
+        var stream = new UnfitWordStream();
+        var output = string.Concat(pieces.Select(stream.Push)) + stream.Flush();
+
+        Assert.Equal(expected, output);
+    }
+
+    public static TheoryData<string, string, double, bool> Heard => new()
+    {
+        { "nothing heard", "", 2.0, true },
+        { "one word from a whole sentence of sound", "when", 2.4, true },
+        { "a short one-word answer", "yes", 0.5, false },
+        { "a sentence", "what is your name", 2.0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heard))]
+    public void A_transcript_is_unsure_when_it_cannot_stand_for_the_sound(string why, string text, double voicedSeconds, bool unsure)
+    {
+        // A tone for the voiced time between quiet stretches, at 10 kHz.
+        var samples = new List<short>();
+        samples.AddRange(new short[3000]);
+        for (var i = 0; i < (int)(voicedSeconds * 10000); i++)
+        {
+            samples.Add((short)(8000 * Math.Sin(i * 0.2)));
+        }
+
+        samples.AddRange(new short[3000]);
+        var audio = new PcmAudio(10000, [.. samples]);
+
+        Assert.InRange(HeardCheck.VoicedSeconds(audio), voicedSeconds - 0.05, voicedSeconds + 0.05);
+        Assert.True(unsure == HeardCheck.IsUnsure(text, audio), why);
+    }
+}
