@@ -233,7 +233,10 @@ public sealed partial class UIChat : Component
         AsyncRequest();
     }
 
-    /// <summary>Builds <see cref="lastThree"/>: persona (unless a greeting is pending), recent messages, greeting, language instruction.</summary>
+    /// <summary>
+    /// Builds <see cref="lastThree"/>: persona with what the child told about themselves (unless a greeting is
+    /// pending), recent messages, greeting, language instruction.
+    /// </summary>
     public void SetHistoryList(int _lenght, bool addSystem, bool setLanguage)
     {
         lastThree.Clear();
@@ -241,8 +244,11 @@ public sealed partial class UIChat : Component
         systemBuilder.Clear();
         promptBuilder.Clear();
         promptBuilder.Append(RoleData?.Prompt ?? "");
-        if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", promptBuilder.ToString()));
         var list = dialogueList;
+        // The child's name and favourites from the whole conversation, so the pet keeps them past the last messages.
+        var memory = new ChildMemory();
+        foreach (var m in list) if (m.role == "user") memory.Learn(m.content);
+        if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", memory.WriteInto(promptBuilder.ToString())));
         int n = list.Count;
         for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, list[i].content));
         if (showGreetPrompt.Length > 0) lastThree.Add(new Dialogue("user", showGreetPrompt));
