@@ -13,16 +13,17 @@ internal sealed class RecognitionOptions
     public string PocketSphinxModelDirectory { get; set; } = "/usr/share/pocketsphinx/model/en-us";
 
     /// <summary>
-    /// "pet-chat" decodes with a small model of what children say to a pet and asks the general English
-    /// model when what it heard is not a whole pet-chat sentence; "pet-chat-only" keeps the pet-chat
-    /// words unless they are empty; "general" uses the general model only.
+    /// "conversation" decodes once with a model of a child's conversation with a pet (pet-chat.txt and
+    /// child-talk.txt); "pet-chat" decodes with the small pet-question model and asks the general English
+    /// model when what it heard is not a whole pet-chat sentence; "pet-chat-only" keeps the pet-chat words
+    /// unless they are empty; "general" uses the general model only.
     /// </summary>
-    public string PocketSphinxVocabulary { get; set; } = "pet-chat";
+    public string PocketSphinxVocabulary { get; set; } = "conversation";
 
-    /// <summary>Language-model weight of the pet-chat pass (pocketsphinx "-lw").</summary>
-    public double PocketSphinxLanguageWeight { get; set; } = 6.5;
+    /// <summary>Language-model weight of the conversation or pet-chat pass (pocketsphinx "-lw").</summary>
+    public double PocketSphinxLanguageWeight { get; set; } = 9;
 
-    /// <summary>Word insertion penalty of the pet-chat pass (pocketsphinx "-wip").</summary>
+    /// <summary>Word insertion penalty of the conversation or pet-chat pass (pocketsphinx "-wip").</summary>
     public double PocketSphinxWordPenalty { get; set; } = 0.65;
 
     /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>

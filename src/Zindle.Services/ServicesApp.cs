@@ -196,9 +196,9 @@ internal static class ServicesApp
             problems.Add("Recognition:Engine must be pocketsphinx, whisper or upstream");
         }
 
-        if (options.Recognition.PocketSphinxVocabulary.Trim().ToLowerInvariant() is not ("pet-chat" or "pet-chat-only" or "general"))
+        if (options.Recognition.PocketSphinxVocabulary.Trim().ToLowerInvariant() is not ("conversation" or "pet-chat" or "pet-chat-only" or "general"))
         {
-            problems.Add("Recognition:PocketSphinxVocabulary must be pet-chat, pet-chat-only or general");
+            problems.Add("Recognition:PocketSphinxVocabulary must be conversation, pet-chat, pet-chat-only or general");
         }
 
         if (!(options.Recognition.PocketSphinxLanguageWeight is > 0 and < 100) || !(options.Recognition.PocketSphinxWordPenalty is > 0 and < 100))

@@ -311,6 +311,8 @@ public sealed partial class RecordStateMachine : Component
         else _AvgVol_Duration -= dt;
         if (MathUtil.CountdownDone(_AvgVol_Duration) || _Had_Rec_Secs + 0.6f >= _Mic_Max_Rec_Sec)
         {
+            // The turn's timing starts here: speech ended the silence rule's length ago (or was cut at the limit).
+            Loop.Log.Info($"Utterance ended: {_Had_Rec_Secs:0.00} s recorded, the last {(MathUtil.CountdownDone(_AvgVol_Duration) ? _AvgVol_DurationStart : 0f):0.00} s quiet");
             currentState = RecordStates.Speak;
             HideSpectrum();
             PlayerAni?.SetBool("Listen", false);

@@ -139,6 +139,7 @@ public sealed partial class UIChat
                     _AudioSource.Clip = s.audioClip;
                     _AudioSource.Play();
                 }
+                if (currentAudioIndex == 0) Loop.Log.Info("Reply speech starts");
                 PlayerAni?.SetBool("Speak", true);
                 next = s.audioClip.Length;
             }
