@@ -26,6 +26,12 @@ internal sealed class RecognitionOptions
     /// <summary>Word insertion penalty of the conversation or pet-chat pass (pocketsphinx "-wip").</summary>
     public double PocketSphinxWordPenalty { get; set; } = 0.65;
 
+    /// <summary>
+    /// Top of the recogniser's filter bank for speech recorded below 16 kHz, in Hz (pocketsphinx "-upperf");
+    /// 0 keeps the acoustic model's own. Recordings at 10 kHz hold nothing above 5 kHz.
+    /// </summary>
+    public double PocketSphinxBandLimitedUpperHz { get; set; }
+
     /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>
     public string WhisperModel { get; set; } = "";
 

@@ -23,6 +23,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
     private readonly bool _conversation;
     private readonly double _languageWeight;
     private readonly double _wordPenalty;
+    private readonly double _bandLimitedUpperHz;
     private readonly TimeSpan _timeout;
     private readonly ILogger _logger;
     private readonly Lazy<PetChatModelFiles?> _petChatFiles;
@@ -38,6 +39,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         _petChatOnly = vocabulary == "pet-chat-only";
         _languageWeight = options.PocketSphinxLanguageWeight;
         _wordPenalty = options.PocketSphinxWordPenalty;
+        _bandLimitedUpperHz = options.PocketSphinxBandLimitedUpperHz;
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _logger = logger;
         _petChatFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("pet-chat", PetChatCorpus.Sentences));
@@ -66,28 +68,29 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         }
 
         var resampled = Resampler.Resample(audio, ModelSampleRate);
+        var upperHz = audio.SampleRate < ModelSampleRate && _bandLimitedUpperHz > 0 ? Math.Min(_bandLimitedUpperHz, audio.SampleRate / 2.0) : 0;
         var input = Path.Combine(Path.GetTempPath(), $"zindle-recog-{Guid.NewGuid():N}.wav");
         try
         {
             await File.WriteAllBytesAsync(input, WavFile.Write(resampled), cancellationToken);
             if (_conversation && _conversationFiles.Value is { } conversation)
             {
-                return await DecodeAsync(input, conversation.LanguageModel, conversation.Dictionary, _languageWeight, _wordPenalty, cancellationToken);
+                return await DecodeAsync(input, conversation.LanguageModel, conversation.Dictionary, _languageWeight, _wordPenalty, upperHz, cancellationToken);
             }
 
             if (_petChat && _petChatFiles.Value is { } files)
             {
-                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, cancellationToken);
+                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, upperHz, cancellationToken);
                 if (files.Sentences.Contains(text) || (_petChatOnly && text.Length > 0))
                 {
                     return text;
                 }
 
-                var general = await DecodeGeneralAsync(input, cancellationToken);
+                var general = await DecodeGeneralAsync(input, upperHz, cancellationToken);
                 return general.Length > 0 ? general : text;
             }
 
-            return await DecodeGeneralAsync(input, cancellationToken);
+            return await DecodeGeneralAsync(input, upperHz, cancellationToken);
         }
         catch (ToolFailedException e)
         {
@@ -100,10 +103,11 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         }
     }
 
-    private Task<string> DecodeGeneralAsync(string input, CancellationToken cancellationToken) =>
-        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, cancellationToken);
+    private Task<string> DecodeGeneralAsync(string input, double upperHz, CancellationToken cancellationToken) =>
+        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, upperHz, cancellationToken);
 
-    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, CancellationToken cancellationToken)
+    // upperHz: top of the filter bank, 0 for the model's own.
+    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, double upperHz, CancellationToken cancellationToken)
     {
         var arguments = new List<string>
         {
@@ -115,6 +119,11 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             "-lw", languageWeight.ToString(CultureInfo.InvariantCulture),
             "-wip", wordPenalty.ToString(CultureInfo.InvariantCulture),
         };
+        if (upperHz > 0)
+        {
+            arguments.AddRange(["-upperf", upperHz.ToString(CultureInfo.InvariantCulture)]);
+        }
+
         var output = await ExternalTool.RunAsync(_executable!, arguments, ReadOnlyMemory<byte>.Empty, _timeout, cancellationToken);
         var lines = Encoding.UTF8.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return string.Join(' ', lines);
