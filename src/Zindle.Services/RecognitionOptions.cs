@@ -28,9 +28,13 @@ internal sealed class RecognitionOptions
 
     /// <summary>
     /// Top of the recogniser's filter bank for speech recorded below 16 kHz, in Hz (pocketsphinx "-upperf");
-    /// 0 keeps the acoustic model's own. Recordings at 10 kHz hold nothing above 5 kHz.
+    /// 0 keeps the acoustic model's own. Recordings at 10 kHz hold nothing above 5 kHz; 4800 was a little
+    /// better than the model's 6800 on the tuning voices.
     /// </summary>
-    public double PocketSphinxBandLimitedUpperHz { get; set; }
+    public double PocketSphinxBandLimitedUpperHz { get; set; } = 4800;
+
+    /// <summary>Cut-off of the high-pass filter the offline recogniser's input goes through, in Hz; 0 for none.</summary>
+    public double PocketSphinxHighPassHz { get; set; }
 
     /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>
     public string WhisperModel { get; set; } = "";

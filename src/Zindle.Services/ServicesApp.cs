@@ -206,6 +206,11 @@ internal static class ServicesApp
             problems.Add("Recognition:PocketSphinxLanguageWeight and Recognition:PocketSphinxWordPenalty must be between 0 and 100");
         }
 
+        if (!(options.Recognition.PocketSphinxBandLimitedUpperHz is >= 0 and <= 8000))
+        {
+            problems.Add("Recognition:PocketSphinxBandLimitedUpperHz must be between 0 and 8000");
+        }
+
         if (options.Chat.Engine.Trim().ToLowerInvariant() is not ("" or "persona" or "upstream"))
         {
             problems.Add("Chat:Engine must be persona or upstream");

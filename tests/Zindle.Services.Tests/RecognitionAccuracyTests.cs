@@ -90,6 +90,7 @@ public class RecognitionAccuracyTests
     [InlineData("--Recognition:PocketSphinxVocabulary", "pets")]
     [InlineData("--Recognition:PocketSphinxLanguageWeight", "0")]
     [InlineData("--Recognition:PocketSphinxWordPenalty", "-1")]
+    [InlineData("--Recognition:PocketSphinxBandLimitedUpperHz", "-5")]
     public void Bad_recogniser_settings_stop_the_server_with_the_reason(string key, string value)
     {
         var error = Assert.Throws<InvalidOperationException>(() => ServicesApp.Create([key, value]));
