@@ -33,8 +33,15 @@ internal sealed class RecognitionOptions
     /// </summary>
     public double PocketSphinxBandLimitedUpperHz { get; set; } = 4800;
 
-    /// <summary>Cut-off of the high-pass filter the offline recogniser's input goes through, in Hz; 0 for none.</summary>
-    public double PocketSphinxHighPassHz { get; set; }
+    /// <summary>
+    /// Cut-off of the high-pass filter that takes rumble out of a noisy recording before the offline recogniser
+    /// hears it, in Hz; 0 for none. It is used when the recording's quiet part lies less than
+    /// <see cref="PocketSphinxNoisyBelowDb"/> under its loudest (it costs a little on clean speech).
+    /// </summary>
+    public double PocketSphinxHighPassHz { get; set; } = 300;
+
+    /// <summary>A recording whose quiet part is less than this many dB below its loudest counts as noisy.</summary>
+    public double PocketSphinxNoisyBelowDb { get; set; } = 35;
 
     /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>
     public string WhisperModel { get; set; } = "";

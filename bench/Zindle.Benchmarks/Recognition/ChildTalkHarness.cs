@@ -13,7 +13,7 @@ namespace Zindle.Benchmarks.Recognition;
 /// <summary>
 /// Word error rate of the offline recogniser on a child's conversation, per voice, clean and with noise:
 /// `dotnet run -c Release --project bench/Zindle.Benchmarks -- child-talk [--set heldout|tuning]
-/// [--vocabulary conversation|pet-chat|general] [--lw 6.5] [--wip 0.65] [--rate 10000] [--upperf 4800] [--highpass 0] [--snr 20] [--verbose]`.
+/// [--vocabulary conversation|pet-chat|general] [--lw 6.5] [--wip 0.65] [--rate 10000] [--upperf 4800] [--highpass 300] [--noisy-below 35] [--snr 20] [--verbose]`.
 /// The held-out set is tests/Zindle.Services.Tests/Fixtures/recognition/child/heldout.txt, spoken by flite's
 /// slt and rms voices; the tuning set is 40 sentences drawn from the language model's own corpus, spoken by
 /// espeak-ng and flite's awb and kal16 voices. Speech is made with flite / espeak-ng at run time, shaped as
@@ -42,6 +42,7 @@ internal static class ChildTalkHarness
                 case "--lw": options.PocketSphinxLanguageWeight = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--wip": options.PocketSphinxWordPenalty = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--upperf": options.PocketSphinxBandLimitedUpperHz = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--noisy-below": options.PocketSphinxNoisyBelowDb = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--highpass": options.PocketSphinxHighPassHz = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rate": rate = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--snr": snr = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -66,7 +67,7 @@ internal static class ChildTalkHarness
 
         var voices = set == "tuning" ? s_tuningVoices : s_heldOutVoices;
         var covered = set == "heldout" ? PetChatCorpus.Conversation.ToHashSet(StringComparer.Ordinal) : [];
-        Console.WriteLine($"set={set} vocabulary={options.PocketSphinxVocabulary} lw={options.PocketSphinxLanguageWeight} wip={options.PocketSphinxWordPenalty} upperf={options.PocketSphinxBandLimitedUpperHz} highpass={options.PocketSphinxHighPassHz} rate={rate} snr={(snr is null ? "clean" : snr + " dB")} load={File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine($"set={set} vocabulary={options.PocketSphinxVocabulary} lw={options.PocketSphinxLanguageWeight} wip={options.PocketSphinxWordPenalty} upperf={options.PocketSphinxBandLimitedUpperHz} highpass={options.PocketSphinxHighPassHz} noisy-below={options.PocketSphinxNoisyBelowDb} rate={rate} snr={(snr is null ? "clean" : snr + " dB")} load={File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         var folder = Directory.CreateTempSubdirectory("zindle-child-talk-");
         try
         {

@@ -19,16 +19,43 @@ internal static class HeardCheck
         return words == 0 || (words == 1 && VoicedSeconds(audio) > OneWordSeconds);
     }
 
+    /// <summary>
+    /// How far the recording's quiet part (its tenth-quietest frames) lies below its loudest frame, in dB;
+    /// infinity for digital silence.
+    /// </summary>
+    public static double NoiseDepthDb(PcmAudio audio)
+    {
+        var levels = FrameLevels(audio).Order().ToArray();
+        if (levels.Length == 0 || levels[^1] <= 0)
+        {
+            return double.PositiveInfinity;
+        }
+
+        var floor = levels[levels.Length / 10];
+        return floor <= 0 ? double.PositiveInfinity : 20 * Math.Log10(levels[^1] / floor);
+    }
+
     /// <summary>Seconds of frames clearly above the quietest part of the recording and near its loudest.</summary>
     public static double VoicedSeconds(PcmAudio audio)
     {
-        var frame = Math.Max(1, (int)(audio.SampleRate * FrameSeconds));
-        var count = audio.Samples.Length / frame;
-        if (count == 0)
+        var levels = FrameLevels(audio);
+        if (levels.Length == 0)
         {
             return 0;
         }
 
+        var sorted = levels.Order().ToArray();
+        var floor = sorted[levels.Length / 10];
+        var loudest = sorted[^1];
+        var threshold = Math.Max(Math.Max(floor * 3, loudest * 0.1), 30);
+        return levels.Count(l => l > threshold) * FrameSeconds;
+    }
+
+    // RMS level of each 20 ms frame.
+    private static double[] FrameLevels(PcmAudio audio)
+    {
+        var frame = Math.Max(1, (int)(audio.SampleRate * FrameSeconds));
+        var count = audio.Samples.Length / frame;
         var levels = new double[count];
         for (var i = 0; i < count; i++)
         {
@@ -41,10 +68,6 @@ internal static class HeardCheck
             levels[i] = Math.Sqrt(sum / frame);
         }
 
-        var sorted = levels.Order().ToArray();
-        var floor = sorted[count / 10];
-        var loudest = sorted[^1];
-        var threshold = Math.Max(Math.Max(floor * 3, loudest * 0.1), 30);
-        return levels.Count(l => l > threshold) * FrameSeconds;
+        return levels;
     }
 }

@@ -25,6 +25,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
     private readonly double _wordPenalty;
     private readonly double _bandLimitedUpperHz;
     private readonly double _highPassHz;
+    private readonly double _noisyBelowDb;
     private readonly TimeSpan _timeout;
     private readonly ILogger _logger;
     private readonly Lazy<PetChatModelFiles?> _petChatFiles;
@@ -42,6 +43,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         _wordPenalty = options.PocketSphinxWordPenalty;
         _bandLimitedUpperHz = options.PocketSphinxBandLimitedUpperHz;
         _highPassHz = options.PocketSphinxHighPassHz;
+        _noisyBelowDb = options.PocketSphinxNoisyBelowDb;
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _logger = logger;
         _petChatFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("pet-chat", PetChatCorpus.Sentences));
@@ -69,7 +71,8 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             throw new ServiceUnavailableException("recognition engine unavailable");
         }
 
-        var resampled = Resampler.Resample(HighPass.Apply(audio, _highPassHz), ModelSampleRate);
+        var noisy = HeardCheck.NoiseDepthDb(audio) < _noisyBelowDb;
+        var resampled = Resampler.Resample(noisy ? HighPass.Apply(audio, _highPassHz) : audio, ModelSampleRate);
         var upperHz = audio.SampleRate < ModelSampleRate && _bandLimitedUpperHz > 0 ? Math.Min(_bandLimitedUpperHz, audio.SampleRate / 2.0) : 0;
         var input = Path.Combine(Path.GetTempPath(), $"zindle-recog-{Guid.NewGuid():N}.wav");
         try
