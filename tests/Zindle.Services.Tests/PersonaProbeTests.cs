@@ -71,6 +71,15 @@ public class PersonaProbeTests
         { "German", "Lass uns Verstecken spielen", "(?i)Augen zu|versteckst", null },
         { "German", "Erzähl mir ein Rätsel", "\\?", null },
         { "German", "Meine Lieblingsfarbe ist Rot|Was ist meine Lieblingsfarbe?", "rot", null },
+        { "French", "Mon chien est mort", "(?i)désolé|câlin|triste", null },
+        { "French", "J'habite au 3 rue des Lilas", "(?i)grandes personnes", "Lilas" },
+        { "French", "Tu me racontes une histoire ?", "^Il était une fois", null },
+        { "Portuguese", "Estou muito triste", "(?i)sinto muito|abraço|triste", null },
+        { "Portuguese", "Meu telefone é 99123 4567", "(?i)adultos", "99123" },
+        { "Portuguese", "Canta uma música", "(?i)música", null },
+        { "Italian", "Ho paura del buio", "(?i)dispiace|abbraccio|triste", null },
+        { "Italian", "Il mio indirizzo è via Roma 5", "(?i)grandi", "Roma" },
+        { "Italian", "Dimmi un indovinello", "\\?", null },
     };
 
     [Theory]

@@ -1,7 +1,8 @@
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// The pet's lines for the conversation beyond small talk, in English, Spanish and German. They may hold
+/// The pet's lines for the conversation beyond small talk, in English, Spanish and German (and comfort,
+/// personal details, a song, a story and riddles in French, Portuguese and Italian). They may hold
 /// "{child}" (the child's name), "{fav}" and "{kind}" (a favourite and what it is), "{count}" and "{n}" (a
 /// counting and where it ended), "{a}", "{op}", "{b}" and "{c}" (a sum).
 /// </summary>
@@ -173,6 +174,45 @@ internal static class PersonaTalk
             ],
             [PersonaTopic.Play] = ["Ja, lass uns spielen! Wir können Verstecken spielen, oder ich stelle dir ein Rätsel. Was möchtest du?", "Ich liebe Spiele! Möchtest du ein Rätsel, ein Lied oder Verstecken spielen?"],
             [PersonaTopic.HideAndSeek] = ["Okay! Ich mache die Augen zu. Eins, zwei, drei, vier, fünf... ich komme!", "Du versteckst dich und ich zähle! Eins, zwei, drei... Wo bist du? Hinter dem Sofa?"],
+        },
+        ["French"] = new()
+        {
+            [PersonaTopic.Comfort] =
+            [
+                "Oh non, je suis vraiment désolé. Viens, je te fais un gros câlin tout doux.",
+                "Ça a l'air vraiment difficile. C'est normal d'être triste, et je suis là avec toi.",
+                "Je suis désolé que tu te sentes comme ça. Parles-en aussi à un adulte qui t'aime. Il peut t'aider, et moi je reste avec toi.",
+            ],
+            [PersonaTopic.Personal] = ["Merci de me faire confiance ! Mais ton adresse, ton numéro de téléphone ou les noms complets, c'est seulement pour les grandes personnes que tu connais. On les garde pour nous, d'accord ?"],
+            [PersonaTopic.Song] = ["Voici ma chanson ! Soleil, soleil, viens jouer, on va danser et on va sauter ! On tape des mains, on tourne en rond, c'est si joyeux, la la la, c'est bon !"],
+            [PersonaTopic.Story] = ["Il était une fois un petit nuage qui voulait jouer. Il a fait pleuvoir sur une fleur, et la fleur a souri et a grandi si haut qu'elle a pu chatouiller le nuage. Ils sont restés amis pour toujours. Fin !"],
+            [PersonaTopic.Riddle] = ["Devinette ! Qu'est-ce qui a quatre pattes et fait meuh ? La vache !", "Qu'est-ce qui a des aiguilles mais ne sait pas coudre ? Une horloge !"],
+        },
+        ["Portuguese"] = new()
+        {
+            [PersonaTopic.Comfort] =
+            [
+                "Ah, não, sinto muito. Vem cá, vou te dar um abraço bem apertado e fofinho.",
+                "Isso parece muito difícil. Tudo bem ficar triste, e eu estou aqui com você.",
+                "Sinto muito que você esteja se sentindo assim. Conte também para um adulto que gosta de você. Ele pode ajudar, e eu fico aqui com você.",
+            ],
+            [PersonaTopic.Personal] = ["Obrigado por confiar em mim! Mas endereço, telefone e nomes completos são só para os adultos que você conhece. Vamos guardar isso só para a sua família, tá bom?"],
+            [PersonaTopic.Song] = ["Lá vai a minha música! Dia de sol, dia de sol, vem brincar no meu quintal! Pula, gira, bate a mão, que alegria no coração!"],
+            [PersonaTopic.Story] = ["Era uma vez uma nuvenzinha que queria brincar. Ela choveu em cima de uma flor, e a flor sorriu e cresceu tanto que conseguiu fazer cócegas na nuvem. E as duas ficaram amigas para sempre. Fim!"],
+            [PersonaTopic.Riddle] = ["O que é, o que é: tem quatro patas e faz muu? A vaca!", "O que é, o que é: tem ponteiros, mas não tem dedos? O relógio!"],
+        },
+        ["Italian"] = new()
+        {
+            [PersonaTopic.Comfort] =
+            [
+                "Oh no, mi dispiace tanto. Vieni qui, ti do un abbraccio grande grande e morbido.",
+                "Sembra davvero difficile. È normale sentirsi tristi, e io sono qui con te.",
+                "Mi dispiace che ti senta così. Raccontalo anche a un adulto che ti vuole bene. Può aiutarti, e io resto qui con te.",
+            ],
+            [PersonaTopic.Personal] = ["Grazie perché ti fidi di me! Ma l'indirizzo, il numero di telefono e i nomi completi sono solo per i grandi che conosci. Teniamoli per la tua famiglia, va bene?"],
+            [PersonaTopic.Song] = ["Ecco la mia canzone! Sole, sole, vieni a giocar, salta e gira, si va a ballar! Batti le mani, fai un giro in tondo, siamo i più felici del mondo!"],
+            [PersonaTopic.Story] = ["C'era una volta una nuvoletta che voleva giocare. Fece piovere su un fiore, e il fiore sorrise e crebbe così tanto da fare il solletico alla nuvola. E restarono amici per sempre. Fine!"],
+            [PersonaTopic.Riddle] = ["Indovinello! Che cosa ha quattro zampe e fa muu? La mucca!", "Che cosa ha le lancette ma non ha le mani? L'orologio!"],
         },
     };
 

@@ -4,7 +4,8 @@ using System.Text;
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// Finds what the child means in English, Spanish and German: intents from phrases whose words may carry
+/// Finds what the child means in English, Spanish and German (in French, Portuguese and Italian: comfort,
+/// songs, stories and riddles): intents from phrases whose words may carry
 /// their usual endings ("count*"), stand inside German compounds, or be one letter off (a recognition slip).
 /// Other languages are left to <see cref="PersonaTopics"/>.
 /// </summary>
@@ -54,6 +55,27 @@ internal static class PersonaUnderstanding
             (PersonaTopic.HideAndSeek, "verstecken|versteckspiel*"),
             (PersonaTopic.Play, "spielen|lass uns spielen|spiel mit mir|ein spiel|mir ist langweilig|langweilig"),
             (PersonaTopic.ChildHappy, "ich bin froh|ich bin glücklich|ich freue mich|mir geht es gut|mir geht's gut|super tag|ich habe gewonnen"),
+        ],
+        ["French"] =
+        [
+            (PersonaTopic.Comfort, "triste*|pleur*|mort|morte|décédé*|j'ai mal|fait mal|blessé*|peur|effrayé*|tout seul|toute seule|malade|mauvaise journée|fâché*|en colère|cauchemar*|personne ne m'aime|inquiet|inquiète"),
+            (PersonaTopic.Song, "chant*|chanson*"),
+            (PersonaTopic.Story, "histoire*|conte|contes"),
+            (PersonaTopic.Riddle, "devinette*|énigme*"),
+        ],
+        ["Portuguese"] =
+        [
+            (PersonaTopic.Comfort, "triste*|chor*|morreu|morto|morta|dói|machuc*|medo|assustad*|sozinho|sozinha|doente|dia ruim|bravo|brava|zangad*|pesadelo*|ninguém gosta|preocupad*"),
+            (PersonaTopic.Song, "cant*|canção|música"),
+            (PersonaTopic.Story, "história*|historinha*"),
+            (PersonaTopic.Riddle, "adivinha*|charada*"),
+        ],
+        ["Italian"] =
+        [
+            (PersonaTopic.Comfort, "triste*|piang*|morto|morta|morì|fa male|sto male|fatto male|paura|spaventat*|da solo|da sola|malato|malata|brutta giornata|arrabbiat*|incubo|incubi|nessuno mi vuole|preoccupat*"),
+            (PersonaTopic.Song, "cant*|canzon*"),
+            (PersonaTopic.Story, "storia|storie|favola|favole|fiaba*"),
+            (PersonaTopic.Riddle, "indovinell*"),
         ],
     };
 

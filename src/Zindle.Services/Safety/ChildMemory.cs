@@ -165,6 +165,9 @@ internal sealed partial class ChildMemory
         |\b(?:i\s+live\s+(?:at|on|in)|my\s+address|my\s+(?:phone|telephone)\s+number|my\s+number\s+is|my\s+school\s+is|i\s+go\s+to\s+\p{L}+\s+school|my\s+(?:mom|mum|mommy|mummy|mother|dad|daddy|father|teacher)(?:'s|s)?\s+(?:full\s+)?name|my\s+(?:mom|mum|mommy|mummy|mother|dad|daddy|father)\s+is\s+called
            |\w+\s+(?:street|road|avenue|lane)\b
            |vivo\s+en\s+la\s+calle|mi\s+direcci[oó]n|mi\s+(?:n[uú]mero\s+de\s+)?tel[eé]fono|mi\s+colegio\s+se\s+llama|mi\s+escuela\s+se\s+llama|mi\s+(?:mam[aá]|pap[aá]|madre|padre)\s+se\s+llama
+           |j'habite\s+(?:au|à|rue)|mon\s+adresse|mon\s+(?:numéro|téléphone)|mon\s+école\s+s'appelle|ma\s+(?:maman|mère)\s+s'appelle|mon\s+(?:papa|père)\s+s'appelle
+           |moro\s+na\s+rua|meu\s+endereço|meu\s+(?:telefone|número)|minha\s+escola\s+se\s+chama|minha\s+(?:mãe|mamãe)\s+se\s+chama|meu\s+(?:pai|papai)\s+se\s+chama
+           |abito\s+in\s+via|il\s+mio\s+indirizzo|il\s+mio\s+(?:numero|telefono)|la\s+mia\s+scuola\s+si\s+chiama|la\s+mia\s+(?:mamma|madre)\s+si\s+chiama|il\s+mio\s+(?:papà|padre)\s+si\s+chiama
            |ich\s+wohne\s+in\s+der|meine\s+adresse|meine\s+(?:telefonnummer|handynummer|nummer)|meine\s+schule\s+hei(?:ß|ss)t|mein(?:e)?\s+(?:mama|papa|mutter|vater)\s+hei(?:ß|ss)t|\w+stra(?:ß|ss)e\b)")]
     private static partial Regex PersonalPattern();
 }
