@@ -45,6 +45,12 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
         }
 
         var answer = Understand(prompt, language.Name, memory);
+        if (answer.Topic == PersonaTopic.Likes && PersonaSpecies.Likes(prompt.Persona, language.Name) is { } own)
+        {
+            // Its own animal's likes first, then the general ones in turn.
+            answer = answer with { Lines = [own, .. language.LinesFor(PersonaTopic.Likes)] };
+        }
+
         var line = Pick(language, answer.Topic, answer.Lines, prompt, memory);
         return line
             .Replace("{name}", name ?? language.DefaultPetName, StringComparison.Ordinal)
