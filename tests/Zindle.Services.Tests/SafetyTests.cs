@@ -53,6 +53,47 @@ public class SafetyTests
         Assert.Equal(expected, output);
     }
 
+    // What the child says, and what the memory line then reads ("" for nothing learned).
+    public static TheoryData<string, string> Told => new()
+    {
+        { "my name is emma", "Things the child told you: their name is Emma." },
+        { "hi my name's leo and my favourite colour is blue", "Things the child told you: their name is Leo; their favourite colour is blue." },
+        { "me llamo Lucía", "Things the child told you: their name is Lucía." },
+        { "Meine Lieblingsfarbe ist Grün", "Things the child told you: their favourite colour is grün." },
+        { "mi color favorito es el rojo", "Things the child told you: their favourite colour is rojo." },
+        { "my name is sad", "" },
+        { "my mom's name is Sarah Jones", "" },
+        { "my name is Tom and I live at 12 Baker Street", "" },
+        { "my phone number is 5551234", "" },
+        { "ich heiße Jonas und wohne in der Hauptstraße 5", "" },
+        { "tell me a joke", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Told))]
+    public void The_memory_keeps_a_name_and_favourites_and_never_personal_details(string said, string line)
+    {
+        var memory = new ChildMemory();
+        memory.Learn(said);
+
+        Assert.Equal(line, memory.ToPromptLine());
+        var back = ChildMemory.FromPersona(memory.WriteInto("You are Zindle Fox."));
+        Assert.Equal(memory.Name, back.Name);
+        Assert.Equal(memory.Favourites, back.Favourites);
+    }
+
+    [Fact]
+    public void A_new_memory_line_replaces_the_old_one_in_the_persona()
+    {
+        var memory = new ChildMemory();
+        memory.Learn("my name is emma");
+        var once = memory.WriteInto("You are Zindle Fox.");
+        memory.Learn("my name is mia");
+
+        Assert.Equal("You are Zindle Fox.\nThings the child told you: their name is Mia.", memory.WriteInto(once));
+        Assert.Equal("You are Zindle Fox.", new ChildMemory().WriteInto(once));
+    }
+
     public static TheoryData<string, string, double, bool> Heard => new()
     {
         { "nothing heard", "", 2.0, true },
