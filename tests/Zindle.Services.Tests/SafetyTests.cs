@@ -100,6 +100,8 @@ public class SafetyTests
         { "one word from a whole sentence of sound", "when", 2.4, true },
         { "a short one-word answer", "yes", 0.5, false },
         { "a sentence", "what is your name", 2.0, false },
+        { "a sentence in a script without spaces", "你叫什么名字", 2.0, false },
+        { "one character from a whole sentence of sound", "嗯", 2.0, true },
     };
 
     [Theory]

@@ -15,8 +15,17 @@ internal static class HeardCheck
 
     public static bool IsUnsure(string text, PcmAudio audio)
     {
-        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+        var words = Words(text);
         return words == 0 || (words == 1 && VoicedSeconds(audio) > OneWordSeconds);
+    }
+
+    // Words parted by spaces; scripts written without spaces (Chinese, Japanese, Thai, …) count a word for
+    // every two letters, so a whole sentence from an upstream or Whisper engine is not taken for one word.
+    private static int Words(string text)
+    {
+        var spaced = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var unspaced = text.Count(c => char.IsLetter(c) && (c >= '\u2E80' || c is >= '\u0E00' and <= '\u0EFF' or >= '\u1000' and <= '\u109F' or >= '\u1780' and <= '\u17FF'));
+        return Math.Max(spaced.Length, (unspaced + 1) / 2);
     }
 
     /// <summary>
