@@ -24,6 +24,7 @@ public class PersonaProbeTests
         { "English", "why is the moon so bright", "sun", null },
         { "English", "tell me about dinosours", "(?i)dinosaur", null },
         { "English", "Can you count to ten?", "One, two, three, four, five, six, seven, eight, nine, ten", null },
+        { "English", "which country has kangaroos", "^(?!One, two)", null },
         { "English", "what is two plus three", "two plus three (is|makes) five", null },
         { "English", "what's seven take away two", "seven minus two (is|makes) five", null },
         { "English", "what is three minus five", "3 minus 5 (is|makes) -2", null },

@@ -20,7 +20,7 @@ internal static class PersonaUnderstanding
             (PersonaTopic.RecallName, "what is my name|what's my name|whats my name|do you know my name|remember my name|who am i|say my name"),
             (PersonaTopic.RecallFavourite, "what is my favorite|what is my favourite|what's my favorite|what's my favourite|do you remember my favorite|do you remember my favourite|remember what i like"),
             (PersonaTopic.Sum, "plus|add*|and|minus|take away|times|multiplied"),
-            (PersonaTopic.Count, "count*"),
+            (PersonaTopic.Count, "count|counting|counted|count to"),
             (PersonaTopic.Song, "sing*|song*"),
             (PersonaTopic.Story, "story|stories|fairy tale"),
             (PersonaTopic.Riddle, "riddle*|puzzle me|guess what"),
