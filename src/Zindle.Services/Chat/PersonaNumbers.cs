@@ -11,6 +11,9 @@ internal static class PersonaNumbers
         ["English"] = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen", "twenty"],
         ["Spanish"] = ["cero", "uno", "dos", "tres", "cuatro", "cinco", "seis", "siete", "ocho", "nueve", "diez", "once", "doce", "trece", "catorce", "quince", "dieciséis", "diecisiete", "dieciocho", "diecinueve", "veinte"],
         ["German"] = ["null", "eins", "zwei", "drei", "vier", "fünf", "sechs", "sieben", "acht", "neun", "zehn", "elf", "zwölf", "dreizehn", "vierzehn", "fünfzehn", "sechzehn", "siebzehn", "achtzehn", "neunzehn", "zwanzig"],
+        ["French"] = ["zéro", "un", "deux", "trois", "quatre", "cinq", "six", "sept", "huit", "neuf", "dix", "onze", "douze", "treize", "quatorze", "quinze", "seize", "dix-sept", "dix-huit", "dix-neuf", "vingt"],
+        ["Italian"] = ["zero", "uno", "due", "tre", "quattro", "cinque", "sei", "sette", "otto", "nove", "dieci", "undici", "dodici", "tredici", "quattordici", "quindici", "sedici", "diciassette", "diciotto", "diciannove", "venti"],
+        ["Portuguese"] = ["zero", "um", "dois", "três", "quatro", "cinco", "seis", "sete", "oito", "nove", "dez", "onze", "doze", "treze", "catorze", "quinze", "dezesseis", "dezessete", "dezoito", "dezenove", "vinte"],
     };
 
     private static readonly Dictionary<string, (string Word, int Value)[]> s_extra = new(StringComparer.OrdinalIgnoreCase)
@@ -18,6 +21,9 @@ internal static class PersonaNumbers
         ["English"] = [("a", 1), ("an", 1), ("thirty", 30), ("forty", 40), ("fifty", 50), ("sixty", 60), ("seventy", 70), ("eighty", 80), ("ninety", 90), ("hundred", 100), ("to", 2), ("too", 2), ("for", 4), ("ate", 8)],
         ["Spanish"] = [("un", 1), ("una", 1), ("treinta", 30), ("cuarenta", 40), ("cincuenta", 50), ("sesenta", 60), ("setenta", 70), ("ochenta", 80), ("noventa", 90), ("cien", 100)],
         ["German"] = [("ein", 1), ("eine", 1), ("einen", 1), ("dreißig", 30), ("vierzig", 40), ("fünfzig", 50), ("sechzig", 60), ("siebzig", 70), ("achtzig", 80), ("neunzig", 90), ("hundert", 100)],
+        ["French"] = [("une", 1), ("trente", 30), ("quarante", 40), ("cinquante", 50), ("soixante", 60), ("cent", 100)],
+        ["Italian"] = [("un", 1), ("una", 1), ("trenta", 30), ("quaranta", 40), ("cinquanta", 50), ("sessanta", 60), ("settanta", 70), ("ottanta", 80), ("novanta", 90), ("cento", 100)],
+        ["Portuguese"] = [("uma", 1), ("duas", 2), ("trinta", 30), ("quarenta", 40), ("cinquenta", 50), ("sessenta", 60), ("setenta", 70), ("oitenta", 80), ("noventa", 90), ("cem", 100)],
     };
 
     private static readonly Dictionary<string, (string Word, char Sign)[]> s_signs = new(StringComparer.OrdinalIgnoreCase)
@@ -25,6 +31,9 @@ internal static class PersonaNumbers
         ["English"] = [("plus", '+'), ("add", '+'), ("and", '+'), ("minus", '-'), ("take", '-'), ("times", '*'), ("multiplied", '*')],
         ["Spanish"] = [("más", '+'), ("mas", '+'), ("y", '+'), ("menos", '-'), ("por", '*')],
         ["German"] = [("plus", '+'), ("und", '+'), ("minus", '-'), ("weniger", '-'), ("mal", '*')],
+        ["French"] = [("plus", '+'), ("et", '+'), ("moins", '-'), ("fois", '*')],
+        ["Italian"] = [("più", '+'), ("piu", '+'), ("e", '+'), ("meno", '-'), ("per", '*')],
+        ["Portuguese"] = [("mais", '+'), ("e", '+'), ("menos", '-'), ("vezes", '*')],
     };
 
     private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert" };

@@ -1,8 +1,8 @@
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// The pet's lines for the conversation beyond small talk, in English, Spanish and German (and comfort,
-/// personal details, a song, a story and riddles in French, Portuguese and Italian). They may hold
+/// The pet's lines for the conversation beyond small talk, in English, Spanish and German (and sums,
+/// counting, comfort, personal details, a song, a story and riddles in French, Portuguese and Italian). They may hold
 /// "{child}" (the child's name), "{fav}" and "{kind}" (a favourite and what it is), "{count}" and "{n}" (a
 /// counting and where it ended), "{a}", "{op}", "{b}" and "{c}" (a sum).
 /// </summary>
@@ -14,6 +14,9 @@ internal static class PersonaTalk
         ["English"] = ("plus", "minus", "times"),
         ["Spanish"] = ("más", "menos", "por"),
         ["German"] = ("plus", "minus", "mal"),
+        ["French"] = ("plus", "moins", "fois"),
+        ["Italian"] = ("più", "meno", "per"),
+        ["Portuguese"] = ("mais", "menos", "vezes"),
     };
 
     private static readonly Dictionary<string, Dictionary<PersonaTopic, string[]>> s_lines = new(StringComparer.OrdinalIgnoreCase)
@@ -183,6 +186,8 @@ internal static class PersonaTalk
                 "Ça a l'air vraiment difficile. C'est normal d'être triste, et je suis là avec toi.",
                 "Je suis désolé que tu te sentes comme ça. Parles-en aussi à un adulte qui t'aime. Il peut t'aider, et moi je reste avec toi.",
             ],
+            [PersonaTopic.Count] = ["{count} ! J'ai compté jusqu'à {n} !"],
+            [PersonaTopic.Sum] = ["{a} {op} {b}, ça fait {c} !"],
             [PersonaTopic.Personal] = ["Merci de me faire confiance ! Mais ton adresse, ton numéro de téléphone ou les noms complets, c'est seulement pour les grandes personnes que tu connais. On les garde pour nous, d'accord ?"],
             [PersonaTopic.Song] = ["Voici ma chanson ! Soleil, soleil, viens jouer, on va danser et on va sauter ! On tape des mains, on tourne en rond, c'est si joyeux, la la la, c'est bon !"],
             [PersonaTopic.Story] = ["Il était une fois un petit nuage qui voulait jouer. Il a fait pleuvoir sur une fleur, et la fleur a souri et a grandi si haut qu'elle a pu chatouiller le nuage. Ils sont restés amis pour toujours. Fin !"],
@@ -196,6 +201,8 @@ internal static class PersonaTalk
                 "Isso parece muito difícil. Tudo bem ficar triste, e eu estou aqui com você.",
                 "Sinto muito que você esteja se sentindo assim. Conte também para um adulto que gosta de você. Ele pode ajudar, e eu fico aqui com você.",
             ],
+            [PersonaTopic.Count] = ["{count}! Contei até {n}!"],
+            [PersonaTopic.Sum] = ["{a} {op} {b} é igual a {c}!"],
             [PersonaTopic.Personal] = ["Obrigado por confiar em mim! Mas endereço, telefone e nomes completos são só para os adultos que você conhece. Vamos guardar isso só para a sua família, tá bom?"],
             [PersonaTopic.Song] = ["Lá vai a minha música! Dia de sol, dia de sol, vem brincar no meu quintal! Pula, gira, bate a mão, que alegria no coração!"],
             [PersonaTopic.Story] = ["Era uma vez uma nuvenzinha que queria brincar. Ela choveu em cima de uma flor, e a flor sorriu e cresceu tanto que conseguiu fazer cócegas na nuvem. E as duas ficaram amigas para sempre. Fim!"],
@@ -209,6 +216,8 @@ internal static class PersonaTalk
                 "Sembra davvero difficile. È normale sentirsi tristi, e io sono qui con te.",
                 "Mi dispiace che ti senta così. Raccontalo anche a un adulto che ti vuole bene. Può aiutarti, e io resto qui con te.",
             ],
+            [PersonaTopic.Count] = ["{count}! Ho contato fino a {n}!"],
+            [PersonaTopic.Sum] = ["{a} {op} {b} fa {c}!"],
             [PersonaTopic.Personal] = ["Grazie perché ti fidi di me! Ma l'indirizzo, il numero di telefono e i nomi completi sono solo per i grandi che conosci. Teniamoli per la tua famiglia, va bene?"],
             [PersonaTopic.Song] = ["Ecco la mia canzone! Sole, sole, vieni a giocar, salta e gira, si va a ballar! Batti le mani, fai un giro in tondo, siamo i più felici del mondo!"],
             [PersonaTopic.Story] = ["C'era una volta una nuvoletta che voleva giocare. Fece piovere su un fiore, e il fiore sorrise e crebbe così tanto da fare il solletico alla nuvola. E restarono amici per sempre. Fine!"],

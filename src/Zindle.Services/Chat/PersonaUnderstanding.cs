@@ -4,8 +4,8 @@ using System.Text;
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// Finds what the child means in English, Spanish and German (in French, Portuguese and Italian: comfort,
-/// songs, stories and riddles): intents from phrases whose words may carry
+/// Finds what the child means in English, Spanish and German (in French, Portuguese and Italian: sums,
+/// counting, comfort, songs, stories and riddles): intents from phrases whose words may carry
 /// their usual endings ("count*"), stand inside German compounds, or be one letter off (a recognition slip).
 /// Other languages are left to <see cref="PersonaTopics"/>.
 /// </summary>
@@ -34,7 +34,7 @@ internal static class PersonaUnderstanding
             (PersonaTopic.RecallName, "cómo me llamo|como me llamo|sabes mi nombre|cuál es mi nombre|recuerdas mi nombre|quién soy"),
             (PersonaTopic.RecallFavourite, "cuál es mi color|recuerdas mi color|cuál es mi animal|recuerdas mi animal|cuál es mi comida|qué me gusta"),
             (PersonaTopic.Sum, "más|mas|y|menos|por|sum*|rest*|multiplic*"),
-            (PersonaTopic.Count, "cuenta|contar|cuenta hasta"),
+            (PersonaTopic.Count, "contar|cuenta hasta|cuentas hasta|sabes contar"),
             (PersonaTopic.Song, "cant*|cánt*|canción|canciones"),
             (PersonaTopic.Story, "cuento*|historia*"),
             (PersonaTopic.Riddle, "adivinanza*|adivina"),
@@ -58,6 +58,8 @@ internal static class PersonaUnderstanding
         ],
         ["French"] =
         [
+            (PersonaTopic.Sum, "plus|et|moins|fois"),
+            (PersonaTopic.Count, "compte|compter|comptes"),
             (PersonaTopic.Comfort, "triste*|pleur*|mort|morte|décédé*|j'ai mal|fait mal|blessé*|peur|effrayé*|tout seul|toute seule|malade|mauvaise journée|fâché*|en colère|cauchemar*|personne ne m'aime|inquiet|inquiète"),
             (PersonaTopic.Song, "chant*|chanson*"),
             (PersonaTopic.Story, "histoire*|conte|contes"),
@@ -65,6 +67,8 @@ internal static class PersonaUnderstanding
         ],
         ["Portuguese"] =
         [
+            (PersonaTopic.Sum, "mais|e|menos|vezes"),
+            (PersonaTopic.Count, "contar|conta até|conte até|sabe contar"),
             (PersonaTopic.Comfort, "triste*|chor*|morreu|morto|morta|dói|machuc*|medo|assustad*|sozinho|sozinha|doente|dia ruim|bravo|brava|zangad*|pesadelo*|ninguém gosta|preocupad*"),
             (PersonaTopic.Song, "cant*|canção|música"),
             (PersonaTopic.Story, "história*|historinha*"),
@@ -72,6 +76,8 @@ internal static class PersonaUnderstanding
         ],
         ["Italian"] =
         [
+            (PersonaTopic.Sum, "più|piu|e|meno|per"),
+            (PersonaTopic.Count, "conta|contare|conti"),
             (PersonaTopic.Comfort, "triste*|piang*|morto|morta|morì|fa male|sto male|fatto male|paura|spaventat*|da solo|da sola|malato|malata|brutta giornata|arrabbiat*|incubo|incubi|nessuno mi vuole|preoccupat*"),
             (PersonaTopic.Song, "cant*|canzon*"),
             (PersonaTopic.Story, "storia|storie|favola|favole|fiaba*"),
