@@ -2,7 +2,8 @@ namespace Zindle.Game.Chat;
 
 /// <summary>
 /// What the pet says when it did not catch the child's words, per chat language (keys of
-/// <see cref="LanguageTable"/>); languages without a line here get the English one.
+/// <see cref="LanguageTable"/>): the twenty the pet speaks and a dozen more; languages without a line here
+/// get the English one.
 /// </summary>
 public static class ChatReAsk
 {
@@ -31,7 +32,22 @@ public static class ChatReAsk
         ["Marathi"] = "मला नीट ऐकू आलं नाही. पुन्हा सांगशील?",
         ["Telugu"] = "నాకు సరిగ్గా వినిపించలేదు. మళ్ళీ చెప్తావా?",
         ["Tamil"] = "எனக்குச் சரியாகக் கேட்கவில்லை. மீண்டும் சொல்வாயா?",
+        ["Dutch"] = "Dat heb ik niet goed gehoord. Wil je het nog een keer zeggen?",
+        ["Polish"] = "Nie usłyszałem dobrze. Powiesz to jeszcze raz?",
+        ["Swedish"] = "Jag hörde inte riktigt. Kan du säga det igen?",
+        ["Danish"] = "Det hørte jeg ikke helt. Vil du sige det igen?",
+        ["Norwegian"] = "Jeg hørte ikke helt. Kan du si det igjen?",
+        ["Czech"] = "Neslyšel jsem to dobře. Řekneš to ještě jednou?",
+        ["Ukrainian"] = "Я не розчув. Скажи, будь ласка, ще раз!",
+        ["Greek"] = "Δεν άκουσα καλά. Μπορείς να το ξαναπείς;",
+        ["Romanian"] = "Nu am auzit bine. Poți să mai spui o dată?",
+        ["Catalan"] = "No t'he sentit bé. M'ho tornes a dir?",
+        ["Hungarian"] = "Ezt nem hallottam jól. Elmondod még egyszer?",
+        ["Finnish"] = "En kuullut ihan kunnolla. Sanotko sen uudestaan?",
     };
+
+    /// <summary>The languages with a line of their own.</summary>
+    public static IEnumerable<string> Languages => Lines.Keys;
 
     /// <summary>The re-ask line for the language named <paramref name="language"/>.</summary>
     public static string For(string? language) =>

@@ -71,6 +71,17 @@ public class ChatHeardTests
         Assert.True(rig.RunUntil(() => server.To("/tts").Count(r => r.Query["text"] == line) == ChatReAsk.MaxInARow + 1));
     }
 
+    [Fact]
+    public void Every_re_ask_line_belongs_to_a_chat_language_and_the_twenty_the_pet_speaks_have_one()
+    {
+        var keys = LanguageTable.Languages.Keys.Select(k => k.Trim()).ToHashSet();
+        string[] spoken = ["English", "Spanish", "French", "German", "Chinese", "Portuguese", "Italian", "Russian", "Turkish", "Arabic",
+            "Indonesian", "Japanese", "Korean", "Vietnamese", "Hindi", "Bengali", "Urdu", "Marathi", "Telugu", "Tamil"];
+
+        Assert.All(ChatReAsk.Languages, l => Assert.Contains(l, keys));
+        Assert.Subset(ChatReAsk.Languages.ToHashSet(), spoken.ToHashSet());
+    }
+
     [Theory]
     [InlineData("{\"text\":\"when\",\"unsure\":true}", "")]
     [InlineData("{\"text\":\"what is your name\",\"unsure\":false}", "what is your name")]
