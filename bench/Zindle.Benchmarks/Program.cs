@@ -14,6 +14,7 @@ switch (command)
     case "many": return ManyObjectsHarness.Run(rest);
     case "cold-start": return ColdStartHarness.Run(rest);
     case "recognition": return RecognitionAccuracyHarness.Run(rest);
+    case "child-talk": return ChildTalkHarness.Run(rest);
     case "runner": return RunnerRunHarness.Run(rest);
     case "runner-restart": return RunnerRestartHarness.Run(rest);
     case "effects-vs-sox": return Zindle.Benchmarks.Audio.EffectsVsSoxHarness.Run(rest);

@@ -13,17 +13,35 @@ internal sealed class RecognitionOptions
     public string PocketSphinxModelDirectory { get; set; } = "/usr/share/pocketsphinx/model/en-us";
 
     /// <summary>
-    /// "pet-chat" decodes with a small model of what children say to a pet and asks the general English
-    /// model when what it heard is not a whole pet-chat sentence; "pet-chat-only" keeps the pet-chat
-    /// words unless they are empty; "general" uses the general model only.
+    /// "conversation" decodes once with a model of a child's conversation with a pet (pet-chat.txt and
+    /// child-talk.txt); "pet-chat" decodes with the small pet-question model and asks the general English
+    /// model when what it heard is not a whole pet-chat sentence; "pet-chat-only" keeps the pet-chat words
+    /// unless they are empty; "general" uses the general model only.
     /// </summary>
-    public string PocketSphinxVocabulary { get; set; } = "pet-chat";
+    public string PocketSphinxVocabulary { get; set; } = "conversation";
 
-    /// <summary>Language-model weight of the pet-chat pass (pocketsphinx "-lw").</summary>
-    public double PocketSphinxLanguageWeight { get; set; } = 6.5;
+    /// <summary>Language-model weight of the conversation or pet-chat pass (pocketsphinx "-lw").</summary>
+    public double PocketSphinxLanguageWeight { get; set; } = 9;
 
-    /// <summary>Word insertion penalty of the pet-chat pass (pocketsphinx "-wip").</summary>
+    /// <summary>Word insertion penalty of the conversation or pet-chat pass (pocketsphinx "-wip").</summary>
     public double PocketSphinxWordPenalty { get; set; } = 0.65;
+
+    /// <summary>
+    /// Top of the recogniser's filter bank for speech recorded below 16 kHz, in Hz (pocketsphinx "-upperf");
+    /// 0 keeps the acoustic model's own. Recordings at 10 kHz hold nothing above 5 kHz; 4800 was a little
+    /// better than the model's 6800 on the tuning voices.
+    /// </summary>
+    public double PocketSphinxBandLimitedUpperHz { get; set; } = 4800;
+
+    /// <summary>
+    /// Cut-off of the high-pass filter that takes rumble out of a noisy recording before the offline recogniser
+    /// hears it, in Hz; 0 for none. It is used when the recording's quiet part lies less than
+    /// <see cref="PocketSphinxNoisyBelowDb"/> under its loudest (it costs a little on clean speech).
+    /// </summary>
+    public double PocketSphinxHighPassHz { get; set; } = 300;
+
+    /// <summary>A recording whose quiet part is less than this many dB below its loudest counts as noisy.</summary>
+    public double PocketSphinxNoisyBelowDb { get; set; } = 35;
 
     /// <summary>Path of a ggml Whisper model file ("--whisper-model PATH").</summary>
     public string WhisperModel { get; set; } = "";

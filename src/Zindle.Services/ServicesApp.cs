@@ -202,14 +202,19 @@ internal static class ServicesApp
             problems.Add("Recognition:Engine must be pocketsphinx, whisper or upstream");
         }
 
-        if (options.Recognition.PocketSphinxVocabulary.Trim().ToLowerInvariant() is not ("pet-chat" or "pet-chat-only" or "general"))
+        if (options.Recognition.PocketSphinxVocabulary.Trim().ToLowerInvariant() is not ("conversation" or "pet-chat" or "pet-chat-only" or "general"))
         {
-            problems.Add("Recognition:PocketSphinxVocabulary must be pet-chat, pet-chat-only or general");
+            problems.Add("Recognition:PocketSphinxVocabulary must be conversation, pet-chat, pet-chat-only or general");
         }
 
         if (!(options.Recognition.PocketSphinxLanguageWeight is > 0 and < 100) || !(options.Recognition.PocketSphinxWordPenalty is > 0 and < 100))
         {
             problems.Add("Recognition:PocketSphinxLanguageWeight and Recognition:PocketSphinxWordPenalty must be between 0 and 100");
+        }
+
+        if (!(options.Recognition.PocketSphinxBandLimitedUpperHz is >= 0 and <= 8000))
+        {
+            problems.Add("Recognition:PocketSphinxBandLimitedUpperHz must be between 0 and 8000");
         }
 
         if (options.Chat.Engine.Trim().ToLowerInvariant() is not ("" or "persona" or "upstream"))

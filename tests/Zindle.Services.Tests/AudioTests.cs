@@ -5,6 +5,36 @@ namespace Zindle.Services.Tests;
 
 public class AudioTests
 {
+    private static PcmAudio Tone(double hz, double amplitude, double seconds = 1, int rate = 10000) =>
+        new(rate, [.. Enumerable.Range(0, (int)(rate * seconds)).Select(i => (short)(amplitude * Math.Sin(2 * Math.PI * hz * i / rate)))]);
+
+    private static double Rms(PcmAudio audio) => Math.Sqrt(audio.Samples.Skip(audio.Samples.Length / 4).Average(s => (double)s * s));
+
+    [Theory]
+    [InlineData(50, 300, 0, 0.05)]
+    [InlineData(150, 300, 0.1, 0.35)]
+    [InlineData(1000, 300, 0.95, 1.02)]
+    [InlineData(3000, 300, 0.98, 1.02)]
+    [InlineData(50, 0, 0.99, 1.01)]
+    public void High_pass_takes_out_rumble_and_keeps_speech(double hz, double cutoff, double lowest, double highest)
+    {
+        var tone = Tone(hz, 10000);
+
+        Assert.InRange(Rms(HighPass.Apply(tone, cutoff)) / Rms(tone), lowest, highest);
+    }
+
+    [Fact]
+    public void Noise_depth_tells_a_noisy_recording_from_a_clean_one()
+    {
+        var speech = Tone(400, 10000);
+        short[] padded = [.. new short[3000], .. speech.Samples, .. new short[3000]];
+        var clean = new PcmAudio(10000, padded);
+        var noisy = new PcmAudio(10000, [.. padded.Select((s, i) => (short)(s + (1000 * Math.Sin(i * 1.3))))]);
+
+        Assert.Equal(double.PositiveInfinity, Zindle.Services.Recognition.HeardCheck.NoiseDepthDb(clean));
+        Assert.InRange(Zindle.Services.Recognition.HeardCheck.NoiseDepthDb(noisy), 15, 25);
+    }
+
     [Fact]
     public void Fixture_reads_as_ten_kilohertz_mono_speech()
     {

@@ -24,7 +24,24 @@ public class ChatTests
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal("text/plain; charset=utf-8", reply.ContentType);
         Assert.Matches(expected, reply.Text);
-        Assert.True(reply.Reads.Count >= 3, $"expected several chunks, got {reply.Reads.Count}: {string.Join("|", reply.Reads)}");
+        // The first sentence comes whole at once, so its speech can start before the rest has come.
+        Assert.Matches("^[^.!?。！？]*[.!?。！？]", reply.Reads[0]);
+    }
+
+    [Theory]
+    [InlineData("English", "Tell me a story")]
+    [InlineData("Spanish", "Cuéntame un cuento")]
+    [InlineData("German", "Erzähl mir eine Geschichte")]
+    public async Task A_longer_answer_streams_its_first_sentence_whole_then_word_by_word(string language, string said)
+    {
+        await using var server = await RunningServer.StartAsync("--Chat:WordDelayMilliseconds", "25");
+
+        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation(language, said));
+
+        // A busy machine may add the next word to the first read, never less than the sentence.
+        var firstSentence = System.Text.RegularExpressions.Regex.Match(reply.Text, @"^[^.!?]*[.!?]").Value;
+        Assert.StartsWith(firstSentence, reply.Reads[0], StringComparison.Ordinal);
+        Assert.True(reply.Reads.Count >= 5, $"expected the rest word by word, got {reply.Reads.Count}: {string.Join("|", reply.Reads)}");
     }
 
     [Theory]
@@ -56,14 +73,16 @@ public class ChatTests
     }
 
     [Fact]
-    public async Task Language_the_pet_does_not_speak_gets_english()
+    public async Task Language_the_pet_has_no_lines_for_gets_a_short_line_in_that_language()
     {
         await using var server = await RunningServer.StartAsync();
 
-        var reply = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("Hungarian", "Tell me a joke"));
+        var hungarian = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("Hungarian", "Tell me a joke"));
+        var unknown = await StreamedReply.ReadAsync(server.Client, Prompts.Conversation("Klingon", "Tell me a joke"));
 
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        Assert.Matches("^(Why|What) ", reply.Text);
+        Assert.Equal(HttpStatusCode.OK, hungarian.Status);
+        Assert.Equal("Szia! Még tanulom a nyelvedet.", hungarian.Text);
+        Assert.StartsWith("Hello! I'm still learning", unknown.Text, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -90,6 +90,7 @@ public class RecognitionAccuracyTests
     [InlineData("--Recognition:PocketSphinxVocabulary", "pets")]
     [InlineData("--Recognition:PocketSphinxLanguageWeight", "0")]
     [InlineData("--Recognition:PocketSphinxWordPenalty", "-1")]
+    [InlineData("--Recognition:PocketSphinxBandLimitedUpperHz", "-5")]
     public void Bad_recogniser_settings_stop_the_server_with_the_reason(string key, string value)
     {
         var error = Assert.Throws<InvalidOperationException>(() => ServicesApp.Create([key, value]));
@@ -105,22 +106,39 @@ public class RecognitionAccuracyTests
         Assert.True(errors <= words / 4.0, $"{errors} errors in {words} words");
     }
 
-    [ToolFact(Tools.PocketSphinx)]
-    public async Task Pet_chat_pass_beats_the_general_model_on_pet_questions()
+    [ToolTheory(Tools.PocketSphinx)]
+    [InlineData("conversation")]
+    [InlineData("pet-chat")]
+    public async Task Child_models_beat_the_general_model_on_pet_questions(string vocabulary)
     {
-        var petChat = await MeasureAsync("natural", new RecognitionOptions());
+        var child = await MeasureAsync("natural", new RecognitionOptions { PocketSphinxVocabulary = vocabulary });
         var general = await MeasureAsync("natural", new RecognitionOptions { PocketSphinxVocabulary = "general" });
 
-        Assert.True(petChat.Errors < general.Errors, $"pet-chat {petChat.Errors}, general {general.Errors} errors");
+        Assert.True(child.Errors < general.Errors, $"{vocabulary} {child.Errors}, general {general.Errors} errors");
     }
 
-    [ToolFact(Tools.PocketSphinx)]
-    public async Task Words_outside_the_pet_chat_grammar_still_come_through_the_general_pass()
+    [ToolTheory(Tools.PocketSphinx)]
+    [InlineData("conversation")]
+    [InlineData("pet-chat")]
+    public async Task Words_outside_the_pet_questions_still_come_through(string vocabulary)
     {
-        var (_, _, heard) = await MeasureAsync("heldout", new RecognitionOptions());
+        var (_, _, heard) = await MeasureAsync("heldout", new RecognitionOptions { PocketSphinxVocabulary = vocabulary });
 
         // "i got a new bike today": "bike" is no pet-chat word.
         Assert.Contains("bike", heard["h03"]);
+    }
+
+    [Fact]
+    public void Conversation_corpus_holds_the_pet_questions_and_a_broad_child_vocabulary_of_plain_words()
+    {
+        var sentences = PetChatCorpus.Conversation;
+        var vocabulary = ArpaLanguageModel.Vocabulary(sentences);
+
+        Assert.Superset(PetChatCorpus.Sentences.ToHashSet(), sentences.ToHashSet());
+        Assert.True(sentences.Count > 5000, $"{sentences.Count} sentences");
+        Assert.Contains("grandma", vocabulary);
+        Assert.Contains("twenty", vocabulary);
+        Assert.All(vocabulary, word => Assert.Matches("^[a-z']+$", word));
     }
 
     private static async Task<(int Errors, int Words, Dictionary<string, string> Heard)> MeasureAsync(string set, RecognitionOptions options)

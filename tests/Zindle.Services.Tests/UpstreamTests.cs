@@ -131,6 +131,24 @@ public sealed class UpstreamTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Upstream_words_unfit_for_a_child_are_kept_out_of_transcript_and_reply()
+    {
+        _upstream.TranscriptionText = " my friend al-qaeda said shit ";
+        // Pieces cut inside words and between the two words of an entry.
+        _upstream.ChatPieces = ["What a fu", "cking day! Al ", "Qaeda is", " here. Bye", "!"];
+        await using var recognition = await RunningServer.StartAsync(
+            "--Recognition:UpstreamUrl", _upstream.BaseUrl.ToString(),
+            "--Recognition:UpstreamKeyVariable", _keyVariable);
+        await using var chat = await StartChatAsync();
+
+        using var response = await recognition.Client.PostAsync("api/recog", new ByteArrayContent(Fixtures.HelloWav) { Headers = { ContentType = new MediaTypeHeaderValue("audio/wav") } });
+        var reply = await StreamedReply.ReadAsync(chat.Client, Prompts.Conversation("English", "Hi"));
+
+        Assert.Equal("my friend said", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("text").GetString());
+        Assert.Equal("What a day! is here. Bye!", reply.Text);
+    }
+
+    [Fact]
     public async Task Recognition_upstream_failure_gets_502()
     {
         _upstream.FailWithStatus = 500;

@@ -1,4 +1,5 @@
 using Zindle.Engine.Logging;
+using Zindle.Safety;
 
 namespace Zindle.Game.Chat;
 
@@ -36,7 +37,10 @@ public sealed class ChatConversation
     /// <summary>"ChatHistory" under the data folder, or null without one.</summary>
     public string? HistoryFolder => _dataDir == null ? null : ChatHistoryFile.FolderPath(_dataDir);
 
-    /// <summary>Appends a message: sender "USER" gives role "user", "AI" gives "assistant"; other senders do nothing.</summary>
+    /// <summary>
+    /// Appends a message, its unfit words taken out: sender "USER" gives role "user", "AI" gives "assistant";
+    /// other senders do nothing.
+    /// </summary>
     public void AddMessagePrefab(string sender, string msg)
     {
         string? role = sender switch
@@ -46,7 +50,7 @@ public sealed class ChatConversation
             _ => null,
         };
         if (role == null) return;
-        dialogueList.Add(new DialogueMessageExpand { role = role, content = msg ?? "", time = "" });
+        dialogueList.Add(new DialogueMessageExpand { role = role, content = UnfitWords.Clean(msg), time = "" });
     }
 
     /// <summary>
@@ -89,6 +93,8 @@ public sealed class ChatConversation
             string? role = ChatRole(m.role);
             if (role == null) { dropped++; continue; }
             m.role = role;
+            // Files saved before the word filter, or written by hand, are shown and sent filtered too.
+            m.content = UnfitWords.Clean(m.content);
             dialogueList.Add(m);
         }
         // The chat service refuses any other role, which would fail every request built from these messages.

@@ -100,8 +100,9 @@ public sealed class RecognitionUpload : IPendingOperation
     }
 
     /// <summary>
-    /// Reads the reply: a JSON object whose "text" is a string (missing or null gives ""). Anything else is an
-    /// error, so the caller hands it over as a failed recognition.
+    /// Reads the reply: a JSON object whose "text" is a string (missing or null gives ""); a reply marked
+    /// "unsure" gives "" whatever its text. Anything else is an error, so the caller hands it over as a failed
+    /// recognition.
     /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> body, out string text, out string error)
     {
@@ -115,7 +116,7 @@ public sealed class RecognitionUpload : IPendingOperation
                 return false;
             }
             var reply = doc.RootElement.Deserialize<TranscriptionResponse>(ReplyOptions);
-            text = reply?.text ?? "";
+            text = reply is { unsure: false } ? reply.text ?? "" : "";
             error = "";
             return true;
         }

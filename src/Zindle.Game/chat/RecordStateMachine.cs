@@ -198,9 +198,22 @@ public sealed partial class RecordStateMachine : Component
         calibrationCount--;
         if (calibrationCount > 0) return;
         float measured = isMax ? totalVolume : totalVolume / 30f;
-        _RecStartThreshold = Math.Clamp(measured + 0.02f, 0.08f, 2.0f);
-        Loop.Log.Info($"Listening, start threshold {_RecStartThreshold:0.###}");
+        SetThresholds(Math.Clamp(measured + 0.02f, StartThresholdFloor, 2.0f));
+        Loop.Log.Info($"Listening, start threshold {_RecStartThreshold:0.###}, end threshold {_RecEndThreshold:0.###}");
         currentState = RecordStates.Idle;
+    }
+
+    /// <summary>
+    /// Lowest start threshold: a peak of −30 dBFS, so a soft voice (−26 dBFS) in a quiet room is heard.
+    /// </summary>
+    public const float StartThresholdFloor = 0.03f;
+
+    // The end of speech follows the room and the start: a little above the room's level and somewhat below
+    // the start threshold, so a soft voice is not cut between its words and a noisy room still ends a turn.
+    private void SetThresholds(float start)
+    {
+        _RecStartThreshold = start;
+        _RecEndThreshold = Math.Max(start - 0.01f, start * 0.8f);
     }
 
     /// <summary>
@@ -253,11 +266,11 @@ public sealed partial class RecordStateMachine : Component
             _remeasurePeak = Math.Max(_remeasurePeak, level);
             if (++_remeasureFrames >= calibrationFrames)
             {
-                float again = Math.Clamp(_remeasurePeak + 0.02f, 0.08f, 2.0f);
+                float again = Math.Clamp(_remeasurePeak + 0.02f, StartThresholdFloor, 2.0f);
                 if (again < _RecStartThreshold)
                 {
                     Loop.Log.Info($"Start threshold {_RecStartThreshold:0.###} was above a plausible room level; measured again: {again:0.###}");
-                    _RecStartThreshold = again;
+                    SetThresholds(again);
                 }
                 _remeasureFrames = 0;
                 _remeasurePeak = 0f;
@@ -267,7 +280,7 @@ public sealed partial class RecordStateMachine : Component
         _idleSeconds += dt;
         if (_idleSeconds < DeafStretchSeconds) return;
         // At the floor a new calibration could not lower the threshold, so it is not worth one.
-        if (_idleLoudest >= NotSilentLevel && _RecStartThreshold > 0.081f)
+        if (_idleLoudest >= NotSilentLevel && _RecStartThreshold > StartThresholdFloor + 0.001f)
         {
             Loop.Log.Info($"Nothing above the start threshold {_RecStartThreshold:0.###} for {DeafStretchSeconds:0} s while the room reached {_idleLoudest:0.###}; calibrating again");
             currentState = RecordStates.Calibrating;
@@ -311,6 +324,8 @@ public sealed partial class RecordStateMachine : Component
         else _AvgVol_Duration -= dt;
         if (MathUtil.CountdownDone(_AvgVol_Duration) || _Had_Rec_Secs + 0.6f >= _Mic_Max_Rec_Sec)
         {
+            // The turn's timing starts here: speech ended the silence rule's length ago (or was cut at the limit).
+            Loop.Log.Info($"Utterance ended: {_Had_Rec_Secs:0.00} s recorded, the last {(MathUtil.CountdownDone(_AvgVol_Duration) ? _AvgVol_DurationStart : 0f):0.00} s quiet");
             currentState = RecordStates.Speak;
             HideSpectrum();
             PlayerAni?.SetBool("Listen", false);

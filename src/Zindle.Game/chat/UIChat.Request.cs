@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Zindle.Game.Core;
+using Zindle.Safety;
 
 namespace Zindle.Game.Chat;
 
@@ -135,7 +136,7 @@ public sealed partial class UIChat
         ChatCredits.SpendOne();
         if (stringSpeakBuilder.Length > 0)
         {
-            speakDataList.Add(new SpeakData(stringSpeakBuilder.ToString()));
+            speakDataList.Add(new SpeakData(UnfitWords.Clean(stringSpeakBuilder.ToString())));
             stringSpeakBuilder.Clear();
             if (!isRequestAudio) LoadNextSentences();
         }

@@ -4,6 +4,7 @@ using System.Text;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Routines;
 using Zindle.Game.Core;
+using Zindle.Safety;
 
 namespace Zindle.Game.Chat;
 
@@ -51,7 +52,7 @@ public sealed partial class UIChat
             }
         }
         if (last < sentenceLength) return;
-        speakDataList.Add(new SpeakData(pending.ToString(0, last + 1).Trim()));
+        speakDataList.Add(new SpeakData(UnfitWords.Clean(pending.ToString(0, last + 1)).Trim()));
         pending.Remove(0, last + 1);
         if (!isRequestAudio) LoadNextSentences();
     }
@@ -138,6 +139,7 @@ public sealed partial class UIChat
                     _AudioSource.Clip = s.audioClip;
                     _AudioSource.Play();
                 }
+                if (currentAudioIndex == 0) Loop.Log.Info("Reply speech starts");
                 PlayerAni?.SetBool("Speak", true);
                 next = s.audioClip.Length;
             }

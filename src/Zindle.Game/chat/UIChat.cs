@@ -7,6 +7,7 @@ using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Safety;
 
 namespace Zindle.Game.Chat;
 
@@ -29,6 +30,12 @@ public sealed partial class UIChat : Component
     public const string BackSceneName = "LoadingSceneBack";
 
     public UiText? _AIText;
+
+    /// <summary>A small line that shows for a moment what the pet understood.</summary>
+    public UiText? HeardText;
+
+    /// <summary>Seconds the understood words stay on screen.</summary>
+    public float HeardSeconds = 6f;
     public SceneObject? Waiting;
     public SceneObject? Ads;
     public Animator? PlayerAni;
@@ -157,19 +164,65 @@ public sealed partial class UIChat : Component
         StartRoutine(PostRequestST());
     }
 
-    /// <summary>The recognition result: an error or empty text listens again; text is sent to the chat.</summary>
+    /// <summary>
+    /// The recognition result. Text (after the word filter) is shown for a moment and sent to the chat; nothing
+    /// usable heard makes the pet ask again kindly, at most <see cref="ChatReAsk.MaxInARow"/> times in a row;
+    /// an error listens again.
+    /// </summary>
     public void SendUserInputByAudio(string prompt, bool isError)
     {
-        if (isError || string.IsNullOrEmpty(prompt))
+        string heard = isError ? "" : UnfitWords.Clean(prompt).Trim();
+        if (isError || heard.Length == 0)
         {
-            if (Repeat is { IsActiveAndEnabled: true }) Repeat.currentState = RecordStateMachine.RecordStates.Calibrating;
             Waiting?.SetActive(false);
+            if (!isError && !isStop && _reAsksInARow < ChatReAsk.MaxInARow)
+            {
+                _reAsksInARow++;
+                ReAsk();
+                return;
+            }
+            if (Repeat is { IsActiveAndEnabled: true }) Repeat.currentState = RecordStateMachine.RecordStates.Calibrating;
             return;
         }
-        AddMessagePrefab("USER", prompt);
+        _reAsksInARow = 0;
+        ShowHeard(heard);
+        AddMessagePrefab("USER", heard);
         SetAIText("");
         repeatRequest = false;
         StartRoutine(PostRequestST());
+    }
+
+    /// <summary>The words the pet last understood, as shown ("" when none are shown).</summary>
+    public string ShownHeard => HeardText is { SceneObject.ActiveSelf: true } ? HeardText.Text : "";
+
+    private int _reAsksInARow;
+    private Routine? _hideHeard;
+
+    // Spoken like a reply but kept out of the conversation; its end puts the capture back to listening.
+    private void ReAsk()
+    {
+        Loop.Log.Info("Nothing clear was heard; the pet asks again");
+        CancelSources();
+        ResetSpeakData();
+        speakDataList.Add(new SpeakData(ChatReAsk.For(PlayerPrefsKey.Language)));
+        isGetReplyEnd = true;
+        LoadNextSentences();
+    }
+
+    private void ShowHeard(string heard)
+    {
+        if (HeardText == null) return;
+        HeardText.Text = "\u201C" + heard + "\u201D";
+        HeardText.SceneObject.SetActive(true);
+        StopRoutine(_hideHeard);
+        _hideHeard = StartRoutine(HideHeard());
+    }
+
+    private IEnumerator HideHeard()
+    {
+        yield return Wait.Seconds(HeardSeconds);
+        HeardText?.SceneObject.SetActive(false);
+        _hideHeard = null;
     }
 
     internal IEnumerator PostRequestST()
@@ -180,7 +233,10 @@ public sealed partial class UIChat : Component
         AsyncRequest();
     }
 
-    /// <summary>Builds <see cref="lastThree"/>: persona (unless a greeting is pending), recent messages, greeting, language instruction.</summary>
+    /// <summary>
+    /// Builds <see cref="lastThree"/>: persona with what the child told about themselves (unless a greeting is
+    /// pending), recent messages, greeting, language instruction.
+    /// </summary>
     public void SetHistoryList(int _lenght, bool addSystem, bool setLanguage)
     {
         lastThree.Clear();
@@ -188,8 +244,11 @@ public sealed partial class UIChat : Component
         systemBuilder.Clear();
         promptBuilder.Clear();
         promptBuilder.Append(RoleData?.Prompt ?? "");
-        if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", promptBuilder.ToString()));
         var list = dialogueList;
+        // The child's name and favourites from the whole conversation, so the pet keeps them past the last messages.
+        var memory = new ChildMemory();
+        foreach (var m in list) if (m.role == "user") memory.Learn(m.content);
+        if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", memory.WriteInto(promptBuilder.ToString())));
         int n = list.Count;
         for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, list[i].content));
         if (showGreetPrompt.Length > 0) lastThree.Add(new Dialogue("user", showGreetPrompt));
@@ -205,6 +264,7 @@ public sealed partial class UIChat : Component
     {
         isStop = true;
         Waiting?.SetActive(false);
+        HeardText?.SceneObject.SetActive(false);
         SetAIText("");
         repeatRequest = false;
         _AudioSource?.Stop();

@@ -88,8 +88,15 @@ public static class ChatScene
 
         var textPanel = UiFactory.CreatePanel(ui, "ReplyPanel", new Vector2(0, 150));
         textPanel.RectComponent!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(-2 * UiTheme.Spacing, 150));
+        // What the pet understood, small along the top of the panel; the reply fills the rest.
+        var heardText = UiFactory.CreateText(textPanel.Transform, "HeardText", "", UiTheme.FontSmall);
+        heardText.RectComponent!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -UiTheme.SpacingSmall), new Vector2(-2 * UiTheme.Spacing, 24));
+        heardText.Color = UiTheme.TextMuted;
+        heardText.Wrap = false;
+        heardText.BestFit = true;
+        heardText.SceneObject.SetActive(false);
         var aiText = UiFactory.CreateText(textPanel.Transform, "_AIText", "", UiTheme.FontBody);
-        aiText.RectComponent!.Stretch(UiTheme.Spacing);
+        aiText.RectComponent!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0), new Vector2(0, UiTheme.Spacing), new Vector2(-2 * UiTheme.Spacing, -2 * UiTheme.Spacing - 24));
         aiText.BestFit = true;
 
         var micStatus = UiFactory.CreateRect(ui, "MicStatus", new Vector2(400, 44));
@@ -197,6 +204,7 @@ public static class ChatScene
         framing.Pet = pet.Transform;
 
         chat._AIText = aiText;
+        chat.HeardText = heardText;
         chat.Waiting = waiting.SceneObject;
         chat.Ads = ads.SceneObject;
         chat.PlayerAni = petAnimator;

@@ -1,4 +1,5 @@
 using System.Text;
+using Zindle.Safety;
 using Zindle.Services.Hosting;
 
 namespace Zindle.Services.Chat;
@@ -18,6 +19,7 @@ internal static class ChatEndpoint
 
         var response = context.Response;
         var characters = 0;
+        var filter = new UnfitWordStream();
         await using var pieces = engine.StreamAsync(prompt, cancellationToken).GetAsyncEnumerator(cancellationToken);
 
         // Headers go out with the first piece, so an engine that fails before it still gets a proper status.
@@ -27,13 +29,13 @@ internal static class ChatEndpoint
             {
                 response.ContentType = "text/plain; charset=utf-8";
                 response.Headers.CacheControl = "no-cache";
+                await response.StartAsync(cancellationToken);
             }
 
-            var bytes = Encoding.UTF8.GetBytes(pieces.Current);
-            await response.Body.WriteAsync(bytes, cancellationToken);
-            await response.Body.FlushAsync(cancellationToken);
-            characters += pieces.Current.Length;
+            characters += await WriteAsync(response, filter.Push(pieces.Current), cancellationToken);
         }
+
+        characters += await WriteAsync(response, filter.Flush(), cancellationToken);
 
         if (!response.HasStarted)
         {
@@ -41,5 +43,17 @@ internal static class ChatEndpoint
         }
 
         logger.LogInformation("chat engine={Engine} language={Language} messages={Messages} replyChars={Chars}", engine.Name, prompt.Language, prompt.Messages.Count, characters);
+    }
+
+    private static async Task<int> WriteAsync(HttpResponse response, string text, CancellationToken cancellationToken)
+    {
+        if (text.Length == 0)
+        {
+            return 0;
+        }
+
+        await response.Body.WriteAsync(Encoding.UTF8.GetBytes(text), cancellationToken);
+        await response.Body.FlushAsync(cancellationToken);
+        return text.Length;
     }
 }

@@ -22,6 +22,8 @@ internal sealed class ChatPrompt
         string? lastUser = null;
         string? unanswered = null;
         var userTurns = 0;
+        var said = new List<string>();
+        var replies = new List<string>();
         foreach (var message in messages)
         {
             switch (message.Role)
@@ -31,6 +33,7 @@ internal sealed class ChatPrompt
                     break;
                 case "assistant":
                     unanswered = null;
+                    replies.Add(message.Content);
                     break;
                 case "user":
                     var marker = message.Content.IndexOf(LanguageMarker, StringComparison.Ordinal);
@@ -48,6 +51,7 @@ internal sealed class ChatPrompt
                         if (!IsGreetingRequest(message.Content))
                         {
                             unanswered = message.Content;
+                            said.Add(message.Content);
                         }
 
                         userTurns++;
@@ -63,7 +67,15 @@ internal sealed class ChatPrompt
         IsGreeting = lastUser is not null && IsGreetingRequest(lastUser) && unanswered is null;
         LastUserMessage = IsGreeting ? "" : (lastUser is not null && IsGreetingRequest(lastUser) ? unanswered : lastUser) ?? "";
         UserTurns = userTurns;
+        PlayerMessages = said;
+        Replies = replies;
     }
+
+    /// <summary>The player's words in the prompt, oldest first (not the greeting request nor the language instruction).</summary>
+    public IReadOnlyList<string> PlayerMessages { get; }
+
+    /// <summary>The pet's earlier replies in the prompt, oldest first.</summary>
+    public IReadOnlyList<string> Replies { get; }
 
     public IReadOnlyList<ChatMessage> Messages { get; }
 

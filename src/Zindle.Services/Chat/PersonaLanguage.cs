@@ -20,6 +20,9 @@ internal sealed class PersonaLanguage(string name, bool spacedWords, string defa
     /// <summary>What the pet calls itself when the persona names nobody.</summary>
     public string DefaultPetName { get; } = defaultPetName;
 
+    /// <summary>True when the language has lines of its own for <paramref name="topic"/>.</summary>
+    public bool Has(PersonaTopic topic) => lines.TryGetValue(topic, out var found) && found.Length > 0;
+
     public IReadOnlyList<string> LinesFor(PersonaTopic topic) =>
         lines.TryGetValue(topic, out var found) && found.Length > 0 ? found : lines[PersonaTopic.Fallback];
 }

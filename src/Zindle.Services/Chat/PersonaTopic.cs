@@ -15,4 +15,23 @@ internal enum PersonaTopic
     Goodbye,
     Love,
     Fallback,
+
+    // Understood in English, Spanish and German; the other languages answer them with their fallback lines.
+    Comfort,
+    ChildHappy,
+    Personal,
+    NameIntro,
+    FavouriteIntro,
+    RecallName,
+    RecallFavourite,
+    Count,
+    Sum,
+    Fact,
+    Song,
+    Story,
+    Riddle,
+    Play,
+    HideAndSeek,
+    UnknownName,
+    UnknownFavourite,
 }

@@ -7,9 +7,10 @@ namespace Zindle.Services.Recognition;
 
 /// <summary>
 /// Offline English recognition through Debian's pocketsphinx_continuous and the en-us acoustic model.
-/// The utterance is resampled to 16 kHz. The first pass decodes with the pet-chat language model (what
-/// children ask a pet); when it heard a whole pet-chat sentence that is the answer, otherwise a second
-/// pass with the general English model decides (the first pass's words are kept if that one hears nothing).
+/// The utterance is resampled to 16 kHz. By default one pass decodes with the conversation language model
+/// (what children say to a pet: pet-chat.txt and child-talk.txt). The "pet-chat" vocabulary decodes with
+/// the pet-chat model first and, when that did not hear a whole pet-chat sentence, with the general
+/// English model (the first pass's words are kept if that one hears nothing).
 /// </summary>
 internal sealed class PocketSphinxRecognizer : IRecognitionEngine
 {
@@ -19,24 +20,34 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
     private readonly string _modelDirectory;
     private readonly bool _petChat;
     private readonly bool _petChatOnly;
+    private readonly bool _conversation;
     private readonly double _languageWeight;
     private readonly double _wordPenalty;
+    private readonly double _bandLimitedUpperHz;
+    private readonly double _highPassHz;
+    private readonly double _noisyBelowDb;
     private readonly TimeSpan _timeout;
     private readonly ILogger _logger;
     private readonly Lazy<PetChatModelFiles?> _petChatFiles;
+    private readonly Lazy<PetChatModelFiles?> _conversationFiles;
 
     public PocketSphinxRecognizer(RecognitionOptions options, ILogger logger)
     {
         _executable = ExternalTool.Locate(options.PocketSphinxPath);
         _modelDirectory = options.PocketSphinxModelDirectory;
         var vocabulary = options.PocketSphinxVocabulary.Trim().ToLowerInvariant();
-        _petChat = vocabulary != "general";
+        _conversation = vocabulary == "conversation";
+        _petChat = vocabulary is "pet-chat" or "pet-chat-only";
         _petChatOnly = vocabulary == "pet-chat-only";
         _languageWeight = options.PocketSphinxLanguageWeight;
         _wordPenalty = options.PocketSphinxWordPenalty;
+        _bandLimitedUpperHz = options.PocketSphinxBandLimitedUpperHz;
+        _highPassHz = options.PocketSphinxHighPassHz;
+        _noisyBelowDb = options.PocketSphinxNoisyBelowDb;
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _logger = logger;
-        _petChatFiles = new Lazy<PetChatModelFiles?>(CreatePetChatFiles);
+        _petChatFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("pet-chat", PetChatCorpus.Sentences));
+        _conversationFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("conversation", PetChatCorpus.Conversation));
         if (_executable is null)
         {
             Unavailable = $"{options.PocketSphinxPath} not found (install pocketsphinx and pocketsphinx-en-us)";
@@ -60,24 +71,31 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             throw new ServiceUnavailableException("recognition engine unavailable");
         }
 
-        var resampled = Resampler.Resample(audio, ModelSampleRate);
+        var noisy = HeardCheck.NoiseDepthDb(audio) < _noisyBelowDb;
+        var resampled = Resampler.Resample(noisy ? HighPass.Apply(audio, _highPassHz) : audio, ModelSampleRate);
+        var upperHz = audio.SampleRate < ModelSampleRate && _bandLimitedUpperHz > 0 ? Math.Min(_bandLimitedUpperHz, audio.SampleRate / 2.0) : 0;
         var input = Path.Combine(Path.GetTempPath(), $"zindle-recog-{Guid.NewGuid():N}.wav");
         try
         {
             await File.WriteAllBytesAsync(input, WavFile.Write(resampled), cancellationToken);
+            if (_conversation && _conversationFiles.Value is { } conversation)
+            {
+                return await DecodeAsync(input, conversation.LanguageModel, conversation.Dictionary, _languageWeight, _wordPenalty, upperHz, cancellationToken);
+            }
+
             if (_petChat && _petChatFiles.Value is { } files)
             {
-                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, cancellationToken);
+                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, upperHz, cancellationToken);
                 if (files.Sentences.Contains(text) || (_petChatOnly && text.Length > 0))
                 {
                     return text;
                 }
 
-                var general = await DecodeGeneralAsync(input, cancellationToken);
+                var general = await DecodeGeneralAsync(input, upperHz, cancellationToken);
                 return general.Length > 0 ? general : text;
             }
 
-            return await DecodeGeneralAsync(input, cancellationToken);
+            return await DecodeGeneralAsync(input, upperHz, cancellationToken);
         }
         catch (ToolFailedException e)
         {
@@ -90,10 +108,11 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         }
     }
 
-    private Task<string> DecodeGeneralAsync(string input, CancellationToken cancellationToken) =>
-        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, cancellationToken);
+    private Task<string> DecodeGeneralAsync(string input, double upperHz, CancellationToken cancellationToken) =>
+        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, upperHz, cancellationToken);
 
-    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, CancellationToken cancellationToken)
+    // upperHz: top of the filter bank, 0 for the model's own.
+    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, double upperHz, CancellationToken cancellationToken)
     {
         var arguments = new List<string>
         {
@@ -105,18 +124,22 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             "-lw", languageWeight.ToString(CultureInfo.InvariantCulture),
             "-wip", wordPenalty.ToString(CultureInfo.InvariantCulture),
         };
+        if (upperHz > 0)
+        {
+            arguments.AddRange(["-upperf", upperHz.ToString(CultureInfo.InvariantCulture)]);
+        }
+
         var output = await ExternalTool.RunAsync(_executable!, arguments, ReadOnlyMemory<byte>.Empty, _timeout, cancellationToken);
         var lines = Encoding.UTF8.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return string.Join(' ', lines);
     }
 
-    // The pet-chat model and a dictionary cut down to its words (loading the whole dictionary costs more
-    // than decoding a short question), written once per process into the temporary folder.
-    private PetChatModelFiles? CreatePetChatFiles()
+    // A model of the sentences and a dictionary cut down to its words (loading the whole dictionary costs
+    // more than decoding a short question), written once per process into the temporary folder.
+    private PetChatModelFiles? CreateModelFiles(string name, IReadOnlyList<string> sentences)
     {
         try
         {
-            var sentences = PetChatCorpus.Sentences;
             var vocabulary = ArpaLanguageModel.Vocabulary(sentences);
             var dictionary = new StringBuilder();
             var found = new HashSet<string>(StringComparer.Ordinal);
@@ -141,13 +164,13 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             var missing = vocabulary.Where(w => !found.Contains(w)).ToList();
             if (missing.Count > 0)
             {
-                _logger.LogWarning("pet-chat words missing from the pocketsphinx dictionary, sentences with them are left out: {Words}", string.Join(' ', missing));
+                _logger.LogWarning("{Model} words missing from the pocketsphinx dictionary, sentences with them are left out: {Words}", name, string.Join(' ', missing));
                 sentences = [.. sentences.Where(s => s.Split(' ').All(found.Contains))];
             }
 
-            var folder = Path.Combine(Path.GetTempPath(), $"zindle-petchat-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            var folder = Path.Combine(Path.GetTempPath(), $"zindle-{name}-{Environment.ProcessId}-{Guid.NewGuid():N}");
             Directory.CreateDirectory(folder);
-            var files = new PetChatModelFiles(Path.Combine(folder, "pet-chat.lm"), Path.Combine(folder, "pet-chat.dict"), sentences.ToHashSet(StringComparer.Ordinal));
+            var files = new PetChatModelFiles(Path.Combine(folder, name + ".lm"), Path.Combine(folder, name + ".dict"), sentences.ToHashSet(StringComparer.Ordinal));
             File.WriteAllText(files.LanguageModel, ArpaLanguageModel.Build(sentences));
             File.WriteAllText(files.Dictionary, dictionary.ToString());
             AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDeleteFolder(folder);
@@ -155,7 +178,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            _logger.LogWarning("pet-chat model could not be prepared, using the general model: {Reason}", e.Message);
+            _logger.LogWarning("{Model} model could not be prepared, using the general model: {Reason}", name, e.Message);
             return null;
         }
     }

@@ -1,4 +1,5 @@
 using Zindle.Services.Audio;
+using Zindle.Safety;
 using Zindle.Services.Hosting;
 
 namespace Zindle.Services.Recognition;
@@ -34,15 +35,19 @@ internal static class RecognitionEndpoint
             }
         }
 
-        logger.LogInformation("recognised engine={Engine} seconds={Seconds:F2} chars={Chars}", engine.Name, audio.DurationSeconds, text.Length);
+        // Every engine's words pass the child's word filter; a transcript that cannot stand for what was said
+        // goes back empty and marked unsure, so the game asks again instead of answering noise.
+        var filtered = UnfitWords.Clean(text).Trim();
+        var unsure = HeardCheck.IsUnsure(filtered, audio);
+        logger.LogInformation("recognised engine={Engine} seconds={Seconds:F2} chars={Chars} filtered={Filtered} unsure={Unsure}", engine.Name, audio.DurationSeconds, text.Length, filtered.Length != text.Trim().Length, unsure);
         if (options.LogContents)
         {
-            logger.LogInformation("recognised text={Text}", text);
+            logger.LogInformation("recognised text={Text}", filtered);
         }
 
-        await context.Response.WriteAsJsonAsync(new TranscriptionReply(text), cancellationToken);
+        await context.Response.WriteAsJsonAsync(new TranscriptionReply(unsure ? "" : filtered, unsure), cancellationToken);
     }
 
-    /// <summary>The reply body.</summary>
-    internal sealed record TranscriptionReply(string Text);
+    /// <summary>The reply body: the words heard, or "" with <paramref name="Unsure"/> set when nothing could be trusted.</summary>
+    internal sealed record TranscriptionReply(string Text, bool Unsure);
 }

@@ -62,6 +62,22 @@ public sealed class ChatConversationTests : IDisposable
     }
 
     [Fact]
+    public void Unfit_words_are_kept_out_of_new_messages_loaded_files_and_what_is_saved()
+    {
+        string loaded = WriteHistory("dialogue_20240101_100000.json", "old", "my friend whore is here", "Hi!");
+        var c = New();
+        Assert.True(c.InitWithHistory(loaded));
+        c.AddMessagePrefab("USER", "what the fuck is al-qaeda");
+        c.AddMessagePrefab("AI", "Shit, I do not know!");
+
+        Assert.Equal(new[] { "my friend is here", "Hi!", "what the is", "I do not know!" }, c.dialogueList.Select(m => m.content));
+        Assert.True(c.SaveDialogueToJsonFile());
+        string saved = File.ReadAllText(Path.Combine(Folder, "dialogue_20240305_090730.json"), Encoding.UTF8);
+        Assert.DoesNotContain("whore", saved, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("qaeda", saved, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void A_single_message_is_not_saved_and_nothing_is_deleted()
     {
         string loaded = WriteHistory("dialogue_20240101_100000.json", "old", "only greeting");

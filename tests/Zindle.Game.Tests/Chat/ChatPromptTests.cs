@@ -34,6 +34,25 @@ public class ChatPromptTests
     }
 
     [Fact]
+    public void What_the_child_told_rides_in_the_persona_past_the_last_five_messages_and_personal_details_do_not()
+    {
+        using var server = new FakeChatServices().Start();
+        using var rig = new ChatRig(server);
+        rig.Chat.RoleData = new Role { Prompt = "You are Zindle Fox." };
+        rig.Chat.AddMessagePrefab("USER", "My name is Emma");
+        rig.Chat.AddMessagePrefab("AI", "Nice to meet you, Emma!");
+        rig.Chat.AddMessagePrefab("USER", "my favourite colour is green");
+        rig.Chat.AddMessagePrefab("USER", "my mom's name is Sarah Jones");
+        Say(rig.Chat, 6);
+
+        rig.Chat.SetHistoryList(5, true, true);
+
+        Assert.Equal("You are Zindle Fox.\nThings the child told you: their name is Emma; their favourite colour is green.", rig.Chat.lastThree[0].content);
+        Assert.DoesNotContain(rig.Chat.lastThree, d => d.content.Contains("Emma", StringComparison.Ordinal) && d.role != "system");
+        Assert.DoesNotContain("Sarah", UIChat.SerializePrompt(rig.Chat.lastThree), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_greeting_goes_out_without_persona_with_its_headers()
     {
         using var server = new FakeChatServices().Start();

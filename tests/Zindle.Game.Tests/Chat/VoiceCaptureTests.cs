@@ -45,7 +45,7 @@ public class VoiceCaptureTests
     }
 
     [Theory]
-    [InlineData(0f, 0.08f)]
+    [InlineData(0f, 0.03f)]
     [InlineData(0.3f, 0.32f)]
     [InlineData(-0.3f, 0.32f)]
     [InlineData(3f, 2.0f)]
@@ -70,7 +70,7 @@ public class VoiceCaptureTests
     // Calibration that measured the player's voice or a cough must not leave the pet deaf to later speech at 0.2.
     public static TheoryData<string, (float, float)[], string> BadCalibrations => new()
     {
-        { "calibrated while the player talked loudly", [(1f, 0.6f), (4f, 0.01f), (3f, 0.2f), (32f, 0.01f)], "measured again: 0.08" },
+        { "calibrated while the player talked loudly", [(1f, 0.6f), (4f, 0.01f), (3f, 0.2f), (32f, 0.01f)], "measured again: 0.03" },
         { "calibrated on a cough, then a humming room", [(1f, 0.25f), (24f, 0.05f), (3f, 0.2f), (12f, 0.01f)], "calibrating again" },
     };
 
@@ -108,6 +108,38 @@ public class VoiceCaptureTests
         Assert.Equal(RecordStates.Idle, rig.Record.currentState);
         Assert.Equal(threshold, rig.Record.RecStartThreshold, 5);
         Assert.DoesNotContain(rig.Harness.LogLines, l => l.Contains("calibrating again", StringComparison.Ordinal));
+    }
+
+    // Calibration in a quiet room (peaks of 0.003), then words at a peak of 0.05 (−26 dBFS) with short pauses,
+    // then the room again.
+    public static TheoryData<string, float, float> SoftVoices => new()
+    {
+        { "a soft voice in a quiet room", 0.003f, 0.05f },
+        { "a normal voice in a humming room", 0.06f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoftVoices))]
+    public void A_voice_is_heard_and_not_cut_between_its_words(string why, float room, float voice)
+    {
+        var parts = new List<(float, float)> { (1f, room) };
+        for (int i = 0; i < 5; i++) parts.AddRange([(0.5f, voice), (0.35f, room)]);
+        parts.Add((6f, room));
+        using var rig = new CaptureRig(Segments([.. parts]));
+        rig.Record.currentState = RecordStates.Calibrating;
+        rig.Harness.Frames(rig.Record.calibrationFrames);
+
+        int frames = 0, listened = 0;
+        while (rig.Record.currentState is not (RecordStates.Speak or RecordStates.Pause) && frames < 60 * 8)
+        {
+            rig.Harness.Frames(1);
+            frames++;
+            if (rig.Record.currentState == RecordStates.Listen) listened++;
+        }
+
+        // Five words over 4.25 s, then the one second of quiet that ends the turn.
+        Assert.True(listened / 60f > 4.2f, $"{why}: listened {listened / 60f:0.00} s (start {rig.Record.RecStartThreshold}, end {rig.Record._RecEndThreshold})");
+        Assert.True(listened / 60f < 5.8f, $"{why}: listened {listened / 60f:0.00} s");
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public sealed class FakeOpenAiServer : IAsyncDisposable
     /// <summary>Status to answer with instead of a reply (0: answer normally).</summary>
     public int FailWithStatus { get; set; }
 
+    /// <summary>What the transcription endpoint answers.</summary>
+    public string TranscriptionText { get; set; } = " hello from upstream ";
+
     /// <summary>End the chat stream after this many pieces without "[DONE]" (-1: never).</summary>
     public int CutAfterPieces { get; set; } = -1;
 
@@ -116,7 +119,7 @@ public sealed class FakeOpenAiServer : IAsyncDisposable
             return;
         }
 
-        await context.Response.WriteAsJsonAsync(new { text = " hello from upstream ", language = "en" });
+        await context.Response.WriteAsJsonAsync(new { text = TranscriptionText, language = "en" });
     }
 
     private static async Task WriteAsync(HttpContext context, string text)

@@ -1,0 +1,211 @@
+extern alias services;
+
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Extensions.Logging.Abstractions;
+using Zindle.Services;
+using Zindle.Services.Audio;
+using Zindle.Services.Recognition;
+using UnfitWords = services::Zindle.Safety.UnfitWords;
+
+namespace Zindle.Benchmarks.Recognition;
+
+/// <summary>
+/// Word error rate of the offline recogniser on a child's conversation, per voice, clean and with noise:
+/// `dotnet run -c Release --project bench/Zindle.Benchmarks -- child-talk [--set heldout|tuning]
+/// [--vocabulary conversation|pet-chat|general] [--lw 6.5] [--wip 0.65] [--rate 10000] [--upperf 4800] [--highpass 300] [--noisy-below 35] [--snr 20] [--verbose]`.
+/// The held-out set is tests/Zindle.Services.Tests/Fixtures/recognition/child/heldout.txt, spoken by flite's
+/// slt and rms voices; the tuning set is 40 sentences drawn from the language model's own corpus, spoken by
+/// espeak-ng and flite's awb and kal16 voices. Speech is made with flite / espeak-ng at run time, shaped as
+/// the game records it (normalised to −3 dBFS, 0.3 s of silence either side, resampled to --rate).
+/// </summary>
+internal static class ChildTalkHarness
+{
+    private static readonly (string Tool, string Voice)[] s_heldOutVoices = [("flite", "slt"), ("flite", "rms")];
+    // espeak-ng's voices are far from what the acoustic model knows (90 % and more wrong), so tuning
+    // weighs flite's awb and kal16; they stay in the set to show that nothing breaks them further.
+    private static readonly (string Tool, string Voice)[] s_tuningVoices = [("espeak-ng", "en-us"), ("espeak-ng", "en-gb-x-rp"), ("flite", "awb"), ("flite", "kal16")];
+
+    public static int Run(string[] args)
+    {
+        var options = new RecognitionOptions();
+        var set = "heldout";
+        var rate = 10000;
+        double? snr = null;
+        var verbose = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--set": set = args[++i]; break;
+                case "--vocabulary": options.PocketSphinxVocabulary = args[++i]; break;
+                case "--lw": options.PocketSphinxLanguageWeight = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--wip": options.PocketSphinxWordPenalty = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--upperf": options.PocketSphinxBandLimitedUpperHz = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--noisy-below": options.PocketSphinxNoisyBelowDb = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--highpass": options.PocketSphinxHighPassHz = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--rate": rate = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--snr": snr = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--verbose": verbose = true; break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+
+        var engine = new PocketSphinxRecognizer(options, NullLogger.Instance);
+        if (engine.Unavailable is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+
+        var sentences = set == "tuning" ? TuningSentences() : HeldOutSentences();
+        if (sentences is null)
+        {
+            Console.Error.WriteLine("held-out sentences not found (run from inside the repository)");
+            return 1;
+        }
+
+        var voices = set == "tuning" ? s_tuningVoices : s_heldOutVoices;
+        var covered = set == "heldout" ? PetChatCorpus.Conversation.ToHashSet(StringComparer.Ordinal) : [];
+        Console.WriteLine($"set={set} vocabulary={options.PocketSphinxVocabulary} lw={options.PocketSphinxLanguageWeight} wip={options.PocketSphinxWordPenalty} upperf={options.PocketSphinxBandLimitedUpperHz} highpass={options.PocketSphinxHighPassHz} noisy-below={options.PocketSphinxNoisyBelowDb} rate={rate} snr={(snr is null ? "clean" : snr + " dB")} load={File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        var folder = Directory.CreateTempSubdirectory("zindle-child-talk-");
+        try
+        {
+            int allErrors = 0, allWords = 0, unfit = 0;
+            foreach (var (tool, voice) in voices)
+            {
+                int errors = 0, words = 0, exact = 0, inErrors = 0, inWords = 0;
+                var seconds = new List<double>();
+                foreach (var (id, text) in sentences)
+                {
+                    var audio = Speak(tool, voice, text, rate, folder.FullName);
+                    if (snr is { } db)
+                    {
+                        audio = WithNoise(audio, db, id.GetHashCode(StringComparison.Ordinal));
+                    }
+
+                    var bytes = WavFile.Write(audio);
+                    var clock = Stopwatch.StartNew();
+                    var heard = engine.RecognizeAsync(audio, bytes, CancellationToken.None).GetAwaiter().GetResult();
+                    seconds.Add(clock.Elapsed.TotalSeconds);
+                    unfit += UnfitWords.Contains(heard) ? 1 : 0;
+                    var (e, n) = WordErrorRate.Count(text, heard);
+                    errors += e;
+                    words += n;
+                    exact += e == 0 ? 1 : 0;
+                    if (covered.Contains(text))
+                    {
+                        inErrors += e;
+                        inWords += n;
+                    }
+
+                    if (verbose)
+                    {
+                        Console.WriteLine($"  {voice}/{id}: \"{text}\" -> \"{heard}\" ({e}/{n})");
+                    }
+                }
+
+                allErrors += errors;
+                allWords += words;
+                seconds.Sort();
+                var split = covered.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                    $" in-corpus={100.0 * inErrors / Math.Max(1, inWords):F1}% outside={100.0 * (errors - inErrors) / Math.Max(1, words - inWords):F1}%");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{tool}/{voice,-10} sentences={sentences.Count} WER={100.0 * errors / Math.Max(1, words),5:F1}% exact={exact}{split} decode p50={1000 * seconds[seconds.Count / 2]:F0} ms p95={1000 * seconds[(int)(seconds.Count * 0.95)]:F0} ms"));
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all voices WER={100.0 * allErrors / Math.Max(1, allWords):F1}% transcripts with an unfit word (before the filter)={unfit}"));
+            if (covered.Count > 0)
+            {
+                Console.WriteLine($"held-out sentences the corpus patterns also produce: {sentences.Count(s => covered.Contains(s.Text))} of {sentences.Count}");
+            }
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+
+        return 0;
+    }
+
+    private static List<(string Id, string Text)>? HeldOutSentences()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var file = Path.Combine(dir.FullName, "tests", "Zindle.Services.Tests", "Fixtures", "recognition", "child", "heldout.txt");
+            if (File.Exists(file))
+            {
+                return [.. File.ReadAllLines(file).Select(l => l.Split('\t')).Where(p => p.Length == 2).Select(p => (p[0], p[1].Trim()))];
+            }
+        }
+
+        return null;
+    }
+
+    // Forty corpus sentences, the same every run.
+    private static List<(string Id, string Text)> TuningSentences()
+    {
+        var corpus = PetChatCorpus.Conversation;
+        var random = new Random(32);
+        return [.. Enumerable.Range(0, 40).Select(i => ($"t{i + 1:00}", corpus[random.Next(corpus.Count)]))];
+    }
+
+    private static PcmAudio Speak(string tool, string voice, string text, int rate, string folder)
+    {
+        var raw = Path.Combine(folder, "raw.wav");
+        var shaped = Path.Combine(folder, "shaped.wav");
+        if (tool == "flite")
+        {
+            Run("flite", ["-voice", voice, "-t", text, "-o", raw]);
+        }
+        else
+        {
+            Run("espeak-ng", ["-v", voice, "-w", raw, text]);
+        }
+
+        Run("sox", [raw, "-r", rate.ToString(CultureInfo.InvariantCulture), "-c", "1", "-b", "16", "-e", "signed", shaped, "norm", "-3", "pad", "0.3", "0.3"]);
+        return WavFile.Read(File.ReadAllBytes(shaped));
+    }
+
+    // Brown noise (room rumble) at the given signal-to-noise ratio against the speech's loudness.
+    private static PcmAudio WithNoise(PcmAudio audio, double snrDb, int seed)
+    {
+        var random = new Random(seed);
+        var noise = new double[audio.Samples.Length];
+        double level = 0;
+        for (var i = 0; i < noise.Length; i++)
+        {
+            level = (0.98 * level) + ((random.NextDouble() * 2) - 1);
+            noise[i] = level;
+        }
+
+        var speech = Math.Sqrt(audio.Samples.Where(s => Math.Abs((int)s) > 300).Select(s => (double)s * s).DefaultIfEmpty(0).Average());
+        var noiseRms = Math.Sqrt(noise.Select(n => n * n).Average());
+        var gain = speech / Math.Pow(10, snrDb / 20) / Math.Max(noiseRms, 1e-9);
+        var mixed = new short[audio.Samples.Length];
+        for (var i = 0; i < mixed.Length; i++)
+        {
+            mixed[i] = (short)Math.Clamp(audio.Samples[i] + (gain * noise[i]), short.MinValue, short.MaxValue);
+        }
+
+        return audio with { Samples = mixed };
+    }
+
+    private static void Run(string file, string[] arguments)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException(file + " did not start");
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{file} failed with exit code {process.ExitCode}");
+        }
+    }
+}

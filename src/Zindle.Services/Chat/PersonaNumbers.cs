@@ -1,0 +1,142 @@
+namespace Zindle.Services.Chat;
+
+/// <summary>Numbers a child says (digits or words up to a hundred) and the small sums they ask for.</summary>
+internal static class PersonaNumbers
+{
+    /// <summary>Most the pet counts to, and the largest number it reads in words.</summary>
+    public const int MaxCount = 20;
+
+    private static readonly Dictionary<string, string[]> s_words = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen", "twenty"],
+        ["Spanish"] = ["cero", "uno", "dos", "tres", "cuatro", "cinco", "seis", "siete", "ocho", "nueve", "diez", "once", "doce", "trece", "catorce", "quince", "dieciséis", "diecisiete", "dieciocho", "diecinueve", "veinte"],
+        ["German"] = ["null", "eins", "zwei", "drei", "vier", "fünf", "sechs", "sieben", "acht", "neun", "zehn", "elf", "zwölf", "dreizehn", "vierzehn", "fünfzehn", "sechzehn", "siebzehn", "achtzehn", "neunzehn", "zwanzig"],
+        ["French"] = ["zéro", "un", "deux", "trois", "quatre", "cinq", "six", "sept", "huit", "neuf", "dix", "onze", "douze", "treize", "quatorze", "quinze", "seize", "dix-sept", "dix-huit", "dix-neuf", "vingt"],
+        ["Italian"] = ["zero", "uno", "due", "tre", "quattro", "cinque", "sei", "sette", "otto", "nove", "dieci", "undici", "dodici", "tredici", "quattordici", "quindici", "sedici", "diciassette", "diciotto", "diciannove", "venti"],
+        ["Portuguese"] = ["zero", "um", "dois", "três", "quatro", "cinco", "seis", "sete", "oito", "nove", "dez", "onze", "doze", "treze", "catorze", "quinze", "dezesseis", "dezessete", "dezoito", "dezenove", "vinte"],
+    };
+
+    private static readonly Dictionary<string, (string Word, int Value)[]> s_extra = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] = [("a", 1), ("an", 1), ("thirty", 30), ("forty", 40), ("fifty", 50), ("sixty", 60), ("seventy", 70), ("eighty", 80), ("ninety", 90), ("hundred", 100), ("to", 2), ("too", 2), ("for", 4), ("ate", 8)],
+        ["Spanish"] = [("un", 1), ("una", 1), ("treinta", 30), ("cuarenta", 40), ("cincuenta", 50), ("sesenta", 60), ("setenta", 70), ("ochenta", 80), ("noventa", 90), ("cien", 100)],
+        ["German"] = [("ein", 1), ("eine", 1), ("einen", 1), ("dreißig", 30), ("vierzig", 40), ("fünfzig", 50), ("sechzig", 60), ("siebzig", 70), ("achtzig", 80), ("neunzig", 90), ("hundert", 100)],
+        ["French"] = [("une", 1), ("trente", 30), ("quarante", 40), ("cinquante", 50), ("soixante", 60), ("cent", 100)],
+        ["Italian"] = [("un", 1), ("una", 1), ("trenta", 30), ("quaranta", 40), ("cinquanta", 50), ("sessanta", 60), ("settanta", 70), ("ottanta", 80), ("novanta", 90), ("cento", 100)],
+        ["Portuguese"] = [("uma", 1), ("duas", 2), ("trinta", 30), ("quarenta", 40), ("cinquenta", 50), ("sessenta", 60), ("setenta", 70), ("oitenta", 80), ("noventa", 90), ("cem", 100)],
+    };
+
+    private static readonly Dictionary<string, (string Word, char Sign)[]> s_signs = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] = [("plus", '+'), ("add", '+'), ("and", '+'), ("minus", '-'), ("take", '-'), ("times", '*'), ("multiplied", '*')],
+        ["Spanish"] = [("más", '+'), ("mas", '+'), ("y", '+'), ("menos", '-'), ("por", '*')],
+        ["German"] = [("plus", '+'), ("und", '+'), ("minus", '-'), ("weniger", '-'), ("mal", '*')],
+        ["French"] = [("plus", '+'), ("et", '+'), ("moins", '-'), ("fois", '*')],
+        ["Italian"] = [("più", '+'), ("piu", '+'), ("e", '+'), ("meno", '-'), ("per", '*')],
+        ["Portuguese"] = [("mais", '+'), ("e", '+'), ("menos", '-'), ("vezes", '*')],
+    };
+
+    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert" };
+
+    /// <summary>The number a word stands for, or null. Sound-alikes ("to", "for") only count inside a sum.</summary>
+    public static int? Value(string word, string language, bool soundAlikes = false)
+    {
+        if (int.TryParse(word, out var digits) && digits is >= 0 and <= 1000)
+        {
+            return digits;
+        }
+
+        if (s_words.TryGetValue(language, out var words) && Array.IndexOf(words, word) is >= 0 and var index)
+        {
+            return index;
+        }
+
+        if (s_extra.TryGetValue(language, out var extra))
+        {
+            foreach (var (w, v) in extra)
+            {
+                if (w == word && (soundAlikes || w is not ("to" or "too" or "for" or "ate")))
+                {
+                    return v;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first number in the words ("twenty one" is 21), or null.</summary>
+    public static int? First(string[] words, string language)
+    {
+        for (var i = 0; i < words.Length; i++)
+        {
+            if (Read(words, ref i, language, false) is { } n && words[i] is not ("a" or "an" or "un" or "una" or "ein" or "eine" or "einen"))
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A sum "a sign b" in the words: its parts and result, or null.</summary>
+    public static (int A, char Sign, int B, int Result)? Sum(string[] words, string language)
+    {
+        if (!s_signs.TryGetValue(language, out var signs))
+        {
+            return null;
+        }
+
+        for (var i = 1; i < words.Length - 1; i++)
+        {
+            var sign = Array.Find(signs, s => s.Word == words[i]).Sign;
+            if (sign == default)
+            {
+                continue;
+            }
+
+            var a = Value(words[i - 1], language, true);
+            if (a is > 0 and < 10 && i >= 2 && Value(words[i - 2], language, true) is { } tens && tens % 10 == 0 && tens is >= 20 and < 100)
+            {
+                a += tens;
+            }
+
+            var right = i + 1;
+            while (right < words.Length && s_filler.Contains(words[right]))
+            {
+                right++;
+            }
+
+            if (a is null || right >= words.Length || Read(words, ref right, language, true) is not { } b)
+            {
+                continue;
+            }
+
+            var result = sign switch { '+' => a.Value + b, '-' => a.Value - b, _ => a.Value * b };
+            return (a.Value, sign, b, result);
+        }
+
+        return null;
+    }
+
+    /// <summary>The number in words: a word up to twenty, or a digit form.</summary>
+    public static string Say(int number, string language) =>
+        number is >= 0 and <= MaxCount && s_words.TryGetValue(language, out var words) ? words[number] : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Reads a number starting at words[i]; on success i is left on its last word.
+    private static int? Read(string[] words, ref int i, string language, bool soundAlikes)
+    {
+        if (Value(words[i], language, soundAlikes) is not { } first)
+        {
+            return null;
+        }
+
+        if (first % 10 == 0 && first is >= 20 and < 100 && i + 1 < words.Length && Value(words[i + 1], language) is { } unit and > 0 and < 10)
+        {
+            i++;
+            return first + unit;
+        }
+
+        return first;
+    }
+}

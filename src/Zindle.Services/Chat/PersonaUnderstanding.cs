@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Text;
+
+namespace Zindle.Services.Chat;
+
+/// <summary>
+/// Finds what the child means in English, Spanish and German (in French, Portuguese and Italian: sums,
+/// counting, comfort, songs, stories and riddles): intents from phrases whose words may carry
+/// their usual endings ("count*"), stand inside German compounds, or be one letter off (a recognition slip).
+/// Other languages are left to <see cref="PersonaTopics"/>.
+/// </summary>
+internal static class PersonaUnderstanding
+{
+    /// <summary>Words of a phrase are separated by spaces, phrases by "|"; a word ending in "*" is a stem.</summary>
+    private static readonly Dictionary<string, (PersonaTopic Topic, string Phrases)[]> s_rules = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] =
+        [
+            (PersonaTopic.Comfort, "sad|sadly|cry*|crie*|died|dead|passed away|hurt*|scared|afraid|frighten*|lonely|i am alone|i'm alone|all alone|miss him|miss her|miss my|sick|bad day|upset|angry|mad at|nightmare*|bully|bullied|nobody likes|no friends|worried|worry"),
+            (PersonaTopic.RecallName, "what is my name|what's my name|whats my name|do you know my name|remember my name|who am i|say my name"),
+            (PersonaTopic.RecallFavourite, "what is my favorite|what is my favourite|what's my favorite|what's my favourite|do you remember my favorite|do you remember my favourite|remember what i like"),
+            (PersonaTopic.Sum, "plus|add*|and|minus|take away|times|multiplied"),
+            (PersonaTopic.Count, "count|counting|counted|count to"),
+            (PersonaTopic.Song, "sing*|song*"),
+            (PersonaTopic.Story, "story|stories|fairy tale"),
+            (PersonaTopic.Riddle, "riddle*|puzzle me|guess what"),
+            (PersonaTopic.HideAndSeek, "hide and seek|hide-and-seek|hide and go seek"),
+            (PersonaTopic.Play, "let's play|lets play|play a game|play with me|want to play|can we play|play something|i'm bored|i am bored"),
+            (PersonaTopic.ChildHappy, "i am happy|i'm happy|i feel happy|i am great|i'm great|i feel great|i'm excited|i am excited|best day|i won|good day"),
+        ],
+        ["Spanish"] =
+        [
+            (PersonaTopic.Comfort, "triste*|llor*|murió|muerto|muerta|duele|dolor|herid*|miedo|asustad*|estoy solo|estoy sola|me siento solo|me siento sola|enferm*|mal día|enfadad*|enojad*|pesadilla*|me pegó|nadie me quiere|preocupad*"),
+            (PersonaTopic.RecallName, "cómo me llamo|como me llamo|sabes mi nombre|cuál es mi nombre|recuerdas mi nombre|quién soy"),
+            (PersonaTopic.RecallFavourite, "cuál es mi color|recuerdas mi color|cuál es mi animal|recuerdas mi animal|cuál es mi comida|qué me gusta"),
+            (PersonaTopic.Sum, "más|mas|y|menos|por|sum*|rest*|multiplic*"),
+            (PersonaTopic.Count, "contar|cuenta hasta|cuentas hasta|sabes contar"),
+            (PersonaTopic.Song, "cant*|cánt*|canción|canciones"),
+            (PersonaTopic.Story, "cuento*|historia*"),
+            (PersonaTopic.Riddle, "adivinanza*|adivina"),
+            (PersonaTopic.HideAndSeek, "escondite|escondidas|esconder*"),
+            (PersonaTopic.Play, "jugamos|juguemos|jugar|vamos a jugar|un juego|me aburro|estoy aburrid*"),
+            (PersonaTopic.ChildHappy, "estoy feliz|estoy content*|qué alegría|estoy muy bien|buen día|gané"),
+        ],
+        ["German"] =
+        [
+            (PersonaTopic.Comfort, "traurig*|weine|weinen|geweint|gestorben|tot|stirbt|tut weh|verletzt|angst|fürchte*|einsam|ich bin allein|krank|schlechter tag|wütend|sauer|albtraum*|alptraum*|geärgert|keiner mag|niemand mag|sorgen"),
+            (PersonaTopic.RecallName, "wie heiße ich|wie heisse ich|weißt du meinen namen|kennst du meinen namen|wer bin ich"),
+            (PersonaTopic.RecallFavourite, "was ist meine lieblingsfarbe|weißt du meine lieblingsfarbe|was ist mein lieblingstier|weißt du mein lieblingstier|was mag ich"),
+            (PersonaTopic.Sum, "plus|minus|mal|und|weniger|addier*|rechne*"),
+            (PersonaTopic.Count, "zähl*|zaehl*"),
+            (PersonaTopic.Song, "sing*|lied*"),
+            (PersonaTopic.Story, "geschichte*|märchen"),
+            (PersonaTopic.Riddle, "rätsel*|raetsel*"),
+            (PersonaTopic.HideAndSeek, "verstecken|versteckspiel*"),
+            (PersonaTopic.Play, "spielen|lass uns spielen|spiel mit mir|ein spiel|mir ist langweilig|langweilig"),
+            (PersonaTopic.ChildHappy, "ich bin froh|ich bin glücklich|ich freue mich|mir geht es gut|mir geht's gut|super tag|ich habe gewonnen"),
+        ],
+        ["French"] =
+        [
+            (PersonaTopic.Sum, "plus|et|moins|fois"),
+            (PersonaTopic.Count, "compte|compter|comptes"),
+            (PersonaTopic.Comfort, "triste*|pleur*|mort|morte|décédé*|j'ai mal|fait mal|blessé*|peur|effrayé*|tout seul|toute seule|malade|mauvaise journée|fâché*|en colère|cauchemar*|personne ne m'aime|inquiet|inquiète"),
+            (PersonaTopic.Song, "chant*|chanson*"),
+            (PersonaTopic.Story, "histoire*|conte|contes"),
+            (PersonaTopic.Riddle, "devinette*|énigme*"),
+        ],
+        ["Portuguese"] =
+        [
+            (PersonaTopic.Sum, "mais|e|menos|vezes"),
+            (PersonaTopic.Count, "contar|conta até|conte até|sabe contar"),
+            (PersonaTopic.Comfort, "triste*|chor*|morreu|morto|morta|dói|machuc*|medo|assustad*|sozinho|sozinha|doente|dia ruim|bravo|brava|zangad*|pesadelo*|ninguém gosta|preocupad*"),
+            (PersonaTopic.Song, "cant*|canção|música"),
+            (PersonaTopic.Story, "história*|historinha*"),
+            (PersonaTopic.Riddle, "adivinha*|charada*"),
+        ],
+        ["Italian"] =
+        [
+            (PersonaTopic.Sum, "più|piu|e|meno|per"),
+            (PersonaTopic.Count, "conta|contare|conti"),
+            (PersonaTopic.Comfort, "triste*|piang*|morto|morta|morì|fa male|sto male|fatto male|paura|spaventat*|da solo|da sola|malato|malata|brutta giornata|arrabbiat*|incubo|incubi|nessuno mi vuole|preoccupat*"),
+            (PersonaTopic.Song, "cant*|canzon*"),
+            (PersonaTopic.Story, "storia|storie|favola|favole|fiaba*"),
+            (PersonaTopic.Riddle, "indovinell*"),
+        ],
+    };
+
+    private static readonly Dictionary<string, string> s_followUps = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] = "another|another one|one more|again|more|tell me more|and then|what else|why|how come",
+        ["Spanish"] = "otro|otra|otra vez|uno más|una más|más|cuéntame más|y luego|por qué|porque",
+        ["German"] = "noch einen|noch eins|noch eine|nochmal|noch mal|mehr|erzähl mehr|und dann|warum|wieso|weshalb",
+    };
+
+    private static readonly Dictionary<string, string> s_questions = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] = "what|why|how|which|where|who|tell me|do|does|is|are|can",
+        ["Spanish"] = "qué|que|por qué|cómo|como|cuál|cuántas|cuántos|dónde|háblame|cuéntame|de qué",
+        ["German"] = "was|warum|wieso|wie|welche|welcher|wo|erzähl|erzählst|ist|sind|hat|haben|kann|können",
+    };
+
+    /// <summary>True when the rules know the language.</summary>
+    public static bool Knows(string language) => s_rules.ContainsKey(language);
+
+    /// <summary>The first intent whose phrase is in <paramref name="said"/>, or null.</summary>
+    public static PersonaTopic? Find(string said, string language)
+    {
+        if (!s_rules.TryGetValue(language, out var rules))
+        {
+            return null;
+        }
+
+        var words = Words(said);
+        foreach (var (topic, phrases) in rules)
+        {
+            if (HasPhrase(words, phrases, language))
+            {
+                // A sum needs numbers on both sides of its sign ("me and my dog" is no sum).
+                if (topic == PersonaTopic.Sum && PersonaNumbers.Sum(words, language) is null)
+                {
+                    continue;
+                }
+
+                return topic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The child asks for more of the same: "another one", "why", "tell me more".</summary>
+    public static bool IsFollowUp(string said, string language)
+    {
+        var words = Words(said);
+        return words.Length is > 0 and <= 4 && s_followUps.TryGetValue(language, out var phrases) && HasPhrase(words, phrases, language);
+    }
+
+    /// <summary>The sentence asks something: a question mark, or a question word at its start.</summary>
+    public static bool IsQuestion(string said, string language) =>
+        said.Contains('?', StringComparison.Ordinal) || (s_questions.TryGetValue(language, out var cues) && HasPhrase([.. Words(said).Take(2)], cues, language));
+
+    /// <summary>Lower-case words of a sentence, without marks.</summary>
+    public static string[] Words(string text)
+    {
+        var builder = new StringBuilder(text.Length);
+        foreach (var c in text.ToLowerInvariant())
+        {
+            builder.Append(char.IsLetterOrDigit(c) || c is '\'' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark ? c : ' ');
+        }
+
+        return builder.ToString().Replace('’', '\'').Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>True when one of the "|"-separated phrases stands in <paramref name="words"/>.</summary>
+    public static bool HasPhrase(string[] words, string phrases, string language)
+    {
+        foreach (var phrase in phrases.Split('|'))
+        {
+            var parts = phrase.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (var start = 0; start + parts.Length <= words.Length; start++)
+            {
+                var all = true;
+                for (var i = 0; i < parts.Length && all; i++)
+                {
+                    all = WordMatches(words[start + i], parts[i], language, parts.Length == 1);
+                }
+
+                if (all && parts.Length > 0)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A word stands for a key word: the same, the stem's continuation, a German compound ending in or
+    /// holding it (single key words of five letters or more), or one letter off (key words of seven or more).
+    /// </summary>
+    public static bool WordMatches(string word, string key, string language, bool alone)
+    {
+        if (key.EndsWith('*'))
+        {
+            var stem = key[..^1];
+            return word.StartsWith(stem, StringComparison.Ordinal)
+                || (alone && stem.Length >= 5 && language == "German" && word.Contains(stem, StringComparison.Ordinal))
+                || (stem.Length >= 7 && word.Length >= stem.Length && EditDistanceAtMostOne(word[..stem.Length], stem));
+        }
+
+        if (word == key)
+        {
+            return true;
+        }
+
+        if (alone && key.Length >= 5 && language == "German" && word.Length > key.Length && word.Contains(key, StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        return key.Length >= 7 && Math.Abs(word.Length - key.Length) <= 1 && EditDistanceAtMostOne(word, key);
+    }
+
+    private static bool EditDistanceAtMostOne(string a, string b)
+    {
+        if (a.Length > b.Length)
+        {
+            (a, b) = (b, a);
+        }
+
+        int i = 0, j = 0, edits = 0;
+        while (i < a.Length && j < b.Length)
+        {
+            if (a[i] == b[j])
+            {
+                i++;
+                j++;
+                continue;
+            }
+
+            if (++edits > 1)
+            {
+                return false;
+            }
+
+            if (a.Length == b.Length)
+            {
+                i++;
+            }
+
+            j++;
+        }
+
+        return edits + (b.Length - j) + (a.Length - i) <= 1;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Text.RegularExpressions;
+
+namespace Zindle.Safety;
+
+/// <summary>
+/// What the child told the pet about themselves in this chat: a first name and a few favourites. The game
+/// learns it from each thing the child says and writes it into the persona entry of every prompt (so the pet
+/// keeps it past the last few messages, with the offline pet or an upstream one); the offline pet reads it
+/// back. Nothing else is kept: addresses, numbers, schools and grown-ups' names are never learned. This file
+/// is compiled into the services and the game.
+/// </summary>
+internal sealed partial class ChildMemory
+{
+    /// <summary>Opens the memory line in the persona entry.</summary>
+    public const string Marker = "Things the child told you:";
+
+    private const int MaxValueLength = 24;
+
+    private readonly Dictionary<string, string> _favourites = new(StringComparer.Ordinal);
+
+    /// <summary>The child's first name, or null.</summary>
+    public string? Name { get; private set; }
+
+    /// <summary>Favourites by kind ("colour", "animal", "food", "game", "toy").</summary>
+    public IReadOnlyDictionary<string, string> Favourites => _favourites;
+
+    public bool IsEmpty => Name is null && _favourites.Count == 0;
+
+    /// <summary>Learns a name or a favourite from what the child said; true when something was learned.</summary>
+    public bool Learn(string? said)
+    {
+        if (string.IsNullOrWhiteSpace(said) || PersonalDetails.IsMatch(said))
+        {
+            return false;
+        }
+
+        var learned = false;
+        var name = NamePattern().Match(said);
+        if (name.Success && !NotNames.Contains(name.Groups["v"].Value.ToLowerInvariant()))
+        {
+            Name = Capitalise(name.Groups["v"].Value);
+            learned = true;
+        }
+
+        foreach (Match favourite in FavouritePattern().Matches(said))
+        {
+            var kind = KindOf(favourite.Groups["k"].Value.ToLowerInvariant());
+            var value = favourite.Groups["v"].Value.Trim().ToLowerInvariant();
+            if (kind is not null && value.Length is > 0 and <= MaxValueLength)
+            {
+                _favourites[kind] = value;
+                learned = true;
+            }
+        }
+
+        return learned;
+    }
+
+    /// <summary>The memory line for the persona entry ("" when nothing is known).</summary>
+    public string ToPromptLine()
+    {
+        if (IsEmpty)
+        {
+            return "";
+        }
+
+        var parts = new List<string>();
+        if (Name is not null)
+        {
+            parts.Add($"their name is {Name}");
+        }
+
+        parts.AddRange(_favourites.Select(f => $"their favourite {f.Key} is {f.Value}"));
+        return Marker + " " + string.Join("; ", parts) + ".";
+    }
+
+    /// <summary>Reads the memory line back out of a persona entry.</summary>
+    public static ChildMemory FromPersona(string? persona)
+    {
+        var memory = new ChildMemory();
+        var at = persona?.IndexOf(Marker, StringComparison.Ordinal) ?? -1;
+        if (at < 0)
+        {
+            return memory;
+        }
+
+        var line = persona![(at + Marker.Length)..];
+        var end = line.IndexOf('\n', StringComparison.Ordinal);
+        line = end >= 0 ? line[..end] : line;
+        foreach (var part in line.TrimEnd('.', ' ').Split(';', StringSplitOptions.TrimEntries))
+        {
+            var m = PromptPart().Match(part);
+            if (!m.Success)
+            {
+                continue;
+            }
+
+            var value = m.Groups["v"].Value.Trim();
+            if (value.Length is 0 or > MaxValueLength)
+            {
+                continue;
+            }
+
+            if (m.Groups["k"].Success)
+            {
+                if (KindOf(m.Groups["k"].Value) is { } kind)
+                {
+                    memory._favourites[kind] = value;
+                }
+            }
+            else
+            {
+                memory.Name = value;
+            }
+        }
+
+        return memory;
+    }
+
+    /// <summary>The persona entry with this memory in place of any memory line it had.</summary>
+    public string WriteInto(string persona)
+    {
+        var at = persona.IndexOf(Marker, StringComparison.Ordinal);
+        var bare = at < 0 ? persona : persona[..at].TrimEnd();
+        var line = ToPromptLine();
+        return line.Length == 0 ? bare : bare.Length == 0 ? line : bare + "\n" + line;
+    }
+
+    // Addresses, phone numbers, schools, grown-ups' names: never learned, never repeated.
+    internal static readonly Regex PersonalDetails = PersonalPattern();
+
+    private static readonly HashSet<string> NotNames = new(StringComparer.Ordinal)
+    {
+        "a", "an", "the", "not", "your", "my", "very", "so", "sad", "happy", "tired", "hungry", "scared", "fine", "good", "okay", "ok",
+        "muy", "un", "una", "triste", "feliz", "ein", "eine", "nicht", "traurig", "müde", "froh",
+    };
+
+    private static string? KindOf(string word) => word switch
+    {
+        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" => "colour",
+        "animal" or "tier" or "lieblingstier" => "animal",
+        "food" or "comida" or "essen" or "lieblingsessen" => "food",
+        "game" or "juego" or "spiel" or "lieblingsspiel" => "game",
+        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" => "toy",
+        _ => null,
+    };
+
+    private static string Capitalise(string name) =>
+        name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
+
+    [GeneratedRegex(@"(?ix)\b(?:my\s+name\s+is|my\s+name's|call\s+me|me\s+llamo|mi\s+nombre\s+es|ich\s+hei(?:ß|ss)e|mein\s+name\s+ist|je\s+m'appelle)\s+(?<v>\p{L}[\p{L}'-]{0,19})\b")]
+    private static partial Regex NamePattern();
+
+    [GeneratedRegex(@"(?ix)
+        (?:\bmy\s+(?:favou?rite|best)\s+(?<k>colou?r|animal|food|game|toy)\s+is\s+(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\bmi\s+(?<k>color|animal|comida|juego|juguete)\s+favorit[oa]\s+es\s+(?:el\s+|la\s+|los\s+|las\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\bmeine?s?\s+(?<k>lieblingsfarbe|lieblingstier|lieblingsessen|lieblingsspiel|lieblingsspielzeug)\s+ist\s+(?:der\s+|die\s+|das\s+|ein\s+|eine\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?))")]
+    private static partial Regex FavouritePattern();
+
+    [GeneratedRegex(@"^their (?:favourite (?<k>\w+) |name )is (?<v>.+)$")]
+    private static partial Regex PromptPart();
+
+    [GeneratedRegex(@"(?ix)
+        \d{4,}|\d[\d\s-]{6,}\d
+        |\b(?:i\s+live\s+(?:at|on|in)|my\s+address|my\s+(?:phone|telephone)\s+number|my\s+number\s+is|my\s+school\s+is|i\s+go\s+to\s+\p{L}+\s+school|my\s+(?:mom|mum|mommy|mummy|mother|dad|daddy|father|teacher)(?:'s|s)?\s+(?:full\s+)?name|my\s+(?:mom|mum|mommy|mummy|mother|dad|daddy|father)\s+is\s+called
+           |\w+\s+(?:street|road|avenue|lane)\b
+           |vivo\s+en\s+la\s+calle|mi\s+direcci[oó]n|mi\s+(?:n[uú]mero\s+de\s+)?tel[eé]fono|mi\s+colegio\s+se\s+llama|mi\s+escuela\s+se\s+llama|mi\s+(?:mam[aá]|pap[aá]|madre|padre)\s+se\s+llama
+           |j'habite\s+(?:au|à|rue)|mon\s+adresse|mon\s+(?:numéro|téléphone)|mon\s+école\s+s'appelle|ma\s+(?:maman|mère)\s+s'appelle|mon\s+(?:papa|père)\s+s'appelle
+           |moro\s+na\s+rua|meu\s+endereço|meu\s+(?:telefone|número)|minha\s+escola\s+se\s+chama|minha\s+(?:mãe|mamãe)\s+se\s+chama|meu\s+(?:pai|papai)\s+se\s+chama
+           |abito\s+in\s+via|il\s+mio\s+indirizzo|il\s+mio\s+(?:numero|telefono)|la\s+mia\s+scuola\s+si\s+chiama|la\s+mia\s+(?:mamma|madre)\s+si\s+chiama|il\s+mio\s+(?:papà|padre)\s+si\s+chiama
+           |ich\s+wohne\s+in\s+der|meine\s+adresse|meine\s+(?:telefonnummer|handynummer|nummer)|meine\s+schule\s+hei(?:ß|ss)t|mein(?:e)?\s+(?:mama|papa|mutter|vater)\s+hei(?:ß|ss)t|\w+stra(?:ß|ss)e\b)")]
+    private static partial Regex PersonalPattern();
+}
