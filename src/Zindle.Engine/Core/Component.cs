@@ -142,11 +142,11 @@ public abstract class Component
     protected internal virtual void OnContactStay(Contact contact) { }
     /// <summary>The touch ended (or the other collider went away).</summary>
     protected internal virtual void OnContactExit(Contact contact) { }
-    /// <summary><paramref name="other"/> entered a trigger on this object, or this object entered <paramref name="other"/>.</summary>
+    /// <summary>A collider of this object and <paramref name="other"/> began to overlap, one of them a trigger.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
-    /// <summary>Each physics step while the overlap with the trigger lasts.</summary>
+    /// <summary>Each physics step while that overlap lasts.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
-    /// <summary>The overlap with the trigger ended.</summary>
+    /// <summary>That overlap ended.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>A character mover on this object struck a collider while moving.</summary>

@@ -93,7 +93,7 @@ public sealed class EngineLoop : IDisposable
     /// <summary>The data folder, or null when nothing is written to disk.</summary>
     public string? DataDir => Options.DataDir;
 
-    /// <summary>The loop's log (console and, with a writable data folder, logs/engine.log).</summary>
+    /// <summary>The loop's log; with a writable data folder and file logging on, also written to logs/engine.log there.</summary>
     public Log Log { get; }
 
     /// <summary>The loop's clock.</summary>

@@ -67,7 +67,7 @@ public sealed class MobileAdsNetwork
     /// <summary>The configuration applied to every request.</summary>
     public AdRequestConfiguration RequestConfiguration { get; private set; } = AdRequestConfiguration.Default;
 
-    /// <summary>True once initialisation has answered.</summary>
+    /// <summary>True once initialisation has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>True when adverts are labelled as test adverts on this device.</summary>

@@ -57,7 +57,7 @@ public sealed class VideoAdsNetwork
     /// <summary>The loop's house-advert stage that shows what the network serves.</summary>
     public HouseAdStage Stage { get; }
 
-    /// <summary>True once initialisation has completed.</summary>
+    /// <summary>True once initialisation has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>Always true on this platform.</summary>
