@@ -147,7 +147,7 @@ public sealed class UiDropdown : UiSelectable, IUiPointerClickHandler
         Value = index;
     }
 
-    /// <summary>Closes the open list.</summary>
+    /// <summary>Forgets hover and press and closes the open list.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
