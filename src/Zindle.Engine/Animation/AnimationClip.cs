@@ -31,13 +31,16 @@ public sealed class AnimationClip
     public static AnimationClip Procedural(string name, float length, bool loop, PoseFunction pose) =>
         new(name, length, loop, pose ?? throw new ArgumentNullException(nameof(pose)));
 
+    /// <summary>Clip name, as states and logs show it.</summary>
     public string Name { get; }
 
     /// <summary>Seconds of one pass.</summary>
     public float Length { get; }
 
+    /// <summary>True when time wraps at <see cref="Length"/>; otherwise the last pose holds.</summary>
     public bool IsLooping { get; }
 
+    /// <summary>True for a clip computed by a pose function rather than keyed curves.</summary>
     public bool IsProcedural => _procedural != null;
 
     /// <summary>Events in time order.</summary>
@@ -64,15 +67,19 @@ public sealed class AnimationClip
     /// <summary>Calls <paramref name="functionName"/> with no argument at <paramref name="time"/> seconds.</summary>
     public AnimationClip AddEvent(float time, string functionName) => AddEvent(new AnimationEvent(time, functionName));
 
+    /// <summary>Calls <paramref name="functionName"/> with an int at <paramref name="time"/> seconds.</summary>
     public AnimationClip AddEvent(float time, string functionName, int value) =>
         AddEvent(new AnimationEvent(time, functionName) { Parameter = AnimationEventParameter.Int, IntParameter = value });
 
+    /// <summary>Calls <paramref name="functionName"/> with a float at <paramref name="time"/> seconds.</summary>
     public AnimationClip AddEvent(float time, string functionName, float value) =>
         AddEvent(new AnimationEvent(time, functionName) { Parameter = AnimationEventParameter.Float, FloatParameter = value });
 
+    /// <summary>Calls <paramref name="functionName"/> with a string at <paramref name="time"/> seconds.</summary>
     public AnimationClip AddEvent(float time, string functionName, string value) =>
         AddEvent(new AnimationEvent(time, functionName) { Parameter = AnimationEventParameter.String, StringParameter = value });
 
+    /// <summary>Adds an event, kept in time order; throws when it has no function name or its time lies outside 0..<see cref="Length"/>.</summary>
     public AnimationClip AddEvent(AnimationEvent animationEvent)
     {
         if (string.IsNullOrEmpty(animationEvent.FunctionName))
@@ -132,6 +139,7 @@ public sealed class AnimationClip
         }
     }
 
+    /// <summary>The clip's name.</summary>
     public override string ToString() => Name;
 
     private sealed record ClipTrack(string Path, PoseChannels Channel, CurveInterpolation Interpolation, float[] Times, Vector4[] Values);

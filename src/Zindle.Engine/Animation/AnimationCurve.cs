@@ -11,6 +11,7 @@ public sealed class AnimationCurve
     private float[] _times;
     private Vector4[] _values;
 
+    /// <summary>A curve through <paramref name="keys"/> (sorted by time) with the given interpolation.</summary>
     public AnimationCurve(CurveInterpolation interpolation, params Keyframe[] keys)
     {
         Interpolation = interpolation;
@@ -19,6 +20,7 @@ public sealed class AnimationCurve
         _values = sorted.Select(k => new Vector4(k.Value, 0, 0, 0)).ToArray();
     }
 
+    /// <summary>A smooth curve through <paramref name="keys"/>.</summary>
     public AnimationCurve(params Keyframe[] keys) : this(CurveInterpolation.Smooth, keys) { }
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
@@ -28,10 +30,13 @@ public sealed class AnimationCurve
     /// <summary>The same value at every time.</summary>
     public static AnimationCurve Constant(float value) => new(CurveInterpolation.Constant, new Keyframe(0f, value));
 
+    /// <summary>How values are blended between keys.</summary>
     public CurveInterpolation Interpolation { get; set; }
 
+    /// <summary>Number of keys.</summary>
     public int KeyCount => _times.Length;
 
+    /// <summary>The key at <paramref name="index"/>, in time order.</summary>
     public Keyframe this[int index] => new(_times[index], _values[index].X);
 
     /// <summary>Adds a key, keeping the keys in time order.</summary>

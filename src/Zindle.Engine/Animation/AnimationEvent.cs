@@ -8,6 +8,7 @@ namespace Zindle.Engine.Animation;
 /// </summary>
 public sealed class AnimationEvent
 {
+    /// <summary>An event that calls <paramref name="functionName"/> at <paramref name="time"/> seconds, with no argument.</summary>
     public AnimationEvent(float time, string functionName)
     {
         Time = time;
@@ -17,13 +18,18 @@ public sealed class AnimationEvent
     /// <summary>Clip time in seconds at which the event fires.</summary>
     public float Time { get; }
 
+    /// <summary>Name of the method to call.</summary>
     public string FunctionName { get; }
 
+    /// <summary>Which of the parameter values is passed.</summary>
     public AnimationEventParameter Parameter { get; init; }
 
+    /// <summary>Argument for an int event.</summary>
     public int IntParameter { get; init; }
 
+    /// <summary>Argument for a float event.</summary>
     public float FloatParameter { get; init; }
 
+    /// <summary>Argument for a string event; null when not set.</summary>
     public string? StringParameter { get; init; }
 }

@@ -19,16 +19,20 @@ public sealed class AnimationPose
 
     internal AnimationPose(PoseBinding binding) => _binding = binding;
 
+    /// <summary>Sets the local position of the part at <paramref name="path"/>.</summary>
     public void SetLocalPosition(string path, Vector3 value) => SetPosition(_binding.Slot(path), value);
 
+    /// <summary>Sets the local rotation of the part at <paramref name="path"/>.</summary>
     public void SetLocalRotation(string path, Quaternion value) => SetRotation(_binding.Slot(path), value);
 
     /// <summary>Sets a local rotation from Euler degrees (applied Z, X, Y).</summary>
     public void SetLocalEulerAngles(string path, Vector3 degrees) =>
         SetRotation(_binding.Slot(path), Core.MathUtil.FromEulerDegrees(degrees));
 
+    /// <summary>Sets the local scale of the part at <paramref name="path"/>.</summary>
     public void SetLocalScale(string path, Vector3 value) => SetScale(_binding.Slot(path), value);
 
+    /// <summary>The local position set for <paramref name="path"/> in this pose; false (and zero) when the pose leaves it alone.</summary>
     public bool TryGetLocalPosition(string path, out Vector3 value)
     {
         int slot = _binding.Slot(path);
@@ -36,6 +40,7 @@ public sealed class AnimationPose
         return Has(slot, PoseChannels.Position);
     }
 
+    /// <summary>The local rotation set for <paramref name="path"/> in this pose; false (and identity) when the pose leaves it alone.</summary>
     public bool TryGetLocalRotation(string path, out Quaternion value)
     {
         int slot = _binding.Slot(path);

@@ -37,12 +37,16 @@ public sealed partial class Animator
     /// <summary>True when the controller declares a parameter with this name.</summary>
     public bool HasParameter(string name) => _parameters.ContainsKey(AnimatorHash.Of(name));
 
+    /// <summary>The float parameter's value; 0 (with one warning) for an unknown name or another type.</summary>
     public float GetFloat(string name) => GetFloat(AnimatorHash.Of(name), name);
 
+    /// <summary>The float parameter with this name hash; 0 when unknown.</summary>
     public float GetFloat(int hash) => GetFloat(hash, null);
 
+    /// <summary>Sets a float parameter and stops any damping; unknown names and non-finite values change nothing.</summary>
     public void SetFloat(string name, float value) => SetFloat(AnimatorHash.Of(name), value, name);
 
+    /// <summary>Sets the float parameter with this name hash; see <see cref="SetFloat(string, float)"/>.</summary>
     public void SetFloat(int hash, float value) => SetFloat(hash, value, null);
 
     /// <summary>
@@ -53,33 +57,44 @@ public sealed partial class Animator
     public void SetFloat(string name, float value, float dampTime, float deltaTime) =>
         SetFloatDamped(AnimatorHash.Of(name), value, dampTime, deltaTime, name);
 
+    /// <summary>Damped set by name hash; see <see cref="SetFloat(string, float, float, float)"/>.</summary>
     public void SetFloat(int hash, float value, float dampTime, float deltaTime) =>
         SetFloatDamped(hash, value, dampTime, deltaTime, null);
 
+    /// <summary>The int parameter's value; 0 (with one warning) for an unknown name or another type.</summary>
     public int GetInteger(string name) => GetInteger(AnimatorHash.Of(name), name);
 
+    /// <summary>The int parameter with this name hash; 0 when unknown.</summary>
     public int GetInteger(int hash) => GetInteger(hash, null);
 
+    /// <summary>Sets an int parameter; unknown names change nothing.</summary>
     public void SetInteger(string name, int value) => SetInteger(AnimatorHash.Of(name), value, name);
 
+    /// <summary>Sets the int parameter with this name hash.</summary>
     public void SetInteger(int hash, int value) => SetInteger(hash, value, null);
 
     /// <summary>A bool's value, or whether a trigger is set.</summary>
     public bool GetBool(string name) => GetBool(AnimatorHash.Of(name), name);
 
+    /// <summary>The bool or trigger with this name hash; false when unknown.</summary>
     public bool GetBool(int hash) => GetBool(hash, null);
 
+    /// <summary>Sets a bool parameter; unknown names change nothing.</summary>
     public void SetBool(string name, bool value) => SetFlag(AnimatorHash.Of(name), value, AnimatorParameterType.Bool, name);
 
+    /// <summary>Sets the bool parameter with this name hash.</summary>
     public void SetBool(int hash, bool value) => SetFlag(hash, value, AnimatorParameterType.Bool, null);
 
     /// <summary>Sets a trigger; it stays set until a transition testing it fires or <see cref="ResetTrigger(string)"/>.</summary>
     public void SetTrigger(string name) => SetFlag(AnimatorHash.Of(name), true, AnimatorParameterType.Trigger, name);
 
+    /// <summary>Sets the trigger with this name hash.</summary>
     public void SetTrigger(int hash) => SetFlag(hash, true, AnimatorParameterType.Trigger, null);
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => SetFlag(AnimatorHash.Of(name), false, AnimatorParameterType.Trigger, name);
 
+    /// <summary>Clears the trigger with this name hash.</summary>
     public void ResetTrigger(int hash) => SetFlag(hash, false, AnimatorParameterType.Trigger, null);
 
     private float GetFloat(int hash, string? name)

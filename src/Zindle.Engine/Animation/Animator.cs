@@ -30,8 +30,10 @@ public sealed partial class Animator : Component
     private PoseBinding? _binding;
     private AnimationPose? _output;
 
+    /// <summary>An animator without a controller; it does nothing until <see cref="Controller"/> is set.</summary>
     public Animator() { }
 
+    /// <summary>An animator that runs <paramref name="controller"/>.</summary>
     public Animator(AnimatorController controller) => Controller = controller;
 
     /// <summary>The graph to play; assigning resets states and parameters.</summary>
@@ -60,11 +62,13 @@ public sealed partial class Animator : Component
     /// <summary>Keep states and parameters when disabled instead of returning to the defaults.</summary>
     public bool KeepStateOnDisable { get; set; }
 
+    /// <summary>Number of layers of the controller; 0 without one.</summary>
     public int LayerCount => _layers.Length;
 
     /// <summary>Name of the base layer's current state ("" before the first evaluation), as an inspector shows it.</summary>
     public string CurrentState => GetCurrentStateInfo(0).Name;
 
+    /// <summary>Name of the layer at this index; "" when out of range.</summary>
     public string GetLayerName(int layer) => ValidLayer(layer) ? _layers[layer].Layer.Name : "";
 
     /// <summary>Index of the layer named <paramref name="name"/>, or -1.</summary>
@@ -75,6 +79,7 @@ public sealed partial class Animator : Component
         return -1;
     }
 
+    /// <summary>Blend weight of the layer, 0..1; 0 when out of range.</summary>
     public float GetLayerWeight(int layer) => ValidLayer(layer) ? _layers[layer].Weight : 0f;
 
     /// <summary>Sets a layer's blend weight (0..1); the base layer stays at 1.</summary>
@@ -86,6 +91,7 @@ public sealed partial class Animator : Component
 
     // ----- State queries -----
 
+    /// <summary>The layer's current state and its normalised time; the default value when out of range or not yet evaluated.</summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layer)
     {
         if (!ValidLayer(layer)) return default;
@@ -101,6 +107,7 @@ public sealed partial class Animator : Component
         return l.Next == null ? default : new AnimatorStateInfo(l.Next, Normalized(l.Next, l.NextTime));
     }
 
+    /// <summary>True while the layer cross-fades to another state.</summary>
     public bool IsInTransition(int layer) => ValidLayer(layer) && _layers[layer].Next != null;
 
     /// <summary>How far the running cross-fade is, 0..1; 0 when none runs.</summary>
@@ -124,6 +131,7 @@ public sealed partial class Animator : Component
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NaN) =>
         Play(AnimatorHash.Of(stateName), layer, normalizedTime, stateName);
 
+    /// <summary><see cref="Play(string, int, float)"/> by short-name or full-path hash.</summary>
     public void Play(int stateHash, int layer = -1, float normalizedTime = float.NaN) =>
         Play(stateHash, layer, normalizedTime, null);
 
@@ -131,6 +139,7 @@ public sealed partial class Animator : Component
     public void CrossFade(string stateName, float durationSeconds, int layer = -1, float normalizedTimeOffset = 0f) =>
         CrossFade(AnimatorHash.Of(stateName), durationSeconds, layer, normalizedTimeOffset, stateName);
 
+    /// <summary><see cref="CrossFade(string, float, int, float)"/> by short-name or full-path hash.</summary>
     public void CrossFade(int stateHash, float durationSeconds, int layer = -1, float normalizedTimeOffset = 0f) =>
         CrossFade(stateHash, durationSeconds, layer, normalizedTimeOffset, null);
 
@@ -172,9 +181,11 @@ public sealed partial class Animator : Component
 
     // ----- Lifecycle -----
 
+    /// <summary>Advances the layers by this frame's delta time (unscaled when <see cref="UseUnscaledTime"/>) and writes the pose.</summary>
     protected internal override void OnLateUpdate() =>
         Evaluate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
+    /// <summary>Returns states and parameters to the defaults unless <see cref="KeepStateOnDisable"/>.</summary>
     protected internal override void OnDisabled()
     {
         if (!KeepStateOnDisable) BuildRuntime();

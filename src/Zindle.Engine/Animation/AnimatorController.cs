@@ -19,12 +19,16 @@ public sealed class AnimatorController
     private readonly List<AnimatorLayer> _layers = new();
     private readonly List<AnimatorParameter> _parameters = new();
 
+    /// <summary>An empty controller; add layers, states and parameters next.</summary>
     public AnimatorController(string name) => Name = name;
 
+    /// <summary>Controller name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Layers in blend order; the first is the base layer.</summary>
     public IReadOnlyList<AnimatorLayer> Layers => _layers;
 
+    /// <summary>Declared parameters in the order added.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
 
     /// <summary>Adds a layer; the first one is the base layer (weight 1).</summary>
@@ -37,14 +41,19 @@ public sealed class AnimatorController
         return layer;
     }
 
+    /// <summary>Declares a float parameter.</summary>
     public AnimatorParameter AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterType.Float, defaultValue);
 
+    /// <summary>Declares an int parameter.</summary>
     public AnimatorParameter AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterType.Int, defaultValue);
 
+    /// <summary>Declares a bool parameter.</summary>
     public AnimatorParameter AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1f : 0f);
 
+    /// <summary>Declares a trigger (starts clear).</summary>
     public AnimatorParameter AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0f);
 
+    /// <summary>Declares a parameter; throws when the name is empty or already used (or shares its hash).</summary>
     public AnimatorParameter AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A parameter needs a name.", nameof(name));
@@ -56,5 +65,6 @@ public sealed class AnimatorController
         return p;
     }
 
+    /// <summary>The controller's name.</summary>
     public override string ToString() => Name;
 }

@@ -17,8 +17,10 @@ public sealed class AnimatorLayer
         DefaultWeight = defaultWeight;
     }
 
+    /// <summary>The controller this layer belongs to.</summary>
     public AnimatorController Controller { get; }
 
+    /// <summary>Layer name; the first part of its states' full paths.</summary>
     public string Name { get; }
 
     /// <summary>Weight the layer starts with (the base layer always counts as 1).</summary>
@@ -27,6 +29,7 @@ public sealed class AnimatorLayer
     /// <summary>Bone paths this layer may change, or null for all.</summary>
     public HashSet<string>? Mask { get; set; }
 
+    /// <summary>States in the order added.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 
     /// <summary>The state the layer starts in; the first state added unless set.</summary>
@@ -37,6 +40,7 @@ public sealed class AnimatorLayer
 
     internal List<AnimatorTransition> AnyStateList => _anyState;
 
+    /// <summary>Adds a state; the first one becomes <see cref="DefaultState"/>. Throws when the name is empty or taken.</summary>
     public AnimatorState AddState(string name, AnimationClip? motion = null, string? tag = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
@@ -47,6 +51,7 @@ public sealed class AnimatorLayer
         return state;
     }
 
+    /// <summary>Adds a transition to <paramref name="destination"/> (a state of this layer) from whatever state is current.</summary>
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
@@ -72,5 +77,6 @@ public sealed class AnimatorLayer
         return null;
     }
 
+    /// <summary>The layer's name.</summary>
     public override string ToString() => Name;
 }

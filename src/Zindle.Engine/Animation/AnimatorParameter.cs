@@ -11,8 +11,10 @@ public sealed class AnimatorParameter
         Hash = AnimatorHash.Of(name);
     }
 
+    /// <summary>Parameter name.</summary>
     public string Name { get; }
 
+    /// <summary>What kind of value it holds.</summary>
     public AnimatorParameterType Type { get; }
 
     /// <summary>Hash of <see cref="Name"/> (<see cref="AnimatorHash.Of"/>).</summary>

@@ -21,14 +21,19 @@ public sealed class AnimatorState
         FullPathHash = AnimatorHash.Of(FullPath);
     }
 
+    /// <summary>The layer the state is on.</summary>
     public AnimatorLayer Layer { get; }
 
+    /// <summary>Short name ("Run").</summary>
     public string Name { get; }
 
+    /// <summary>Layer name and short name ("Base Layer.Run").</summary>
     public string FullPath { get; }
 
+    /// <summary>Hash of <see cref="Name"/>.</summary>
     public int NameHash { get; }
 
+    /// <summary>Hash of <see cref="FullPath"/>.</summary>
     public int FullPathHash { get; }
 
     /// <summary>The state's tag ("Idle", "BigAction"…), or null.</summary>
@@ -42,8 +47,10 @@ public sealed class AnimatorState
         }
     }
 
+    /// <summary>Hash of <see cref="Tag"/>.</summary>
     public int TagHash { get; private set; }
 
+    /// <summary>The clip this state plays; null holds the pose as it is.</summary>
     public AnimationClip? Motion { get; set; }
 
     /// <summary>Playback speed factor of this state (0 or more).</summary>
@@ -52,6 +59,7 @@ public sealed class AnimatorState
     /// <summary>Seconds of one pass of the motion.</summary>
     public float Length => Motion?.Length ?? 1f;
 
+    /// <summary>True when the motion loops.</summary>
     public bool IsLooping => Motion?.IsLooping ?? false;
 
     /// <summary>Outgoing transitions, tested in order.</summary>
@@ -59,6 +67,7 @@ public sealed class AnimatorState
 
     internal List<AnimatorTransition> TransitionList => _transitions;
 
+    /// <summary>Adds an outgoing transition to a state of the same layer; throws for another layer's state.</summary>
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
@@ -69,17 +78,20 @@ public sealed class AnimatorState
         return t;
     }
 
+    /// <summary>Sets <see cref="Tag"/> and returns the state.</summary>
     public AnimatorState WithTag(string tag)
     {
         Tag = tag;
         return this;
     }
 
+    /// <summary>Sets <see cref="Speed"/> (at least 0) and returns the state.</summary>
     public AnimatorState WithSpeed(float speed)
     {
         Speed = Math.Max(0f, speed);
         return this;
     }
 
+    /// <summary>The state's full path.</summary>
     public override string ToString() => FullPath;
 }

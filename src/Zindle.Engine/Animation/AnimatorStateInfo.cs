@@ -14,6 +14,7 @@ public readonly struct AnimatorStateInfo
         NormalizedTime = normalizedTime;
     }
 
+    /// <summary>False for the default value (no state).</summary>
     public bool IsValid => _state != null;
 
     /// <summary>Short name ("Run").</summary>
@@ -22,12 +23,16 @@ public readonly struct AnimatorStateInfo
     /// <summary>Full path ("Base Layer.Run").</summary>
     public string FullPath => _state?.FullPath ?? "";
 
+    /// <summary>The state's tag, or null.</summary>
     public string? Tag => _state?.Tag;
 
+    /// <summary>Hash of the short name; 0 without a state.</summary>
     public int ShortNameHash => _state?.NameHash ?? 0;
 
+    /// <summary>Hash of the full path; 0 without a state.</summary>
     public int FullPathHash => _state?.FullPathHash ?? 0;
 
+    /// <summary>Hash of the tag; 0 without a state.</summary>
     public int TagHash => _state?.TagHash ?? 0;
 
     /// <summary>Passes played so far: the fraction is the position in the current pass; it keeps growing past 1
@@ -37,6 +42,7 @@ public readonly struct AnimatorStateInfo
     /// <summary>Seconds of one pass.</summary>
     public float Length => _state?.Length ?? 0f;
 
+    /// <summary>True when the state's motion loops.</summary>
     public bool IsLooping => _state?.IsLooping ?? false;
 
     /// <summary>The state's own speed factor.</summary>
@@ -45,7 +51,9 @@ public readonly struct AnimatorStateInfo
     /// <summary>True when <paramref name="name"/> is the state's short name or full path.</summary>
     public bool IsName(string name) => _state != null && (name == _state.Name || name == _state.FullPath);
 
+    /// <summary>True when the state carries <paramref name="tag"/>.</summary>
     public bool IsTag(string tag) => _state?.Tag != null && _state.Tag == tag;
 
+    /// <summary>Full path and normalised time, or "(none)", for logs.</summary>
     public override string ToString() => _state == null ? "(none)" : $"{FullPath} @ {NormalizedTime:0.###}";
 }

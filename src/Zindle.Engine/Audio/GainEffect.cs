@@ -5,6 +5,7 @@ public sealed class GainEffect : IAudioEffect
 {
     private float _current;
 
+    /// <summary>A gain of <paramref name="gainDb"/> decibels, applied from the first sample.</summary>
     public GainEffect(float gainDb)
     {
         GainDb = gainDb;

@@ -9,5 +9,6 @@ public enum CameraBlendStyle
     /// <summary>Slow start and end (smoothstep).</summary>
     EaseInOut,
 
+    /// <summary>Even pace from start to end.</summary>
     Linear,
 }

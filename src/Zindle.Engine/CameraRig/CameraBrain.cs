@@ -30,11 +30,13 @@ public sealed class CameraBrain : Component
     /// <summary>Advance damping and blends with unscaled time.</summary>
     public bool IgnoreTimeScale { get; set; }
 
+    /// <summary>The up direction cameras aim and orbit around.</summary>
     public Vector3 WorldUp { get; set; } = Vector3.UnitY;
 
     /// <summary>The camera being shown (the incoming one during a blend).</summary>
     public VirtualCameraBase? ActiveCamera => _active;
 
+    /// <summary>True while a blend between two cameras runs.</summary>
     public bool IsBlending => _blending;
 
     /// <summary>The state written last.</summary>
@@ -43,6 +45,7 @@ public sealed class CameraBrain : Component
     /// <summary>Raised with (incoming, outgoing) when the live camera changes.</summary>
     public event Action<VirtualCameraBase?, VirtualCameraBase?>? CameraActivated;
 
+    /// <summary>Picks the live camera, advances the blend (unscaled with <see cref="IgnoreTimeScale"/>) and writes the result to the real camera.</summary>
     protected internal override void OnLateUpdate() =>
         Tick(IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime);
 

@@ -6,8 +6,10 @@ namespace Zindle.Engine.CameraRig;
 /// and the world point it aims at (when it has one; the collision extension pulls the camera towards it).</summary>
 public readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView)
 {
+    /// <summary>True when <see cref="LookAtPoint"/> is set.</summary>
     public bool HasLookAtPoint { get; init; }
 
+    /// <summary>World point the camera aims at; meaningful only with <see cref="HasLookAtPoint"/>.</summary>
     public Vector3 LookAtPoint { get; init; }
 
     /// <summary>Blend from <paramref name="a"/> to <paramref name="b"/>: position and field of view linearly, rotation by slerp.</summary>

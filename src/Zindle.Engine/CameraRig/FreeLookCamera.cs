@@ -13,8 +13,10 @@ namespace Zindle.Engine.CameraRig;
 /// </summary>
 public sealed class FreeLookCamera : VirtualCameraBase
 {
+    /// <summary>The target it orbits; null keeps the camera where it is.</summary>
     public Transform? Follow { get; set; }
 
+    /// <summary>The target it aims at; null aims at <see cref="Follow"/>.</summary>
     public Transform? LookAt { get; set; }
 
     /// <summary>Horizontal orbit in degrees; input "Mouse X"-style axis name optional.</summary>
@@ -23,22 +25,28 @@ public sealed class FreeLookCamera : VirtualCameraBase
     /// <summary>Vertical orbit 0 (bottom ring) .. 1 (top ring).</summary>
     public OrbitAxis YAxis { get; } = new(0.5f, 0f, 1f, wrap: false, maxSpeed: 2f);
 
+    /// <summary>Ring at <see cref="YAxis"/> 1: height above the target and radius, in metres.</summary>
     public OrbitRig TopRig { get; set; } = new(4f, 2f);
 
+    /// <summary>Ring at <see cref="YAxis"/> 0.5: height above the target and radius, in metres.</summary>
     public OrbitRig MiddleRig { get; set; } = new(2f, 4f);
 
+    /// <summary>Ring at <see cref="YAxis"/> 0: height above the target and radius, in metres.</summary>
     public OrbitRig BottomRig { get; set; } = new(0.5f, 2.5f);
 
     /// <summary><see cref="FollowSpace.World"/> or <see cref="FollowSpace.TargetHeading"/> (a full target rotation is read as its heading).</summary>
     public FollowSpace FollowSpace { get; set; } = FollowSpace.World;
 
+    /// <summary>Offset of the aim point from the target, in world units.</summary>
     public Vector3 TrackedObjectOffset { get; set; }
 
     /// <summary>Seconds to cover 99 % of a move of the orbit position; 0 = rigid.</summary>
     public float FollowDamping { get; set; }
 
+    /// <summary>Seconds to turn 99 % of the way to a new aim; 0 = rigid.</summary>
     public float AimDamping { get; set; }
 
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>The ring at vertical value <paramref name="y"/> (0..1).</summary>
@@ -64,6 +72,7 @@ public sealed class FreeLookCamera : VirtualCameraBase
         return Follow.Position + Vector3.Transform(new Vector3(0f, rig.Height, -rig.Radius), orbit);
     }
 
+    /// <summary>The orbit position from the axes and rings, aimed at the target.</summary>
     protected override CameraState ComputeState(float deltaSeconds, Vector3 worldUp, bool previousValid)
     {
         var input = Loop.Input;

@@ -25,6 +25,7 @@ public sealed class MixingCamera : VirtualCameraBase
         }
     }
 
+    /// <summary>Weight of child camera <paramref name="childIndex"/>; 1 when never set.</summary>
     public float GetWeight(int childIndex) => childIndex >= 0 && childIndex < _weights.Count ? _weights[childIndex] : 1f;
 
     /// <summary>Sets the weight of child camera <paramref name="childIndex"/>; negative or non-finite values count as 0.</summary>
@@ -35,12 +36,14 @@ public sealed class MixingCamera : VirtualCameraBase
         _weights[childIndex] = float.IsFinite(weight) ? Math.Max(0f, weight) : 0f;
     }
 
+    /// <summary>Sets the weight of <paramref name="child"/>; ignored when it is not a child camera of this rig.</summary>
     public void SetWeight(VirtualCameraBase child, float weight)
     {
         int i = IndexOf(child);
         if (i >= 0) SetWeight(i, weight);
     }
 
+    /// <summary>Weight of <paramref name="child"/>; 1 when never set.</summary>
     public float GetWeight(VirtualCameraBase child) => GetWeight(IndexOf(child));
 
     private int IndexOf(VirtualCameraBase child)
@@ -57,6 +60,7 @@ public sealed class MixingCamera : VirtualCameraBase
         return -1;
     }
 
+    /// <summary>The weighted blend of the live child cameras.</summary>
     protected override CameraState ComputeState(float deltaSeconds, Vector3 worldUp, bool previousValid)
     {
         CameraState? first = null;

@@ -9,6 +9,7 @@ public sealed class OrbitAxis
 {
     private float _value;
 
+    /// <summary>An axis at <paramref name="value"/> within <paramref name="minValue"/>..<paramref name="maxValue"/>, moving at most <paramref name="maxSpeed"/> per second.</summary>
     public OrbitAxis(float value, float minValue, float maxValue, bool wrap, float maxSpeed)
     {
         MinValue = minValue;
@@ -18,12 +19,16 @@ public sealed class OrbitAxis
         Value = value;
     }
 
+    /// <summary>Lower end of the range.</summary>
     public float MinValue { get; set; }
 
+    /// <summary>Upper end of the range.</summary>
     public float MaxValue { get; set; }
 
+    /// <summary>True to wrap at the ends (a heading); false to clamp.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Current value, wrapped or clamped into range; non-finite writes are ignored.</summary>
     public float Value
     {
         get => _value;
@@ -36,6 +41,7 @@ public sealed class OrbitAxis
     /// <summary>Input axis read each update; empty = driven only by code.</summary>
     public string InputAxisName { get; set; } = "";
 
+    /// <summary>Reverses the input axis.</summary>
     public bool InvertInput { get; set; }
 
     internal void ApplyInput(float input, float deltaSeconds)

@@ -13,13 +13,16 @@ namespace Zindle.Engine.CameraRig;
 /// </summary>
 public sealed class VirtualCamera : VirtualCameraBase
 {
+    /// <summary>The target it follows; null keeps the camera at its own position.</summary>
     public Transform? Follow { get; set; }
 
+    /// <summary>The target it aims at; null keeps its own rotation.</summary>
     public Transform? LookAt { get; set; }
 
     /// <summary>Offset from the follow target, in <see cref="FollowSpace"/> (default: 5 behind, 2 up).</summary>
     public Vector3 FollowOffset { get; set; } = new(0f, 2f, -5f);
 
+    /// <summary>Axes <see cref="FollowOffset"/> and <see cref="FollowDamping"/> are read in.</summary>
     public FollowSpace FollowSpace { get; set; } = FollowSpace.TargetHeading;
 
     /// <summary>Seconds to cover 99 % of a follow-target move, per axis of <see cref="FollowSpace"/>; 0 = rigid.</summary>
@@ -34,6 +37,7 @@ public sealed class VirtualCamera : VirtualCameraBase
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Follow position and aim for this frame, damped unless <paramref name="previousValid"/> is false.</summary>
     protected override CameraState ComputeState(float deltaSeconds, Vector3 worldUp, bool previousValid)
     {
         Vector3 position = Transform.Position;

@@ -64,12 +64,14 @@ public abstract class VirtualCameraBase : Component
     /// <summary>The camera's own pose with the given field of view.</summary>
     protected CameraState OwnPose(float fieldOfView) => new(Transform.Position, Transform.Rotation, fieldOfView);
 
+    /// <summary>Starts from the camera's own pose and registers it with the loop's camera rig.</summary>
     protected internal override void OnEnabled()
     {
         State = OwnPose(State.FieldOfView > 0 ? State.FieldOfView : 60f);
         CameraRegistry.Of(Loop).Add(this);
     }
 
+    /// <summary>Unregisters the camera.</summary>
     protected internal override void OnDisabled() => CameraRegistry.Of(Loop).Remove(this);
 
     /// <summary>The aim rotation from <paramref name="position"/> to <paramref name="point"/>, damped from the previous state.</summary>

@@ -36,6 +36,7 @@ public abstract class Component
 
     internal SceneObject? SceneObjectOrNull => _object;
 
+    /// <summary>The transform of the object this component is on.</summary>
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>The loop that runs this component.</summary>
@@ -44,10 +45,13 @@ public abstract class Component
     /// <summary>The engine clock.</summary>
     public EngineTime Time => SceneObject.Loop.Time;
 
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
 
+    /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
 
+    /// <summary>True once destruction has run; finders skip destroyed components.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Whether the component wants its hooks; with the object active this makes it live.</summary>
@@ -109,13 +113,21 @@ public abstract class Component
         if (Live && !StartQueued) Loop.QueueStart(this);
     }
 
+    /// <summary>Once, when the object is first active in the hierarchy.</summary>
     protected internal virtual void OnWake() { }
+    /// <summary>Each time the component becomes live.</summary>
     protected internal virtual void OnEnabled() { }
+    /// <summary>Once, before the first physics step or update.</summary>
     protected internal virtual void OnStart() { }
+    /// <summary>Every fixed physics step, before the simulation.</summary>
     protected internal virtual void OnPhysicsStep() { }
+    /// <summary>Every frame.</summary>
     protected internal virtual void OnUpdate() { }
+    /// <summary>Every frame after updates, routines and timed calls.</summary>
     protected internal virtual void OnLateUpdate() { }
+    /// <summary>When the component stops being live, and before destruction.</summary>
     protected internal virtual void OnDisabled() { }
+    /// <summary>Once, at the end of the frame in which destruction was asked.</summary>
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>The application was paused (minimised, backgrounded) or resumed.</summary>
@@ -124,11 +136,17 @@ public abstract class Component
     /// <summary>The application lost or regained focus.</summary>
     protected internal virtual void OnAppFocus(bool focused) { }
 
+    /// <summary>A body or collider on this object started touching <see cref="Contact.Other"/>.</summary>
     protected internal virtual void OnContactEnter(Contact contact) { }
+    /// <summary>Each physics step while the touch lasts.</summary>
     protected internal virtual void OnContactStay(Contact contact) { }
+    /// <summary>The touch ended (or the other collider went away).</summary>
     protected internal virtual void OnContactExit(Contact contact) { }
+    /// <summary>A collider of this object and <paramref name="other"/> began to overlap, one of them a trigger.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Each physics step while that overlap lasts.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>That overlap ended.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>A character mover on this object struck a collider while moving.</summary>
@@ -145,11 +163,14 @@ public abstract class Component
 
     // ----- Finding -----
 
+    /// <summary>First undestroyed component (enabled or not) of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>First component of type <typeparamref name="T"/> on this object or its descendants (depth-first), or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>First component of type <typeparamref name="T"/> on this object or its ancestors, or null.</summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     // ----- Timed routines -----
@@ -160,11 +181,13 @@ public abstract class Component
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine) => Loop.Routines.Start(this, routine);
 
+    /// <summary>Stops a routine started by <see cref="StartRoutine"/>; null is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine != null) Loop.Routines.Stop(routine);
     }
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => Loop.Routines.StopAllFor(this);
 
     // ----- Timed calls by method name -----
@@ -176,12 +199,16 @@ public abstract class Component
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
         Loop.TimedCalls.Schedule(this, methodName, delaySeconds, repeatSeconds);
 
+    /// <summary>Cancels every pending timed call of this component.</summary>
     public void CancelInvoke() => Loop.TimedCalls.CancelAll(this);
 
+    /// <summary>Cancels the pending timed calls of <paramref name="methodName"/>.</summary>
     public void CancelInvoke(string methodName) => Loop.TimedCalls.Cancel(this, methodName);
 
+    /// <summary>True while any timed call of this component is pending.</summary>
     public bool IsInvoking() => Loop.TimedCalls.IsPending(this, null);
 
+    /// <summary>True while a timed call of <paramref name="methodName"/> is pending.</summary>
     public bool IsInvoking(string methodName) => Loop.TimedCalls.IsPending(this, methodName);
 
     // ----- Lifetime -----
@@ -192,5 +219,6 @@ public abstract class Component
     /// <summary>Destroys a component at the end of this frame.</summary>
     public void Destroy(Component component) => Loop.Destroy(component);
 
+    /// <summary>"Object (Type)", or the type name when not attached.</summary>
     public override string ToString() => _object == null ? GetType().Name : $"{_object.Name} ({GetType().Name})";
 }

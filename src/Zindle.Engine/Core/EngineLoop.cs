@@ -42,8 +42,10 @@ public sealed class EngineLoop : IDisposable
     private int _nextObjectId;
     private bool _disposed;
 
+    /// <summary>A loop with default options: no data folder, so settings live in memory.</summary>
     public EngineLoop() : this(new EngineOptions()) { }
 
+    /// <summary>A loop with <paramref name="options"/>; with a data folder it opens the log file and loads the settings there, and says once when the folder cannot be written.</summary>
     public EngineLoop(EngineOptions options)
     {
         Options = options;
@@ -66,6 +68,7 @@ public sealed class EngineLoop : IDisposable
         _context = new MainThreadContext(e => Log.Error("Unhandled exception in async continuation: " + Describe(e)));
     }
 
+    /// <summary>The options the loop was made with.</summary>
     public EngineOptions Options { get; }
 
     /// <summary>False when there is a data folder but it cannot be written (read-only); nothing there is kept.</summary>
@@ -90,18 +93,25 @@ public sealed class EngineLoop : IDisposable
     /// <summary>The data folder, or null when nothing is written to disk.</summary>
     public string? DataDir => Options.DataDir;
 
+    /// <summary>The loop's log; with a writable data folder and file logging on, also written to logs/engine.log there.</summary>
     public Log Log { get; }
 
+    /// <summary>The loop's clock.</summary>
     public EngineTime Time { get; }
 
+    /// <summary>Input of the current frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>Scene registry and loading.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Key-value settings, saved to the data folder when there is one.</summary>
     public SettingsStore Settings { get; }
 
+    /// <summary>Timed routines of components.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Calls by method name after a delay.</summary>
     public TimedCalls TimedCalls { get; }
 
     /// <summary>Platform services (permissions, URL opener, app identity…).</summary>
@@ -126,6 +136,7 @@ public sealed class EngineLoop : IDisposable
 
     // ----- Systems -----
 
+    /// <summary>Adds a system; it runs in every frame after those added before it. Returns <paramref name="system"/>.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         _systems.Add(system);
@@ -133,6 +144,7 @@ public sealed class EngineLoop : IDisposable
         return system;
     }
 
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems)
@@ -140,6 +152,7 @@ public sealed class EngineLoop : IDisposable
         return null;
     }
 
+    /// <summary>Systems in the order they run.</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
     // ----- Objects -----
@@ -241,6 +254,7 @@ public sealed class EngineLoop : IDisposable
         return null;
     }
 
+    /// <summary>Every active object with this tag.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
@@ -261,6 +275,7 @@ public sealed class EngineLoop : IDisposable
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/>, on active objects only unless <paramref name="includeInactive"/>.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

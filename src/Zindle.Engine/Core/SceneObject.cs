@@ -35,6 +35,7 @@ public sealed class SceneObject
     /// <summary>A number unique among the loop's objects.</summary>
     public int Id { get; }
 
+    /// <summary>Object name, as finders, paths and logs use it.</summary>
     public string Name { get; set; }
 
     /// <summary>A label used to find or recognise objects (for example "Player"). Defaults to "Untagged".</summary>
@@ -47,6 +48,7 @@ public sealed class SceneObject
     /// <summary>Layer index 0..31 used by physics masks and cameras.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Position in the hierarchy and in space.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object lives in.</summary>
@@ -67,6 +69,7 @@ public sealed class SceneObject
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => ComponentList;
 
+    /// <summary>True when the object's tag is exactly <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => _tag == tag;
 
     /// <summary>Sets the object's own active flag; components get their enable/disable calls at once.</summary>
@@ -83,6 +86,7 @@ public sealed class SceneObject
     /// <summary>Adds an already constructed component (useful to pass constructor values).</summary>
     public T AddComponent<T>(T component) where T : Component => (T)Attach(component);
 
+    /// <summary>Adds a component of <paramref name="type"/>, which needs a parameterless constructor.</summary>
     public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type)!);
 
     private Component Attach(Component c)
@@ -97,6 +101,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => ComponentList.Remove(c);
 
+    /// <summary>First undestroyed component of type <typeparamref name="T"/> (enabled or not), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in ComponentList)
@@ -104,12 +109,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary><see cref="GetComponent{T}()"/> as a try-pattern.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>First undestroyed component that is a <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in ComponentList)
@@ -117,6 +124,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every undestroyed component of type <typeparamref name="T"/>, in the order added.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -124,6 +132,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds every undestroyed component of type <typeparamref name="T"/> to <paramref name="results"/> without clearing it.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in ComponentList)
@@ -146,6 +155,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants, depth-first; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -191,5 +201,6 @@ public sealed class SceneObject
         for (int i = 0; i < Transform.Children.Count; i++) Transform.Children[i].SceneObject.HierarchyActivationChanged();
     }
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 }

@@ -34,13 +34,20 @@ public sealed class InputState
     /// <summary>Where the frame's raw input comes from; null means no input at all.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>Pointer (finger 0) in window pixels, origin bottom-left, as of this frame.</summary>
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>True while the primary button (finger 0) is down.</summary>
     public bool MouseHeld => _raw.PrimaryDown;
+    /// <summary>True in the frame the primary button went down.</summary>
     public bool MousePressed => _raw.PrimaryDown && !_prevPrimary;
+    /// <summary>True in the frame the primary button came up.</summary>
     public bool MouseReleased => !_raw.PrimaryDown && _prevPrimary;
+    /// <summary>True while the secondary button (the simulated second finger) is down.</summary>
     public bool SecondaryHeld => _raw.SecondaryDown;
+    /// <summary>Wheel movement this frame, in wheel steps.</summary>
     public float Wheel => _raw.Wheel;
+    /// <summary>Text typed this frame; empty when none.</summary>
     public string TypedText => _raw.TypedText;
 
     /// <summary>Window size in pixels as of this frame.</summary>
@@ -49,8 +56,10 @@ public sealed class InputState
     /// <summary>Device acceleration in g.</summary>
     public Vector3 Acceleration => _raw.Acceleration;
 
+    /// <summary>Fingers down this frame: 0, 1, or 2 with the secondary button.</summary>
     public int TouchCount => _touchCount;
 
+    /// <summary>The finger at <paramref name="index"/> (0 up to <see cref="TouchCount"/>); throws outside that range.</summary>
     public Touch GetTouch(int index) => index >= 0 && index < _touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>True while a gamepad is connected.</summary>
@@ -59,14 +68,20 @@ public sealed class InputState
     /// <summary>The gamepad's left stick (x right, y up), each axis -1..1; zero without a gamepad.</summary>
     public Vector2 GamepadStick => _raw.GamepadConnected ? _raw.GamepadStick : Vector2.Zero;
 
+    /// <summary>True while the gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => _pads[(int)button];
 
     private bool Pad(bool previous, GamepadButton button) => previous ? _prevPads[(int)button] : _pads[(int)button];
+    /// <summary>True in the frame the gamepad button went down.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => _pads[(int)button] && !_prevPads[(int)button];
+    /// <summary>True in the frame the gamepad button came up.</summary>
     public bool GetGamepadButtonUp(GamepadButton button) => !_pads[(int)button] && _prevPads[(int)button];
 
+    /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => _keys[(int)key];
+    /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    /// <summary>True in the frame the key came up.</summary>
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
 
     /// <summary>Smoothed axis value in -1..1 for "Horizontal" or "Vertical"; 0 for other names. A held axis reads as held.</summary>
@@ -93,8 +108,11 @@ public sealed class InputState
 
     private static float? Held(float value) => float.IsNaN(value) ? null : Math.Clamp(value, -1f, 1f);
 
+    /// <summary>True while the named button ("Jump", "Sprint", "Submit", "Cancel") is held on the keys or the gamepad; false for other names.</summary>
     public bool GetButton(string name) => (ButtonKey(name) is { } k && GetKey(k)) || PadButton(name, previous: false);
+    /// <summary>True in the frame the named button went down.</summary>
     public bool GetButtonDown(string name) => (ButtonKey(name) is { } k && GetKeyDown(k)) || (PadButton(name, false) && !PadButton(name, true));
+    /// <summary>True in the frame the named button came up.</summary>
     public bool GetButtonUp(string name) => (ButtonKey(name) is { } k && GetKeyUp(k)) || (!PadButton(name, false) && PadButton(name, true));
 
     private bool PadButton(string name, bool previous) => name switch

@@ -11,6 +11,7 @@ public sealed class RawInput
     /// <summary>Held state per <see cref="Key"/>.</summary>
     public readonly bool[] KeysHeld = new bool[(int)Key.Count];
 
+    /// <summary>Pointer position in window pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition;
 
     /// <summary>Primary button (finger 0).</summary>
@@ -52,6 +53,7 @@ public sealed class RawInput
     /// <summary>Held state per <see cref="GamepadButton"/>.</summary>
     public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
 
+    /// <summary>Clears what lasts one frame only (wheel, typed text, the in-frame press); called before each poll.</summary>
     public void ClearFrame()
     {
         Wheel = 0;

@@ -9,16 +9,25 @@ public sealed class ScriptedInput : IInputSource
     private bool _pressedInFrame;
     private readonly bool[] _pads = new bool[(int)GamepadButton.Count];
 
+    /// <summary>Pointer position in window pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition { get; set; }
+    /// <summary>Primary button (finger 0) held.</summary>
     public bool PrimaryDown { get; set; }
+    /// <summary>Secondary button (second finger) held.</summary>
     public bool SecondaryDown { get; set; }
+    /// <summary>Simulated device acceleration in g.</summary>
     public Vector3 Acceleration { get; set; }
+    /// <summary>Reported window size in pixels; 450x800 (portrait) by default.</summary>
     public Vector2 WindowSize { get; set; } = new(450, 800);
+    /// <summary>Wheel movement for the next frame; cleared once polled.</summary>
     public float Wheel { get; set; }
+    /// <summary>Text typed for the next frame; cleared once polled.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Holds or releases a key until set again.</summary>
     public void SetKey(Key key, bool held) => _keys[(int)key] = held;
 
+    /// <summary>True while the key is set held.</summary>
     public bool GetKey(Key key) => _keys[(int)key];
 
     /// <summary>"Horizontal" held at a value (clamped to -1..1) until set again; NaN releases it to the keys.</summary>
@@ -33,6 +42,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The simulated gamepad's left stick (x right, y up).</summary>
     public Vector2 GamepadStick { get; set; }
 
+    /// <summary>Holds or releases a simulated gamepad button until set again.</summary>
     public void SetGamepadButton(GamepadButton button, bool held) => _pads[(int)button] = held;
 
     /// <summary>Moves the pointer and presses the primary button.</summary>
@@ -42,6 +52,7 @@ public sealed class ScriptedInput : IInputSource
         PrimaryDown = true;
     }
 
+    /// <summary>Releases the primary button.</summary>
     public void Release() => PrimaryDown = false;
 
     /// <summary>Moves the pointer and presses and releases the primary button before the next poll (a quick tap).</summary>
@@ -52,6 +63,7 @@ public sealed class ScriptedInput : IInputSource
         _pressedInFrame = true;
     }
 
+    /// <inheritdoc/>
     public void Poll(RawInput raw)
     {
         Array.Copy(_keys, raw.KeysHeld, _keys.Length);

@@ -25,8 +25,10 @@ public static class JsonRecords
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
+    /// <summary>The record as compact JSON text.</summary>
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>The record as compact UTF-8 JSON without a byte-order mark.</summary>
     public static byte[] ToUtf8<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
 
     /// <summary>Parses <paramref name="json"/>; returns false (value default) when it is not valid JSON of that shape.</summary>
@@ -44,6 +46,7 @@ public static class JsonRecords
         }
     }
 
+    /// <summary>Parses <paramref name="json"/>; throws on text that is not JSON of that shape, null for "null".</summary>
     public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     /// <summary>Writes a record to a file as UTF-8 without a byte-order mark.</summary>

@@ -53,10 +53,13 @@ public sealed class Log : IDisposable
         lock (_gate) _listeners.Remove(listener);
     }
 
+    /// <summary>Writes an info line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a warning line.</summary>
     public void Warn(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Writes one line. Line breaks inside the message are flattened so each call stays one line.</summary>
@@ -131,6 +134,7 @@ public sealed class Log : IDisposable
         _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
+    /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
         lock (_gate)

@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Edge lengths in the object's local space (sign ignored; non-finite values are ignored).</summary>
     public Vector3 Size
     {
         get => _size;

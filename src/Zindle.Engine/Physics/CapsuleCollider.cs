@@ -14,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Cap radius in local units (sign ignored).</summary>
     public float Radius
     {
         get => _radius;
@@ -25,6 +26,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full length including both caps (sign ignored).</summary>
     public float Height
     {
         get => _height;
@@ -36,6 +38,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Local axis of the capsule: 0 = X, 1 = Y, 2 = Z (clamped).</summary>
     public int Direction
     {
         get => _direction;

@@ -35,6 +35,7 @@ public sealed class CharacterMover : Collider
         }
     }
 
+    /// <summary>Capsule radius in metres (at least 0.01).</summary>
     public float Radius
     {
         get => _radius;
@@ -73,6 +74,7 @@ public sealed class CharacterMover : Collider
     /// <summary>True when the last move ended standing on something.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>Which sides of the capsule touched something during the last move.</summary>
     public MoverCollisionFlags CollisionFlags { get; private set; }
 
     /// <summary>Velocity of the last move (metres per second): displacement over the frame or physics step.</summary>

@@ -121,12 +121,14 @@ public abstract class Collider : Component
         World?.ColliderShapeChanged(this);
     }
 
+    /// <summary>Adds the collider to the loop's physics world.</summary>
     protected internal override void OnEnabled()
     {
         var world = FindWorld(this);
         world?.AddCollider(this);
     }
 
+    /// <summary>Removes the collider from the physics world.</summary>
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
 
     /// <summary>The loop's physics world; logs once per loop when there is none.</summary>

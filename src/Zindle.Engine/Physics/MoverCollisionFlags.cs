@@ -4,8 +4,12 @@ namespace Zindle.Engine.Physics;
 [Flags]
 public enum MoverCollisionFlags
 {
+    /// <summary>Touched nothing.</summary>
     None = 0,
+    /// <summary>Touched something at the sides.</summary>
     Sides = 1,
+    /// <summary>Touched something overhead.</summary>
     Above = 2,
+    /// <summary>Touched ground below.</summary>
     Below = 4,
 }

@@ -24,8 +24,10 @@ public readonly struct MoverHit
     /// <summary>The mover that struck.</summary>
     public CharacterMover? Mover { get; init; }
 
+    /// <summary>The object of the collider that was struck.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
+    /// <summary>The transform of the collider that was struck.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The rigid body of the struck collider, if any.</summary>

@@ -20,12 +20,16 @@ public sealed class NavAgent : Component
     private Vector3 _velocity;
     private Vector3 _destination;
 
+    /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
 
+    /// <summary>Top turning speed in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
 
+    /// <summary>Acceleration in metres per second squared.</summary>
     public float Acceleration { get; set; } = 8f;
 
+    /// <summary>Distance in metres from the destination at which the agent stops.</summary>
     public float StoppingDistance { get; set; }
 
     /// <summary>Slow down before the end of the path instead of overshooting at full speed.</summary>
@@ -40,8 +44,10 @@ public sealed class NavAgent : Component
     /// <summary>While set the agent holds still but keeps its path.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>True while the agent has a path to walk.</summary>
     public bool HasPath => _corners.Count > 0;
 
+    /// <summary>Always false: paths are found at once when the destination is set.</summary>
     public bool PathPending => false;
 
     /// <summary>The point the current path ends at.</summary>
@@ -50,6 +56,7 @@ public sealed class NavAgent : Component
     /// <summary>Turning points of the current path, start first.</summary>
     public IReadOnlyList<Vector3> PathCorners => _corners;
 
+    /// <summary>Velocity of the last update in metres per second.</summary>
     public Vector3 Velocity => _velocity;
 
     /// <summary>Path length still to walk in metres; 0 without a path.</summary>
@@ -128,14 +135,17 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    /// <summary>Finds the loop's physics world for ground and paths.</summary>
     protected internal override void OnEnabled() => _world = Loop.GetSystem<PhysicsWorld>();
 
+    /// <summary>Forgets the world and stops moving; the path is kept.</summary>
     protected internal override void OnDisabled()
     {
         _world = null;
         _velocity = Vector3.Zero;
     }
 
+    /// <summary>Walks the path for this frame unless stopped or without a path.</summary>
     protected internal override void OnUpdate()
     {
         float dt = Time.DeltaTime;

@@ -5,6 +5,7 @@ namespace Zindle.Engine.Physics;
 /// <summary>The result of a ray or sphere cast. Distances in world units along the cast direction.</summary>
 public readonly struct PhysicsHit
 {
+    /// <summary>A hit on <paramref name="collider"/> at <paramref name="point"/> after <paramref name="distance"/> along the cast.</summary>
     public PhysicsHit(Collider collider, Vector3 point, Vector3 normal, float distance)
     {
         Collider = collider;
@@ -28,5 +29,6 @@ public readonly struct PhysicsHit
     /// <summary>The rigid body the collider belongs to, if any.</summary>
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
+    /// <summary>The transform of the collider that was hit.</summary>
     public Core.Transform Transform => Collider.Transform;
 }

@@ -10,10 +10,13 @@ public sealed class PhysicsMaterial
     private float _staticFriction = 0.6f;
     private float _bounciness;
 
+    /// <summary>A material named "Material" with the default values.</summary>
     public PhysicsMaterial() { }
 
+    /// <summary>A material with the default values and this name.</summary>
     public PhysicsMaterial(string name) => Name = name;
 
+    /// <summary>Name, for logs.</summary>
     public string Name { get; set; } = "Material";
 
     /// <summary>Friction coefficient while sliding (0 = ice). Negative values count as 0.</summary>
@@ -37,8 +40,10 @@ public sealed class PhysicsMaterial
         set => _bounciness = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : _bounciness;
     }
 
+    /// <summary>How friction combines with the other material's.</summary>
     public PhysicsCombine FrictionCombine { get; set; } = PhysicsCombine.Average;
 
+    /// <summary>How bounciness combines with the other material's.</summary>
     public PhysicsCombine BounceCombine { get; set; } = PhysicsCombine.Average;
 
     /// <summary>The material used by colliders without one.</summary>

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _lastDt = EngineTime.DefaultFixedDeltaTime;
 
+    /// <summary>A world with gravity 9.81 m/s² downwards and every layer colliding with every other.</summary>
     public PhysicsWorld()
     {
         Array.Fill(_layerCollides, uint.MaxValue);
@@ -104,6 +105,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>True when collisions between the two layers are switched off; false for layers out of range.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         (uint)layerA < PhysicsLayers.Count && (uint)layerB < PhysicsLayers.Count && (_layerCollides[layerA] & (1u << layerB)) == 0;
 
@@ -117,6 +119,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         DropPair(key);
     }
 
+    /// <summary>True when collisions between the two colliders are switched off.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => a != null && b != null && _ignoredPairs.Contains(PairKey(a, b));
 
     internal static (long, long) PairKey(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);

@@ -68,6 +68,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>True when gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -103,6 +104,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>How the transform follows the body between physics steps.</summary>
     public RigidBodyInterpolation Interpolation { get; set; } = RigidBodyInterpolation.None;
 
     /// <summary>Centre of mass in the object's local space; computed from the colliders until set.</summary>
@@ -174,11 +176,13 @@ public sealed class RigidBody : Component
     /// <summary>The body's world position (its object's origin).</summary>
     public Vector3 Position => Transform.Position;
 
+    /// <summary>The body's world rotation (its object's).</summary>
     public Quaternion Rotation => Transform.Rotation;
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Native != null && !Native.IsActive;
 
+    /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Native?.SetActivationState(true);
 
     /// <summary>Adds a force (or impulse, by <paramref name="mode"/>) through the centre of mass.</summary>
@@ -284,7 +288,9 @@ public sealed class RigidBody : Component
         _hasPendingVelocity = _hasPendingAngular = false;
     }
 
+    /// <summary>Adds the body to the physics world.</summary>
     protected internal override void OnEnabled() => Collider.FindWorld(this)?.AddBody(this);
 
+    /// <summary>Removes the body from the physics world.</summary>
     protected internal override void OnDisabled() => World?.RemoveBody(this);
 }

@@ -5,6 +5,8 @@ public enum TriggerQuery
 {
     /// <summary>Follow <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
     Default,
+    /// <summary>Never report triggers.</summary>
     Ignore,
+    /// <summary>Always report triggers.</summary>
     Include,
 }

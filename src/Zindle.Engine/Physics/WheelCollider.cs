@@ -26,6 +26,7 @@ public sealed class WheelCollider : Component
     private bool _grounded;
     private WheelHit _hit;
 
+    /// <summary>Wheel radius in metres (at least 0.01).</summary>
     public float Radius
     {
         get => _radius;
@@ -49,10 +50,13 @@ public sealed class WheelCollider : Component
     /// <summary>Top of the suspension in the wheel object's local space.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>Spring and damper of the suspension.</summary>
     public SuspensionSpring SuspensionSpring { get; set; } = SuspensionSpring.Default;
 
+    /// <summary>Grip along the rolling direction.</summary>
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
+    /// <summary>Grip across the rolling direction.</summary>
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Drive torque in newton-metres; negative drives backwards.</summary>
@@ -101,12 +105,14 @@ public sealed class WheelCollider : Component
         rotation = Quaternion.Normalize(t.Rotation * steer * spin);
     }
 
+    /// <summary>Registers the wheel with the physics world.</summary>
     protected internal override void OnEnabled()
     {
         _world = Collider.FindWorld(this);
         _world?.AddWheel(this);
     }
 
+    /// <summary>Unregisters the wheel and forgets its ground contact.</summary>
     protected internal override void OnDisabled()
     {
         _world?.RemoveWheel(this);

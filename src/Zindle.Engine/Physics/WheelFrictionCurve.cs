@@ -13,8 +13,10 @@ public readonly record struct WheelFrictionCurve(
     float AsymptoteValue,
     float Stiffness = 1f)
 {
+    /// <summary>Default grip along the rolling direction.</summary>
     public static WheelFrictionCurve DefaultForward => new(0.4f, 1f, 0.8f, 0.5f, 1f);
 
+    /// <summary>Default grip across the rolling direction.</summary>
     public static WheelFrictionCurve DefaultSideways => new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
     /// <summary>Grip (multiple of load) at <paramref name="slip"/> (sign ignored).</summary>

@@ -5,6 +5,7 @@ namespace Zindle.Engine.Physics;
 /// <summary>Where a <see cref="WheelCollider"/> touches the ground and how its tyre grips.</summary>
 public readonly struct WheelHit
 {
+    /// <summary>A contact on <paramref name="collider"/> with the tyre's directions, load and slips.</summary>
     public WheelHit(Collider collider, Vector3 point, Vector3 normal, Vector3 forwardDir, Vector3 sidewaysDir,
         float force, float forwardSlip, float sidewaysSlip)
     {
@@ -18,11 +19,13 @@ public readonly struct WheelHit
         SidewaysSlip = sidewaysSlip;
     }
 
+    /// <summary>The ground collider under the wheel.</summary>
     public Collider Collider { get; }
 
     /// <summary>World contact point.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>Ground normal at the contact.</summary>
     public Vector3 Normal { get; }
 
     /// <summary>Rolling direction of the tyre on the ground (steer included).</summary>

@@ -7,6 +7,7 @@ namespace Zindle.Engine.Platform;
 /// </summary>
 public sealed class AppIdentity
 {
+    /// <summary>An identity; throws for null names or a negative build index.</summary>
     public AppIdentity(string productName, string packageIdentifier, int buildIndex)
     {
         ArgumentNullException.ThrowIfNull(productName);
@@ -26,5 +27,6 @@ public sealed class AppIdentity
     /// <summary>The app's row in the product line, 0 or more.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>Name, package and row, for logs.</summary>
     public override string ToString() => $"{ProductName} ({PackageIdentifier}, #{BuildIndex})";
 }

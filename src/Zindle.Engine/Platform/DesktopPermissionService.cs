@@ -84,8 +84,10 @@ public sealed class DesktopPermissionService : EngineSystem, IPermissionService
     public bool? Choice(string permission) =>
         _sessionAnswers.TryGetValue(permission, out var chosen) ? chosen : PresetAnswer ?? StoredAnswer(permission);
 
+    /// <summary>True when the player allowed <paramref name="permission"/> and the device it needs is there.</summary>
     public bool HasPermission(string permission) => Choice(permission) == true && DeviceReady(permission);
 
+    /// <summary>Asks for <paramref name="permission"/>; the answer comes in a later frame on the main thread, from the choice in force or from the player.</summary>
     public void Request(string permission, Action<bool> answer)
     {
         ArgumentNullException.ThrowIfNull(permission);
@@ -150,6 +152,7 @@ public sealed class DesktopPermissionService : EngineSystem, IPermissionService
         AnswerChanged?.Invoke(permission);
     }
 
+    /// <summary>Delivers the answers that are due this frame.</summary>
     public override void BeforeFrame()
     {
         if (_due.Count == 0) return;

@@ -27,6 +27,7 @@ public sealed class DeviceLocale
     /// <summary>The locale of the current thread's user-interface culture.</summary>
     public static DeviceLocale Current => FromCulture(CultureInfo.CurrentUICulture);
 
+    /// <summary>The locale of <paramref name="culture"/>.</summary>
     public static DeviceLocale FromCulture(CultureInfo culture) => new(LanguageNameOf(culture));
 
     /// <summary>The English language name of <paramref name="culture"/> (see the type's summary).</summary>
@@ -57,5 +58,6 @@ public sealed class DeviceLocale
         || cultureName.EndsWith("-HK", StringComparison.OrdinalIgnoreCase)
         || cultureName.EndsWith("-MO", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The language name.</summary>
     public override string ToString() => LanguageName;
 }

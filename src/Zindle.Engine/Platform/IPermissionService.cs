@@ -9,6 +9,7 @@ public interface IPermissionService
     /// <summary>The record-audio permission's name.</summary>
     public const string RecordAudio = "android.permission.RECORD_AUDIO";
 
+    /// <summary>True when <paramref name="permission"/> is granted now.</summary>
     bool HasPermission(string permission);
 
     /// <summary>Asks for <paramref name="permission"/>; <paramref name="answer"/> receives true when granted.</summary>

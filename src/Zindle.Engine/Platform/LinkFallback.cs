@@ -10,6 +10,7 @@ namespace Zindle.Engine.Platform;
 /// </summary>
 public static class LinkFallback
 {
+    /// <summary>The toast when a link can be neither opened nor copied.</summary>
     public const string CannotOpen = "Can't open links on this computer";
 
     /// <summary>Handles <paramref name="opener"/>'s failures in <paramref name="loop"/>.</summary>

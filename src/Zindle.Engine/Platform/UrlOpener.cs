@@ -15,6 +15,7 @@ public sealed class UrlOpener : IUrlOpener
     private readonly Log _log;
     private readonly List<string> _opened = new();
 
+    /// <summary>An opener that logs to <paramref name="log"/>; with <paramref name="recordOnly"/> it launches nothing.</summary>
     public UrlOpener(Log log, bool recordOnly = false)
     {
         _log = log;
@@ -46,6 +47,7 @@ public sealed class UrlOpener : IUrlOpener
         return AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase);
     }
 
+    /// <summary>Opens an allowed link with the desktop's opener; a refused link is logged and returns false.</summary>
     public bool Open(string url)
     {
         if (!IsAllowed(url))

@@ -18,10 +18,13 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance of the near clipping plane in world units.</summary>
     public float NearClip { get; set; } = 0.1f;
 
+    /// <summary>Distance of the far clipping plane in world units.</summary>
     public float FarClip { get; set; } = 500f;
 
+    /// <summary>Parallel projection sized by <see cref="OrthographicSize"/> instead of perspective.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half the view height in world units (orthographic).</summary>
@@ -30,6 +33,7 @@ public sealed class Camera : Component
     /// <summary>Bit mask of layers this camera renders.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    /// <summary>Colour the view is cleared to before drawing (sRGB).</summary>
     public Color ClearColor { get; set; } = new(0.55f, 0.75f, 0.95f);
 
     /// <summary>Draw order among cameras.</summary>
@@ -57,8 +61,10 @@ public sealed class Camera : Component
     /// <summary>The live cameras of a loop, in the order they were enabled. Do not change the list.</summary>
     public static IReadOnlyList<Camera> AllEnabled(EngineLoop loop) => LiveSet<Camera>.For(loop);
 
+    /// <summary>Joins the loop's live cameras.</summary>
     protected internal override void OnEnabled() => LiveSet<Camera>.Add(this);
 
+    /// <summary>Leaves the loop's live cameras.</summary>
     protected internal override void OnDisabled() => LiveSet<Camera>.Remove(this);
 
     /// <summary>The first enabled camera on an object tagged "MainCamera", else the first enabled camera.</summary>
@@ -132,6 +138,7 @@ public sealed class Camera : Component
         return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
     }
 
+    /// <summary><see cref="WorldToScreenPoint(Vector3, Vector2)"/> for the current window size.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, WindowSize());
 
     /// <summary>The ray from the near plane through a viewport point (0..1 from the bottom-left).</summary>
@@ -153,6 +160,7 @@ public sealed class Camera : Component
         return ViewportPointToRay(vp, Aspect(screenSize));
     }
 
+    /// <summary><see cref="ScreenPointToRay(Vector2, Vector2)"/> for the current window size.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(screen, WindowSize());
 
     /// <summary>The world point at screen pixel (x, y) and distance z in front of the camera.</summary>
@@ -166,6 +174,7 @@ public sealed class Camera : Component
         return ray.GetPoint((screen.Z - nearDepth) / along);
     }
 
+    /// <summary><see cref="ScreenToWorldPoint(Vector3, Vector2)"/> for the current window size.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, WindowSize());
 
     /// <summary>The view volume for a window of <paramref name="screenSize"/>.</summary>

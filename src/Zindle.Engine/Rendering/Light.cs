@@ -9,6 +9,7 @@ namespace Zindle.Engine.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
+    /// <summary>Directional (sun-like) or point light.</summary>
     public LightType Type { get; set; } = LightType.Directional;
 
     /// <summary>Light colour (sRGB).</summary>
@@ -37,7 +38,9 @@ public sealed class Light : Component
         return best;
     }
 
+    /// <summary>Joins the loop's live lights.</summary>
     protected internal override void OnEnabled() => LiveSet<Light>.Add(this);
 
+    /// <summary>Leaves the loop's live lights.</summary>
     protected internal override void OnDisabled() => LiveSet<Light>.Remove(this);
 }

@@ -1,5 +1,6 @@
 namespace Zindle.Engine.Rendering;
 
+/// <summary>Kinds of <see cref="Light"/>.</summary>
 public enum LightType
 {
     /// <summary>Parallel light along the transform's forward (the sun or the moon).</summary>

@@ -12,16 +12,19 @@ public sealed class LineRenderer : Renderer
     /// <summary>Ribbon width in world units.</summary>
     public float Width { get; set; } = 0.05f;
 
+    /// <summary>Ribbon colour (sRGB), multiplied with the material colour.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Joins the last point back to the first.</summary>
     public bool Closed { get; set; }
 
+    /// <summary>True when <see cref="Positions"/> are world points; false for the object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 WorldPoint(int index) => UseWorldSpace ? Positions[index] : Transform.TransformPoint(Positions[index]);
 
+    /// <summary>World box around the points (the object's position when there are none).</summary>
     public override Bounds Bounds
     {
         get

@@ -34,26 +34,32 @@ public sealed class Material
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
+    /// <summary>A white lit material.</summary>
     public Material() { }
 
+    /// <summary>A material of <paramref name="color"/> drawn with <paramref name="shader"/>.</summary>
     public Material(Color color, ShaderKind shader = ShaderKind.Lit)
     {
         Color = color;
         Shader = shader;
     }
 
+    /// <summary>Name, for logs and scene dumps.</summary>
     public string Name { get; set; } = "Material";
 
+    /// <summary>Which shader draws it.</summary>
     public ShaderKind Shader { get; set; } = ShaderKind.Lit;
 
     /// <summary>Base colour (sRGB), multiplied with the texture and vertex colours; alpha is used when <see cref="Transparent"/>.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Texture multiplied with the colour; null for none.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Texture coordinate scale (tiling).</summary>
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
 
+    /// <summary>Texture coordinate offset, added after <see cref="TextureScale"/>.</summary>
     public System.Numerics.Vector2 TextureOffset { get; set; }
 
     /// <summary>Alpha-blended, drawn after opaque surfaces from far to near, without depth writes.</summary>
@@ -68,24 +74,30 @@ public sealed class Material
     /// <summary>Raised by every change of a property, for caches of derived values.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Sets a named float for the shader.</summary>
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
         Version++;
     }
 
+    /// <summary>The named float, or <paramref name="fallback"/> when not set.</summary>
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
 
+    /// <summary>True when the named float is set.</summary>
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
+    /// <summary>Sets a named colour for the shader.</summary>
     public void SetColor(string name, Color value)
     {
         _colors[name] = value;
         Version++;
     }
 
+    /// <summary>The named colour, or <paramref name="fallback"/> when not set.</summary>
     public Color GetColor(string name, Color fallback = default) => _colors.TryGetValue(name, out var v) ? v : fallback;
 
+    /// <summary>True when the named colour is set.</summary>
     public bool HasColor(string name) => _colors.ContainsKey(name);
 
     /// <summary>Removes a named float or colour; true when one existed.</summary>
@@ -96,6 +108,7 @@ public sealed class Material
         return removed;
     }
 
+    /// <summary>Names of every set float and colour.</summary>
     public IEnumerable<string> PropertyNames => _floats.Keys.Concat(_colors.Keys);
 
     /// <summary>A copy with its own property tables (the texture is shared).</summary>
@@ -118,5 +131,6 @@ public sealed class Material
         return m;
     }
 
+    /// <summary>Name and shader, for logs.</summary>
     public override string ToString() => $"{Name} ({Shader})";
 }

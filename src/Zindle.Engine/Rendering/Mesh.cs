@@ -23,8 +23,10 @@ public sealed class Mesh
     private Bounds _bounds;
     private bool _boundsDirty;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>Name, for logs and scene dumps.</summary>
     public string Name { get; set; }
 
     /// <summary>Raised by every change; the GPU copy is refreshed when it differs from the uploaded one.</summary>
@@ -65,14 +67,19 @@ public sealed class Mesh
         set { _indices = value ?? Array.Empty<int>(); Version++; }
     }
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => _vertices.Length;
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => _indices.Length / 3;
 
+    /// <summary>True when there is one normal per vertex.</summary>
     public bool HasNormals => _normals.Length == _vertices.Length && _vertices.Length > 0;
 
+    /// <summary>True when there is one texture coordinate per vertex.</summary>
     public bool HasUvs => _uvs.Length == _vertices.Length && _vertices.Length > 0;
 
+    /// <summary>True when there is one colour per vertex.</summary>
     public bool HasColors => _colors.Length == _vertices.Length && _vertices.Length > 0;
 
     /// <summary>Local-space box around the vertices (recomputed lazily after a change).</summary>
@@ -92,6 +99,7 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Recomputes <see cref="Bounds"/> from the vertices now.</summary>
     public void RecalculateBounds()
     {
         _bounds = BoundsMath.FromPoints(_vertices);
@@ -151,5 +159,6 @@ public sealed class Mesh
         Indices = (int[])_indices.Clone(),
     };
 
+    /// <summary>Name and counts, for logs.</summary>
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -14,8 +14,10 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<int> _indices = new();
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => _positions.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int TriangleCount => _indices.Count / 3;
 
     /// <summary>Colour given to vertices added without one.</summary>
@@ -24,6 +26,7 @@ public sealed class MeshBuilder
     /// <summary>Adds a vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddVertex(position, normal, uv, VertexColor);
 
+    /// <summary>Adds a vertex with its own colour and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         _positions.Add(position);
@@ -87,6 +90,7 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Adds a copy of <paramref name="mesh"/> as it is.</summary>
     public void Append(Mesh mesh) => Append(mesh, Matrix4x4.Identity);
 
     /// <summary>Builds a new mesh from what was added.</summary>
@@ -107,6 +111,7 @@ public sealed class MeshBuilder
         mesh.Indices = _indices.ToArray();
     }
 
+    /// <summary>Forgets everything added, to build again.</summary>
     public void Clear()
     {
         _positions.Clear();

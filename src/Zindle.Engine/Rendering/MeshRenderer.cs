@@ -11,14 +11,17 @@ public sealed class MeshRenderer : Renderer
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
 
+    /// <summary>A renderer with no mesh yet.</summary>
     public MeshRenderer() { }
 
+    /// <summary>A renderer drawing <paramref name="mesh"/> with <paramref name="material"/>.</summary>
     public MeshRenderer(Mesh mesh, Material material)
     {
         Mesh = mesh;
         Material = material;
     }
 
+    /// <summary>The mesh drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>The mesh's box in world space (the object's position when there is no mesh).</summary>

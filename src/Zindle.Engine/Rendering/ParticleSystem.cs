@@ -17,6 +17,7 @@ public sealed class ParticleSystem : Renderer
     private Random _random = new(1);
     private Bounds _bounds;
 
+    /// <summary>Most particles alive at once; births beyond it are dropped.</summary>
     public int MaxParticles { get; set; } = 1000;
 
     /// <summary>Particles born per second while playing.</summary>
@@ -25,6 +26,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Seconds each particle lives (± <see cref="LifetimeJitter"/>).</summary>
     public float Lifetime { get; set; } = 2f;
 
+    /// <summary>Most seconds a lifetime differs from <see cref="Lifetime"/>, either way.</summary>
     public float LifetimeJitter { get; set; } = 0.2f;
 
     /// <summary>Velocity of a new particle in world units per second.</summary>
@@ -48,8 +50,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Quad size at the end of a particle's life, reached linearly from <see cref="StartSize"/> (null = no change).</summary>
     public float? EndSize { get; set; }
 
+    /// <summary>Colour of a new particle (sRGB).</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>Colour at the end of a particle's life, reached linearly; transparent white by default.</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
     /// <summary>Seconds of velocity a quad is stretched along (0 = square billboards).</summary>
@@ -58,18 +62,22 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits while true; existing particles live out their lifetime after <see cref="Stop"/>.</summary>
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles. Valid until the next update.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>World box around the live particles (the emitter box when there are none).</summary>
     public override Bounds Bounds => _count == 0 ? new Bounds(Transform.Position, EmitterSize) : _bounds;
 
     /// <summary>Makes the emitter repeatable (tests, replays).</summary>
     public void Seed(int seed) => _random = new Random(seed);
 
+    /// <summary>Starts emitting.</summary>
     public void Play() => IsPlaying = true;
 
+    /// <summary>Stops emitting; live particles play out.</summary>
     public void Stop() => IsPlaying = false;
 
     /// <summary>Removes every live particle.</summary>
@@ -148,6 +156,7 @@ public sealed class ParticleSystem : Renderer
         if (_count > 0) _bounds = Bounds.FromMinMax(min, max).Expand(MathF.Max(StartSize, endSize) + Stretch * StartVelocity.Length());
     }
 
+    /// <summary>Emits and moves the particles by this frame's scaled time.</summary>
     protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
 
     private float Jitter(float amount) => amount == 0 ? 0 : (float)(_random.NextDouble() * 2 - 1) * amount;

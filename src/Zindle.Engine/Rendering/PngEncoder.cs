@@ -17,6 +17,7 @@ public static class PngEncoder
         return EncodeRgb(texture.Pixels, texture.Width, texture.Height);
     }
 
+    /// <summary>A PNG of RGBA bytes (row 0 at the top), alpha dropped; throws for a non-positive size or too few bytes.</summary>
     public static byte[] EncodeRgb(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Picture size {width}x{height} must be positive.");

@@ -23,6 +23,7 @@ public static class Primitives
         return b.ToMesh("Box");
     }
 
+    /// <summary>A box of <paramref name="x"/> × <paramref name="y"/> × <paramref name="z"/> around the origin.</summary>
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
     private static void Face(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v, Vector3 half)

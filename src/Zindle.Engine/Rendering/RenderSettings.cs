@@ -36,6 +36,7 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Multiplier on the ambient colours.</summary>
     public float AmbientIntensity { get; set; } = 1f;
 
+    /// <summary>How fog thickens with distance; linear by default.</summary>
     public FogMode FogMode { get; set; } = FogMode.Linear;
 
     /// <summary>Colour of the fog; it also tints the sky's horizon.</summary>

@@ -34,6 +34,7 @@ public abstract class Renderer : Component, IVisibilityBounds
     /// <summary>Whether the object casts a shadow (used by renderers that draw shadows).</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Whether shadows fall on the object (used by renderers that draw shadows).</summary>
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Order among transparent renderers at the same distance; higher draws later.</summary>
@@ -54,12 +55,14 @@ public abstract class Renderer : Component, IVisibilityBounds
     /// <summary>The live renderers of a loop, in the order they were enabled. Do not change the list.</summary>
     public static IReadOnlyList<Renderer> AllEnabled(EngineLoop loop) => LiveSet<Renderer>.For(loop);
 
+    /// <summary>Joins the loop's live renderers and the visibility tests.</summary>
     protected internal override void OnEnabled()
     {
         LiveSet<Renderer>.Add(this);
         VisibilitySystem.For(Loop).Track(this);
     }
 
+    /// <summary>Leaves the live renderers and the visibility tests.</summary>
     protected internal override void OnDisabled()
     {
         LiveSet<Renderer>.Remove(this);

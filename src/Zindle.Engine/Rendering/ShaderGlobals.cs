@@ -22,6 +22,7 @@ public sealed class ShaderGlobals : EngineSystem
     /// <summary>The loop's globals, added on first use.</summary>
     public static ShaderGlobals Of(EngineLoop loop) => loop.GetSystem<ShaderGlobals>() ?? loop.AddSystem(new ShaderGlobals());
 
+    /// <summary>Sets the named vector read by the shaders.</summary>
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
 
     /// <summary>The vector set under <paramref name="name"/>; zero when none was set.</summary>

@@ -32,6 +32,7 @@ public sealed class Texture
     /// </summary>
     public static Texture FromFile(string path) => new(Path.GetFullPath(path));
 
+    /// <summary>Name, for logs.</summary>
     public string Name { get; set; } = "Texture";
 
     /// <summary>The picture file, or null for a CPU texture.</summary>
@@ -40,11 +41,13 @@ public sealed class Texture
     /// <summary>Width in pixels (0 for a non-PNG file texture not yet loaded).</summary>
     public int Width { get; internal set; }
 
+    /// <summary>Height in pixels (0 for a non-PNG file texture not yet loaded).</summary>
     public int Height { get; internal set; }
 
     /// <summary>RGBA bytes, row 0 at the top; null for a file texture.</summary>
     public byte[]? Pixels { get; }
 
+    /// <summary>How it is sampled between texels.</summary>
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
     /// <summary>Repeat the image outside 0..1 (else clamp to the edge).</summary>
@@ -59,6 +62,7 @@ public sealed class Texture
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Version++;
 
+    /// <summary>Writes one pixel (row 0 at the top); outside the texture it does nothing. Throws for a file texture.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         var px = RequirePixels();
@@ -71,6 +75,7 @@ public sealed class Texture
         Version++;
     }
 
+    /// <summary>Reads one pixel, clamped to the edge. Throws for a file texture.</summary>
     public Color GetPixel(int x, int y)
     {
         var px = RequirePixels();
@@ -98,5 +103,6 @@ public sealed class Texture
     private byte[] RequirePixels() =>
         Pixels ?? throw new InvalidOperationException($"Texture '{Name}' is backed by a file and has no CPU pixels.");
 
+    /// <summary>Name and file or size, for logs.</summary>
     public override string ToString() => FilePath != null ? $"{Name} ({FilePath})" : $"{Name} ({Width}x{Height})";
 }

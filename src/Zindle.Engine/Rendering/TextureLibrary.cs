@@ -26,8 +26,10 @@ public sealed class TextureLibrary
     /// <summary>Folder that unregistered keys are looked up in; the application folder by default.</summary>
     public string BaseDirectory { get; set; } = AppContext.BaseDirectory;
 
+    /// <summary>Registers <paramref name="texture"/> under <paramref name="key"/>, replacing any earlier one.</summary>
     public void Register(string key, Texture texture) => _textures[key] = texture;
 
+    /// <summary>Forgets the texture under <paramref name="key"/>; true when there was one.</summary>
     public bool Remove(string key) => _textures.Remove(key);
 
     /// <summary>The registered texture, else a file texture under <see cref="BaseDirectory"/>, else null.</summary>

@@ -14,11 +14,13 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly Action<Exception> _onError;
     private readonly SemaphoreSlim _posted = new(0, int.MaxValue);
 
+    /// <summary>A context whose continuation failures go to <paramref name="onError"/>.</summary>
     public MainThreadContext(Action<Exception> onError) => _onError = onError;
 
     /// <summary>The managed thread id of the thread that pumps this context.</summary>
     public int MainThreadId { get; internal set; } = Environment.CurrentManagedThreadId;
 
+    /// <summary>Queues a continuation for the next pump; safe from any thread.</summary>
     public override void Post(SendOrPostCallback d, object? state)
     {
         _queue.Enqueue((d, state));
@@ -38,6 +40,7 @@ public sealed class MainThreadContext : SynchronizationContext
         return signalled || !_queue.IsEmpty;
     }
 
+    /// <summary>Runs at once on the main thread; from another thread, queues and blocks until the main thread has run it.</summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (Environment.CurrentManagedThreadId == MainThreadId) d(state);
@@ -49,6 +52,7 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     }
 
+    /// <summary>The same context: there is one main thread.</summary>
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>Number of continuations waiting to run.</summary>

@@ -28,8 +28,10 @@ public abstract class Wait
     /// <summary>Waits until the end of the current frame.</summary>
     public static readonly Wait EndOfFrame = new WaitEndOfFrame();
 
+    /// <summary>Waits until <paramref name="condition"/> returns true; tested once per frame.</summary>
     public static Wait Until(Func<bool> condition) => new WaitCondition(condition, expected: true);
 
+    /// <summary>Waits while <paramref name="condition"/> returns true; tested once per frame.</summary>
     public static Wait While(Func<bool> condition) => new WaitCondition(condition, expected: false);
 }
 

@@ -14,8 +14,10 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The loop the scene belongs to.</summary>
     public EngineLoop Loop { get; }
 
+    /// <summary>Scene name, as registered.</summary>
     public string Name { get; }
 
     /// <summary>Position in the scene registry, or -1 for scenes that are not registered (the keep-alive scene).</summary>
@@ -50,5 +52,6 @@ public sealed class Scene
 
     internal void RemoveObject(SceneObject obj) => _objects.Remove(obj);
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 }

@@ -11,6 +11,7 @@ public sealed class SceneLoadOperation : IPendingOperation
 {
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 
+    /// <summary>Name of the scene being loaded.</summary>
     public string SceneName { get; }
 
     /// <summary>Load progress 0..1; 0.9 means loaded and waiting for activation.</summary>

@@ -41,12 +41,16 @@ public sealed class SceneManager
         return _registry.Count - 1;
     }
 
+    /// <summary>Number of registered scenes.</summary>
     public int Count => _registry.Count;
 
+    /// <summary>Build index of the scene named <paramref name="name"/>, or -1.</summary>
     public int IndexOf(string name) => _registry.FindIndex(e => e.Name == name);
 
+    /// <summary>Name of the scene at <paramref name="buildIndex"/>, or null.</summary>
     public string? NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < _registry.Count ? _registry[buildIndex].Name : null;
 
+    /// <summary>True when a scene of that name is registered.</summary>
     public bool IsRegistered(string name) => IndexOf(name) >= 0;
 
     /// <summary>True while a background load is in flight.</summary>
@@ -60,6 +64,7 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary><see cref="Load(string)"/> by build index; unknown indices are logged and return false.</summary>
     public bool Load(int buildIndex)
     {
         var name = NameOf(buildIndex);
@@ -85,6 +90,7 @@ public sealed class SceneManager
         return _background;
     }
 
+    /// <summary><see cref="LoadInBackground(string)"/> by build index; unknown indices are logged and return null.</summary>
     public SceneLoadOperation? LoadInBackground(int buildIndex)
     {
         var name = NameOf(buildIndex);

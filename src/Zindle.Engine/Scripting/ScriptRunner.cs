@@ -35,8 +35,10 @@ public sealed class ScriptRunner : EngineSystem
     private Vector2 _pointerSeen;
     private float _horizontalSeen = float.NaN, _verticalSeen = float.NaN;
 
+    /// <summary>An empty script; add steps with <see cref="Add"/>.</summary>
     public ScriptRunner() { }
 
+    /// <summary>A script of <paramref name="steps"/>, in order.</summary>
     public ScriptRunner(IEnumerable<ScriptStep> steps)
     {
         foreach (var s in steps) Add(s);
@@ -57,6 +59,7 @@ public sealed class ScriptRunner : EngineSystem
     /// <summary>The step that failed, or null.</summary>
     public ScriptStep? FailedStep { get; private set; }
 
+    /// <summary>True once every step has run or the script failed.</summary>
     public bool Finished { get; private set; }
 
     /// <summary>Steps completed so far.</summary>
@@ -81,8 +84,10 @@ public sealed class ScriptRunner : EngineSystem
         return this;
     }
 
+    /// <summary>Starts listening to the log for the waiting steps.</summary>
     protected override void Attached() => Loop.Log.Subscribe(OnLog);
 
+    /// <summary>Stops listening to the log.</summary>
     public override void Shutdown() => Loop.Log.Unsubscribe(OnLog);
 
     private void OnLog(LogLevel level, string line)
@@ -215,6 +220,7 @@ public sealed class ScriptRunner : EngineSystem
         else Loop.Log.Warn($"Play script{(_current is { Line: > 0 } c ? " line " + c.Line : "")}: shot skipped, no window: {full}");
     }
 
+    /// <summary>Wraps the loop's input source on the first frame, then runs steps until one must wait for a later frame.</summary>
     public override void EndFrame(double scaledSeconds, double unscaledSeconds)
     {
         if (Loop.Input.Source != _source || _source == null)

@@ -16,6 +16,7 @@ public static class ScriptSteps
     /// <summary>Default time-out of the waiting steps, seconds.</summary>
     public const double DefaultTimeout = 30;
 
+    /// <summary>Waits <paramref name="seconds"/> of unscaled time.</summary>
     public static ScriptStep Wait(double seconds) => new WaitStep(seconds);
 
     /// <summary>Until the scene named <paramref name="name"/> is active.</summary>
@@ -42,10 +43,13 @@ public static class ScriptSteps
     /// <summary>Presses and releases at the centre of the active UI object named <paramref name="path"/>.</summary>
     public static ScriptStep Click(string path) => new ClickStep(path);
 
+    /// <summary>Presses and releases at a reference point.</summary>
     public static ScriptStep Tap(Vector2 point) => new PointerStep(r => r.ReferenceToScreen(point), null, 0, "tap");
 
+    /// <summary>Presses at a reference point and releases after <paramref name="seconds"/>.</summary>
     public static ScriptStep Hold(Vector2 point, double seconds) => new PointerStep(r => r.ReferenceToScreen(point), null, seconds, "hold");
 
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="seconds"/>, and releases.</summary>
     public static ScriptStep Drag(Vector2 from, Vector2 to, double seconds) =>
         new PointerStep(r => r.ReferenceToScreen(from), r => r.ReferenceToScreen(to), seconds, "drag");
 
@@ -56,8 +60,10 @@ public static class ScriptSteps
     public static ScriptStep DragTo(string from, string to, double seconds) =>
         new PointerStep(r => r.ObjectOnScreen(from), r => r.ObjectOnScreen(to), seconds, "drag-to");
 
+    /// <summary>Holds a key until a matching <see cref="KeyUp"/>.</summary>
     public static ScriptStep KeyDown(Key key) => new DoStep(r => r.Input.SetKey(key, true));
 
+    /// <summary>Releases a key.</summary>
     public static ScriptStep KeyUp(Key key) => new DoStep(r => r.Input.SetKey(key, false));
 
     /// <summary>Holds the key for one frame.</summary>

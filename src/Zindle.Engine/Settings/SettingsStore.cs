@@ -36,26 +36,34 @@ public sealed class SettingsStore
         Load();
     }
 
+    /// <summary>The file the store saves to, or null for a store kept in memory.</summary>
     public string? FilePath => _path;
 
     /// <summary>True when values changed since the last save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>The int under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.I : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.F : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S ?? defaultValue : defaultValue;
 
+    /// <summary>Stores an int under <paramref name="key"/>, replacing a value of any type.</summary>
     public void SetInt(string key, int value) => Put(key, (Kind.Int, value, 0f, null));
 
+    /// <summary>Stores a float under <paramref name="key"/>, replacing a value of any type.</summary>
     public void SetFloat(string key, float value) => Put(key, (Kind.Float, 0, value, null));
 
+    /// <summary>Stores a string (null as "") under <paramref name="key"/>, replacing a value of any type.</summary>
     public void SetString(string key, string value) => Put(key, (Kind.String, 0, 0f, value ?? ""));
 
+    /// <summary>True when any value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The value under <paramref name="key"/> as it is typed (a boxed int, float or string), or null.</summary>
@@ -66,11 +74,13 @@ public sealed class SettingsStore
         _ => v.S ?? "",
     };
 
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) IsDirty = true;
     }
 
+    /// <summary>Removes every value.</summary>
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
@@ -78,6 +88,7 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    /// <summary>Every stored key.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     private void Put(string key, (Kind, long, float, string?) value)

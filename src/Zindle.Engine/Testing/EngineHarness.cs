@@ -31,10 +31,13 @@ public sealed class EngineHarness : IDisposable
         Loop.Input.Source = Input;
     }
 
+    /// <summary>The headless loop being driven.</summary>
     public EngineLoop Loop { get; }
 
+    /// <summary>The scripted input the loop reads.</summary>
     public ScriptedInput Input { get; }
 
+    /// <summary>The loop's data folder.</summary>
     public string DataDir { get; }
 
     /// <summary>Seconds per frame used by <see cref="Advance"/> and <see cref="RunUntil"/>.</summary>
@@ -93,6 +96,7 @@ public sealed class EngineHarness : IDisposable
         return new string(chars);
     }
 
+    /// <summary>Disposes the loop and deletes the data folder when the harness made it.</summary>
     public void Dispose()
     {
         Loop.Dispose();

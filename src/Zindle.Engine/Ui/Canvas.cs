@@ -82,11 +82,13 @@ public sealed class Canvas : Component
 
     internal int RegistrationOrder { get; set; }
 
+    /// <summary>Registers with the loop's UI system, adding it on first use.</summary>
     protected internal override void OnEnabled()
     {
         System = Loop.GetSystem<UiSystem>() ?? Loop.AddSystem(new UiSystem());
         System.Register(this);
     }
 
+    /// <summary>Unregisters from the UI system.</summary>
     protected internal override void OnDisabled() => System?.Unregister(this);
 }

@@ -6,6 +6,7 @@ public sealed class UiButton : UiSelectable, IUiPointerClickHandler
     /// <summary>Raised on a click while interactable.</summary>
     public event Action? Clicked;
 
+    /// <summary>Raises <see cref="Clicked"/> while interactive.</summary>
     public void OnPointerClick(UiPointerEvent e)
     {
         if (IsInteractive) Clicked?.Invoke();

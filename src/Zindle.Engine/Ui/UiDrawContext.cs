@@ -15,6 +15,7 @@ public sealed class UiDrawContext
         Measure = MeasureText;
     }
 
+    /// <summary>The painter that draws in window pixels.</summary>
     public IUiPainter Painter { get; }
 
     /// <summary>Window size in pixels.</summary>

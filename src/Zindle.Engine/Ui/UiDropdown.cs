@@ -15,6 +15,7 @@ public sealed class UiDropdown : UiSelectable, IUiPointerClickHandler
     private int _value;
     private SceneObject? _list;
 
+    /// <summary>The options in list order; call <see cref="RefreshShownValue"/> after changing them directly.</summary>
     public List<UiDropdownOption> Options { get; } = new();
 
     /// <summary>Raised with the new index when the value changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
@@ -36,6 +37,7 @@ public sealed class UiDropdown : UiSelectable, IUiPointerClickHandler
         set => Set(value, true);
     }
 
+    /// <summary>True while the list is open.</summary>
     public bool IsExpanded => _list != null;
 
     /// <summary>The open list's root object, or null.</summary>
@@ -44,14 +46,17 @@ public sealed class UiDropdown : UiSelectable, IUiPointerClickHandler
     /// <summary>The scroll view of the open list, or null.</summary>
     public UiScrollView? ListScrollView { get; private set; }
 
+    /// <summary>Sets the chosen index without raising <see cref="ValueChanged"/>.</summary>
     public void SetValueWithoutNotify(int value) => Set(value, false);
 
+    /// <summary>Appends an option per text (null as "") and refreshes the caption.</summary>
     public void AddOptions(IEnumerable<string> texts)
     {
         foreach (var t in texts) Options.Add(new UiDropdownOption(t ?? ""));
         RefreshShownValue();
     }
 
+    /// <summary>Removes every option and refreshes the caption.</summary>
     public void ClearOptions()
     {
         Options.Clear();
@@ -64,6 +69,7 @@ public sealed class UiDropdown : UiSelectable, IUiPointerClickHandler
         if (CaptionText != null) CaptionText.Text = _value >= 0 && _value < Options.Count ? Options[_value].Text : "";
     }
 
+    /// <summary>Opens the list, or closes it when open; ignored while not interactive.</summary>
     public void OnPointerClick(UiPointerEvent e)
     {
         if (!IsInteractive) return;
@@ -141,6 +147,7 @@ public sealed class UiDropdown : UiSelectable, IUiPointerClickHandler
         Value = index;
     }
 
+    /// <summary>Forgets hover and press and closes the open list.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();

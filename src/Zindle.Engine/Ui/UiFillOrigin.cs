@@ -6,8 +6,12 @@ namespace Zindle.Engine.Ui;
 /// </summary>
 public enum UiFillOrigin
 {
+    /// <summary>Fill from the left edge.</summary>
     Left,
+    /// <summary>Fill from the right edge.</summary>
     Right,
+    /// <summary>Fill from the bottom edge.</summary>
     Bottom,
+    /// <summary>Fill from the top edge.</summary>
     Top,
 }

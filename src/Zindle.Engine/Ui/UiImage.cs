@@ -14,13 +14,16 @@ public sealed class UiImage : UiGraphic
     private const int RadialSegments = 60;
     private float _fill = 1f;
 
+    /// <summary>The picture drawn, tinted by the colour; null draws a plain-colour rectangle.</summary>
     public UiSprite? Sprite { get; set; }
 
     /// <summary>Corner radius in canvas units for plain-colour images (clamped to half the short side).</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>How a partial <see cref="FillAmount"/> is shown; none draws the whole image.</summary>
     public UiFillMethod FillMethod { get; set; } = UiFillMethod.None;
 
+    /// <summary>The edge the fill starts from.</summary>
     public UiFillOrigin FillOrigin { get; set; } = UiFillOrigin.Left;
 
     /// <summary>For radial fills: whether the pie grows clockwise on screen.</summary>
@@ -39,6 +42,7 @@ public sealed class UiImage : UiGraphic
     /// <summary>Draws a soft shadow under the image.</summary>
     public bool Shadow { get; set; }
 
+    /// <summary>Colour of the drop shadow.</summary>
     public Color ShadowColor { get; set; } = UiTheme.Shadow;
 
     /// <summary>Shadow offset in canvas units (y up).</summary>
@@ -47,8 +51,10 @@ public sealed class UiImage : UiGraphic
     /// <summary>Outline width in canvas units; 0 draws none.</summary>
     public float OutlineThickness { get; set; }
 
+    /// <summary>Colour of the outline.</summary>
     public Color OutlineColor { get; set; } = UiTheme.PanelBorder;
 
+    /// <summary>Draws shadow, fill or sprite, and outline over <paramref name="rect"/>.</summary>
     protected internal override void Draw(UiDrawContext ctx, Rect rect)
     {
         var color = EffectiveColor;

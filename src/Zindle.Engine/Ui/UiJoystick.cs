@@ -28,6 +28,7 @@ public sealed class UiJoystick : Component, IUiPointerDownHandler, IUiPointerUpH
     /// <summary>The radius in effect.</summary>
     public float EffectiveRadius => _radius > 0f ? _radius : MathF.Max(1f, (GetComponent<UiRect>()?.Rect.Width ?? 100f) * 0.5f);
 
+    /// <summary>Knob offset over the radius, each axis -1..1 (x right, y up); zero when released.</summary>
     public Vector2 Value { get; private set; }
 
     /// <summary>True from press to release.</summary>
@@ -36,12 +37,16 @@ public sealed class UiJoystick : Component, IUiPointerDownHandler, IUiPointerUpH
     /// <summary>The finger holding the stick, or -1.</summary>
     public int FingerId { get; private set; } = -1;
 
+    /// <summary>A finger grabbed the knob.</summary>
     public event Action? Pressed;
 
+    /// <summary>The knob moved; with the new <see cref="Value"/>.</summary>
     public event Action<Vector2>? Dragged;
 
+    /// <summary>The knob was let go (or the stick was disabled while held).</summary>
     public event Action? Released;
 
+    /// <summary>Grabs the knob with this finger, unless another one holds it.</summary>
     public void OnPointerDown(UiPointerEvent e)
     {
         if (IsHeld) return;
@@ -52,6 +57,7 @@ public sealed class UiJoystick : Component, IUiPointerDownHandler, IUiPointerUpH
         Pressed?.Invoke();
     }
 
+    /// <summary>Moves the knob with the holding finger, within the radius.</summary>
     public void OnDrag(UiPointerEvent e)
     {
         if (!IsHeld || e.FingerId != FingerId) return;
@@ -63,6 +69,7 @@ public sealed class UiJoystick : Component, IUiPointerDownHandler, IUiPointerUpH
         Dragged?.Invoke(Value);
     }
 
+    /// <summary>Lets go when the holding finger lifts.</summary>
     public void OnPointerUp(UiPointerEvent e)
     {
         if (!IsHeld || e.FingerId != FingerId) return;
@@ -70,6 +77,7 @@ public sealed class UiJoystick : Component, IUiPointerDownHandler, IUiPointerUpH
         Released?.Invoke();
     }
 
+    /// <summary>Lets go of a held knob.</summary>
     protected internal override void OnDisabled()
     {
         bool held = IsHeld;

@@ -14,6 +14,7 @@ public sealed class UiScrollView : Component, IUiBeginDragHandler, IUiDragHandle
     private float _offset;
     private UiRect? _content;
 
+    /// <summary>The scrolled child; setting it anchors it to the viewport's top.</summary>
     public UiRect? Content
     {
         get => _content;
@@ -33,6 +34,7 @@ public sealed class UiScrollView : Component, IUiBeginDragHandler, IUiDragHandle
     /// <summary>Canvas units scrolled per wheel notch.</summary>
     public float WheelStep { get; set; } = 40f;
 
+    /// <summary>True while a finger drags the list.</summary>
     public bool IsDragging { get; private set; }
 
     /// <summary>Raised with the new offset when the list scrolls.</summary>
@@ -50,6 +52,7 @@ public sealed class UiScrollView : Component, IUiBeginDragHandler, IUiDragHandle
         }
     }
 
+    /// <summary>How far the content is pushed up, canvas units, clamped to 0..<see cref="MaxOffset"/>.</summary>
     public float ScrollOffset
     {
         get => _offset;
@@ -71,14 +74,17 @@ public sealed class UiScrollView : Component, IUiBeginDragHandler, IUiDragHandle
         else if (top + height > _offset + view) ScrollOffset = top + height - view;
     }
 
+    /// <summary>Makes the viewport clip its children.</summary>
     protected internal override void OnWake()
     {
         var view = GetComponent<UiRect>();
         if (view != null) view.ClipChildren = true;
     }
 
+    /// <summary>Notes that a drag is running.</summary>
     public void OnBeginDrag(UiPointerEvent e) => IsDragging = true;
 
+    /// <summary>Moves the content with the finger.</summary>
     public void OnDrag(UiPointerEvent e)
     {
         var view = GetComponent<UiRect>();
@@ -87,8 +93,10 @@ public sealed class UiScrollView : Component, IUiBeginDragHandler, IUiDragHandle
         ScrollOffset = _offset + delta.Y;
     }
 
+    /// <summary>Notes that the drag ended.</summary>
     public void OnEndDrag(UiPointerEvent e) => IsDragging = false;
 
+    /// <summary>Scrolls by <see cref="WheelStep"/> per wheel notch.</summary>
     public void OnScroll(UiPointerEvent e) => ScrollOffset = _offset - e.ScrollDelta * WheelStep;
 
     private void Apply()

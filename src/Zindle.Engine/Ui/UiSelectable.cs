@@ -14,6 +14,7 @@ public abstract class UiSelectable : Component, IUiPointerEnterHandler, IUiPoint
     private UiGraphic? _target;
     private UiTints _tints = UiTints.Default;
 
+    /// <summary>Whether it reacts to fingers; when false it shows the disabled tint and drops a press.</summary>
     public bool Interactable
     {
         get => _interactable;
@@ -32,31 +33,37 @@ public abstract class UiSelectable : Component, IUiPointerEnterHandler, IUiPoint
         set { _target = value; ApplyTint(); }
     }
 
+    /// <summary>The tints of each state.</summary>
     public UiTints Tints
     {
         get => _tints;
         set { _tints = value; ApplyTint(); }
     }
 
+    /// <summary>True while the pointer is over it.</summary>
     public bool IsHovered { get; private set; }
 
+    /// <summary>True from a press on it until the finger lifts.</summary>
     public bool IsPressed { get; private set; }
 
     /// <summary>True when it can react: interactable, enabled and active.</summary>
     public bool IsInteractive => _interactable && IsActiveAndEnabled;
 
+    /// <summary>Notes the hover and retints.</summary>
     public virtual void OnPointerEnter(UiPointerEvent e)
     {
         IsHovered = true;
         ApplyTint();
     }
 
+    /// <summary>Ends the hover and retints.</summary>
     public virtual void OnPointerExit(UiPointerEvent e)
     {
         IsHovered = false;
         ApplyTint();
     }
 
+    /// <summary>Notes the press and retints, while interactive.</summary>
     public virtual void OnPointerDown(UiPointerEvent e)
     {
         if (!IsInteractive) return;
@@ -64,14 +71,17 @@ public abstract class UiSelectable : Component, IUiPointerEnterHandler, IUiPoint
         ApplyTint();
     }
 
+    /// <summary>Ends the press and retints.</summary>
     public virtual void OnPointerUp(UiPointerEvent e)
     {
         IsPressed = false;
         ApplyTint();
     }
 
+    /// <summary>Puts the tint of the current state on.</summary>
     protected internal override void OnEnabled() => ApplyTint();
 
+    /// <summary>Forgets hover and press and retints.</summary>
     protected internal override void OnDisabled()
     {
         IsPressed = false;

@@ -16,14 +16,17 @@ public sealed class UiSlider : UiSelectable, IUiDragHandler
     /// <summary>Raised with the new value whenever it changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>Which way the value grows along the rectangle.</summary>
     public UiSliderDirection Direction { get; set; } = UiSliderDirection.LeftToRight;
 
+    /// <summary>Value at the start of the track.</summary>
     public float MinValue
     {
         get => _min;
         set { _min = Finite(value); Set(_value, true); }
     }
 
+    /// <summary>Value at the end of the track.</summary>
     public float MaxValue
     {
         get => _max;
@@ -37,6 +40,7 @@ public sealed class UiSlider : UiSelectable, IUiDragHandler
         set { _whole = value; Set(_value, true); }
     }
 
+    /// <summary>The value, clamped to the range (and rounded with <see cref="WholeNumbers"/>).</summary>
     public float Value
     {
         get => _value;
@@ -58,20 +62,24 @@ public sealed class UiSlider : UiSelectable, IUiDragHandler
         }
     }
 
+    /// <summary>The child stretched from the start of the track to the value; null for none.</summary>
     public UiRect? FillRect
     {
         get => _fill;
         set { _fill = value; UpdateVisuals(); }
     }
 
+    /// <summary>The child centred on the value; null for none.</summary>
     public UiRect? HandleRect
     {
         get => _handle;
         set { _handle = value; UpdateVisuals(); }
     }
 
+    /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
+    /// <summary>Jumps the value to the finger, while interactive.</summary>
     public override void OnPointerDown(UiPointerEvent e)
     {
         base.OnPointerDown(e);
@@ -80,6 +88,7 @@ public sealed class UiSlider : UiSelectable, IUiDragHandler
         SetFromPointer(e.Position);
     }
 
+    /// <summary>Follows the finger, while interactive.</summary>
     public void OnDrag(UiPointerEvent e)
     {
         if (IsInteractive) SetFromPointer(e.Position);

@@ -69,6 +69,7 @@ public sealed class UiSystem : EngineSystem
 
     // ----- Frame -----
 
+    /// <summary>Lays out the canvases for the window and sends this frame's pointer events.</summary>
     public override void BeforeFrame()
     {
         UpdateLayout(Loop.Input.WindowSize);

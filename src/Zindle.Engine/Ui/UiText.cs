@@ -17,12 +17,14 @@ public sealed class UiText : UiGraphic
     private DrawnLayout _drawn;
     private float _drawnBlockHeight;
 
+    /// <summary>An empty text in the theme's text colour that lets fingers through.</summary>
     public UiText()
     {
         Color = UiTheme.Text;
         RaycastTarget = false;
     }
 
+    /// <summary>The text shown; null is stored as "".</summary>
     public string Text
     {
         get => _text;
@@ -32,6 +34,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Font size (line height) in canvas units.</summary>
     public float FontSize { get; set; } = UiTheme.FontBody;
 
+    /// <summary>Where the block sits in the rectangle.</summary>
     public UiTextAlign Alignment { get; set; } = UiTextAlign.Center;
 
     /// <summary>Breaks lines to fit the rectangle's width.</summary>
@@ -40,6 +43,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Shrinks the font until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }
 
+    /// <summary>Smallest font size <see cref="BestFit"/> may shrink to, canvas units.</summary>
     public float MinFontSize { get; set; } = 10f;
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
@@ -79,6 +83,7 @@ public sealed class UiText : UiGraphic
     public Vector2 PreferredSize(Func<string, float, Vector2>? measure = null) =>
         Layout(new Rect(0, 0, float.MaxValue, float.MaxValue), measure);
 
+    /// <summary>Lays the text out for <paramref name="rect"/> and draws its lines.</summary>
     protected internal override void Draw(UiDrawContext ctx, Rect rect)
     {
         var color = EffectiveColor;

@@ -45,20 +45,32 @@ public static class UiTheme
     /// <summary>Dim layer behind modal lists.</summary>
     public static readonly Color Scrim = new(0.23f, 0.13f, 0.07f, 0.15f);
 
+    /// <summary>Small corner radius, canvas units.</summary>
     public const float RadiusSmall = 8f;
+    /// <summary>Medium corner radius, canvas units.</summary>
     public const float RadiusMedium = 14f;
+    /// <summary>Large corner radius, canvas units.</summary>
     public const float RadiusLarge = 22f;
 
+    /// <summary>Small gap, canvas units.</summary>
     public const float SpacingSmall = 6f;
+    /// <summary>Standard gap between elements, canvas units.</summary>
     public const float Spacing = 12f;
+    /// <summary>Large gap, canvas units.</summary>
     public const float SpacingLarge = 20f;
 
+    /// <summary>Font size of captions and hints, canvas units.</summary>
     public const float FontSmall = 18f;
+    /// <summary>Font size of body text and buttons, canvas units.</summary>
     public const float FontBody = 22f;
+    /// <summary>Font size of titles, canvas units.</summary>
     public const float FontTitle = 32f;
 
+    /// <summary>Height of a standard button, canvas units.</summary>
     public const float ButtonHeight = 56f;
+    /// <summary>Height of a list row, canvas units.</summary>
     public const float RowHeight = 44f;
+    /// <summary>Width of outlines, canvas units.</summary>
     public const float OutlineThickness = 2f;
 
     /// <summary>Offset of drop shadows (down and a little right), canvas units with y up.</summary>

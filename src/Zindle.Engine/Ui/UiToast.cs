@@ -60,6 +60,7 @@ public sealed class UiToast : Component
         _panel!.SetActive(true);
     }
 
+    /// <summary>Counts the message's time down by unscaled time and hides it when it runs out.</summary>
     protected internal override void OnUpdate()
     {
         if (_left <= 0) return;

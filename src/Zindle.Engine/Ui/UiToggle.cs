@@ -20,6 +20,7 @@ public sealed class UiToggle : UiSelectable, IUiPointerClickHandler
         set { _checkmark = value; UpdateCheckmark(); }
     }
 
+    /// <summary>The group that keeps one toggle on; joining while on switches the others off.</summary>
     public UiToggleGroup? Group
     {
         get => _group;
@@ -34,14 +35,17 @@ public sealed class UiToggle : UiSelectable, IUiPointerClickHandler
         }
     }
 
+    /// <summary>Whether it is on; in a group that disallows it, the only toggle on cannot be switched off.</summary>
     public bool IsOn
     {
         get => _isOn;
         set => Set(value, true);
     }
 
+    /// <summary>Sets the state without raising <see cref="ValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
+    /// <summary>Flips the state, while interactive.</summary>
     public void OnPointerClick(UiPointerEvent e)
     {
         if (IsInteractive) IsOn = !_isOn;
@@ -71,5 +75,6 @@ public sealed class UiToggle : UiSelectable, IUiPointerClickHandler
         if (_checkmark != null) _checkmark.Enabled = _isOn;
     }
 
+    /// <summary>Leaves the group.</summary>
     protected internal override void OnDestroyed() => _group?.Unregister(this);
 }

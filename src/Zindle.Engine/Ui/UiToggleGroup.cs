@@ -7,13 +7,16 @@ public sealed class UiToggleGroup : Component
 {
     private readonly List<UiToggle> _toggles = new();
 
+    /// <summary>Whether the toggle that is on may be switched off by a click.</summary>
     public bool AllowSwitchOff { get; set; }
 
+    /// <summary>The toggles of the group.</summary>
     public IReadOnlyList<UiToggle> Toggles => _toggles;
 
     /// <summary>The toggle that is on, or null.</summary>
     public UiToggle? ActiveToggle => _toggles.FirstOrDefault(t => t.IsOn);
 
+    /// <summary>True when any toggle of the group is on.</summary>
     public bool AnyTogglesOn => _toggles.Any(t => t.IsOn);
 
     /// <summary>Switches every toggle off, whatever <see cref="AllowSwitchOff"/> says.</summary>

@@ -19,26 +19,36 @@ public sealed class BannerView
         Position = position;
     }
 
+    /// <summary>A load succeeded; the banner now has a creative.</summary>
     public event Action? AdLoaded;
+    /// <summary>A load failed, with the reason.</summary>
     public event Action<AdError>? AdLoadFailed;
+    /// <summary>The banner was on screen with a new creative for the first time.</summary>
     public event Action? AdImpressionRecorded;
+    /// <summary>The banner was clicked.</summary>
     public event Action? AdClicked;
+    /// <summary>The simulated revenue of an impression.</summary>
     public event Action<AdValue>? AdPaid;
 
+    /// <summary>The ad unit the banner loads from.</summary>
     public string AdUnitId { get; }
 
+    /// <summary>The banner's size.</summary>
     public AdSize Size { get; }
 
+    /// <summary>Top or bottom of the screen.</summary>
     public AdPosition Position { get; }
 
     /// <summary>The creative on display, or null before a successful load.</summary>
     public HouseAdCreative? Creative { get; private set; }
 
+    /// <summary>True once a load has succeeded.</summary>
     public bool IsLoaded => Creative != null;
 
     /// <summary>The view's own visibility (shown unless hidden).</summary>
     public bool IsVisible { get; private set; } = true;
 
+    /// <summary>True after <see cref="Destroy"/>.</summary>
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True when something is drawn: loaded, visible and not destroyed.</summary>
@@ -67,6 +77,7 @@ public sealed class BannerView
         });
     }
 
+    /// <summary>Makes the view visible again; an impression is recorded if one is due.</summary>
     public void Show()
     {
         if (IsDestroyed) return;
@@ -74,6 +85,7 @@ public sealed class BannerView
         RecordImpression();
     }
 
+    /// <summary>Hides the view; it stays loaded.</summary>
     public void Hide()
     {
         if (!IsDestroyed) IsVisible = false;

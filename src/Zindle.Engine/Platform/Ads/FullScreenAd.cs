@@ -13,19 +13,28 @@ public abstract class FullScreenAd
         Creative = creative;
     }
 
+    /// <summary>The advert came on screen.</summary>
     public event Action? OnAdFullScreenContentOpened;
+    /// <summary>The advert was closed.</summary>
     public event Action? OnAdFullScreenContentClosed;
+    /// <summary>The advert could not be shown, with the reason.</summary>
     public event Action<AdError>? OnAdFullScreenContentFailed;
+    /// <summary>The advert counted as seen.</summary>
     public event Action? OnAdImpressionRecorded;
+    /// <summary>The advert was clicked.</summary>
     public event Action? OnAdClicked;
+    /// <summary>The simulated revenue of the impression.</summary>
     public event Action<AdValue>? OnAdPaid;
 
     private protected MobileAdsNetwork Network { get; }
 
+    /// <summary>The ad unit the advert was loaded from.</summary>
     public string AdUnitId { get; }
 
+    /// <summary>What the advert shows.</summary>
     public HouseAdCreative Creative { get; }
 
+    /// <summary>True once destroyed; it can no longer be shown.</summary>
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True once shown.</summary>

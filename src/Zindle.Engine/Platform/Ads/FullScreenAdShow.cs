@@ -25,6 +25,7 @@ public sealed class FullScreenAdShow
         _onEnd = onEnd;
     }
 
+    /// <summary>What the advert shows.</summary>
     public HouseAdCreative Creative { get; }
 
     /// <summary>True for adverts that grant a reward when watched to the end.</summary>
@@ -33,8 +34,10 @@ public sealed class FullScreenAdShow
     /// <summary>True when the device is a test device (the advert is labelled "Test Ad").</summary>
     public bool IsTestAd { get; }
 
+    /// <summary>Unscaled seconds the advert plays for.</summary>
     public double DurationSeconds { get; }
 
+    /// <summary>Unscaled seconds before it may be closed (0..<see cref="DurationSeconds"/>).</summary>
     public double SkippableAfterSeconds { get; }
 
     /// <summary>Unscaled seconds on screen so far.</summary>
@@ -43,11 +46,13 @@ public sealed class FullScreenAdShow
     /// <summary>Seconds of the countdown still to run (0 once watched to the end).</summary>
     public double SecondsLeft => Math.Max(0, DurationSeconds - ElapsedSeconds);
 
+    /// <summary>True once it has played for its whole duration.</summary>
     public bool IsWatchedToEnd { get; private set; }
 
     /// <summary>Whether the close button is offered.</summary>
     public bool CanClose => IsOpen && ElapsedSeconds >= SkippableAfterSeconds;
 
+    /// <summary>True until it is closed or taken down.</summary>
     public bool IsOpen { get; private set; } = true;
 
     /// <summary>Closes the advert when the close button is offered; false otherwise.</summary>

@@ -42,6 +42,7 @@ public sealed class HouseAdStage : EngineSystem
         _nextCreative = 0;
     }
 
+    /// <summary>The creatives in the order they take turns.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives => _creatives;
 
     /// <summary>The next creative in turn.</summary>
@@ -101,6 +102,7 @@ public sealed class HouseAdStage : EngineSystem
 
     internal void RemoveBanner(BannerView banner) => _banners.Remove(banner);
 
+    /// <summary>Advances the advert on screen and runs the network answers that are due, by unscaled time.</summary>
     public override void BeforeFrame()
     {
         Current?.Advance(Loop.Time.UnscaledDeltaTime);
@@ -118,6 +120,7 @@ public sealed class HouseAdStage : EngineSystem
         foreach (var d in due) Post(d.Action);
     }
 
+    /// <summary>Drops pending answers and takes down the advert on screen.</summary>
     public override void Shutdown()
     {
         _timers.Clear();

@@ -135,6 +135,7 @@ public sealed class HouseAdView : Component
         return null;
     }
 
+    /// <summary>Closes a closable full-screen advert on Escape and brings the widgets in line with the stage.</summary>
     protected internal override void OnUpdate()
     {
         var show = _stage.Current;

@@ -23,6 +23,7 @@ public sealed class MobileAdsNetwork
     private readonly AdFill _fill;
     private Action<AdInitializationStatus?>? _pendingInit;
 
+    /// <summary>A network for <paramref name="loop"/>; null options take the defaults. Most callers use <see cref="For"/>.</summary>
     public MobileAdsNetwork(EngineLoop loop, AdNetworkOptions? options = null)
     {
         Loop = loop;
@@ -42,10 +43,13 @@ public sealed class MobileAdsNetwork
         return network;
     }
 
+    /// <summary>The loop the network answers on.</summary>
     public EngineLoop Loop { get; }
 
+    /// <summary>Fill rate and latency of the simulated network.</summary>
     public AdNetworkOptions Options { get; }
 
+    /// <summary>The loop's house-advert stage that shows what the network serves.</summary>
     public HouseAdStage Stage { get; }
 
     /// <summary>The id of a desktop build's device: not a test device unless the configuration lists it.</summary>
@@ -60,8 +64,10 @@ public sealed class MobileAdsNetwork
     /// <summary>Whether advert events are raised on the engine's main thread.</summary>
     public bool RaiseAdEventsOnMainThread { get; set; }
 
+    /// <summary>The configuration applied to every request.</summary>
     public AdRequestConfiguration RequestConfiguration { get; private set; } = AdRequestConfiguration.Default;
 
+    /// <summary>True once initialisation has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>True when adverts are labelled as test adverts on this device.</summary>

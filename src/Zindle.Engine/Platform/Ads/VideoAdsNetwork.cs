@@ -13,7 +13,9 @@ namespace Zindle.Engine.Platform.Ads;
 /// </summary>
 public sealed class VideoAdsNetwork
 {
+    /// <summary>The skippable video placement.</summary>
     public const string VideoPlacementId = "video";
+    /// <summary>The rewarded video placement.</summary>
     public const string RewardedVideoPlacementId = "rewardedVideo";
 
     private readonly AdFill _fill;
@@ -24,6 +26,7 @@ public sealed class VideoAdsNetwork
     private readonly List<IVideoAdsInitializationListener?> _initListeners = new();
     private bool _initializing;
 
+    /// <summary>A network for <paramref name="loop"/> with the two standard placements; null options take the defaults. Most callers use <see cref="For"/>.</summary>
     public VideoAdsNetwork(EngineLoop loop, AdNetworkOptions? options = null)
     {
         Loop = loop;
@@ -45,12 +48,16 @@ public sealed class VideoAdsNetwork
         return network;
     }
 
+    /// <summary>The loop the network answers on.</summary>
     public EngineLoop Loop { get; }
 
+    /// <summary>Fill rate and latency of the simulated network.</summary>
     public AdNetworkOptions Options { get; }
 
+    /// <summary>The loop's house-advert stage that shows what the network serves.</summary>
     public HouseAdStage Stage { get; }
 
+    /// <summary>True once initialisation has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>Always true on this platform.</summary>
@@ -65,6 +72,7 @@ public sealed class VideoAdsNetwork
     /// <summary>The placement shown now, or null.</summary>
     public string? ShowingPlacement { get; private set; }
 
+    /// <summary>The placements by id.</summary>
     public IReadOnlyDictionary<string, VideoPlacement> Placements => _placements;
 
     /// <summary>Adds or replaces a placement.</summary>

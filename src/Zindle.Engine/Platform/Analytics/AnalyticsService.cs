@@ -47,6 +47,7 @@ public sealed class AnalyticsService : EngineSystem
     /// <summary>A new id per launch (per service), the same on every line of the launch.</summary>
     public string LaunchId { get; } = Guid.NewGuid().ToString("N");
 
+    /// <summary>Where the service is in its life; safe to read from any thread.</summary>
     public AnalyticsServiceState State => (AnalyticsServiceState)Volatile.Read(ref _state);
 
     /// <summary>The file the lines go to, or null without a data folder.</summary>

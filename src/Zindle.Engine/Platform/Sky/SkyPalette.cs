@@ -5,6 +5,7 @@ namespace Zindle.Engine.Platform.Sky;
 /// <summary>The colours of one moment of the sky: gradient (top, horizon) and ambient light (sky, sides, ground). sRGB.</summary>
 public readonly record struct SkyPalette(Color Top, Color Horizon, Color AmbientSky, Color AmbientEquator, Color AmbientGround)
 {
+    /// <summary>Colour-wise blend from <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/> (0..1).</summary>
     public static SkyPalette Lerp(SkyPalette a, SkyPalette b, float t) => new(
         Color.Lerp(a.Top, b.Top, t),
         Color.Lerp(a.Horizon, b.Horizon, t),

@@ -41,6 +41,7 @@ public sealed partial class SkySystem : EngineSystem, ISkySoundVolumes
     private double _thunderDue = -1;
     private RenderSettings _render = null!;
 
+    /// <summary>A sky with the standard weathers, starting clear.</summary>
     public SkySystem()
     {
         _from = _to = WeatherLook.Of(_weathers[_weatherId]);
@@ -50,6 +51,7 @@ public sealed partial class SkySystem : EngineSystem, ISkySoundVolumes
     /// <summary>The loop's sky, added on first use.</summary>
     public static SkySystem Of(EngineLoop loop) => loop.GetSystem<SkySystem>() ?? loop.AddSystem(new SkySystem());
 
+    /// <summary>Registers the sky's sound volumes and schedules the first automatic weather change.</summary>
     protected override void Attached()
     {
         Loop.Services.Set<ISkySoundVolumes>(this);
@@ -191,6 +193,7 @@ public sealed partial class SkySystem : EngineSystem, ISkySoundVolumes
     /// <summary>The season settings; their <see cref="SeasonSettings.CalculateSeasons"/> flag is the automatic season calculation.</summary>
     public SeasonSettings Seasons { get; } = new();
 
+    /// <summary>The season now.</summary>
     public Season CurrentSeason => _season;
 
     /// <summary>Raised with the new season when it changes.</summary>
@@ -244,6 +247,7 @@ public sealed partial class SkySystem : EngineSystem, ISkySoundVolumes
 
     // ----- The frame -----
 
+    /// <summary>Advances the clock, weather, season and lightning by scaled time and applies them to the lights, fog and rig.</summary>
     public override void EndFrame(double scaledSeconds, double unscaledSeconds)
     {
         float dt = (float)Math.Max(0, scaledSeconds);
@@ -254,6 +258,7 @@ public sealed partial class SkySystem : EngineSystem, ISkySoundVolumes
         Apply();
     }
 
+    /// <summary>Forgets a rig that went with the old scene.</summary>
     public override void SceneActivated(Scenes.Scene scene)
     {
         if (_rig != null && _rig.Root.IsDestroyed) _rig = null;

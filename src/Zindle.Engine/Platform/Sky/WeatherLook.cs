@@ -12,11 +12,13 @@ public readonly record struct WeatherLook(
     float Wind,
     float LightningPerMinute)
 {
+    /// <summary>The look of preset <paramref name="p"/>, with amounts clamped to 0..1 and the fog end beyond its start.</summary>
     public static WeatherLook Of(WeatherPreset p) => new(
         Clamp01(p.CloudCover), Clamp01(p.Overcast), Clamp01(p.SunDimming),
         MathF.Max(0f, p.FogStart), MathF.Max(MathF.Max(0f, p.FogStart) + 1f, p.FogEnd),
         Clamp01(p.Rain), Clamp01(p.Snow), Clamp01(p.Wind), MathF.Max(0f, p.LightningPerMinute));
 
+    /// <summary>Field-wise blend from <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/> clamped to 0..1.</summary>
     public static WeatherLook Lerp(WeatherLook a, WeatherLook b, float t)
     {
         t = Clamp01(t);

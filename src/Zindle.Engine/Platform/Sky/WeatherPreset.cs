@@ -9,6 +9,7 @@ public sealed class WeatherPreset
     /// <summary>Index in the sky's list.</summary>
     public int Id { get; init; }
 
+    /// <summary>Display name ("Few Clouds").</summary>
     public string Name { get; init; } = "";
 
     /// <summary>Share of the sky covered by clouds.</summary>
@@ -47,5 +48,6 @@ public sealed class WeatherPreset
     /// <summary>Relative chance of this weather among the automatic changes in winter (0 = never chosen).</summary>
     public float WinterAutoChance { get; init; }
 
+    /// <summary>Id and name, for logs.</summary>
     public override string ToString() => $"{Id} {Name}";
 }

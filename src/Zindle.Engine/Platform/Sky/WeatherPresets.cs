@@ -3,13 +3,21 @@ namespace Zindle.Engine.Platform.Sky;
 /// <summary>The standard weather list, indexed by weather id.</summary>
 public static class WeatherPresets
 {
+    /// <summary>Clear sky, a few clouds.</summary>
     public const int Clear = 0;
+    /// <summary>Few clouds.</summary>
     public const int Cloudy1 = 1;
+    /// <summary>Scattered clouds.</summary>
     public const int Cloudy2 = 2;
+    /// <summary>Broken clouds.</summary>
     public const int Cloudy3 = 3;
+    /// <summary>Overcast.</summary>
     public const int Cloudy4 = 4;
+    /// <summary>Thick fog.</summary>
     public const int Foggy = 5;
+    /// <summary>Rain.</summary>
     public const int Rain = 6;
+    /// <summary>Snow.</summary>
     public const int Snow = 7;
 
     /// <summary>Winter storm: heavy snow, strong wind, short sight.</summary>
@@ -21,6 +29,7 @@ public static class WeatherPresets
     /// <summary>Thunderstorm: dark clouds, heavy rain, lightning.</summary>
     public const int Stormy = 10;
 
+    /// <summary>Light rain.</summary>
     public const int LightRain = 11;
 
     /// <summary>Number of presets in the standard list.</summary>

@@ -10,6 +10,7 @@ public readonly struct ViewFrustum
 {
     private readonly Plane _left, _right, _bottom, _top, _near, _far;
 
+    /// <summary>The planes of <paramref name="viewProjection"/>.</summary>
     public ViewFrustum(Matrix4x4 viewProjection)
     {
         var m = viewProjection;

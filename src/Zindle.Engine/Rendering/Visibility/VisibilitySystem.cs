@@ -48,8 +48,10 @@ public sealed class VisibilitySystem : EngineSystem
         set => _screenHeight = value > 0 ? value : _screenHeight;
     }
 
+    /// <summary>Width over height of the screen used for the test.</summary>
     public float Aspect => (float)_screenWidth / _screenHeight;
 
+    /// <summary>Number of boxes being tested.</summary>
     public int TrackedCount => _byBounds.Count;
 
     /// <summary>Starts testing <paramref name="bounds"/> (invisible until its first test). Tracking twice does nothing.</summary>
@@ -78,6 +80,7 @@ public sealed class VisibilitySystem : EngineSystem
     /// <summary>Whether the box was in some camera's view at the last test.</summary>
     public bool IsVisible(IVisibilityBounds bounds) => _byBounds.TryGetValue(bounds, out var e) && e.Visible;
 
+    /// <summary>Tests every tracked box against the live cameras and raises became-visible and became-invisible.</summary>
     public override void EndFrame(double scaledSeconds, double unscaledSeconds)
     {
         if (_entries.Count == 0) return;

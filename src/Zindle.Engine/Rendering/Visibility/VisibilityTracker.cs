@@ -24,18 +24,23 @@ public sealed class VisibilityTracker : Component, IVisibilityBounds
     /// <summary>True while some camera saw the box at the last test.</summary>
     public bool IsVisible => _system?.IsVisible(this) ?? false;
 
+    /// <summary>World-space lower corner of the tested box.</summary>
     public Vector3 BoundsMin => WorldBox().Min;
 
+    /// <summary>World-space upper corner of the tested box.</summary>
     public Vector3 BoundsMax => WorldBox().Max;
 
+    /// <summary>True while the component is live.</summary>
     public bool CanBeSeen => IsActiveAndEnabled;
 
+    /// <summary>Starts being tested by the loop's visibility system.</summary>
     protected internal override void OnEnabled()
     {
         _system = VisibilitySystem.For(Loop);
         _system.Track(this);
     }
 
+    /// <summary>Stops being tested; reports invisible if it was seen.</summary>
     protected internal override void OnDisabled() => _system?.Untrack(this);
 
     private (Vector3 Min, Vector3 Max) WorldBox()
