@@ -125,6 +125,8 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
             return;
         }
         Instance = this;
+        // The game's UI keeps clear of the banners wherever they show.
+        Core.BannerInset.Ensure(Loop);
 
         _ads = MobileAdsNetwork.For(Loop);
         _ads.RaiseAdEventsOnMainThread = true;

@@ -45,7 +45,10 @@ public static class CharacterSelectScene
         var turner = stand.AddComponent<StageTurner>();
 
         var canvas = UiFactory.CreateCanvas(loop, "SelectCanvas", scene: scene);
-        var root = canvas.Transform;
+        var safe = UiFactory.CreateRect(canvas.Transform, "SafeArea");
+        safe.Stretch();
+        safe.FitToSafeArea = true;
+        var root = safe.Transform;
         ScreenArt.Line(root, "Title", "Choose your pal", 0.93f, 40f, UiTheme.Text);
         var name = ScreenArt.Line(root, "PlayerName", "", 0.86f, 30f, UiTheme.Primary);
         var chosen = ScreenArt.Line(root, "Chosen", "", 0.2f, UiTheme.FontSmall, UiTheme.TextMuted);

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Engine = Zindle.Engine;
+using Zindle.Engine.Platform.Ads;
+using Zindle.Engine.Testing;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Monetization;
+using Zindle.Game.Scenes;
+using Zindle.Game.World;
+
+namespace Zindle.Game.Tests.Core;
+
+/// <summary>
+/// Every scene's screens, opened as a player opens them, with both banners up, at a phone, a small phone, a landscape
+/// and a desktop window: no control a finger can reach lies under a banner, off the window or on another control.
+/// </summary>
+public sealed class UiGeometryTests
+{
+    public static readonly Vector2[] Windows = { new(450, 800), new(320, 480), new(800, 480), new(1280, 720) };
+
+    /// <summary>A screen: the scene that holds it and how a player gets there (after the scene has started).</summary>
+    private sealed record Screen(string Scene, Action<Stage> Open);
+
+    // One line per screen; a new panel is one more line.
+    private static readonly Dictionary<string, Screen> Screens = new()
+    {
+        ["talking"] = new(Scenes.MainScene.Name, _ => { }),
+        ["talking, second world"] = new(Scenes.MainScene2.Name, _ => { }),
+        ["walking"] = new(Scenes.MainScene.Name, s => s.Walk()),
+        ["walking, second world"] = new(Scenes.MainScene2.Name, s => s.Walk()),
+        ["walking, enter button"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.Ui.ShowEnterButton(s.Machine(MachineType.CommonCar)); }),
+        ["car"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.CommonCar)),
+        ["helicopter"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.Helicopter)),
+        ["machine"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.SpecialCar)),
+        ["boat"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.Boat)),
+        ["rocket"] = new(Scenes.MainScene2.Name, s => s.Ride(MachineType.Rocket)),
+        ["trolley"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<MiningTrolley>()!.GetOn(); }),
+        ["weather"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowWeather(); }),
+        ["time of day"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowTime(); }),
+        ["more apps"] = new(Scenes.MainScene.Name, s => s.Ui.ShowMore()),
+        ["new friend"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.Ui.FriendsSet!.ShowMorePanel("Friend_2"); }),
+        ["rate"] = new(Scenes.MainScene.Name, s => s.Ui.ShowRatePanel()),
+        ["microphone"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<MicrophoneSettings>()!.Open()),
+        ["voice effects"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Pet.UIMixer>()!.ShowPanel()),
+        ["chat"] = new(ChatScene.Name, _ => { }),
+        ["pal picker"] = new(CharacterSelectScene.Name, _ => { }),
+        ["puzzle menu"] = new(PuzzleMenu.Name, _ => { }),
+        ["puzzle"] = new(PuzzleGame.Name, _ => { }),
+        ["runner chapters"] = new(SelectSceneMap.Name, _ => { }),
+        ["runner"] = new(OneWayRoadScene.Name, _ => { }),
+    };
+
+    public static TheoryData<string> ScreenNames() => new(Screens.Keys);
+
+    [Theory]
+    [MemberData(nameof(ScreenNames))]
+    public void No_control_lies_under_a_banner_off_the_window_or_on_another_control(string screen)
+    {
+        using var stage = new Stage(Screens[screen].Scene, screen);
+        Screens[screen].Open(stage);
+        stage.H.Advance(1.5);
+        var faults = new List<string>();
+        foreach (var window in Windows)
+        {
+            stage.H.Input.WindowSize = window;
+            stage.Ads.ShowBannerAds(MobileAdsManager.UpperCenter);
+            stage.Ads.ShowBannerAds(MobileAdsManager.LowerCenter);
+            stage.H.Frames(3);
+            faults.AddRange(UiGeometry.Faults(stage.H.Loop, window).Select(f => $"{window.X}x{window.Y}: {f}"));
+        }
+        Assert.True(faults.Count == 0, screen + ":\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_check_finds_a_button_under_a_banner_and_two_buttons_on_each_other()
+    {
+        using var stage = new Stage(Scenes.MainScene.Name, "fixture");
+        stage.Ads.ShowBannerAds(MobileAdsManager.UpperCenter);
+        var canvas = UiFactory.CreateCanvas(stage.H.Loop, "Fixture", sortOrder: 50);
+        // Laid out on the canvas itself, not in the safe area: the banner covers it.
+        ScreenArt.Button(canvas.Transform, "Covered", "x", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(120, 40));
+        ScreenArt.Button(canvas.Transform, "One", "1", new Vector2(0.5f), new Vector2(0, 0), new Vector2(120, 60));
+        ScreenArt.Button(canvas.Transform, "Two", "2", new Vector2(0.5f), new Vector2(40, 20), new Vector2(120, 60));
+        stage.H.Frames(3);
+        var faults = UiGeometry.Faults(stage.H.Loop, stage.H.Input.WindowSize);
+        Assert.Contains(faults, f => f.Contains("Covered") && f.Contains("top banner"));
+        Assert.Contains(faults, f => f.Contains("One") && f.Contains("Two"));
+    }
+
+    /// <summary>A real scene of the game with the house adverts, loaded headless.</summary>
+    internal sealed class Stage : IDisposable
+    {
+        public Stage(string scene, string testName)
+        {
+            PlayerPrefsKey.Reset();
+            if (MobileAdsManager.Instance is { IsDestroyed: false } old) old.Loop.DestroyImmediate(old.SceneObject);
+            H = new EngineHarness(1.0 / 50.0, testName);
+            H.Input.WindowSize = Windows[0];
+            H.Input.PointerPosition = new Vector2(-100, -100);
+            PlayerPrefsKey.Bind(H.Loop);
+            ProductLine.Register(H.Loop, "Zindle Fox");
+            H.Loop.AddSystem(new Engine.Audio.AudioSystem(48000)).Device = new Engine.Audio.SilentAudioSink();
+            H.Loop.AddSystem(new UiSystem());
+            CanvasFit.Ensure(H.Loop);
+            SceneCatalog.RegisterAll(H.Loop);
+            MobileAdsNetwork.Install(H.Loop, new AdNetworkOptions { Serving = AdServingMode.House });
+            VideoAdsNetwork.Install(H.Loop, new AdNetworkOptions { Serving = AdServingMode.House });
+            MonetizationBootstrap.Ensure(H.Loop);
+            Ads = MobileAdsManager.Instance!;
+            H.Loop.Scenes.Load(scene);
+            H.Frames(5);
+            Ads.ShowBannerAds(MobileAdsManager.UpperCenter);
+            Ads.ShowBannerAds(MobileAdsManager.LowerCenter);
+            Assert.True(H.RunUntil(() => BannerInset.BannerHeight(true) > 0 && BannerInset.BannerHeight(false) > 0, 5), "both banners show");
+        }
+
+        public EngineHarness H { get; }
+        public MobileAdsManager Ads { get; }
+        public UIMainScene Ui => UIMainScene.Instance!;
+
+        public void Walk()
+        {
+            Ui.GoWalkState();
+            H.Advance(1.5);
+        }
+
+        public MachineControl Machine(MachineType type) =>
+            H.Loop.FindAll<MachineControl>().First(m => m.CurrentType == type);
+
+        public void Ride(MachineType type)
+        {
+            Walk();
+            Ui.ShowEnterButton(Machine(type));
+            Ui.EnterCar();
+            H.Advance(1);
+        }
+
+        public void Dispose()
+        {
+            if (MobileAdsManager.Instance is { IsDestroyed: false } ads) ads.Loop.DestroyImmediate(ads.SceneObject);
+            UIMainScene.Instance = null;
+            FadeIn.Instance = null;
+            H.Dispose();
+            PlayerPrefsKey.Reset();
+        }
+    }
+}
