@@ -72,6 +72,7 @@ public static class CharacterSelectScene
         var selectButton = ScreenArt.Button(root, "SelectButton", "Choose", low, new Vector2(0, 200), new Vector2(200, 64), UiTheme.Primary, select.ClickSelect);
         ScreenArt.Button(root, "BackButton", "Back", low, new Vector2(0, 90), new Vector2(160, 56), UiTheme.Secondary, select.BackToMain);
         select.Button_Select = selectButton.SceneObject;
+        PanelBack.For(scene).Add(Name, () => true, select.BackToMain);
         canvas.SceneObject.AddComponent(select);
         turner.Enabled = true;
     }

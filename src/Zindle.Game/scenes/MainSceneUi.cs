@@ -103,6 +103,15 @@ public static class MainSceneUi
         var friendChime = loop.GetSystem<Engine.Audio.AudioSystem>() is { } audio ? Content.Sounds.NewFriendSound.Create(audio.SampleRate) : null;
         ui.FriendsSet = CrossPromotionUi.BuildNewFriends(root, scene, friendChime);
         BuildMicrophonePanel(root, mic);
+        // Escape and the gamepad's east button close these, topmost last.
+        PanelBack.For(scene)
+            .Add("Panel_Weather", weather.Panel_Weather, weather.Hide)
+            .Add("Panel_Time", weather.Panel_Time, weather.Hide)
+            .Add("NewFriendPanel", ui.FriendsSet.MorePanel, ui.FriendsSet.CloseMorePanel)
+            .Add("MixerPanel", () => ui.MixSet?.MixerPanel is { ActiveInHierarchy: true }, () => ui.MixSet?.HidePanel())
+            .Add("RatePanel", ui.RatePanel, ui.CloseRatePanel)
+            .Add("MicrophonePanel", mic.Panel, mic.Close)
+            .Add("ScreenShotPanel", photo.ScreenShotPanel, photo.CloseScreenShot);
 
         var overlay = scene.CreateObject("FadeIn");
         overlay.AddComponent(new FadeIn { AutoDestroy = false });

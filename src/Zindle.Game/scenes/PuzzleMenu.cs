@@ -59,6 +59,7 @@ public static class PuzzleMenu
         menu.ClickClip = ClickSound.Create(rate);
 
         ScreenArt.Button(root, "BackButton", "Back", new Vector2(0, 1), new Vector2(64, -44), new Vector2(104, 56), UiTheme.Secondary, menu.ExitGame);
+        PanelBack.For(scene).Add(Name, () => true, menu.ExitGame);
         var title = ScreenArt.Line(root, "Title", "Picture Puzzle", 1f, UiTheme.FontTitle, UiTheme.Text, 48f, 120f);
         title.RectComponent!.AnchoredPosition = new Vector2(0, -44);
         var hint = ScreenArt.Line(root, "Hint", "Pick a picture, then drag pieces onto each other to swap them.", 1f, UiTheme.FontSmall, UiTheme.TextMuted, 48f, 24f);
