@@ -73,6 +73,7 @@ public sealed class PanelBackTests
         using var stage = new Stage(Scenes.MainScene.Name, "advert");
         stage.Ui.ShowRatePanel();
         stage.H.Advance(1);
+        stage.Ads.FirstAdvertSeconds = 0;
         stage.Ads.ShowInterstitial();
         Assert.True(stage.H.RunUntil(() => stage.H.Loop.GetSystem<Engine.Platform.Ads.HouseAdStage>()!.Current is { CanClose: true }, 30));
         Press(stage, gamepad: false);
