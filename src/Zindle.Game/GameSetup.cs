@@ -34,6 +34,8 @@ public static class GameSetup
             LinkFallback.Attach(loop, opener);
             loop.Services.Set<IUrlOpener>(opener);
         }
+        // Nothing leaves the game without a grown-up's answer.
+        GrownUpGate.Install(loop);
         if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
         SceneCatalog.RegisterAll(loop);
         CanvasFit.Ensure(loop);

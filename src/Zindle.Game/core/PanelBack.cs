@@ -8,7 +8,7 @@ namespace Zindle.Game.Core;
 /// <summary>
 /// Escape and a gamepad's east button close the top panel of the scene, as its own Close or Back button does.
 /// Panels are added lowest first; the last added one that is open is the top. A press while a full-screen advert
-/// is up belongs to the advert.
+/// is up belongs to the advert, and one while the grown-up check is up belongs to the check.
 /// </summary>
 public sealed class PanelBack : Component
 {
@@ -49,7 +49,7 @@ public sealed class PanelBack : Component
         var input = Loop.Input;
         bool pressed = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
         bool advertUp = Loop.GetSystem<HouseAdStage>()?.Current != null;
-        bool skip = advertUp || _advertWasUp;
+        bool skip = advertUp || _advertWasUp || GrownUpGate.Of(Loop) is { IsUp: true };
         _advertWasUp = advertUp;
         if (!pressed || skip) return;
         for (int i = _panels.Count - 1; i >= 0; i--)

@@ -105,6 +105,9 @@ public sealed class UiGeometryTests
             H.Loop.AddSystem(new UiSystem());
             CanvasFit.Ensure(H.Loop);
             SceneCatalog.RegisterAll(H.Loop);
+            Urls = new Engine.Platform.UrlOpener(H.Loop.Log, recordOnly: true);
+            H.Loop.Services.Set<Engine.Platform.IUrlOpener>(Urls);
+            Gate = GrownUpGate.Install(H.Loop, seed: 7)!;
             MobileAdsNetwork.Install(H.Loop, new AdNetworkOptions { Serving = AdServingMode.House });
             VideoAdsNetwork.Install(H.Loop, new AdNetworkOptions { Serving = AdServingMode.House });
             MonetizationBootstrap.Ensure(H.Loop);
@@ -117,6 +120,8 @@ public sealed class UiGeometryTests
         }
 
         public EngineHarness H { get; }
+        public Engine.Platform.UrlOpener Urls { get; }
+        public GrownUpGate Gate { get; }
         public MobileAdsManager Ads { get; }
         public UIMainScene Ui => UIMainScene.Instance!;
 
