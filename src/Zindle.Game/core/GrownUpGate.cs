@@ -162,13 +162,13 @@ public sealed class GrownUpGate : Component, IUrlOpener
         {
             int row = i / 3, col = i % 3;
             var at = new Vector2((col - 1) * 112, 20 - row * 66);
-            var anchor = new Vector2(0.5f, 0.45f);
+            var anchor = new Vector2(0.5f, 0.5f);
             if (i < 9)
             {
                 int digit = i + 1;
                 ScreenArt.Button(p, "Key" + digit, digit.ToString(CultureInfo.InvariantCulture), anchor, at, key, UiTheme.Secondary, () => Type(digit));
             }
-            else if (i == 9) ScreenArt.Button(p, "KeyDelete", "Del", anchor, at, key, UiTheme.Panel, Delete);
+            else if (i == 9) ScreenArt.Button(p, "KeyDelete", "Del", anchor, at, key, UiTheme.Accent, Delete);
             else if (i == 10) ScreenArt.Button(p, "Key0", "0", anchor, at, key, UiTheme.Secondary, () => Type(0));
             else ScreenArt.Button(p, "KeyOk", "OK", anchor, at, key, UiTheme.Primary, Submit);
         }

@@ -349,7 +349,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     private void FullScreenShown(string kind)
     {
         _lastFullScreen = Now;
-        Log("Full-screen advert shown: " + kind);
+        Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Full-screen advert shown: {kind} at {Now:0} s of play"));
     }
 
     private void InterstitialDone()
