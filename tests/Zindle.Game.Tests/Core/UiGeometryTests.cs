@@ -19,37 +19,47 @@ public sealed class UiGeometryTests
 {
     public static readonly Vector2[] Windows = { new(450, 800), new(320, 480), new(800, 480), new(1280, 720) };
 
-    /// <summary>A screen: the scene that holds it and how a player gets there (after the scene has started).</summary>
-    private sealed record Screen(string Scene, Action<Stage> Open);
+    /// <summary>A screen: the scene that holds it, how a player gets there (after the scene has started) and an object it shows.</summary>
+    private sealed record Screen(string Scene, Action<Stage> Open, string? Shows);
 
     // One line per screen; a new panel is one more line.
     private static readonly Dictionary<string, Screen> Screens = new()
     {
-        ["talking"] = new(Scenes.MainScene.Name, _ => { }),
-        ["talking, second world"] = new(Scenes.MainScene2.Name, _ => { }),
-        ["walking"] = new(Scenes.MainScene.Name, s => s.Walk()),
-        ["walking, second world"] = new(Scenes.MainScene2.Name, s => s.Walk()),
-        ["walking, enter button"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.Ui.ShowEnterButton(s.Machine(MachineType.CommonCar)); }),
-        ["car"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.CommonCar)),
-        ["helicopter"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.Helicopter)),
-        ["machine"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.SpecialCar)),
-        ["boat"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.Boat)),
-        ["rocket"] = new(Scenes.MainScene2.Name, s => s.Ride(MachineType.Rocket)),
-        ["trolley"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<MiningTrolley>()!.GetOn(); }),
-        ["weather"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowWeather(); }),
-        ["time of day"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowTime(); }),
-        ["more apps"] = new(Scenes.MainScene.Name, s => s.Ui.ShowMore()),
-        ["other games"] = new(Scenes.MainScene.Name, s => { s.Ui.ShowMore(); s.H.Advance(1); s.H.Loop.FindFirst<MorePanelController>(includeInactive: true)!.OpenMorePanel(); }),
-        ["new friend"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Advance(11); s.Ui.FriendsSet!.ShowMorePanel("Friend_2"); }),
-        ["rate"] = new(Scenes.MainScene.Name, s => s.Ui.ShowRatePanel()),
-        ["microphone"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<MicrophoneSettings>()!.Open()),
-        ["voice effects"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Pet.UIMixer>()!.ShowPanel()),
-        ["chat"] = new(ChatScene.Name, _ => { }),
-        ["pal picker"] = new(CharacterSelectScene.Name, _ => { }),
-        ["puzzle menu"] = new(PuzzleMenu.Name, _ => { }),
-        ["puzzle"] = new(PuzzleGame.Name, _ => { }),
-        ["runner chapters"] = new(SelectSceneMap.Name, _ => { }),
-        ["runner"] = new(OneWayRoadScene.Name, _ => { }),
+        ["talking"] = new(Scenes.MainScene.Name, _ => { }, "TalkingPanel"),
+        ["talking, second world"] = new(Scenes.MainScene2.Name, _ => { }, "TalkingPanel"),
+        ["walking"] = new(Scenes.MainScene.Name, s => s.Walk(), "MovePanel"),
+        ["walking, second world"] = new(Scenes.MainScene2.Name, s => s.Walk(), "MovePanel"),
+        ["walking, enter button"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.Ui.ShowEnterButton(s.Machine(MachineType.CommonCar)); }, "CarButton"),
+        ["car"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.CommonCar), "CarPanel"),
+        ["helicopter"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.Helicopter), "HelicopterPanel"),
+        ["machine"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.SpecialCar), "Machine_UI"),
+        ["boat"] = new(Scenes.MainScene.Name, s => s.Ride(MachineType.Boat), "BoatPanel"),
+        ["rocket"] = new(Scenes.MainScene2.Name, s => s.Ride(MachineType.Rocket), "RocketPanel"),
+        ["trolley"] = new(Scenes.MainScene.Name, s => s.BoardTrolley(), "TrolleyPanel"),
+        ["weather"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowWeather(); }, "Panel_Weather"),
+        ["time of day"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowTime(); }, "Panel_Time"),
+        ["more apps"] = new(Scenes.MainScene.Name, s => s.Ui.ShowMore(), "MorePanel"),
+        ["other games"] = new(Scenes.MainScene.Name, s => { s.Ui.ShowMore(); s.H.Advance(1); s.H.Loop.FindFirst<MorePanelController>(includeInactive: true)!.OpenMorePanel(); }, "OtherGamesPanel"),
+        ["new friend"] = new(Scenes.MainScene.Name, s => { s.Walk(); s.H.Advance(11); s.Ui.FriendsSet!.ShowMorePanel("Friend_2"); }, "NewFriendPanel"),
+        ["rate"] = new(Scenes.MainScene.Name, s => s.Ui.ShowRatePanel(), "RatePanel"),
+        ["microphone"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<MicrophoneSettings>()!.Open(), "MicrophonePanel"),
+        ["voice effects"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Pet.UIMixer>()!.ShowPanel(), "MixerPanel"),
+        ["chat"] = new(ChatScene.Name, _ => { }, "ExitButton"),
+        ["pal picker"] = new(CharacterSelectScene.Name, _ => { }, "NextButton"),
+        ["puzzle menu"] = new(PuzzleMenu.Name, _ => { }, "PictureList"),
+        ["puzzle"] = new(PuzzleGame.Name, _ => { }, "PauseButton"),
+        ["runner chapters"] = new(SelectSceneMap.Name, _ => { }, "PlayButton"),
+        ["runner start"] = new(OneWayRoadScene.Name, _ => { }, "Tutorial"),
+        ["runner HUD"] = new(OneWayRoadScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Runner.Kip_IngameUiControl>()!.OnButtonClick("Resume"), "PauseButton"),
+        ["runner paused"] = new(OneWayRoadScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Runner.Kip_IngameUiControl>()!.OnButtonClick("Pause"), "ResumeMenuParent"),
+        ["runner continue"] = new(OneWayRoadScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Runner.Kip_IngameUiControl>()!.ContinueScreen(), "ContinueScreen"),
+        ["runner game end"] = new(OneWayRoadScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Runner.Kip_IngameUiControl>()!.ShowGameEndMenu(), "GameEndMenuParent"),
+        ["runner missions"] = new(SelectSceneMap.Name, s => s.Press("MissionsButton"), null),
+        ["runner shop"] = new(SelectSceneMap.Name, s => s.Press("ShopButton"), null),
+        ["runner upgrades"] = new(SelectSceneMap.Name, s => s.Press("UpgradesButton"), null),
+        ["runner settings"] = new(SelectSceneMap.Name, s => s.Press("SettingsButton"), null),
+        // Headless runs render nothing to capture: the preview is shown as a capture leaves it.
+        ["photo preview"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<ScreenShotControl>()!.ScreenShotPanel!.SetActive(true), "ScreenShotPanel"),
     };
 
     public static TheoryData<string> ScreenNames() => new(Screens.Keys);
@@ -61,6 +71,7 @@ public sealed class UiGeometryTests
         using var stage = new Stage(Screens[screen].Scene, screen);
         Screens[screen].Open(stage);
         stage.H.Advance(1.5);
+        if (Screens[screen].Shows is { } shown) Assert.True(stage.H.Loop.FindObject(shown) != null, shown + " is shown");
         var faults = new List<string>();
         foreach (var window in Windows)
         {
@@ -124,6 +135,19 @@ public sealed class UiGeometryTests
         public GrownUpGate Gate { get; }
         public MobileAdsManager Ads { get; }
         public UIMainScene Ui => UIMainScene.Instance!;
+
+        /// <summary>Clicks the shown button of that name.</summary>
+        public void Press(string name) => H.Loop.FindObject(name)!.GetComponent<UiButton>()!.Click();
+
+        public void BoardTrolley()
+        {
+            Walk();
+            var trolley = H.Loop.FindFirst<MiningTrolley>()!;
+            var pet = Ui.PlayerMove!;
+            pet.Transform.Position = trolley.Transform.TransformPoint(new Vector3(0, 0, 1f)) with { Y = 0.1f };
+            Assert.True(H.RunUntil(() => trolley.GetOnButton!.ActiveInHierarchy, 3), "the get-on button shows by the trolley");
+            trolley.GetOnButton!.GetComponent<UiButton>()!.Click();
+        }
 
         public void Walk()
         {
