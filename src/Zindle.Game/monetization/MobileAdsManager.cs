@@ -316,7 +316,8 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     private double _lastFullScreen = double.NegativeInfinity;
     private double _lastChoice = double.NegativeInfinity;
 
-    /// <summary>Called when the player makes a choice (a pal, a picture, a chapter): the next scene change shows no advert.</summary>
+    /// <summary>Called when the player makes a choice (a pal, a picture, a chapter): no full-screen advert follows it
+    /// for <see cref="AfterChoiceSeconds"/>.</summary>
     public void NoteChoice(string what)
     {
         _lastChoice = Now;
