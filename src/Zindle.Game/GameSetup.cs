@@ -38,9 +38,12 @@ public static class GameSetup
             LinkFallback.Attach(loop, opener);
             loop.Services.Set<IUrlOpener>(opener);
         }
+        // Nothing leaves the game without a grown-up's answer.
+        GrownUpGate.Install(loop);
         if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
         SceneCatalog.RegisterAll(loop);
         CanvasFit.Ensure(loop);
+        BannerInset.Ensure(loop);
         var start = options.StartScene ?? SceneCatalog.FirstScene(loop);
         if (start == null)
         {

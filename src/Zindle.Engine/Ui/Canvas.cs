@@ -59,11 +59,14 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The scale for a window size: width and height ratios blended in log space.</summary>
-    public float ComputeScale(Vector2 windowSize)
+    public float ComputeScale(Vector2 windowSize) => ScaleFor(windowSize, _reference, _match);
+
+    /// <summary>The scale of a canvas with <paramref name="reference"/> and width-or-height <paramref name="match"/>.</summary>
+    public static float ScaleFor(Vector2 windowSize, Vector2 reference, float match)
     {
         float w = MathF.Max(1f, windowSize.X), h = MathF.Max(1f, windowSize.Y);
-        float lw = MathF.Log2(w / _reference.X), lh = MathF.Log2(h / _reference.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * _match);
+        float lw = MathF.Log2(w / reference.X), lh = MathF.Log2(h / reference.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * match);
     }
 
     internal void UpdateScale(Vector2 windowSize)

@@ -32,6 +32,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<SceneObject> _chainScratch = new();
     private int _registrations;
     private bool _handled;
+    private Rect _layoutArea;
     private UiDrawContext? _drawContext;
 
     /// <summary>The painter of the last <see cref="Draw"/>, used to measure text in layout; null headless.</summary>
@@ -51,6 +52,30 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>The screen area free of notches and bars, window pixels with the origin bottom-left.</summary>
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, WindowSize.X, WindowSize.Y);
+
+    /// <summary>
+    /// Strips along the top and bottom edges that something drawn over the UI (adverts) takes, in window pixels for a
+    /// window size; asked at every layout. Null reserves nothing.
+    /// </summary>
+    public Func<Vector2, (float Top, float Bottom)>? ReservedEdges { get; set; }
+
+    /// <summary>
+    /// Where rectangles with <see cref="UiRect.FitToSafeArea"/> are laid out: the safe area without the reserved
+    /// strips (window pixels, origin bottom-left).
+    /// </summary>
+    public Rect LayoutArea
+    {
+        get
+        {
+            var safe = SafeArea;
+            if (ReservedEdges == null) return safe;
+            var (top, bottom) = ReservedEdges(WindowSize);
+            float minY = MathF.Max(safe.Min.Y, MathF.Max(0f, bottom));
+            float maxY = MathF.Min(safe.Max.Y, WindowSize.Y - MathF.Max(0f, top));
+            if (maxY < minY) maxY = minY;
+            return new Rect(safe.Min.X, minY, safe.Width, maxY - minY);
+        }
+    }
 
     /// <summary>Active canvases in draw order (lowest sort order first).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -84,6 +109,7 @@ public sealed class UiSystem : EngineSystem
     public void UpdateLayout(Vector2 windowSize)
     {
         WindowSize = new Vector2(MathF.Max(1f, windowSize.X), MathF.Max(1f, windowSize.Y));
+        _layoutArea = LayoutArea;
         _entries.Clear();
         _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
         foreach (var canvas in _canvases)
@@ -113,7 +139,7 @@ public sealed class UiSystem : EngineSystem
             {
                 if (ui.FitToSafeArea)
                 {
-                    var safe = SafeArea;
+                    var safe = _layoutArea;
                     ui.AnchorMin = safe.Min / WindowSize;
                     ui.AnchorMax = safe.Max / WindowSize;
                     ui.AnchoredPosition = Vector2.Zero;

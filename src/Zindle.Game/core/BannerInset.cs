@@ -6,51 +6,43 @@ using Zindle.Game.Monetization;
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// Keeps a UI element anchored at the top or bottom edge clear of the banner advert at that edge: while the banner
-/// is on screen, the element moves away from the edge until it is <see cref="Margin"/> clear of it, and back when the
-/// banner goes.
+/// Keeps every scene's UI clear of the banner adverts: while a banner is on screen at the top or bottom edge, the
+/// layout area of every safe-area rectangle stops <see cref="Margin"/> short of it, so panels, buttons and sticks
+/// laid out inside move away from the banner and come back when it goes. The full-screen adverts' own canvas is not
+/// a safe-area layout and keeps the whole window.
 /// </summary>
-public sealed class BannerInset : Component
+public sealed class BannerInset : EngineSystem
 {
-    /// <summary>Clear of the top banner; otherwise of the bottom one.</summary>
-    public bool Top;
+    /// <summary>Space kept between a banner and the UI, in the adverts' canvas units.</summary>
+    public const float Margin = 8f;
 
-    /// <summary>Space kept between the banner and the element, in canvas units.</summary>
-    public float Margin = 8f;
-
-    private UiRect? _rect;
-    private Vector2 _home;
-    private float _applied;
-    private float _gap;
+    public static BannerInset Ensure(EngineLoop loop) => loop.GetSystem<BannerInset>() ?? loop.AddSystem(new BannerInset());
 
     /// <summary>Height in canvas units of the banner on screen at the top or bottom edge; 0 when there is none.</summary>
     public static float BannerHeight(bool top)
     {
         var ads = MobileAdsManager.Instance;
         var view = top ? ads?.BannerViewTop : ads?.BannerViewDown;
-        return view is { IsOnScreen: true } ? view.Size.Height : 0f;
+        return view is { IsOnScreen: true, IsDestroyed: false } ? view.Size.Height : 0f;
     }
 
-    protected override void OnStart()
+    /// <summary>The window pixels a banner of <paramref name="height"/> canvas units takes, with the margin; 0 for none.</summary>
+    public static float Pixels(float height, Vector2 window)
     {
-        _rect = GetComponent<UiRect>();
-        if (_rect == null) return;
-        _home = _rect.AnchoredPosition;
-        // Distance from the element's outer side to the screen edge at home.
-        float height = _rect.SizeDelta.Y, pivot = _rect.Pivot.Y;
-        _gap = Top ? -(_home.Y + (1 - pivot) * height) : _home.Y - pivot * height;
-        Apply();
+        if (height <= 0) return 0f;
+        // The adverts' canvas is a portrait canvas fitted like every other one.
+        var reference = Canvas.PortraitReference;
+        float scale = Canvas.ScaleFor(window, reference, CanvasFit.MatchFor(window, reference));
+        return (height + Margin) * scale;
     }
 
-    protected override void OnLateUpdate() => Apply();
+    /// <summary>The strips the banners on screen take, window pixels.</summary>
+    public static (float Top, float Bottom) Reserved(Vector2 window) =>
+        (Pixels(BannerHeight(top: true), window), Pixels(BannerHeight(top: false), window));
 
-    private void Apply()
+    public override void BeforeFrame()
     {
-        if (_rect == null) return;
-        float banner = BannerHeight(Top);
-        float inset = banner > 0 ? MathF.Max(0f, banner + Margin - _gap) : 0f;
-        if (inset == _applied) return;
-        _applied = inset;
-        _rect.AnchoredPosition = _home + new Vector2(0, Top ? -inset : inset);
+        var ui = Loop.GetSystem<UiSystem>();
+        if (ui != null && ui.ReservedEdges == null) ui.ReservedEdges = Reserved;
     }
 }

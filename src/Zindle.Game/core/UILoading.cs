@@ -93,7 +93,7 @@ public sealed class UILoading : Component
         while (LoadingImage != null && LoadingImage.FillAmount < 1f) yield return null;
 
         var ads = Monetization.MobileAdsManager.Instance;
-        if (CanShowAds && !IsShowAds && ads != null && ads.IsInterstitialReady)
+        if (CanShowAds && !IsShowAds && ads != null && ads.IsInterstitialDue)
         {
             IsShowAds = true;
             _adsShowing = ads;

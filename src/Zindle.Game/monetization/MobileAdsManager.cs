@@ -125,6 +125,8 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
             return;
         }
         Instance = this;
+        // The game's UI keeps clear of the banners wherever they show.
+        Core.BannerInset.Ensure(Loop);
 
         _ads = MobileAdsNetwork.For(Loop);
         _ads.RaiseAdEventsOnMainThread = true;
@@ -275,20 +277,80 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     /// </summary>
     private void AttachEvents(FullScreenAd ad, string kind, Action done)
     {
-        ad.OnAdFullScreenContentOpened += () => Log(kind + " ad opening.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            Log(kind + " ad opening.");
+            FullScreenShown(kind);
+        };
         ad.OnAdImpressionRecorded += () => Log(kind + " ad recorded an impression.");
         ad.OnAdClicked += () => Log(kind + " ad recorded a click.");
         ad.OnAdPaid += value => Log(PaidLine(kind + " ad received a paid event.", value));
         ad.OnAdFullScreenContentFailed += error =>
         {
             Warn(kind + " ad failed to show with error: " + error.Message);
+            _lastFullScreen = Now;
             done();
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
             Log(kind + " ad closed.");
+            _lastFullScreen = Now;
             done();
         };
+    }
+
+    // ----- Rhythm of the full-screen adverts the game shows by itself -----
+
+    /// <summary>No full-screen advert in the first this many seconds of play.</summary>
+    public double FirstAdvertSeconds = 60;
+
+    /// <summary>At least this many seconds between one full-screen advert and the next.</summary>
+    public double AdvertGapSeconds = 120;
+
+    /// <summary>No full-screen advert this many seconds after the player chose a pal, a picture or a chapter.</summary>
+    public double AfterChoiceSeconds = 20;
+
+    /// <summary>True while the player is in the middle of something (riding a machine); no advert breaks in then.</summary>
+    public Func<bool>? IsMidAction = static () => Core.UIMainScene.Instance is { IsDestroyed: false, PlayerMove.IsInCar: true };
+
+    private double _lastFullScreen = double.NegativeInfinity;
+    private double _lastChoice = double.NegativeInfinity;
+
+    /// <summary>Called when the player makes a choice (a pal, a picture, a chapter): no full-screen advert follows it
+    /// for <see cref="AfterChoiceSeconds"/>.</summary>
+    public void NoteChoice(string what)
+    {
+        _lastChoice = Now;
+        Log("Player chose " + what);
+    }
+
+    /// <summary>Why a full-screen advert is held back now, or null when one may show.</summary>
+    public string? FullScreenHoldReason
+    {
+        get
+        {
+            if (Now < FirstAdvertSeconds) return "the first minute of play";
+            if (Now - _lastFullScreen < AdvertGapSeconds) return "a full-screen advert within the last 2 minutes";
+            if (Now - _lastChoice < AfterChoiceSeconds) return "the player has just made a choice";
+            if (IsMidAction?.Invoke() == true) return "the player is mid-action";
+            return null;
+        }
+    }
+
+    /// <summary>A loaded interstitial that the rhythm lets show now.</summary>
+    public bool IsInterstitialDue => IsInterstitialReady && FullScreenHoldReason == null;
+
+    private bool HeldBack()
+    {
+        if (FullScreenHoldReason is not { } reason) return false;
+        Log("Full-screen advert held back: " + reason);
+        return true;
+    }
+
+    private void FullScreenShown(string kind)
+    {
+        _lastFullScreen = Now;
+        Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Full-screen advert shown: {kind} at {Now:0} s of play"));
     }
 
     private void InterstitialDone()
@@ -301,6 +363,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     /// <summary>Shows the interstitial if it can be shown, else requests one.</summary>
     public void ShowInterstitial()
     {
+        if (HeldBack()) return;
         if (interstitial != null && interstitial.CanShowAd()) interstitial.Show();
         else RequestInterstitial();
     }
@@ -317,6 +380,11 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     public void ShowInterstitialAds(string nextScene)
     {
         NextSceneName = nextScene ?? "";
+        if (HeldBack())
+        {
+            if (NextSceneName.Length > 0) Loop.Scenes.LoadInBackground(NextSceneName);
+            return;
+        }
         if (IsInterstitialReady)
         {
             InterstitialClosed += HandleInterstitialClosedForScene;
@@ -443,7 +511,11 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     public void ShowSpecialVideo(string nextScene)
     {
         NextSceneName = nextScene ?? "";
-        if (IsCanRequestAds && IsVideoLoaded && _video != null) _video.Show(VideoPlacement, this);
+        if (IsCanRequestAds && IsVideoLoaded && _video != null && !HeldBack())
+        {
+            FullScreenShown("Video");
+            _video.Show(VideoPlacement, this);
+        }
         else if (NextSceneName.Length > 0) Loop.Scenes.Load(NextSceneName);
     }
 

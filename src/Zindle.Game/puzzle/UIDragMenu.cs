@@ -63,6 +63,7 @@ public sealed class UIDragMenu : Component
     {
         SoundAudio?.PlayOneShot(ClickClip);
         SettingKeys.PuzzleTextureName.Set(TextureName);
+        MobileAdsManager.Instance?.NoteChoice("a picture");
         MobileAdsManager.Instance?.HideBannerAds();
         Loop.Scenes.Load(PuzzleScenes.GameName);
     }

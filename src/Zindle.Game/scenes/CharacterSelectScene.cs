@@ -45,7 +45,10 @@ public static class CharacterSelectScene
         var turner = stand.AddComponent<StageTurner>();
 
         var canvas = UiFactory.CreateCanvas(loop, "SelectCanvas", scene: scene);
-        var root = canvas.Transform;
+        var safe = UiFactory.CreateRect(canvas.Transform, "SafeArea");
+        safe.Stretch();
+        safe.FitToSafeArea = true;
+        var root = safe.Transform;
         ScreenArt.Line(root, "Title", "Choose your pal", 0.93f, 40f, UiTheme.Text);
         var name = ScreenArt.Line(root, "PlayerName", "", 0.86f, 30f, UiTheme.Primary);
         var chosen = ScreenArt.Line(root, "Chosen", "", 0.2f, UiTheme.FontSmall, UiTheme.TextMuted);
@@ -69,6 +72,7 @@ public static class CharacterSelectScene
         var selectButton = ScreenArt.Button(root, "SelectButton", "Choose", low, new Vector2(0, 200), new Vector2(200, 64), UiTheme.Primary, select.ClickSelect);
         ScreenArt.Button(root, "BackButton", "Back", low, new Vector2(0, 90), new Vector2(160, 56), UiTheme.Secondary, select.BackToMain);
         select.Button_Select = selectButton.SceneObject;
+        PanelBack.For(scene).Add(Name, () => true, select.BackToMain);
         canvas.SceneObject.AddComponent(select);
         turner.Enabled = true;
     }

@@ -223,6 +223,7 @@ public static class ChatScene
         save.Clicked += chat.SaveDialogueToJsonFile;
         history.Clicked += () => historyPanel.SceneObject.SetActive(!historyPanel.SceneObject.ActiveSelf);
         close.Clicked += () => historyPanel.SceneObject.SetActive(false);
+        PanelBack.For(scene).Add("ChatScene", () => true, exit.Click).Add("HistoryPanel", historyPanel.SceneObject, close.Click);
         watch.Clicked += chat.ShowRewardAds;
     }
 

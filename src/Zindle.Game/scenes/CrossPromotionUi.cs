@@ -51,6 +51,7 @@ public static class CrossPromotionUi
             ui.CloseMorePanel);
         var games = OtherGames(root);
         p.Find("OtherGamesButton")!.SceneObject.GetComponent<UiButton>()!.Clicked += games.OpenMorePanel;
+        PanelBack.For(scene).Add("MorePanel", modal, ui.CloseMorePanel).Add("OtherGamesPanel", games.MorePanel, games.closeMorePanel);
         modal.SetActive(false);
         modal.AddComponent(more);
         return modal;

@@ -45,7 +45,7 @@ public static class MainSceneUi
         ui.TalkingPanel = talking.SceneObject;
         ui.MovePanel = move.SceneObject;
 
-        // Talking mode: the ways out along the bottom, clear of the bottom banner; small round buttons at the top right.
+        // Talking mode: the ways out along the bottom; small round buttons at the top right.
         // The mini-games' buttons show only when their scenes are part of the build; each world leads to the other.
         bool second = scene.Name == SecondWorldName;
         var exits = new List<(string Name, string Label, Action Click)> { ("ChatButton", "Chat", () => ui.ChangeScene(ChatSceneName)) };
@@ -56,7 +56,6 @@ public static class MainSceneUi
         var barSize = new Vector2(step * (exits.Count + 1) + 10, 96);
         var bar = UiFactory.CreatePanel(talking.Transform, "Bar", barSize);
         bar.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), barSize);
-        bar.SceneObject.AddComponent<BannerInset>();
         var b = bar.Transform;
         var size = new Vector2(84, 64);
         var low = new Vector2(0.5f, 0.5f);
@@ -83,7 +82,6 @@ public static class MainSceneUi
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
         var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
             UiTheme.Primary, ui.GoTalkingState);
-        talk.SceneObject.AddComponent(new BannerInset { Top = true });
         var carButton = ScreenArt.Button(move.Transform, "CarButton", "Get in", new Vector2(1, 0), new Vector2(-90, 150),
             new Vector2(140, 60), UiTheme.Accent, ui.EnterCar);
         var offButton = ScreenArt.Button(move.Transform, "GetOffButton", "Get off", new Vector2(1, 0), new Vector2(-90, 150),
@@ -105,6 +103,15 @@ public static class MainSceneUi
         var friendChime = loop.GetSystem<Engine.Audio.AudioSystem>() is { } audio ? Content.Sounds.NewFriendSound.Create(audio.SampleRate) : null;
         ui.FriendsSet = CrossPromotionUi.BuildNewFriends(root, scene, friendChime);
         BuildMicrophonePanel(root, mic);
+        // Escape and the gamepad's east button close these, topmost last.
+        PanelBack.For(scene)
+            .Add("Panel_Weather", weather.Panel_Weather, weather.Hide)
+            .Add("Panel_Time", weather.Panel_Time, weather.Hide)
+            .Add("NewFriendPanel", ui.FriendsSet.MorePanel, ui.FriendsSet.CloseMorePanel)
+            .Add("MixerPanel", () => ui.MixSet?.MixerPanel is { ActiveInHierarchy: true }, () => ui.MixSet?.HidePanel())
+            .Add("RatePanel", ui.RatePanel, ui.CloseRatePanel)
+            .Add("MicrophonePanel", mic.Panel, mic.Close)
+            .Add("ScreenShotPanel", photo.ScreenShotPanel, photo.CloseScreenShot);
 
         var overlay = scene.CreateObject("FadeIn");
         overlay.AddComponent(new FadeIn { AutoDestroy = false });

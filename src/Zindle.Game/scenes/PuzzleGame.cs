@@ -145,6 +145,9 @@ public static class PuzzleGame
         ScreenArt.Button(sp, "StoreButton", "Rate us", new Vector2(0.73f, 0.28f), Vector2.Zero, new Vector2(180, 56), UiTheme.Secondary, ui.DownLoad);
         success.SceneObject.SetActive(false);
         ui.SuccessPanel = success.SceneObject;
+        // Escape leaves the pause and the peek as their buttons do, and the end panels for the pictures.
+        PanelBack.For(scene).Add("FailedPanel", failed, ui.ExitGame).Add("SuccessPanel", success.SceneObject, ui.ExitGame)
+            .Add("PausePanel", pause, ui.ResumeGame).Add("PeekPanel", peek, ui.HidePeek);
 
         return ui;
     }

@@ -23,6 +23,9 @@ public static class PuzzleMenu
 
     public const int Columns = 2;
     public static readonly Vector2 Thumbnail = new(200, 150);
+
+    // Top of the volume sliders above the bottom of the safe area, canvas units.
+    private const float VolumesTop = 196f;
     public const float CellGap = 16f;
 
     public static void Build(Scene scene)
@@ -56,6 +59,7 @@ public static class PuzzleMenu
         menu.ClickClip = ClickSound.Create(rate);
 
         ScreenArt.Button(root, "BackButton", "Back", new Vector2(0, 1), new Vector2(64, -44), new Vector2(104, 56), UiTheme.Secondary, menu.ExitGame);
+        PanelBack.For(scene).Add(Name, () => true, menu.ExitGame);
         var title = ScreenArt.Line(root, "Title", "Picture Puzzle", 1f, UiTheme.FontTitle, UiTheme.Text, 48f, 120f);
         title.RectComponent!.AnchoredPosition = new Vector2(0, -44);
         var hint = ScreenArt.Line(root, "Hint", "Pick a picture, then drag pieces onto each other to swap them.", 1f, UiTheme.FontSmall, UiTheme.TextMuted, 48f, 24f);
@@ -67,8 +71,10 @@ public static class PuzzleMenu
         int rows = (names.Count + Columns - 1) / Columns;
         float width = Columns * Thumbnail.X + (Columns + 1) * CellGap;
         float cell = Thumbnail.Y + 36f + CellGap;
+        // The list takes the height between the header and the volume sliders, so it never runs under them.
         var list = UiFactory.CreateScrollView(root, "PictureList", new Vector2(width, 470));
-        list.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -136), new Vector2(width, 470));
+        list.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -136),
+            new Vector2(width, -136 - VolumesTop - 8));
         list.GetComponent<UiRect>()!.ClipChildren = true;
         var content = list.Content!;
         content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, rows * cell + CellGap));
@@ -90,11 +96,10 @@ public static class PuzzleMenu
             button.Clicked += () => menu.EnterGame(picture);
         }
 
-        // The volume sliders, clear of the bottom banner.
+        // The volume sliders along the bottom.
         var (musicSprites, soundSprites) = PuzzleIcons.Register(loop);
         var volumes = UiFactory.CreatePanel(root, "Volumes", new Vector2(420, 132));
-        volumes.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(420, 132));
-        volumes.SceneObject.AddComponent<BannerInset>();
+        volumes.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, VolumesTop - 132), new Vector2(420, 132));
         var (musicSlider, musicIcon) = VolumeRow(volumes.Transform, "Music", 0.72f);
         var (soundSlider, soundIcon) = VolumeRow(volumes.Transform, "Sound", 0.28f);
         menu.MusicSlider = musicSlider;

@@ -27,10 +27,8 @@ public static class WeatherPanelUi
         var weather = new UIWeather();
 
         var common = UiFactory.CreateRect(movePanel, "Panel_Common").Stretch();
-        // The two buttons move down together when a top banner shows, so one never slides under the other.
         var column = UiFactory.CreateRect(common.Transform, "TopRight", new Vector2(124, 120));
         column.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, -16), new Vector2(124, 120));
-        column.SceneObject.AddComponent(new BannerInset { Top = true });
         ScreenArt.Button(column.Transform, "WeatherButton", "Weather", new Vector2(0.5f, 1), new Vector2(0, -28),
             new Vector2(124, 56), UiTheme.Secondary, weather.ShowWeather);
         ScreenArt.Button(column.Transform, "TimeButton", "Time", new Vector2(0.5f, 0), new Vector2(0, 28),

@@ -52,7 +52,13 @@ public sealed class HouseAdPlayTests : IDisposable
             .WaitUntil("the reward", () => stage!.Current?.IsWatchedToEnd == true, 15).Wait(0.2)
             .WaitUntil("the close button", () => script.Find("Close") != null, 5).Click("Close").Wait(0.5)
             .WaitUntil("the next interstitial", () => Ads().IsInterstitialReady, 10)
-            .Do(() => Ads().ShowInterstitial())
+            // What the adverts show is checked here, not their rhythm: let this one through at once.
+            .Do(() =>
+            {
+                Ads().FirstAdvertSeconds = 0;
+                Ads().AdvertGapSeconds = 0;
+                Ads().ShowInterstitial();
+            })
             .WaitUntil("the interstitial", () => stage!.Current != null, 5).Wait(0.5)
             .Do(() => Note("interstitial-2", true)).Shot("interstitial-2").Wait(0.3);
 

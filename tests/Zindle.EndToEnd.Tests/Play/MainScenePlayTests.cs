@@ -60,6 +60,8 @@ public sealed class MainScenePlayTests : IDisposable
             .Click("AllowButton")
             .WaitUntil("the loading screen", () => s.Find("ProgressBar") != null, 5).Wait(0.3).Shot("loading")
             .WaitUntil("the world", () => s.Find("WalkButton") != null, 30).Wait(2).Shot("main-talking")
+            // No advert in the first minute of play; this run checks the way back through one, so it lets it through.
+            .Do(() => Zindle.Game.Monetization.MobileAdsManager.Instance!.FirstAdvertSeconds = 0)
             .Click("ChatButton")
             .WaitUntil("the chat", () => s.Loop.Scenes.Active.Name == "ChatScene", 20).Wait(2)
             .Click("ExitButton")

@@ -35,6 +35,17 @@ public sealed class RunnerMenusPlayTests : IDisposable
         throw new InvalidOperationException("no text at " + pathEnd);
     }
 
+    private const int GateSeed = 1;
+
+    /// <summary>The script lines that answer the grown-up check's first sum.</summary>
+    private static string[] AnswerGate()
+    {
+        var random = new Random(GateSeed);
+        int answer = random.Next(11, 20) + random.Next(3, 10);
+        return answer.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(d => "click GrownUpPanel/Key" + d)
+            .Append("click GrownUpPanel/KeyOk").ToArray();
+    }
+
     private string Play(params string[] lines)
     {
         var script = Path.Combine(_dir, "menus.play");
@@ -49,7 +60,12 @@ public sealed class RunnerMenusPlayTests : IDisposable
             Seconds = 240,
             PlayScript = script,
             Ads = "none",
-        }, loop => loop.Services.Set<Zindle.Engine.Platform.IUrlOpener>(new Zindle.Engine.Platform.UrlOpener(loop.Log, recordOnly: true)));
+        }, loop =>
+        {
+            loop.Services.Set<Zindle.Engine.Platform.IUrlOpener>(new Zindle.Engine.Platform.UrlOpener(loop.Log, recordOnly: true));
+            // The grown-up check with a known first sum, so the script can answer it.
+            Zindle.Game.Core.GrownUpGate.Install(loop, GateSeed);
+        });
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
         Assert.True(exit == 0, log);
         return log;
@@ -58,7 +74,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
     [Fact]
     public void A_run_from_the_map_continues_for_coins_ends_with_the_count_up_and_the_missions_panel_shows_mission_one()
     {
-        var log = Play(
+        var log = Play([
             "wait-scene SelectScene",
             "set TotalCoins 120",
             "click PlayButton",
@@ -94,6 +110,8 @@ public sealed class RunnerMenusPlayTests : IDisposable
             $"dump {Dump("ended")}",
             "click ShareButton",
             "click FbLikeButton",
+            "wait-object GrownUpPanel",
+            ..AnswerGate(),
             "click GameEndMenuParent/HomeButton",
             "wait-scene SelectScene",
             "wait 0.3",
@@ -102,7 +120,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
             $"dump {Dump("missions")}",
             "click MissionParent/CloseButton",
             "click BackButton",
-            "wait-scene MainScene 30");
+            "wait-scene MainScene 30"]);
 
         using var running = JsonDocument.Parse(File.ReadAllText(Dump("running")));
         Assert.True(Active(running, "HUD"));
@@ -129,6 +147,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
         Assert.Equal("Jump 50 times, Left 50", Text(missions, "Task3/Text"));
         Assert.Contains("Scene loaded: LoadingSceneBack", log);
         Assert.Contains("Share to Friends: no clipboard; nothing shared", log);
+        Assert.Contains("Grown-up check passed", log);
         Assert.Contains("Open URL: " + Zindle.Game.Runner.Kip_IngameUiControl.DefaultLikePage, log);
     }
 

@@ -101,6 +101,27 @@ public class UiLayoutTests
         Assert.Equal(new Rect(0, 40, 480, 680), Round(content.Rect));
     }
 
+    // Reserved strips (window pixels) shrink the safe area from its edges; strips larger than the window leave an empty
+    // area at its bottom rather than a negative one, and the safe area itself still bounds them.
+    [Theory]
+    [InlineData(0, 0, 0, 0, 480, 800)]
+    [InlineData(80, 0, 0, 0, 480, 720)]
+    [InlineData(80, 80, 0, 80, 480, 640)]
+    [InlineData(2000, 0, 0, 0, 480, 0)]
+    [InlineData(-20, -20, 0, 0, 480, 800)]
+    public void Reserved_edges_shrink_the_layout_area_of_safe_area_rects(float top, float bottom, float x, float y, float w, float h)
+    {
+        using var rig = new UiRig(new Vector2(480, 800));
+        var content = UiFactory.CreateRect(rig.Root, "Content");
+        content.FitToSafeArea = true;
+        var plain = UiFactory.CreateRect(rig.Root, "Plain").Stretch();
+        rig.Ui.ReservedEdges = _ => (top, bottom);
+        rig.Step();
+        Assert.Equal(new Rect(x, y, w, h), Round(content.Rect));
+        Assert.Equal(new Rect(0, 0, 480, 800), Round(plain.Rect));
+        Assert.Equal(new Rect(0, 0, 480, 800), rig.Ui.SafeArea);
+    }
+
     [Fact]
     public void Inactive_objects_and_disabled_canvases_are_not_laid_out_or_hit()
     {

@@ -20,7 +20,7 @@ public class MainSceneLayoutTests
         rig.H.Frames(2);
         float banner = BannerInset.BannerHeight(top: false);
         Assert.True(banner > 64, $"banner {banner}");
-        Assert.Equal(banner + 8, Rect(rig, "Bar").Rect.Min.Y, 0.01f);
+        Assert.Equal(banner + BannerInset.Margin + 64, Rect(rig, "Bar").Rect.Min.Y, 0.01f);
 
         ads.HideBannerAds();
         rig.H.Frames(2);
@@ -39,7 +39,7 @@ public class MainSceneLayoutTests
         Assert.True(rig.H.RunUntil(() => BannerInset.BannerHeight(top: true) > 0, 5));
         rig.H.Frames(2);
         var canvasHeight = Rect(rig, "TalkButton").Canvas!.Size.Y;
-        Assert.Equal(canvasHeight - BannerInset.BannerHeight(top: true) - 8, Rect(rig, "TalkButton").Rect.Max.Y, 0.01f);
+        Assert.Equal(canvasHeight - BannerInset.BannerHeight(top: true) - BannerInset.Margin - 16, Rect(rig, "TalkButton").Rect.Max.Y, 0.01f);
     }
 
     [Fact]

@@ -139,7 +139,11 @@ internal sealed class FlowRig : IDisposable
         Assert.Null(MobileAdsManager.Instance);
         MobileAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.House });
         VideoAdsNetwork.Install(Loop, new AdNetworkOptions { Serving = AdServingMode.House });
-        var ads = new MobileAdsManager { Clock = new FixedDate(), PackageIdentifier = "com.zindlepals.fox" };
+        // The rig's tests are about where adverts show; their rhythm is tested on its own.
+        var ads = new MobileAdsManager
+        {
+            Clock = new FixedDate(), PackageIdentifier = "com.zindlepals.fox", FirstAdvertSeconds = 0, AdvertGapSeconds = 0, AfterChoiceSeconds = 0,
+        };
         new AdsSettings().ApplyTo(ads);
         Loop.CreateObject("MobileAdsManager").AddComponent(ads);
         Assert.True(H.RunUntil(() => ads.IsInterstitialReady, 5));

@@ -221,6 +221,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public void GetChapterNumberTouch()
     {
         if (!IsUnlocked(Loop.Settings, currentChapter)) return;
+        Ads?.NoteChoice("a chapter");
         Ads?.HideBannerAds();
         Loop.Scenes.Load(ChapterScene(currentChapter));
     }

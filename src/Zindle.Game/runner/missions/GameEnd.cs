@@ -132,7 +132,7 @@ public sealed class GameEnd : Component
     private void ShowInterstitial()
     {
         var ads = MobileAdsManager.Instance;
-        if (ads == null || !ads.IsInterstitialReady) return;
+        if (ads == null || !ads.IsInterstitialDue) return;
         ads.ShowInterstitial();
     }
 
