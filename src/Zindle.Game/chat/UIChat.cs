@@ -50,9 +50,24 @@ public sealed partial class UIChat : Component
     public AudioDownloadLimits SpeechLimits = AudioDownloadLimits.Speech;
 
     /// <summary>
-    /// Most characters kept of one reply. About forty seconds of speech, far past the brief answers the persona
-    /// asks for; it also bounds the time the reply is shown when its speech fails (0.2 s a character).
+    /// Longest time, in unscaled game seconds, from a question (or the greeting) to the reply's last character,
+    /// a retry included. Past it the pet says what came, or asks to try again.
     /// </summary>
+    public TimeSpan ReplyDeadline = TimeSpan.FromSeconds(15);
+
+    /// <summary>Longest time, in unscaled game seconds, from a sentence's speech request to its last byte; past it the sentence is shown without sound.</summary>
+    public TimeSpan SpeechDeadline = TimeSpan.FromSeconds(8);
+
+    /// <summary>Longest time, in unscaled game seconds, from a question to listening again, whatever the services do.</summary>
+    public TimeSpan ListenDeadline = TimeSpan.FromSeconds(25);
+
+    /// <summary>Speech fetches of one reply in flight at once, so one stalled sentence does not hold the others.</summary>
+    public int MaxSpeechFetches = 3;
+
+    /// <summary>Longest a sentence without sound stays on screen, in seconds (otherwise 0.2 s a character).</summary>
+    public float MaxShownSeconds = 4f;
+
+    /// <summary>Most characters kept of one reply. About forty seconds of speech, far past the brief answers the persona asks for.</summary>
     public int MaxReplyCharacters = 600;
 
     /// <summary>
@@ -154,6 +169,7 @@ public sealed partial class UIChat : Component
         }
         SetAIText("");
         repeatRequest = false;
+        StartListenGuard();
         StartRoutine(PostRequestST());
     }
 
@@ -169,6 +185,7 @@ public sealed partial class UIChat : Component
         AddMessagePrefab("USER", prompt);
         SetAIText("");
         repeatRequest = false;
+        StartListenGuard();
         StartRoutine(PostRequestST());
     }
 
