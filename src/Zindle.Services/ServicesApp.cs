@@ -57,6 +57,8 @@ internal static class ServicesApp
 
         var services = builder.Services;
         services.AddSingleton(options);
+        // Read before anything else touches standard input (its end is watched below).
+        services.AddSingleton(options.LaunchKeyOnStdin ? LaunchKey.ReadLine(Console.OpenStandardInput()) : LaunchKey.None);
         services.AddSingleton(TimeProvider.System);
         services.AddHttpClient("upstream", client => client.Timeout = TimeSpan.FromSeconds(Math.Max(options.Chat.TimeoutSeconds, options.Recognition.TimeoutSeconds)));
         services.AddSingleton(CreateRecognitionEngine);
@@ -105,6 +107,7 @@ internal static class ServicesApp
         app.UseRouting();
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<ErrorHandlingMiddleware>();
+        app.UseMiddleware<LaunchKeyMiddleware>();
         app.UseRateLimiter();
 
         app.MapGet("/health", (IRecognitionEngine recognition, IChatEngine chat, SpeechService speech) => Results.Json(new

@@ -44,7 +44,8 @@ public sealed partial class UIChat
         cancellationTokenSource = requestSource;
         cts = readSource;
         string body = SerializePrompt(lastThree);
-        string url = ServiceEndpoints.For(Loop).ChatBaseUrl + "/chatst";
+        var endpoints = ServiceEndpoints.For(Loop);
+        string url = endpoints.ChatBaseUrl + "/chatst";
         var deadline = StartRoutine(CutReplyAtDeadline(requestSource, readSource));
         var stringBuilder = new StringBuilder();
 
@@ -58,6 +59,7 @@ public sealed partial class UIChat
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, url);
             request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+            request.Headers.Authorization = ServiceEndpoints.Authorization(endpoints.ChatAccessKey);
             request.Content = new StringContent(body, Encoding.UTF8, "application/json");
             using (var headerSource = CancellationTokenSource.CreateLinkedTokenSource(requestSource.Token))
             {

@@ -14,6 +14,9 @@ public sealed partial class UIChat
     private static readonly HttpClient SpeechClient = new() { Timeout = Timeout.InfiniteTimeSpan };
     private static readonly KeyValuePair<string, string>[] SpeechHeaders = [new("Accept", "application/json")];
 
+    private static KeyValuePair<string, string>[] SpeechHeadersFor(string accessKey) =>
+        accessKey.Length == 0 ? SpeechHeaders : [SpeechHeaders[0], new("Authorization", "Bearer " + accessKey)];
+
     internal readonly char[] delimiters = [',', '.', '!', '?', '，', '。', '！', '？'];
     internal readonly List<string> sentences = new();
     internal readonly List<SpeakData> speakDataList = new();
@@ -84,12 +87,13 @@ public sealed partial class UIChat
             LoadNextSentences();
             yield break;
         }
+        var endpoints = ServiceEndpoints.For(Loop);
         speakBuilder.Clear()
-            .Append(ServiceEndpoints.For(Loop).ChatBaseUrl)
+            .Append(endpoints.ChatBaseUrl)
             .Append("/tts?text=").Append(Uri.EscapeDataString(s.replyText))
             .Append("&speaker=").Append(Uri.EscapeDataString(PlayerPrefsKey.LanguageSpeaker ?? ""));
         string name = index.ToString(CultureInfo.InvariantCulture);
-        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), SpeechLimits, name, SpeechHeaders);
+        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), SpeechLimits, name, SpeechHeadersFor(endpoints.ChatAccessKey));
         _speechDownloads.Add(download);
         double until = Loop.Time.UnscaledTime + SpeechDeadline.TotalSeconds;
         while (!download.IsDone && Loop.Time.UnscaledTime < until - 1e-6) yield return null;
