@@ -40,6 +40,13 @@ internal sealed class EspeakSynthesizer
         }
 
         var plan = await PlanAsync(text, speaker);
+        var spoken = SpeakableText.Prepare(plan.Language, text);
+        if (Readable(text) && !Readable(spoken))
+        {
+            // Only letters no voice reads (Khmer): the caller shows the text instead.
+            throw RequestRejectedException.Unprocessable("no voice can read this text");
+        }
+
         byte[] wav;
         if (plan.Engine == VoicePlan.Flite && _flite is not null)
         {
@@ -47,7 +54,6 @@ internal sealed class EspeakSynthesizer
         }
         else
         {
-            var spoken = SpeakableText.Prepare(plan.Language, text);
             // No -m: markup in the text is read out, not obeyed.
             wav = await ExternalTool.RunAsync(
                 _executable,
@@ -66,6 +72,8 @@ internal sealed class EspeakSynthesizer
             throw new ToolFailedException($"{plan.Engine} wrote no usable WAV: {e.Message}");
         }
     }
+
+    private static bool Readable(string text) => text.Any(char.IsLetterOrDigit);
 
     // flite cannot write a WAV to a pipe (it seeks back to fill in the header), so it writes a file of ours.
     private async Task<byte[]> FliteAsync(VoicePlan plan, string text, CancellationToken cancellationToken)
