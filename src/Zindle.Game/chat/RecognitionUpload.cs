@@ -122,15 +122,10 @@ public sealed class RecognitionUpload : IPendingOperation
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            error = "Recognition reply is not JSON with a \"text\" string: " + Shorten(body);
+            // Its size, not its content: a reply may hold the player's own words.
+            error = $"Recognition reply is not JSON with a \"text\" string ({body.Length} bytes)";
             return false;
         }
-    }
-
-    private static string Shorten(ReadOnlySpan<byte> body)
-    {
-        string s = Encoding.UTF8.GetString(body[..Math.Min(body.Length, 80)]).ReplaceLineEndings(" ");
-        return body.Length > 80 ? s + "…" : s;
     }
 
     private static async Task<byte[]> ReadLimitedAsync(HttpContent content, CancellationToken token)
