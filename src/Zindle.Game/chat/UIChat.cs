@@ -208,9 +208,24 @@ public sealed partial class UIChat : Component
         if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", promptBuilder.ToString()));
         var list = dialogueList;
         int n = list.Count;
-        for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, list[i].content));
+        for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, Trimmed(list[i].content)));
         if (showGreetPrompt.Length > 0) lastThree.Add(new Dialogue("user", showGreetPrompt));
         if (setLanguage) lastThree.Add(new Dialogue("user", LanguageInstruction + PlayerPrefsKey.Language));
+    }
+
+    /// <summary>
+    /// Most characters of one stored message sent with a prompt; a longer one (a damaged or hand-made history
+    /// file) is cut, so five of them stay far inside what a chat service accepts in one request.
+    /// </summary>
+    public const int MaxSentMessageCharacters = 2000;
+
+    private static string Trimmed(string? content)
+    {
+        content ??= "";
+        if (content.Length <= MaxSentMessageCharacters) return content;
+        int cut = MaxSentMessageCharacters;
+        if (char.IsHighSurrogate(content[cut - 1])) cut--;
+        return content[..cut];
     }
 
     public void SetWaitState(bool isShow) => Waiting?.SetActive(isShow);
