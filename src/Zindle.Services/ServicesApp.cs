@@ -70,6 +70,8 @@ internal static class ServicesApp
             options.Speech.CacheMaxMegabytes * 1024L * 1024L,
             provider.GetRequiredService<ILoggerFactory>().CreateLogger<SpeechCache>()));
         services.AddSingleton<SpeechService>();
+        services.AddSingleton<IdleMemoryTrimmer>();
+        services.AddHostedService(provider => provider.GetRequiredService<IdleMemoryTrimmer>());
         if (options.ExitWhenStdinCloses)
         {
             services.AddHostedService<StdinWatcher>();
@@ -104,6 +106,8 @@ internal static class ServicesApp
 
             return next(context);
         });
+        var trimmer = app.Services.GetRequiredService<IdleMemoryTrimmer>();
+        app.Use((context, next) => trimmer.TrackAsync(context, next));
         app.UseRouting();
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<ErrorHandlingMiddleware>();
@@ -217,6 +221,11 @@ internal static class ServicesApp
         if (options.Recognition.MaxWavBytes < 1024 || options.Chat.MaxBodyBytes < 64 || options.Chat.MaxMessages < 1 || options.Speech.MaxTextLength < 1)
         {
             problems.Add("size limits must be positive");
+        }
+
+        if (!double.IsFinite(options.IdleTrimSeconds) || options.IdleTrimSeconds < 0)
+        {
+            problems.Add("IdleTrimSeconds must be 0 or more");
         }
 
         if (options.Speech.CacheMaxMegabytes < 0)

@@ -24,6 +24,9 @@ internal sealed class ServicesOptions
     /// </summary>
     public bool LaunchKeyOnStdin { get; set; }
 
+    /// <summary>Seconds without requests after which the heap a burst grew is given back (0: never).</summary>
+    public double IdleTrimSeconds { get; set; } = 20;
+
     /// <summary>Also log recognised text, the player's last message and spoken text (off by default).</summary>
     public bool LogContents { get; set; }
 
