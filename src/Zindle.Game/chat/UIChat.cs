@@ -169,7 +169,7 @@ public sealed partial class UIChat : Component
         }
         SetAIText("");
         repeatRequest = false;
-        StartListenGuard();
+        StartReplyClock(fromRecognition: false);
         StartRoutine(PostRequestST());
     }
 
@@ -178,6 +178,7 @@ public sealed partial class UIChat : Component
     {
         if (isError || string.IsNullOrEmpty(prompt))
         {
+            _guardFromUpload = false;
             if (Repeat is { IsActiveAndEnabled: true }) Repeat.currentState = RecordStateMachine.RecordStates.Calibrating;
             Waiting?.SetActive(false);
             return;
@@ -185,7 +186,7 @@ public sealed partial class UIChat : Component
         AddMessagePrefab("USER", prompt);
         SetAIText("");
         repeatRequest = false;
-        StartListenGuard();
+        StartReplyClock(fromRecognition: true);
         StartRoutine(PostRequestST());
     }
 

@@ -153,4 +153,26 @@ public class ChatDeadlineTests
         Assert.True(rig.Logged("Chat answer not done 25 s after the question; listening again"));
         Assert.Equal(3, server.To("/chatst").Count);
     }
+
+    [Fact]
+    public void A_stalled_recognition_counts_against_the_answer_the_pet_listens_again_25_s_after_the_question()
+    {
+        using var server = new LoopbackHttpServer(async (request, response) =>
+        {
+            if (request.Path == "/api/recog") await response.StallAsync();
+            else if (request.Path == "/chatst") await response.StreamAsync("Hi friend!");
+            else await response.SendAsync(200, "audio/mpeg", File.ReadAllBytes(ChatRig.Fixture("hello-there-16k.mp3")));
+        });
+        using var rig = new ChatRig(server, ChatRig.Fixture("what-is-your-name-10k.wav"));
+        rig.Record.RecognitionTimeout = TimeSpan.FromSeconds(60);
+        Assert.True(rig.RunUntil(() => server.To("/api/recog").Count == 1, 8000), "the question was not sent");
+        double asked = rig.Loop.Time.UnscaledTime;
+
+        Assert.True(rig.RunUntil(() => Listening(rig) && rig.Logged("Request aborted"), 4000));
+
+        Assert.InRange(rig.Loop.Time.UnscaledTime - asked, 24.9, 25.5);
+        Assert.True(rig.Logged("Chat answer not done 25 s after the question; listening again"));
+        Assert.False(rig.Chat.Waiting!.ActiveSelf);
+        Assert.Single(server.To("/chatst"));
+    }
 }
