@@ -5,7 +5,7 @@ using Zindle.Benchmarks.Recognition;
 // Timing harnesses by name; everything else is BenchmarkDotNet.
 // "frame", "many" and "cold-start" need a window; "recognition" measures word error rates; "runner" is a long
 // headless run; "repeat-latency" and "chat-latency" measure what the player hears, headless; "output-latency"
-// needs a sound server.
+// needs a sound server; "services-memory" measures the services' resident memory after a burst and when idle.
 string command = args.Length > 0 ? args[0] : "";
 string[] rest = args.Length > 0 ? args[1..] : [];
 switch (command)
@@ -21,6 +21,7 @@ switch (command)
     case "repeat-latency": return Zindle.Benchmarks.Pet.RepeatLatencyHarness.Run(rest);
     case "chat-latency": return Zindle.Benchmarks.Chat.ChatLatencyHarness.Run(rest);
     case "output-latency": return Zindle.Benchmarks.Audio.OutputLatencyHarness.Run(rest);
+    case "services-memory": return Zindle.Benchmarks.Services.ServicesMemoryHarness.Run(rest);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

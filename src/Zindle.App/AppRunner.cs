@@ -21,7 +21,9 @@ internal static class AppRunner
     /// <param name="configure">Extra set-up after the game is installed (tests register scenes of their own here).</param>
     public static int Run(AppOptions options, Action<EngineLoop>? configure = null)
     {
-        if (!CommandLine.TryPrepareDataDir(options.DataDir, out var dataDirError))
+        // Recordings, conversations, settings and logs are the player's: nothing made from here on is open to other users.
+        PrivateFiles.MakeNewFilesOwnerOnly();
+        if (!CommandLine.TryPrepareDataDir(options.DataDir, out var dataDirError, out int tightened))
         {
             Console.Error.WriteLine("zindle: " + dataDirError);
             return CommandLine.UsageError;
@@ -29,6 +31,7 @@ internal static class AppRunner
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
         loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+        if (tightened > 0) loop.Log.Info($"Data folder: {tightened} files and folders were open to other users and are now owner-only");
         using var stopSignals = StopSignals.Install(loop);
         ScriptRunner? script = null;
         if (options.PlayScript != null && !LoadScript(options, loop, out script)) return CommandLine.ScriptFailed;

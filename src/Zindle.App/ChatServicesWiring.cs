@@ -48,7 +48,7 @@ internal sealed class ChatServicesWiring : IDisposable
     private static void Apply(EngineLoop loop, EmbeddedServicesHost host)
     {
         var current = loop.Services.Get<ServiceEndpoints>() ?? new ServiceEndpoints("", "");
-        loop.Services.Set(current.WithDefaults(host.BaseAddress, loop.Log));
+        loop.Services.Set(current.WithDefaults(host.BaseAddress, loop.Log, host.AccessKey));
         loop.Log.Info("Chat services: embedded services at " + host.BaseAddress);
     }
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Zindle.Engine.Core;
 
 namespace Zindle.App;
 
@@ -188,14 +189,21 @@ internal static class CommandLine
 
     private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
 
-    /// <summary>Creates the data folder; false with a one-line reason when it cannot be made.</summary>
-    public static bool TryPrepareDataDir(string dataDir, out string? error)
+    /// <summary>
+    /// Creates the data folder owner-only and takes other users' rights off what is in it (<paramref name="tightened"/>
+    /// counts those); false with a one-line reason when it cannot be made.
+    /// </summary>
+    public static bool TryPrepareDataDir(string dataDir, out string? error) => TryPrepareDataDir(dataDir, out error, out _);
+
+    /// <inheritdoc cref="TryPrepareDataDir(string, out string?)"/>
+    public static bool TryPrepareDataDir(string dataDir, out string? error, out int tightened)
     {
         error = null;
+        tightened = 0;
         try
         {
             if (File.Exists(dataDir)) error = $"--data-dir is a file, not a folder: {dataDir}";
-            else Directory.CreateDirectory(dataDir);
+            else tightened = PrivateFiles.Prepare(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -58,6 +58,8 @@ internal static class ServicesApp
 
         var services = builder.Services;
         services.AddSingleton(options);
+        // Read before anything else touches standard input (its end is watched below).
+        services.AddSingleton(options.LaunchKeyOnStdin ? LaunchKey.ReadLine(Console.OpenStandardInput()) : LaunchKey.None);
         services.AddSingleton(TimeProvider.System);
         services.AddHttpClient("upstream", client => client.Timeout = TimeSpan.FromSeconds(Math.Max(options.Chat.TimeoutSeconds, options.Recognition.TimeoutSeconds)));
         services.AddSingleton(CreateRecognitionEngine);
@@ -69,6 +71,8 @@ internal static class ServicesApp
             options.Speech.CacheMaxMegabytes * 1024L * 1024L,
             provider.GetRequiredService<ILoggerFactory>().CreateLogger<SpeechCache>()));
         services.AddSingleton<SpeechService>();
+        services.AddSingleton<IdleMemoryTrimmer>();
+        services.AddHostedService(provider => provider.GetRequiredService<IdleMemoryTrimmer>());
         if (options.ExitWhenStdinCloses)
         {
             services.AddHostedService<StdinWatcher>();
@@ -103,9 +107,12 @@ internal static class ServicesApp
 
             return next(context);
         });
+        var trimmer = app.Services.GetRequiredService<IdleMemoryTrimmer>();
+        app.Use((context, next) => trimmer.TrackAsync(context, next));
         app.UseRouting();
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<ErrorHandlingMiddleware>();
+        app.UseMiddleware<LaunchKeyMiddleware>();
         app.UseRateLimiter();
 
         app.MapGet("/health", (IRecognitionEngine recognition, IChatEngine chat, SpeechService speech) => Results.Json(new
@@ -225,6 +232,11 @@ internal static class ServicesApp
         if (options.Recognition.MaxWavBytes < 1024 || options.Chat.MaxBodyBytes < 64 || options.Chat.MaxMessages < 1 || options.Speech.MaxTextLength < 1)
         {
             problems.Add("size limits must be positive");
+        }
+
+        if (!double.IsFinite(options.IdleTrimSeconds) || options.IdleTrimSeconds < 0)
+        {
+            problems.Add("IdleTrimSeconds must be 0 or more");
         }
 
         if (options.Speech.CacheMaxMegabytes < 0)

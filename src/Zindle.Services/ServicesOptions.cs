@@ -18,6 +18,15 @@ internal sealed class ServicesOptions
     /// <summary>Stop when standard input reaches its end (the parent that started us has gone).</summary>
     public bool ExitWhenStdinCloses { get; set; }
 
+    /// <summary>
+    /// Read a key from the first line of standard input and answer only requests that carry it (a game starting
+    /// its own server). The key itself is never taken from the command line or the environment.
+    /// </summary>
+    public bool LaunchKeyOnStdin { get; set; }
+
+    /// <summary>Seconds without requests after which the heap a burst grew is given back (0: never).</summary>
+    public double IdleTrimSeconds { get; set; } = 20;
+
     /// <summary>Also log recognised text, the player's last message and spoken text (off by default).</summary>
     public bool LogContents { get; set; }
 

@@ -20,13 +20,22 @@ public class EmbeddedServicesHostTests
 
         Assert.NotNull(host);
         int pid;
+        string key;
         using (host)
         {
             pid = host.ProcessId;
+            key = host.AccessKey;
             Assert.Equal("127.0.0.1", host.BaseUrl.Host);
             Assert.NotEqual(0, host.BaseUrl.Port);
             Assert.Equal($"http://127.0.0.1:{host.BaseUrl.Port}", host.BaseAddress);
             using var client = new HttpClient { BaseAddress = host.BaseUrl };
+            using (var stranger = await client.GetAsync("health"))
+            {
+                Assert.Equal(System.Net.HttpStatusCode.Unauthorized, stranger.StatusCode);
+            }
+
+            Assert.Equal(64, host.AccessKey.Length);
+            client.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", host.AccessKey);
             var health = await client.GetFromJsonAsync<JsonElement>("health");
             Assert.Equal("ok", health.GetProperty("status").GetString());
         }
@@ -34,6 +43,7 @@ public class EmbeddedServicesHostTests
         Assert.True(ProcessGone(pid), "the child must be gone after Dispose");
         Assert.Contains(log, l => l.StartsWith("Embedded services listening on http://127.0.0.1:", StringComparison.Ordinal));
         Assert.Contains(log, l => l.Contains("standard input closed; stopping", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains(key, StringComparison.Ordinal));
     }
 
     [Fact]

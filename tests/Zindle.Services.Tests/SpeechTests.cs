@@ -67,6 +67,20 @@ public class SpeechTests
         Assert.Equal(HttpStatusCode.OK, missing.StatusCode);
     }
 
+    [ToolTheory(Tools.Espeak, Tools.Lame)]
+    [InlineData("KH-Sreymom-Female")]
+    [InlineData("en-US-AnaNeural")]
+    [InlineData("vi-VN-HoaiMyNeural")]
+    public async Task Text_no_voice_can_read_answers_422_not_500(string speaker)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        using var response = await server.Client.GetAsync(TtsPath("សួស្តី មិត្តភក្តិ!", speaker));
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        Assert.Equal("no voice can read this text", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+    }
+
     [Theory]
     [InlineData("tts?speaker=en-US-AnaNeural", HttpStatusCode.BadRequest)]
     [InlineData("tts?text=%20%20&speaker=en-US-AnaNeural", HttpStatusCode.BadRequest)]

@@ -7,6 +7,8 @@ namespace Zindle.App.EmbeddedServices;
 /// loopback port, for when no service addresses are configured. The child is told to listen on
 /// "http://127.0.0.1:0" and reports the port it got on standard output; it stops when <see cref="Dispose"/>
 /// runs, and on its own when the game's end closes its standard input (so it never outlives a crashed game).
+/// It answers only requests carrying <see cref="AccessKey"/>, a key made for this launch and handed over on the
+/// child's standard input, where no other user of the computer can read it (unlike its command line or environment).
 /// </summary>
 /// <remarks>
 /// Self-contained on purpose: it only needs the .NET host and a built Zindle.Services.dll (or the project
@@ -25,12 +27,16 @@ public sealed class EmbeddedServicesHost : IDisposable
     private readonly Action<string> _log;
     private int _disposed;
 
-    private EmbeddedServicesHost(Process process, Uri baseUrl, Action<string> log)
+    private EmbeddedServicesHost(Process process, Uri baseUrl, string accessKey, Action<string> log)
     {
         _process = process;
         BaseUrl = baseUrl;
+        AccessKey = accessKey;
         _log = log;
     }
+
+    /// <summary>The key to send as "Authorization: Bearer KEY" with every request; never logged.</summary>
+    public string AccessKey { get; }
 
     /// <summary>The server's address, "http://127.0.0.1:PORT/".</summary>
     public Uri BaseUrl { get; }
@@ -104,7 +110,7 @@ public sealed class EmbeddedServicesHost : IDisposable
             info.ArgumentList.Add(argument);
         }
 
-        foreach (var argument in new[] { "--urls", "http://127.0.0.1:0", "--ExitWhenStdinCloses", "true" }.Concat(extraArguments ?? []))
+        foreach (var argument in new[] { "--urls", "http://127.0.0.1:0", "--ExitWhenStdinCloses", "true", "--LaunchKeyOnStdin", "true" }.Concat(extraArguments ?? []))
         {
             info.ArgumentList.Add(argument);
         }
@@ -152,6 +158,17 @@ public sealed class EmbeddedServicesHost : IDisposable
 
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        var accessKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        try
+        {
+            process.StandardInput.WriteLine(accessKey);
+            process.StandardInput.Flush();
+        }
+        catch (IOException)
+        {
+            // The child is already gone; its exit is reported below.
+        }
+
         var wait = timeout ?? (launch.Value.Builds ? TimeSpan.FromMinutes(5) : TimeSpan.FromSeconds(60));
         try
         {
@@ -160,7 +177,7 @@ public sealed class EmbeddedServicesHost : IDisposable
                 throw new TimeoutException($"no listening line within {wait.TotalSeconds:F0} s");
             }
 
-            var host = new EmbeddedServicesHost(process, listening.Task.Result, log);
+            var host = new EmbeddedServicesHost(process, listening.Task.Result, accessKey, log);
             log($"Embedded services listening on {host.BaseUrl} (pid {process.Id})");
             return host;
         }

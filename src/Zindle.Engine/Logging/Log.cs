@@ -16,6 +16,20 @@ public sealed class Log : IDisposable
     private string? _filePath;
     private long _fileBytes;
 
+    // After a failed write (a full disk): when to try the file again, how many lines were lost and why.
+    private DateTimeOffset _retryAt;
+    private int _lostLines;
+    private string _lostBecause = "";
+
+    /// <summary>How long after a failed write the file is tried again (lines in between reach the console only).</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The clock for <see cref="RetryInterval"/>.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Opens the file's stream for appending; tests replace it to make writes fail.</summary>
+    internal Func<string, Stream> OpenStream { get; set; } = static path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+
     /// <summary>Size in bytes at which the log file is rotated to <c>engine.log.1</c>.</summary>
     public long RotateBytes { get; set; } = 2 * 1024 * 1024;
 
@@ -36,6 +50,7 @@ public sealed class Log : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
+                _retryAt = Clock.GetUtcNow() + RetryInterval;
                 Console.Error.WriteLine("Log file unavailable: " + e.Message);
             }
         }
@@ -71,7 +86,7 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             listeners = _listeners.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : _listeners.ToArray();
-            if (WriteToConsole || _file != null)
+            if (WriteToConsole || _filePath != null)
             {
                 string line = string.Create(CultureInfo.InvariantCulture,
                     $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{LevelName(level)}] {message}");
@@ -99,18 +114,60 @@ public sealed class Log : IDisposable
 
     private void WriteFile(string line)
     {
-        if (_file == null) return;
+        if (_file == null && !Reopen())
+        {
+            if (_filePath != null) _lostLines++;
+            return;
+        }
         try
         {
-            _file.WriteLine(line);
+            _file!.WriteLine(line);
             _file.Flush();
             _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
             if (_fileBytes >= RotateBytes) Rotate();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _file = null;
+            // Dropped, not kept: the next attempt opens the file afresh, so one full disk does not end the log for the run.
+            DropWriter();
+            _lostLines++;
+            _lostBecause = e.Message;
+            _retryAt = Clock.GetUtcNow() + RetryInterval;
         }
+    }
+
+    // After a failure, opens the file again once the retry time has come; notes in it what was lost.
+    private bool Reopen()
+    {
+        if (_filePath == null || Clock.GetUtcNow() < _retryAt) return false;
+        try
+        {
+            OpenWriter();
+            if (_lostLines > 0)
+            {
+                string note = string.Create(CultureInfo.InvariantCulture,
+                    $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [warn] Log file: {_lostLines} lines could not be written ({_lostBecause}); writing again");
+                _file!.WriteLine(note);
+                _file.Flush();
+                _fileBytes += Encoding.UTF8.GetByteCount(note) + 1;
+            }
+            _lostLines = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DropWriter();
+            _lostBecause = e.Message;
+            _retryAt = Clock.GetUtcNow() + RetryInterval;
+            return false;
+        }
+    }
+
+    private void DropWriter()
+    {
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* its buffered bytes are lost with it */ }
+        _file = null;
     }
 
     private void Rotate()
@@ -129,8 +186,8 @@ public sealed class Log : IDisposable
 
     private void OpenWriter()
     {
-        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _fileBytes = stream.Length;
+        var stream = OpenStream(_filePath!);
+        _fileBytes = stream.CanSeek ? stream.Length : 0;
         _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
@@ -139,8 +196,8 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropWriter();
+            _filePath = null;
         }
     }
 }

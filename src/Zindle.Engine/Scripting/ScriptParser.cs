@@ -196,7 +196,7 @@ public static class ScriptParser
             case "place":
             {
                 if (!Count(n, 4, 5, "place PATH X Y Z [YAW]", out error) || !PathOk(a[1], out error)) return null;
-                if (!Number(a[2], "X", out var x, out error) || !Number(a[3], "Y", out var y, out error) || !Number(a[4], "Z", out var z, out error)) return null;
+                if (!Coordinate(a[2], "X", out var x, out error) || !Coordinate(a[3], "Y", out var y, out error) || !Coordinate(a[4], "Z", out var z, out error)) return null;
                 float? yaw = null;
                 if (n == 5)
                 {
@@ -226,7 +226,8 @@ public static class ScriptParser
     private static bool Number(string text, string what, out double value, out string? error)
     {
         error = null;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value)) return true;
+        // Steps hold single-precision values: a number past float range would arrive as infinity.
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite((float)value)) return true;
         error = $"{what} must be a number, not '{text}'";
         return false;
     }
@@ -242,9 +243,20 @@ public static class ScriptParser
     private static bool Point(List<string> a, int at, out Vector2 point, out string? error)
     {
         point = default;
-        if (!Number(a[at], "X", out var x, out error) || !Number(a[at + 1], "Y", out var y, out error)) return false;
+        if (!Coordinate(a[at], "X", out var x, out error) || !Coordinate(a[at + 1], "Y", out var y, out error)) return false;
         point = new Vector2((float)x, (float)y);
         return true;
+    }
+
+    /// <summary>Largest screen position (pixels) or world position (metres) a step takes; beyond it the camera and physics lose precision.</summary>
+    public const double MaxCoordinate = 100_000;
+
+    private static bool Coordinate(string text, string what, out double value, out string? error)
+    {
+        if (!Number(text, what, out value, out error)) return false;
+        if (Math.Abs(value) <= MaxCoordinate) return true;
+        error = $"{what} must be between -{MaxCoordinate:0} and {MaxCoordinate:0}, not '{text}'";
+        return false;
     }
 
     private static bool PathOk(string path, out string? error)

@@ -42,8 +42,8 @@ public sealed class RecognitionUpload : IPendingOperation
     /// <summary>The HTTP status, or 0 when none arrived.</summary>
     public int StatusCode { get; private set; }
 
-    /// <summary>Starts the upload of <paramref name="wav"/> to <paramref name="url"/>.</summary>
-    public static RecognitionUpload Post(HttpClient client, string url, byte[] wav, TimeSpan timeout)
+    /// <summary>Starts the upload of <paramref name="wav"/> to <paramref name="url"/>, with <paramref name="accessKey"/> as its bearer key when set.</summary>
+    public static RecognitionUpload Post(HttpClient client, string url, byte[] wav, TimeSpan timeout, string accessKey = "")
     {
         ArgumentNullException.ThrowIfNull(client);
         ArgumentNullException.ThrowIfNull(wav);
@@ -54,7 +54,7 @@ public sealed class RecognitionUpload : IPendingOperation
             op.Publish(false, "", "Recognition service address is not set or not http(s): " + url, 0, context);
             return op;
         }
-        _ = Task.Run(() => op.RunAsync(client, uri, wav, timeout, context));
+        _ = Task.Run(() => op.RunAsync(client, uri, wav, timeout, accessKey ?? "", context));
         return op;
     }
 
@@ -64,7 +64,7 @@ public sealed class RecognitionUpload : IPendingOperation
         if (!_isDone) _abort.Cancel();
     }
 
-    private async Task RunAsync(HttpClient client, Uri uri, byte[] wav, TimeSpan timeout, SynchronizationContext? context)
+    private async Task RunAsync(HttpClient client, Uri uri, byte[] wav, TimeSpan timeout, string accessKey, SynchronizationContext? context)
     {
         bool ok = false;
         string text = "", error = "";
@@ -76,6 +76,7 @@ public sealed class RecognitionUpload : IPendingOperation
             using var content = new ByteArrayContent(wav);
             content.Headers.ContentType = new MediaTypeHeaderValue("audio/wav");
             using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
+            request.Headers.Authorization = ServiceEndpoints.Authorization(accessKey);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
@@ -122,15 +123,10 @@ public sealed class RecognitionUpload : IPendingOperation
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            error = "Recognition reply is not JSON with a \"text\" string: " + Shorten(body);
+            // Its size, not its content: a reply may hold the player's own words.
+            error = $"Recognition reply is not JSON with a \"text\" string ({body.Length} bytes)";
             return false;
         }
-    }
-
-    private static string Shorten(ReadOnlySpan<byte> body)
-    {
-        string s = Encoding.UTF8.GetString(body[..Math.Min(body.Length, 80)]).ReplaceLineEndings(" ");
-        return body.Length > 80 ? s + "…" : s;
     }
 
     private static async Task<byte[]> ReadLimitedAsync(HttpContent content, CancellationToken token)

@@ -30,8 +30,8 @@ public sealed partial class RecordStateMachine
             Loop.Log.Error($"Recognition upload: cannot read {fileName}: {e.Message}");
             yield break;
         }
-        string baseUrl = ServiceEndpoints.For(Loop).RecognitionBaseUrl;
-        wwwRequest = RecognitionUpload.Post(RecognitionClient, baseUrl + "/api/recog", bytes, RecognitionTimeout);
+        var endpoints = ServiceEndpoints.For(Loop);
+        wwwRequest = RecognitionUpload.Post(RecognitionClient, endpoints.RecognitionBaseUrl + "/api/recog", bytes, RecognitionTimeout, endpoints.RecognitionAccessKey);
         _uploadRunning = true;
         _uploadAbandoned = false;
         yield return wwwRequest;

@@ -397,6 +397,7 @@ public sealed partial class RecordStateMachine : Component
         }
         StartRoutine(SendRequest(UtteranceFile));
         currentState = RecordStates.Pause;
+        ChatControl?.QuestionAsked();
     }
 
     internal void Pause_EnterState()

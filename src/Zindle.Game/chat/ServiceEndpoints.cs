@@ -8,9 +8,10 @@ namespace Zindle.Game.Chat;
 /// The chat's two service addresses, <see cref="ChatBaseUrl"/> (chat and speech) and
 /// <see cref="RecognitionBaseUrl"/>, resolved from the command line, then the environment, then the settings
 /// file; the first valid value wins. Addresses are absolute http(s) URLs without query or fragment, kept without
-/// a trailing slash. Recordings are private, so the recognition service must be reached over HTTPS; plain HTTP
-/// is accepted only for a loopback host. An empty value means "not configured": the app then starts the
-/// embedded services and fills it in with <see cref="WithDefaults"/>. Immutable.
+/// a trailing slash. Recordings and conversations are private, so both services must be reached over HTTPS;
+/// plain HTTP is accepted only for a loopback host. An empty value means "not configured": the app then starts
+/// the embedded services and fills it in with <see cref="WithDefaults"/>, with the key those services ask for.
+/// Immutable.
 /// </summary>
 public sealed class ServiceEndpoints
 {
@@ -21,11 +22,19 @@ public sealed class ServiceEndpoints
     public const string ChatUrlOption = "--chat-url";
     public const string RecognitionUrlOption = "--recognition-url";
 
-    public ServiceEndpoints(string chatBaseUrl, string recognitionBaseUrl)
+    public ServiceEndpoints(string chatBaseUrl, string recognitionBaseUrl, string chatAccessKey = "", string recognitionAccessKey = "")
     {
         ChatBaseUrl = chatBaseUrl ?? "";
         RecognitionBaseUrl = recognitionBaseUrl ?? "";
+        ChatAccessKey = chatAccessKey ?? "";
+        RecognitionAccessKey = recognitionAccessKey ?? "";
     }
+
+    /// <summary>Key sent as "Authorization: Bearer KEY" to the chat and speech service, or empty (none sent).</summary>
+    public string ChatAccessKey { get; }
+
+    /// <summary>Key sent as "Authorization: Bearer KEY" to the recognition service, or empty (none sent).</summary>
+    public string RecognitionAccessKey { get; }
 
     /// <summary>Base address of the chat and text-to-speech service, or empty.</summary>
     public string ChatBaseUrl { get; }
@@ -49,7 +58,7 @@ public sealed class ServiceEndpoints
         Func<string, string?>? environment, SettingsStore? settings, Log? log)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string chat = Pick(ChatBaseUrlKey, false, log,
+        string chat = Pick(ChatBaseUrlKey, true, log,
             (ChatUrlOption, cliChatUrl),
             (ChatUrlVariable, environment(ChatUrlVariable)),
             ("setting " + ChatBaseUrlKey, settings?.GetString(ChatBaseUrlKey)));
@@ -74,14 +83,30 @@ public sealed class ServiceEndpoints
         return found;
     }
 
-    /// <summary>The addresses with each empty one replaced by <paramref name="embeddedBaseUrl"/> (the embedded services' loopback address).</summary>
-    public ServiceEndpoints WithDefaults(string embeddedBaseUrl, Log? log = null)
+    /// <summary>
+    /// The addresses with each empty one replaced by <paramref name="embeddedBaseUrl"/> (the embedded services'
+    /// loopback address), which then gets <paramref name="accessKey"/>; configured addresses keep theirs.
+    /// </summary>
+    public ServiceEndpoints WithDefaults(string embeddedBaseUrl, Log? log = null, string accessKey = "")
     {
         string chat = ChatBaseUrl, recognition = RecognitionBaseUrl;
-        if (chat.Length == 0) chat = Pick(ChatBaseUrlKey, false, log, ("embedded services", embeddedBaseUrl));
-        if (recognition.Length == 0) recognition = Pick(RecognitionBaseUrlKey, true, log, ("embedded services", embeddedBaseUrl));
-        return new ServiceEndpoints(chat, recognition);
+        string chatKey = ChatAccessKey, recognitionKey = RecognitionAccessKey;
+        if (chat.Length == 0)
+        {
+            chat = Pick(ChatBaseUrlKey, true, log, ("embedded services", embeddedBaseUrl));
+            chatKey = accessKey;
+        }
+        if (recognition.Length == 0)
+        {
+            recognition = Pick(RecognitionBaseUrlKey, true, log, ("embedded services", embeddedBaseUrl));
+            recognitionKey = accessKey;
+        }
+        return new ServiceEndpoints(chat, recognition, chatKey, recognitionKey);
     }
+
+    /// <summary>The header value for <paramref name="accessKey"/>, or null when there is none to send.</summary>
+    public static System.Net.Http.Headers.AuthenticationHeaderValue? Authorization(string accessKey) =>
+        accessKey.Length > 0 ? new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", accessKey) : null;
 
     /// <summary>
     /// Checks one address: absolute http or https, a host, no user information, query or fragment; with
@@ -109,7 +134,7 @@ public sealed class ServiceEndpoints
         }
         if (requireSecure && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
         {
-            refusal = "plain http is accepted only for a loopback address; voice recordings go over https";
+            refusal = "plain http is accepted only for a loopback address; recordings and conversations go over https";
             return false;
         }
         normalized = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');

@@ -45,7 +45,10 @@ public sealed partial class UIChat
         cancellationTokenSource = requestSource;
         cts = readSource;
         string body = SerializePrompt(lastThree);
-        string url = ServiceEndpoints.For(Loop).ChatBaseUrl + "/chatst";
+        var endpoints = ServiceEndpoints.For(Loop);
+        string url = endpoints.ChatBaseUrl + "/chatst";
+        var deadline = StartRoutine(CutReplyAtDeadline(requestSource, readSource));
+        var stringBuilder = new StringBuilder();
 
         HttpResponseMessage? response = null;
         Stream? stream = null;
@@ -57,6 +60,7 @@ public sealed partial class UIChat
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, url);
             request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+            request.Headers.Authorization = ServiceEndpoints.Authorization(endpoints.ChatAccessKey);
             request.Content = new StringContent(body, Encoding.UTF8, "application/json");
             using (var headerSource = CancellationTokenSource.CreateLinkedTokenSource(requestSource.Token))
             {
@@ -71,7 +75,6 @@ public sealed partial class UIChat
             else
             {
                 var buffer = new char[ReadChunk];
-                var stringBuilder = new StringBuilder();
                 stringSpeakBuilder.Clear();
                 stream = await response.Content.ReadAsStreamAsync(requestSource.Token);
                 reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
@@ -116,6 +119,9 @@ public sealed partial class UIChat
         }
         finally
         {
+            StopRoutine(deadline);
+            bool cut = _replyCut == requestSource;
+            if (cut) _replyCut = null;
             Release(ref reader, ref stream);
             response?.Dispose();
             if (cancellationTokenSource == requestSource) cancellationTokenSource = null;
@@ -123,22 +129,23 @@ public sealed partial class UIChat
             bool superseded = serial != _requestSerial;
             requestSource.Dispose();
             readSource.Dispose();
-            if (failure != null) OnRequestFailed(failure, superseded);
+            if (cut && failure is OperationCanceledException && !isStop && !superseded) OnReplyCut(stringBuilder.ToString());
+            else if (failure != null) OnRequestFailed(failure, superseded);
             else if (statusFailed || emptyReply) OnRequestEndedWithoutReply(emptyReply);
         }
     }
 
     /// <summary>The stream ended normally: one credit used, the rest queued for speech, the reply appended.</summary>
-    private void EndOfReply(string reply)
+    private void EndOfReply(string reply, bool spendCredit = true)
     {
         isWiting = false;
         isGetReplyEnd = true;
-        ChatCredits.SpendOne();
+        if (spendCredit) ChatCredits.SpendOne();
         if (stringSpeakBuilder.Length > 0)
         {
             speakDataList.Add(new SpeakData(UnfitWords.Clean(stringSpeakBuilder.ToString())));
             stringSpeakBuilder.Clear();
-            if (!isRequestAudio) LoadNextSentences();
+            LoadNextSentences();
         }
         else if (!isRequestAudio && !isCoroutineNext && !(_AudioSource?.IsPlaying ?? false))
         {

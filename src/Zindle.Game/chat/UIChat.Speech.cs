@@ -8,12 +8,15 @@ using Zindle.Safety;
 
 namespace Zindle.Game.Chat;
 
-// Reply speech: sentences cut from the stream, their speech fetched one at a time and played in order.
+// Reply speech: sentences cut from the stream, their speech fetched a few at a time and played in order.
 public sealed partial class UIChat
 {
     // Time-outs come from SpeechLimits, per request.
     private static readonly HttpClient SpeechClient = new() { Timeout = Timeout.InfiniteTimeSpan };
     private static readonly KeyValuePair<string, string>[] SpeechHeaders = [new("Accept", "application/json")];
+
+    private static KeyValuePair<string, string>[] SpeechHeadersFor(string accessKey) =>
+        accessKey.Length == 0 ? SpeechHeaders : [SpeechHeaders[0], new("Authorization", "Bearer " + accessKey)];
 
     internal readonly char[] delimiters = [',', '.', '!', '?', '，', '。', '！', '？'];
     internal readonly List<string> sentences = new();
@@ -32,7 +35,9 @@ public sealed partial class UIChat
     /// <summary>Reply text not yet cut into sentences.</summary>
     internal readonly StringBuilder stringSpeakBuilder = new();
 
-    private AudioDownload? _speechDownload;
+    private readonly List<AudioDownload> _speechDownloads = new();
+    private readonly List<Routine> _speechFetches = new();
+    private int _speechInFlight;
 
     /// <summary>The queued sentences of the current reply, in order.</summary>
     public IReadOnlyList<SpeakData> SpeakQueue => speakDataList;
@@ -54,43 +59,49 @@ public sealed partial class UIChat
         if (last < sentenceLength) return;
         speakDataList.Add(new SpeakData(UnfitWords.Clean(pending.ToString(0, last + 1)).Trim()));
         pending.Remove(0, last + 1);
-        if (!isRequestAudio) LoadNextSentences();
+        LoadNextSentences();
     }
 
-    /// <summary>Starts fetching the next queued sentence's speech, if there is one.</summary>
+    /// <summary>Starts fetching the speech of queued sentences, up to <see cref="MaxSpeechFetches"/> at once.</summary>
     public void LoadNextSentences()
     {
-        if (currentSentenceIndex + 1 < speakDataList.Count)
+        _speechFetches.RemoveAll(static r => r.IsDone);
+        while (_speechInFlight < Math.Max(1, MaxSpeechFetches) && currentSentenceIndex + 1 < speakDataList.Count)
         {
-            isRequestAudio = true;
             currentSentenceIndex++;
-            RequestAudioCoroutine = StartRoutine(SendGetRequest());
+            _speechInFlight++;
+            var fetch = StartRoutine(SendGetRequest(currentSentenceIndex));
+            if (fetch is { IsDone: false }) _speechFetches.Add(fetch);
+            RequestAudioCoroutine = fetch;
         }
-        else isRequestAudio = false;
+        isRequestAudio = _speechInFlight > 0;
     }
 
-    internal IEnumerator SendGetRequest()
+    internal IEnumerator SendGetRequest(int index)
     {
-        int index = currentSentenceIndex;
         var s = speakDataList[index];
         if (string.IsNullOrWhiteSpace(s.replyText))
         {
             s.isAudioFailed = true;
             SchedulePlayback(0.1f);
-            isRequestAudio = false;
+            _speechInFlight--;
             LoadNextSentences();
             yield break;
         }
+        var endpoints = ServiceEndpoints.For(Loop);
         speakBuilder.Clear()
-            .Append(ServiceEndpoints.For(Loop).ChatBaseUrl)
+            .Append(endpoints.ChatBaseUrl)
             .Append("/tts?text=").Append(Uri.EscapeDataString(s.replyText))
             .Append("&speaker=").Append(Uri.EscapeDataString(PlayerPrefsKey.LanguageSpeaker ?? ""));
         string name = index.ToString(CultureInfo.InvariantCulture);
-        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), SpeechLimits, name, SpeechHeaders);
-        _speechDownload = download;
-        yield return download;
-        _speechDownload = null;
-        if (download.Clip != null && download.Error == null)
+        var download = AudioDownload.Get(SpeechClient, speakBuilder.ToString(), SpeechLimits, name, SpeechHeadersFor(endpoints.ChatAccessKey));
+        _speechDownloads.Add(download);
+        double until = Loop.Time.UnscaledTime + SpeechDeadline.TotalSeconds;
+        while (!download.IsDone && Loop.Time.UnscaledTime < until - 1e-6) yield return null;
+        _speechDownloads.Remove(download);
+        string? error = download.IsDone ? download.Error : $"not done {SpeechDeadline.TotalSeconds:0} s after the request";
+        if (!download.IsDone) download.Abort();
+        if (download.IsDone && download.Clip != null && error == null)
         {
             download.Clip.Name = name;
             s.audioClip = download.Clip;
@@ -99,10 +110,10 @@ public sealed partial class UIChat
         {
             s.isAudioFailed = true;
             // The sentence's length, not its text: the log is no place for what the pet says.
-            Loop.Log.Warn($"Speech for sentence {name} failed ({s.replyText.Length} characters), showing it without sound: {download.Error}");
+            Loop.Log.Warn($"Speech for sentence {name} failed ({s.replyText.Length} characters), showing it without sound: {error}");
         }
-        isRequestAudio = false;
         SchedulePlayback(0f);
+        _speechInFlight--;
         LoadNextSentences();
     }
 
@@ -130,7 +141,7 @@ public sealed partial class UIChat
             SetAIText(s.replyText);
             if (s.audioClip == null)
             {
-                next = 0.2f * s.replyText.Length;
+                next = Math.Min(0.2f * s.replyText.Length, MaxShownSeconds);
             }
             else
             {
@@ -176,6 +187,9 @@ public sealed partial class UIChat
     public void StopSpeak()
     {
         StopRoutine(RequestAudioCoroutine);
+        foreach (var fetch in _speechFetches) StopRoutine(fetch);
+        _speechFetches.Clear();
+        _speechInFlight = 0;
         StopRoutine(PlayAudioCoroutine);
         RequestAudioCoroutine = null;
         PlayAudioCoroutine = null;
@@ -204,7 +218,7 @@ public sealed partial class UIChat
 
     private void AbortSpeechDownload()
     {
-        _speechDownload?.Abort();
-        _speechDownload = null;
+        foreach (var download in _speechDownloads) download.Abort();
+        _speechDownloads.Clear();
     }
 }

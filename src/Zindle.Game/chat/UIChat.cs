@@ -57,9 +57,24 @@ public sealed partial class UIChat : Component
     public AudioDownloadLimits SpeechLimits = AudioDownloadLimits.Speech;
 
     /// <summary>
-    /// Most characters kept of one reply. About forty seconds of speech, far past the brief answers the persona
-    /// asks for; it also bounds the time the reply is shown when its speech fails (0.2 s a character).
+    /// Longest time, in unscaled game seconds, from a question (or the greeting) to the reply's last character,
+    /// a retry included. Past it the pet says what came, or asks to try again.
     /// </summary>
+    public TimeSpan ReplyDeadline = TimeSpan.FromSeconds(15);
+
+    /// <summary>Longest time, in unscaled game seconds, from a sentence's speech request to its last byte; past it the sentence is shown without sound.</summary>
+    public TimeSpan SpeechDeadline = TimeSpan.FromSeconds(8);
+
+    /// <summary>Longest time, in unscaled game seconds, from a question to listening again, whatever the services do.</summary>
+    public TimeSpan ListenDeadline = TimeSpan.FromSeconds(25);
+
+    /// <summary>Speech fetches of one reply in flight at once, so one stalled sentence does not hold the others.</summary>
+    public int MaxSpeechFetches = 3;
+
+    /// <summary>Longest a sentence without sound stays on screen, in seconds (otherwise 0.2 s a character).</summary>
+    public float MaxShownSeconds = 4f;
+
+    /// <summary>Most characters kept of one reply. About forty seconds of speech, far past the brief answers the persona asks for.</summary>
     public int MaxReplyCharacters = 600;
 
     /// <summary>
@@ -161,6 +176,7 @@ public sealed partial class UIChat : Component
         }
         SetAIText("");
         repeatRequest = false;
+        StartReplyClock(fromRecognition: false);
         StartRoutine(PostRequestST());
     }
 
@@ -174,6 +190,7 @@ public sealed partial class UIChat : Component
         string heard = isError ? "" : UnfitWords.Clean(prompt).Trim();
         if (isError || heard.Length == 0)
         {
+            _guardFromUpload = false;
             Waiting?.SetActive(false);
             if (!isError && !isStop && _reAsksInARow < ChatReAsk.MaxInARow)
             {
@@ -189,6 +206,7 @@ public sealed partial class UIChat : Component
         AddMessagePrefab("USER", heard);
         SetAIText("");
         repeatRequest = false;
+        StartReplyClock(fromRecognition: true);
         StartRoutine(PostRequestST());
     }
 
@@ -250,9 +268,24 @@ public sealed partial class UIChat : Component
         foreach (var m in list) if (m.role == "user") memory.Learn(m.content);
         if (addSystem && showGreetPrompt.Length == 0) lastThree.Add(new Dialogue("system", memory.WriteInto(promptBuilder.ToString())));
         int n = list.Count;
-        for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, list[i].content));
+        for (int i = n >= ListLength ? n - ListLength : 0; i < n; i++) lastThree.Add(new Dialogue(list[i].role, Trimmed(list[i].content)));
         if (showGreetPrompt.Length > 0) lastThree.Add(new Dialogue("user", showGreetPrompt));
         if (setLanguage) lastThree.Add(new Dialogue("user", LanguageInstruction + PlayerPrefsKey.Language));
+    }
+
+    /// <summary>
+    /// Most characters of one stored message sent with a prompt; a longer one (a damaged or hand-made history
+    /// file) is cut, so five of them stay far inside what a chat service accepts in one request.
+    /// </summary>
+    public const int MaxSentMessageCharacters = 2000;
+
+    private static string Trimmed(string? content)
+    {
+        content ??= "";
+        if (content.Length <= MaxSentMessageCharacters) return content;
+        int cut = MaxSentMessageCharacters;
+        if (char.IsHighSurrogate(content[cut - 1])) cut--;
+        return content[..cut];
     }
 
     public void SetWaitState(bool isShow) => Waiting?.SetActive(isShow);

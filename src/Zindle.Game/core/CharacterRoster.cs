@@ -23,11 +23,13 @@ public static class CharacterRoster
     }
 
     /// <summary>The chosen character of this app (stored "PlayerIndex"), or the app's own animal when the index is out of range.</summary>
-    public static string Chosen(int buildIndex)
+    public static string Chosen(int buildIndex) => Species(buildIndex)[ChosenIndex()];
+
+    /// <summary>The stored "PlayerIndex" when it names a character of the roster, else 0 (the app's own animal).</summary>
+    public static int ChosenIndex()
     {
-        var list = Species(buildIndex);
         int i = SettingKeys.PlayerIndex.Get();
-        return i >= 0 && i < list.Length ? list[i] : list[0];
+        return i >= 0 && i < ProductLine.Count ? i : 0;
     }
 
     /// <summary>Whether <paramref name="species"/> is one of the line's animals with a pet model.</summary>

@@ -65,6 +65,13 @@ public sealed class PlayerChange : Component
         _read = true;
         selectIndex = SettingKeys.PlayerIndex.Get();
         Loop.Log.Info("selectIndex == " + selectIndex);
+        int chosen = CharacterRoster.ChosenIndex();
+        if (chosen != selectIndex)
+        {
+            // A damaged or hand-edited setting: play the app's own animal, in every form and with its camera offsets.
+            Loop.Log.Warn($"PlayerChange: stored character {selectIndex} is not one of the {ProductLine.Count}; the app's own animal instead");
+            selectIndex = chosen;
+        }
     }
 
     /// <summary>The world form's animal, or null when the choice lies outside the list (logged).</summary>

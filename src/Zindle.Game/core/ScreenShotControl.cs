@@ -220,6 +220,8 @@ public sealed class ScreenShotControl : Component
         try
         {
             RegularFile.WriteAtomically(tempPath, tempBytes);
+            // A photo in the user's Pictures is theirs to share, like any other picture there; in the data folder it stays private.
+            if (!InDataFolder(tempPath)) PrivateFiles.GiveUsualMode(tempPath);
             Saved = true;
             Loop.Log.Info("Screenshot saved: " + tempPath);
         }
@@ -238,7 +240,11 @@ public sealed class ScreenShotControl : Component
         var folder = list[0];
         try
         {
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            if (!Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+                if (!InDataFolder(folder)) PrivateFiles.GiveUsualMode(folder, folder: true);
+            }
             return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -246,6 +252,14 @@ public sealed class ScreenShotControl : Component
             Loop.Log.Error($"Screenshot folder {folder} cannot be made: {e.Message}");
             return null;
         }
+    }
+
+    private bool InDataFolder(string path)
+    {
+        var data = Loop.Options.DataDir;
+        if (string.IsNullOrEmpty(data)) return false;
+        var relative = Path.GetRelativePath(Path.GetFullPath(data), Path.GetFullPath(path));
+        return relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Path.IsPathRooted(relative);
     }
 
     private (float W, float H) PixelSize(Camera? cam)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zindle.Engine.Core;
 using Zindle.Engine.Logging;
 
 namespace Zindle.Game.Core;
@@ -51,6 +52,8 @@ public static class ScreenshotFolders
             {
                 log.Info("creating directory: " + folder);
                 Directory.CreateDirectory(folder);
+                // The game's folder in Pictures is the user's, with their usual rights (not the data folder's owner-only ones).
+                PrivateFiles.GiveUsualMode(folder, folder: true);
             }
             var probe = Path.Combine(folder, Path.GetRandomFileName());
             try

@@ -33,7 +33,9 @@ public sealed class UISelect : Component
 
     protected override void OnStart()
     {
-        selectIndex = currentIndex = SettingKeys.PlayerIndex.Get();
+        int stored = SettingKeys.PlayerIndex.Get();
+        selectIndex = currentIndex = CharacterRoster.ChosenIndex();
+        if (stored != currentIndex) Loop.Log.Warn($"UISelect: stored character {stored} is not one of the {ProductLine.Count}; the app's own animal is the chosen one");
         if (currentIndex < 0 || currentIndex >= Players.Length)
         {
             if (Players.Length > 0) Loop.Log.Warn($"UISelect: stored character {currentIndex} is not in the list of {Players.Length}; showing 0");

@@ -14,7 +14,16 @@ internal static class BodyReader
         var chunk = new byte[16 * 1024];
         while (true)
         {
-            var read = await request.Body.ReadAsync(chunk, cancellationToken);
+            int read;
+            try
+            {
+                read = await request.Body.ReadAsync(chunk, cancellationToken);
+            }
+            catch (IOException e) when (!cancellationToken.IsCancellationRequested)
+            {
+                // Framing the server cannot follow (a chunk size past its range, a cut chunk): the client's fault.
+                throw RequestRejectedException.Bad($"{what} could not be read: {e.Message}");
+            }
             if (read == 0)
             {
                 break;

@@ -45,7 +45,13 @@ internal sealed class EspeakSynthesizer
     /// </summary>
     public RunningTool StartEspeak(VoicePlan plan, string text, out byte[] input)
     {
-        input = Encoding.UTF8.GetBytes(SpeakableText.Prepare(plan.Language, text));
+        var spoken = SpeakableText.Prepare(plan.Language, text);
+        if (Readable(text) && !Readable(spoken))
+        {
+            // Only letters no voice reads (Khmer): the caller shows the text instead.
+            throw RequestRejectedException.Unprocessable("no voice can read this text");
+        }
+        input = Encoding.UTF8.GetBytes(spoken);
         return RunningTool.Start(_executable ?? throw new ServiceUnavailableException("speech engine unavailable"), EspeakArguments(plan));
     }
 
@@ -65,6 +71,13 @@ internal sealed class EspeakSynthesizer
         }
 
         var plan = await PlanAsync(text, speaker);
+        var spoken = SpeakableText.Prepare(plan.Language, text);
+        if (Readable(text) && !Readable(spoken))
+        {
+            // Only letters no voice reads (Khmer): the caller shows the text instead.
+            throw RequestRejectedException.Unprocessable("no voice can read this text");
+        }
+
         byte[] wav;
         if (plan.Engine == VoicePlan.Flite && _flite is not null)
         {
@@ -72,7 +85,6 @@ internal sealed class EspeakSynthesizer
         }
         else
         {
-            var spoken = SpeakableText.Prepare(plan.Language, text);
             wav = await ExternalTool.RunAsync(
                 _executable,
                 EspeakArguments(plan),
@@ -90,6 +102,8 @@ internal sealed class EspeakSynthesizer
             throw new ToolFailedException($"{plan.Engine} wrote no usable WAV: {e.Message}");
         }
     }
+
+    private static bool Readable(string text) => text.Any(char.IsLetterOrDigit);
 
     // flite cannot write a WAV to a pipe (it seeks back to fill in the header), so it writes a file of ours.
     private async Task<byte[]> FliteAsync(VoicePlan plan, string text, CancellationToken cancellationToken)

@@ -5,8 +5,8 @@ using Zindle.Game.Tests.Chat;
 namespace Zindle.EndToEnd.Tests.App;
 
 // The app against a loopback chat and speech service that misbehaves: its memory stays bounded and the pet is
-// listening again within the time-outs (10 s for headers, 10 s for a body, the failed sentence shown 0.2 s a
-// character).
+// listening again within the deadlines (the reply's last character 15 s after the question, a sentence's speech
+// 8 s after its request, a failed sentence shown at most 4 s, listening again 25 s after the question).
 public sealed class MisbehavingServiceTests : IDisposable
 {
     private const long MemoryBound = 400L * 1024 * 1024;
@@ -25,7 +25,9 @@ public sealed class MisbehavingServiceTests : IDisposable
     public static TheoryData<string, string> Misbehaviours => new()
     {
         { "endless reply", "Chat reply cut at 600 characters" },
-        { "stalled body", "timed out waiting for the body" },
+        { "stalled body", "not done 8 s after the request" },
+        { "speech silent after headers", "not done 8 s after the request" },
+        { "reply trickling a character a second", "Chat reply not done 15 s after the question" },
         { "huge body", "byte limit" },
         { "1 Hz WAV", "sample rate 1 Hz" },
         { "not MP3", "not decodable" },
@@ -44,6 +46,11 @@ public sealed class MisbehavingServiceTests : IDisposable
                 case "/chatst":
                     lock (firstRequest) if (!firstRequest.IsRunning) firstRequest.Start();
                     if (kind == "endless reply") while (true) await response.WriteAsync("blah blah ");
+                    if (kind == "reply trickling a character a second")
+                    {
+                        await response.StreamAsync("Hello my friend what a lovely sunny morning it is today", size: 1, delayMs: 1000);
+                        break;
+                    }
                     await response.StreamAsync(Greeting);
                     break;
                 case "/tts":
@@ -82,6 +89,10 @@ public sealed class MisbehavingServiceTests : IDisposable
             case "stalled body":
                 await response.StartAsync(200, "audio/mpeg");
                 await response.WriteAsync(mp3.AsSpan(0, 500).ToArray());
+                await response.StallAsync();
+                break;
+            case "speech silent after headers":
+                await response.StartAsync(200, "audio/mpeg");
                 await response.StallAsync();
                 break;
             case "huge body":

@@ -73,6 +73,12 @@ public class ScriptParserTests
     [InlineData("set OnlyKey", "expected set KEY VALUE")]
     [InlineData("place PetFox 1 2", "expected place PATH X Y Z [YAW]")]
     [InlineData("place PetFox 1 2 z", "Z must be a number, not 'z'")]
+    [InlineData("drag 1e308 0 0 0 0.5", "X must be a number, not '1e308'")]
+    [InlineData("drag 0 0 0 -3e38 0.5", "Y must be between -100000 and 100000, not '-3e38'")]
+    [InlineData("tap Infinity 1", "X must be a number, not 'Infinity'")]
+    [InlineData("hold 1 2 1e39", "SECONDS must be a number, not '1e39'")]
+    [InlineData("place PetFox 0 0 1e6", "Z must be between -100000 and 100000, not '1e6'")]
+    [InlineData("place PetFox 0 0 0 1e308", "YAW must be a number, not '1e308'")]
     public void Malformed_lines_name_the_line_and_why(string line, string message)
     {
         ScriptParser.Parse("wait 1\n" + line, Here, out var errors);

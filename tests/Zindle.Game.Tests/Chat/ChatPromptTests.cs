@@ -83,4 +83,24 @@ public class ChatPromptTests
         Assert.EndsWith("speak  Amharic", rig.Chat.lastThree[^1].content);
         Assert.Contains("\"content\":\"ሰላም 你好 привет مرحبا\"", UIChat.SerializePrompt(rig.Chat.lastThree));
     }
+
+    [Fact]
+    public void A_huge_stored_message_is_cut_before_it_is_sent_and_kept_whole_in_the_conversation()
+    {
+        var services = new FakeChatServices();
+        using var server = services.Start();
+        using var rig = new ChatRig(server);
+        Assert.True(rig.RunUntil(() => rig.Logged("Speak end ===================")));
+        // A 900 KB message from a loaded history, ending in a pair that must not be split.
+        string huge = new string('a', UIChat.MaxSentMessageCharacters - 1) + "😀" + new string('b', 900_000);
+        rig.Chat.AddMessagePrefab("AI", huge);
+        rig.Chat.AddMessagePrefab("USER", "and then?");
+
+        rig.Chat.SetHistoryList(5, true, true);
+
+        string sent = rig.Chat.lastThree.Single(d => d.content.StartsWith("aaa", StringComparison.Ordinal)).content;
+        Assert.Equal(new string('a', UIChat.MaxSentMessageCharacters - 1), sent);
+        Assert.Equal(huge, rig.Chat.dialogueList.Single(m => m.content.StartsWith("aaa", StringComparison.Ordinal)).content);
+        Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(UIChat.SerializePrompt(rig.Chat.lastThree)), 1, 16 * 1024);
+    }
 }

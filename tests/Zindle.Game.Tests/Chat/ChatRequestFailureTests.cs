@@ -122,7 +122,8 @@ public class ChatRequestFailureTests
             && rig.Logged("Request be cancelled"), 6000));
         rig.RunUntil(() => false, 300);
 
-        Assert.Equal(["Hello there,", "my friend!"], server.To("/tts").Select(r => r.Query["text"]));
+        Assert.Equal(["Hello there,", "my friend!"], rig.Chat.SpeakQueue.Select(s => s.replyText));
+        Assert.Equal(["Hello there,", "my friend!"], server.To("/tts").Select(r => r.Query["text"]).Order(StringComparer.Ordinal));
         Assert.False(rig.Logged("Speak end ==================="));
         Assert.Equal(5, PlayerPrefsKey.ChatRemaining);
         Assert.Empty(rig.Chat.dialogueList);

@@ -22,14 +22,14 @@ internal sealed class ChatRig : IDisposable
     private readonly PeakSink _output = new();
 
     public ChatRig(LoopbackHttpServer server, string? micFile = null, int? credits = null, string? chatUrl = null,
-        [CallerMemberName] string testName = "test")
+        string accessKey = "", [CallerMemberName] string testName = "test")
     {
         _state = new GameStateScope(1.0 / 60.0, testName);
         if (credits is int c) Zindle.Game.Core.PlayerPrefsKey.ChatRemaining = c;
         Audio = Loop.AddSystem(new AudioSystem(16000));
         Audio.AddSink(_output);
         Loop.AddSystem(new UiSystem());
-        Loop.Services.Set(new ServiceEndpoints(chatUrl ?? server.BaseUrl, server.BaseUrl));
+        Loop.Services.Set(new ServiceEndpoints(chatUrl ?? server.BaseUrl, server.BaseUrl, accessKey, accessKey));
         if (micFile != null) Audio.Microphone.Backend = new FileMicrophoneBackend(AudioFile.Load(micFile), loop: false);
         Loop.Scenes.Register(ChatScene.Name, ChatScene.Build);
         Loop.Scenes.Load(ChatScene.Name);

@@ -40,6 +40,24 @@ public class RecognitionTests
         if (logged.Length > 0) Assert.True(rig.Logged(logged), logged);
     }
 
+    [Theory]
+    [InlineData("{\"text\":\"my name is Mia and I live on Elm Street")]
+    [InlineData("{\"text\":[\"my name is Mia\", \"Elm Street\"]}")]
+    public void A_malformed_reply_is_logged_by_its_size_never_with_the_players_words(string body)
+    {
+        var services = new FakeChatServices { RecognitionReply = body };
+        using var server = services.Start();
+        using var rig = new ChatRig(server);
+        var lines = new List<string>();
+        rig.Loop.Log.Subscribe((_, line) => { lock (lines) lines.Add(line); });
+        Upload(rig);
+
+        Assert.True(rig.RunUntil(() => !rig.Chat.Waiting!.ActiveSelf && Listening(rig)));
+
+        Assert.True(rig.Logged($"Recognition reply is not JSON with a \"text\" string ({System.Text.Encoding.UTF8.GetByteCount(body)} bytes)"));
+        lock (lines) Assert.DoesNotContain(lines, l => l.Contains("Mia", StringComparison.Ordinal) || l.Contains("Elm", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_upload_abandoned_by_an_app_pause_listens_again_on_resume()
     {

@@ -31,11 +31,12 @@ public class ReplySpeechTests
         using var server = services.Start();
         using var rig = new ChatRig(server);
         Assert.True(rig.RunUntil(() => rig.Logged("Speak end ===================")));
-        Assert.Equal(["Okay, okay.", "Sure thing, pal!", " Bye"], server.To("/tts").Select(r => r.Query["text"]));
+        Assert.Equal(["Okay, okay.", "Sure thing, pal!", " Bye"], rig.Chat.SpeakQueue.Select(s => s.replyText));
+        Assert.Equal(rig.Chat.SpeakQueue.Select(s => s.replyText).Order(StringComparer.Ordinal), server.To("/tts").Select(r => r.Query["text"]).Order(StringComparer.Ordinal));
     }
 
     [Fact]
-    public void Speech_is_fetched_in_order_one_at_a_time_and_a_failed_one_is_shown_for_its_length()
+    public void Speech_is_fetched_side_by_side_played_in_order_and_a_failed_one_is_shown_for_its_length()
     {
         const string second = "Second one fails!";
         var services = new FakeChatServices { Chat = (_, r) => r.StreamAsync("First sentence here. " + second + " Third sentence now.") };
@@ -51,8 +52,8 @@ public class ReplySpeechTests
 
         Assert.True(rig.RunUntil(() => { Watch(); return rig.Logged("Speak end ==================="); }, 8000));
 
-        Assert.Equal(["First sentence here.", second, "Third sentence now."], server.To("/tts").Select(r => r.Query["text"]));
-        Assert.Equal(1, server.MaxConcurrent("/tts"));
+        Assert.Equal(["First sentence here.", "Second one fails!", "Third sentence now."], server.To("/tts").Select(r => r.Query["text"]).Order(StringComparer.Ordinal));
+        Assert.InRange(server.MaxConcurrent("/tts"), 1, rig.Chat.MaxSpeechFetches);
         Assert.True(rig.Logged("Speech for sentence 1 failed"));
         var texts = shown.Select(s => s.Text).Where(t => t.Length > 0).ToList();
         Assert.Equal(["First sentence here.", second, "Third sentence now."], texts);

@@ -23,7 +23,7 @@ public class ServiceEndpointsTests
     [InlineData(null, "https://env.example/", "https://set.example", "https://env.example", "https://env.example")]
     [InlineData("", "  ", "https://set.example/base/", "https://set.example/base", "https://set.example/base")]
     [InlineData(null, null, null, "", "")]
-    [InlineData("http://10.0.0.5:5178", null, "https://set.example", "http://10.0.0.5:5178", "https://set.example")]
+    [InlineData("http://10.0.0.5:5178", null, "https://set.example", "https://set.example", "https://set.example")]
     [InlineData("http://localhost:5178", null, null, "http://localhost:5178", "http://localhost:5178")]
     [InlineData("http://127.0.0.1:5178/", null, null, "http://127.0.0.1:5178", "http://127.0.0.1:5178")]
     [InlineData("ftp://files.example", "https://env.example", null, "https://env.example", "https://env.example")]
@@ -36,7 +36,7 @@ public class ServiceEndpointsTests
     }
 
     [Fact]
-    public void Plain_http_to_a_remote_recogniser_is_refused_with_a_log_line_and_no_password()
+    public void Plain_http_to_a_remote_chat_or_recogniser_is_refused_with_a_log_line_and_no_password()
     {
         using var log = new Log { WriteToConsole = false };
         var lines = new List<string>();
@@ -45,6 +45,7 @@ public class ServiceEndpointsTests
         Assert.Equal("", endpoints.RecognitionBaseUrl);
         Assert.Equal("", endpoints.ChatBaseUrl);
         Assert.Contains(lines, l => l.Contains("RecognitionBaseUrl from --recognition-url refused", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("ChatBaseUrl from --chat-url refused", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("secret", StringComparison.Ordinal));
 
         Assert.False(ServiceEndpoints.TryNormalize("http://asr.example.com", true, out _, out string why));

@@ -57,6 +57,9 @@ public sealed class CharacterSelectionTests
     [InlineData("SelectScene", null, 0)]
     [InlineData("SelectScene", 2, 2)]
     [InlineData("SelectScene", 99, 0)]
+    [InlineData("MainScene2", -5, 0)]
+    [InlineData("Scene_TrainWayRunner_Block", -5, 0)]
+    [InlineData("SelectScene", -5, 0)]
     public void Every_scene_builds_the_stored_character(string scene, int? stored, int expected)
     {
         using var h = Start("Zindle Cat", stored, scene);
@@ -69,7 +72,28 @@ public sealed class CharacterSelectionTests
             Assert.Equal(roster[expected], change.Created);
             Assert.Contains(h.LogLines, l => l.Contains("selectIndex == " + (stored ?? 0), StringComparison.Ordinal));
             if (scene.StartsWith("MainScene", StringComparison.Ordinal)) Assert.NotNull(h.Loop.FindObject("Pet" + roster[expected]));
-            Assert.Equal(stored is 99 or -1, h.LogLines.Any(l => l.Contains("is not in Players_", StringComparison.Ordinal)));
+            Assert.Equal(stored is 99 or -1 or -5, h.LogLines.Any(l => l.Contains("the app's own animal", StringComparison.Ordinal)));
+            Assert.DoesNotContain(h.LogLines, l => l.Contains("nothing created", StringComparison.Ordinal));
+        }
+        finally { PlayerPrefsKey.Reset(); }
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(25)]
+    public void The_picker_shows_the_own_animal_as_chosen_when_the_stored_one_is_out_of_range(int stored)
+    {
+        using var h = Start("Zindle Fox", stored, "picker-" + stored);
+        try
+        {
+            h.Loop.Scenes.Load(CharacterSelectScene.Name);
+            h.Frames(2);
+            var select = h.Loop.FindFirst<UISelect>()!;
+            Assert.Equal(0, select.currentIndex);
+            Assert.Equal(0, select.selectIndex);
+            // No Select button for the animal that is already played.
+            Assert.False(select.Button_Select!.ActiveSelf);
+            Assert.Contains(h.LogLines, l => l.Contains($"UISelect: stored character {stored} is not one of the 25", StringComparison.Ordinal));
         }
         finally { PlayerPrefsKey.Reset(); }
     }

@@ -207,6 +207,10 @@ public sealed class ScreenShotTests
         var (w, h, rgb) = Decode(File.ReadAllBytes(rig.Shot.tempPath!));
         Assert.Equal((45, 80), (w, h));
         Assert.Equal((255, 128, 0), (rgb[0], rgb[1], rgb[2]));
+        // In the user's Pictures a photo has their usual rights, whatever the game's own creation mask.
+        string data = rig.Scope.Loop.Options.DataDir ?? "";
+        if (!OperatingSystem.IsWindows() && (data.Length == 0 || !rig.Folder.StartsWith(data, StringComparison.Ordinal)))
+            Assert.Equal(Zindle.Engine.Core.PrivateFiles.UsualFileMode, File.GetUnixFileMode(rig.Shot.tempPath!));
     }
 
     [Fact]
