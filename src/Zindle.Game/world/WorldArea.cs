@@ -98,7 +98,10 @@ public sealed class WorldArea : Component
     /// Where the pet can stand at (x, z) of <paramref name="spot"/>: inside the area and out of the water, with the
     /// ground (not a roof, rock or wall) the first thing below, and room for the pet's body there; null otherwise.
     /// </summary>
-    public Vector3? StandAt(Vector3 spot)
+    public Vector3? StandAt(Vector3 spot) => StandAt(spot, PetRadius);
+
+    /// <summary>As <see cref="StandAt(Vector3)"/>, with room for a body of <paramref name="radius"/> (a car's half length, say).</summary>
+    public Vector3? StandAt(Vector3 spot, float radius)
     {
         if (!Inside(spot, 0.6f) || IsWater(spot)) return null;
         var world = Loop.GetSystem<PhysicsWorld>();
@@ -109,8 +112,8 @@ public sealed class WorldArea : Component
         if (hit.Collider == null || ((1 << hit.Collider.SceneObject.Layer) & GroundMask) == 0) return null;
         var feet = hit.Point;
         // Room for the body: nothing solid (another machine, a trunk, a wall) where it would stand.
-        for (float y = PetRadius + 0.1f; y < PetHeight; y += PetRadius)
-            if (world.CheckSphere(feet + new Vector3(0, y, 0), PetRadius, 1 << PhysicsLayers.Default, TriggerQuery.Ignore)) return null;
+        for (float y = radius + 0.1f; y < MathF.Max(PetHeight, radius * 2f); y += radius)
+            if (world.CheckSphere(feet + new Vector3(0, y, 0), radius, 1 << PhysicsLayers.Default, TriggerQuery.Ignore)) return null;
         return feet;
     }
 
@@ -119,9 +122,10 @@ public sealed class WorldArea : Component
     /// <paramref name="center"/> (the machine, or the pet) from <paramref name="minRadius"/> out to 20 m, the ring's
     /// spots nearest <paramref name="preferred"/> first. Null when there is none at all.
     /// </summary>
-    public Vector3? FindSafeSpot(Vector3 preferred, Vector3 center, float minRadius)
+    public Vector3? FindSafeSpot(Vector3 preferred, Vector3 center, float minRadius, float bodyRadius = 0f)
     {
-        if (StandAt(preferred) is { } first) return first;
+        float room = bodyRadius > 0f ? bodyRadius : PetRadius;
+        if (StandAt(preferred, room) is { } first) return first;
         // Asked from outside the walls: searched from just inside them.
         preferred = Clamp(preferred, 1f);
         center = Clamp(center, 1f);
@@ -137,7 +141,7 @@ public sealed class WorldArea : Component
                 int step = (k + 1) / 2 * (k % 2 == 0 ? 1 : -1);
                 float a = start + MathF.Tau * step / n;
                 var at = new Vector3(center.X + MathF.Sin(a) * r, center.Y, center.Z + MathF.Cos(a) * r);
-                if (StandAt(at) is { } found) return found;
+                if (StandAt(at, room) is { } found) return found;
             }
         }
         return null;

@@ -21,6 +21,9 @@ public sealed class WorldSafetyNet : Component
     /// <summary>Less movement than this over <see cref="StuckSeconds"/> counts as none.</summary>
     public float StuckDistance = 0.3f;
 
+    /// <summary>Seconds a car may be pushed without getting anywhere (wedged against a wall, say) before it is freed.</summary>
+    public float CarStuckSeconds = 4f;
+
     /// <summary>Seconds the fade takes to clear after a rescue.</summary>
     public float FadeSeconds = 0.5f;
 
@@ -87,7 +90,8 @@ public sealed class WorldSafetyNet : Component
         var p = machine.Transform.Position;
         string? why = Lost(p, 1f);
         // A car on its side or roof cannot drive on: after a few seconds it is set back on its wheels.
-        if (why == null && machine.GetComponent<VehicleController>() != null)
+        float clearance = 0.5f;
+        if (why == null && machine.GetComponent<VehicleController>() is { } car)
         {
             if (machine.Transform.Up.Y < 0.3f) _flippedFor += Time.DeltaTime;
             else _flippedFor = 0f;
@@ -96,17 +100,52 @@ public sealed class WorldSafetyNet : Component
                 _flippedFor = 0f;
                 why = "upside down";
             }
+            else if (CarStuck(car, p))
+            {
+                // Out into open ground a car's length away, not back into what holds it.
+                why = "stuck";
+                clearance = 2f;
+            }
         }
         if (why == null) return;
-        Rescue(machine.Transform, machine.GetComponent<RigidBody>(), p, why, machine.SceneObject.Name);
+        float throttle = machine.GetComponent<VehicleController>()?.Throttle ?? 0f;
+        Rescue(machine.Transform, machine.GetComponent<RigidBody>(), p, why, machine.SceneObject.Name, clearance);
+        if (why == "stuck")
+        {
+            // Facing away from what held it, so that pushing the same way drives off.
+            var away = machine.Transform.Position - p;
+            away.Y = 0f;
+            if (away.LengthSquared() > 0.01f)
+            {
+                if (throttle < 0f) away = -away;
+                machine.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(away.X, away.Z));
+            }
+        }
     }
 
     private float _flippedFor;
+    private float _carStuckFor;
+    private Vector3 _carFrom;
 
-    private void Rescue(Transform t, RigidBody? body, Vector3 lostAt, string why, string what)
+    private bool CarStuck(VehicleController car, Vector3 p)
+    {
+        if (MathF.Abs(car.Throttle) < 0.3f || Vector3.Distance(p, _carFrom) > StuckDistance)
+        {
+            _carStuckFor = 0f;
+            _carFrom = p;
+            return false;
+        }
+        _carStuckFor += Time.DeltaTime;
+        if (_carStuckFor < CarStuckSeconds) return false;
+        _carStuckFor = 0f;
+        return true;
+    }
+
+    private void Rescue(Transform t, RigidBody? body, Vector3 lostAt, string why, string what, float clearance = 0.5f)
     {
         var near = float.IsFinite(lostAt.X) && float.IsFinite(lostAt.Z) ? Area!.Clamp(lostAt with { Y = 0f }, 1.5f) : Vector3.Zero;
-        var spot = Area!.FindSafeSpot(near, near, 0.5f) ?? Area.FindSafeSpot(Vector3.Zero, Vector3.Zero, 0.5f);
+        var spot = (clearance > 0.5f ? Area!.FindSafeSpot(near, near, clearance, clearance) : null)
+            ?? Area!.FindSafeSpot(near, near, 0.5f) ?? Area.FindSafeSpot(Vector3.Zero, Vector3.Zero, 0.5f);
         if (spot is not { } safe)
         {
             Loop.Log.Warn($"Safety net: the {what} is {why} and no safe ground was found");
@@ -120,6 +159,7 @@ public sealed class WorldSafetyNet : Component
             body.AngularVelocity = Vector3.Zero;
         }
         _stuckFrom = t.Position;
+        _carFrom = t.Position;
         Rescues++;
         FadeIn.Live?.StartFadeOut(FadeSeconds);
         Loop.Log.Info($"Safety net: the {what} was {why}; brought back to ({safe.X:0.0}, {safe.Z:0.0})");

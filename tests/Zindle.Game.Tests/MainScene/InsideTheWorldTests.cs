@@ -209,4 +209,28 @@ public class InsideTheWorldTests
         h.Input.HeldVertical = float.NaN;
         Assert.True(Vector3.Distance(before, car.Transform.Position) > 2f);
     }
+
+    [Fact]
+    public void A_car_wedged_where_it_cannot_move_is_freed_onto_open_ground_and_drives_on()
+    {
+        var (h, ui) = Walking(Scenes.MainScene.Name);
+        using var _ = h;
+        var car = GetIn(h, ui, "Small Car");
+        var at = car.Transform.Position;
+        // Walls tight round the car on every side: pushing gets it nowhere.
+        foreach (var (dx, dz, sx, sz) in new[] { (1.6f, 0f, 0.3f, 7f), (-1.6f, 0f, 0.3f, 7f), (0f, 3.2f, 3.5f, 0.3f), (0f, -3.2f, 3.5f, 0.3f) })
+        {
+            var wall = h.Loop.CreateObject("Pen");
+            wall.Transform.Position = at + Vector3.Transform(new Vector3(dx, 1.5f, dz), car.Transform.Rotation);
+            wall.Transform.Rotation = car.Transform.Rotation;
+            wall.AddComponent<BoxCollider>().Size = new Vector3(sx, 3f, sz);
+        }
+        h.Input.HeldVertical = 1f;
+        Assert.True(h.RunUntil(() => h.Logged("Safety net: the Small Car was stuck"), 10), $"car at {car.Transform.Position}");
+        h.Advance(1);
+        var freed = car.Transform.Position;
+        h.Advance(2);
+        h.Input.HeldVertical = float.NaN;
+        Assert.True(Vector3.Distance(freed, car.Transform.Position) > 2f, $"the freed car did not drive on: {at} {freed} -> {car.Transform.Position}; " + string.Join(" | ", h.LogLines.Where(l => l.Contains("Safety") || l.Contains("Get"))));
+    }
 }
