@@ -95,6 +95,8 @@ public static class PuzzleMenu
         var volumes = UiFactory.CreatePanel(root, "Volumes", new Vector2(420, 132));
         volumes.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(420, 132));
         volumes.SceneObject.AddComponent<BannerInset>();
+        // A short window or a banner lifts the sliders: the list gets shorter rather than running under them.
+        list.SceneObject.AddComponent(new KeepAbove { Below = volumes.RectComponent, MinHeight = cell });
         var (musicSlider, musicIcon) = VolumeRow(volumes.Transform, "Music", 0.72f);
         var (soundSlider, soundIcon) = VolumeRow(volumes.Transform, "Sound", 0.28f);
         menu.MusicSlider = musicSlider;
