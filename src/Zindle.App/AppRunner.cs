@@ -36,16 +36,11 @@ internal static class AppRunner
         var audio = loop.AddSystem(new AudioSystem(OutputRate));
         loop.AddSystem(new UiSystem());
         using var desktopAudio = new DesktopAudio(loop.Log);
-        var devices = new DeviceChoice(
-            AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.OutputDeviceKey, options.AudioDevice),
-            AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.MicrophoneDeviceKey, options.MicDevice),
-            AudioDeviceSettings.BufferSeconds(loop.Settings, loop.Log.Warn));
-        // A fixed-step run goes faster than real time, so a device would only stutter; --audio-out records it instead.
-        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate, devices.BufferSeconds, devices.Output);
+        var devices = new AppAudioDevices(options, desktopAudio, audio, loop);
         if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
-        audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop, devices.Microphone);
+        loop.Services.Set<IAudioDevices>(devices);
         // A device lost mid-run (its sound server stopped) is looked for again when the next scene loads.
-        loop.Scenes.SceneActivated += _ => ReopenLostDevices(options, desktopAudio, audio, loop, devices);
+        loop.Scenes.SceneActivated += _ => devices.ReopenLost();
         bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
         // Without a window nobody can answer the microphone question; it must not hold the start forever.
         bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
@@ -107,30 +102,4 @@ internal static class AppRunner
         return true;
     }
 
-    private sealed record DeviceChoice(string? Output, string? Microphone, double BufferSeconds);
-
-    private static void ReopenLostDevices(AppOptions options, DesktopAudio desktopAudio, AudioSystem audio, EngineLoop loop, DeviceChoice devices)
-    {
-        bool outputLost = audio.Device is SoundFlowOutputSink { Lost: true };
-        bool micLost = options.MicFile == null && audio.Microphone.Backend is SoundFlowMicrophoneBackend { Lost: true };
-        if (!outputLost && !micLost) return;
-        loop.Log.Info("Audio: looking for the sound devices again");
-        // One sound library for both: after its server went away, both are opened afresh.
-        audio.Microphone.Backend = new NoMicrophoneBackend();
-        audio.Device = new SilentAudioSink();
-        desktopAudio.Reset();
-        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate, devices.BufferSeconds, devices.Output);
-        if (options.MicFile == null) audio.Microphone.Backend = desktopAudio.OpenMicrophone(devices.Microphone);
-    }
-
-    private static IMicrophoneBackend OpenMicrophone(AppOptions options, DesktopAudio desktopAudio, EngineLoop loop, string? device)
-    {
-        if (options.MicFile != null)
-        {
-            if (FileMicrophoneBackend.TryOpen(options.MicFile, options.MicLoop, out var fileMic, out var err)) return fileMic!;
-            loop.Log.Error($"Microphone file unusable ({err}); no microphone.");
-            return new NoMicrophoneBackend();
-        }
-        return desktopAudio.OpenMicrophone(device);
-    }
 }

@@ -37,6 +37,7 @@ public static class GameSetup
         if (loop.Services.Get<DeviceLocale>() == null) loop.Services.Set(DeviceLocale.Current);
         SceneCatalog.RegisterAll(loop);
         CanvasFit.Ensure(loop);
+        Settings.SoundLevels.Ensure(loop);
         var start = options.StartScene ?? SceneCatalog.FirstScene(loop);
         if (start == null)
         {

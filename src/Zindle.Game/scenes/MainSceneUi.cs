@@ -5,6 +5,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Settings;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
@@ -79,6 +80,8 @@ public static class MainSceneUi
         var photo = CrossPromotionUi.BuildScreenShot(root, loop);
         RoundButton(talking.Transform, "PhotoButton", "Photo", new Vector2(0, 1), new Vector2(44, -118), round, photo.CaptureRenderTexture);
         canvas.SceneObject.AddComponent(photo);
+        SettingsPanel? settings = null;
+        RoundButton(talking.Transform, "SettingsButton", "Settings", new Vector2(0, 1), new Vector2(44, -192), round, () => settings?.Show());
 
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
         var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
@@ -105,11 +108,13 @@ public static class MainSceneUi
         var friendChime = loop.GetSystem<Engine.Audio.AudioSystem>() is { } audio ? Content.Sounds.NewFriendSound.Create(audio.SampleRate) : null;
         ui.FriendsSet = CrossPromotionUi.BuildNewFriends(root, scene, friendChime);
         BuildMicrophonePanel(root, mic);
+        settings = SettingsPanelUi.Build(root, talking.SceneObject);
 
         var overlay = scene.CreateObject("FadeIn");
         overlay.AddComponent(new FadeIn { AutoDestroy = false });
         canvas.SceneObject.AddComponent(mic);
         canvas.SceneObject.AddComponent(weather);
+        canvas.SceneObject.AddComponent(settings);
         canvas.SceneObject.AddComponent(ui);
         return ui;
     }
