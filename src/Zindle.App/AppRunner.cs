@@ -28,7 +28,9 @@ internal static class AppRunner
         }
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
-        loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+        // The terminal shows warnings, errors and the start and stop; --verbose shows every line (the file keeps them all).
+        if (!options.Verbose) loop.Log.ConsoleLevel = Zindle.Engine.Logging.LogLevel.Warning;
+        loop.Log.Headline($"Starting {options.Product}; data folder {options.DataDir}");
         using var stopSignals = StopSignals.Install(loop);
         ScriptRunner? script = null;
         if (options.PlayScript != null && !LoadScript(options, loop, out script)) return CommandLine.ScriptFailed;
@@ -50,7 +52,7 @@ internal static class AppRunner
         var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);
         if (start == null)
         {
-            loop.Log.Error("Cannot start: " + error);
+            loop.Log.FileOnly(Zindle.Engine.Logging.LogLevel.Error, "Cannot start: " + error);
             Console.Error.WriteLine("zindle: " + error);
             return CommandLine.UsageError;
         }
@@ -73,14 +75,14 @@ internal static class AppRunner
             loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.DroppedSamples / AudioSystem.Channels} frames skipped, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");
         // The devices close here, before the sound library that made them.
         audio.Shutdown();
-        loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
+        loop.Log.Headline($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
         int exit = 0;
         if (script != null)
         {
             if (script.Failure != null) exit = CommandLine.ScriptFailed;
             else if (!script.Finished)
                 loop.Log.Warn($"Play script stopped before it finished, at {script.Current?.ToString() ?? "its start"}");
-            else loop.Log.Info($"Play script finished: {script.StepsDone} steps");
+            else loop.Log.Headline($"Play script finished: {script.StepsDone} steps");
         }
         if (options.DumpPath != null && !SceneDump.TryWrite(loop, options.DumpPath, out _)) exit = CommandLine.ScriptFailed;
         return exit;

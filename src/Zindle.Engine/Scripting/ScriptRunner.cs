@@ -123,9 +123,10 @@ public sealed class ScriptRunner : EngineSystem
     public void Fail(string why)
     {
         if (Failure != null) return;
+        why = ScriptError.Excerpt(why, 2 * ScriptError.ExcerptLength);
         Failure = why;
         FailedStep = _current;
-        string where = _current == null ? "" : _current.Line > 0 ? $" line {_current.Line}" : $" {_current.Text}";
+        string where = _current == null ? "" : _current.Line > 0 ? $" line {_current.Line}" : $" {ScriptError.Excerpt(_current.Text)}";
         Loop.Log.Error($"Play script{where}: {why}");
         _steps.Clear();
         _current = null;

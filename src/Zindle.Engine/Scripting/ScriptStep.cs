@@ -16,5 +16,5 @@ public abstract class ScriptStep
     /// <summary>Advances the step by a frame; true when it is done.</summary>
     protected internal abstract bool Run(ScriptRunner runner);
 
-    public override string ToString() => Line > 0 ? $"line {Line}: {Text}" : Text;
+    public override string ToString() => Line > 0 ? $"line {Line}: {ScriptError.Excerpt(Text)}" : ScriptError.Excerpt(Text);
 }

@@ -47,7 +47,7 @@ public sealed partial class PublishedBuildTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        foreach (var a in new[] { "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", question, "--seconds", "120", "--data-dir", Path.Combine(_dir, "data"), "--audio-out", wav })
+        foreach (var a in new[] { "--verbose", "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", question, "--seconds", "120", "--data-dir", Path.Combine(_dir, "data"), "--audio-out", wav })
             psi.ArgumentList.Add(a);
         foreach (var key in psi.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal) || k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())
             psi.Environment.Remove(key);
