@@ -124,9 +124,9 @@ public sealed class RunnerMenusPlayTests : IDisposable
         Assert.Equal(Math.Round(best).ToString(System.Globalization.CultureInfo.InvariantCulture), Text(ended, "BestValue"));
 
         using var missions = JsonDocument.Parse(File.ReadAllText(Dump("missions")));
-        Assert.Equal("Collect 3000 coins, Left 3000", Text(missions, "Task1/Text"));
-        Assert.Equal("Collect  20 Magnet, Left 20", Text(missions, "Task2/Text"));
-        Assert.Equal("Jump 200 times, Left 100", Text(missions, "Task3/Text"));
+        Assert.Equal("Collect 3000 coins: 3000 left", Text(missions, "Task1/Text"));
+        Assert.Equal("Collect 20 Magnets: 20 left", Text(missions, "Task2/Text"));
+        Assert.Equal("Jump 100 times: 100 left", Text(missions, "Task3/Text"));
         Assert.Contains("Scene loaded: LoadingSceneBack", log);
         Assert.Contains("Share to Friends: no clipboard; nothing shared", log);
         Assert.Contains("Open URL: " + Zindle.Game.Runner.Kip_IngameUiControl.DefaultLikePage, log);

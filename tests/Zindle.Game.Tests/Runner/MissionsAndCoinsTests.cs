@@ -57,7 +57,7 @@ public sealed class MissionsAndCoinsTests
         using var p = new Panel();
         Assert.Equal(1, p.S.GetInt("Mission"));
         Assert.Equal(1, p.S.GetInt("startDailes"));
-        Assert.Equal(new[] { "Collect 3000 coins, Left 3000", "Collect  20 Magnet, Left 20", "Jump 200 times, Left 100" }, p.Texts);
+        Assert.Equal(new[] { "Collect 3000 coins: 3000 left", "Collect 20 Magnets: 20 left", "Jump 100 times: 100 left" }, p.Texts);
         Assert.Equal(1, p.S.GetInt("CollectCoins"));
         Assert.Equal(1, p.S.GetInt("JumpCount"));
 
@@ -107,7 +107,7 @@ public sealed class MissionsAndCoinsTests
 
         p.Show();
         Assert.Equal(4, p.S.GetInt("Mission"));
-        Assert.Equal(new[] { "Collect 20 Magnet , Left 20", "Destroy 20 Barrels, Left 20", "Collect 9000 coins, Left 9000" }, p.Texts);
+        Assert.Equal(new[] { "Collect 20 Magnets: 20 left", "Destroy 20 Barrels: 20 left", "Collect 9000 coins: 9000 left" }, p.Texts);
     }
 
     [Fact]
@@ -130,8 +130,8 @@ public sealed class MissionsAndCoinsTests
     }
 
     [Theory]
-    [InlineData(2, "Collect 30 Magnet 30")]
-    [InlineData(9, "Collect 30 MagnetPowers 30")]
+    [InlineData(2, "Collect 30 Magnets: 30 left")]
+    [InlineData(9, "Collect 30 Magnet Powers: 30 left")]
     public void A_missing_magnet_counter_reads_as_30_on_mission_2_and_9(int mission, string line2)
     {
         using var p = new Panel(shown: false);
