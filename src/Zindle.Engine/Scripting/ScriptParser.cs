@@ -159,9 +159,15 @@ public static class ScriptParser
                 };
             }
             case "click":
+            {
+                if (!Count(n, 1, 2, "click PATH [TIMEOUT]", out error) || !PathOk(a[1], out error)) return null;
+                double timeout = ScriptSteps.ClickTimeout;
+                if (n == 2 && !Seconds(a[2], "TIMEOUT", true, out timeout, out error)) return null;
+                return ScriptSteps.Click(a[1], timeout);
+            }
             case "tap-object":
                 if (!Count(n, 1, 1, name + " PATH", out error) || !PathOk(a[1], out error)) return null;
-                return name == "click" ? ScriptSteps.Click(a[1]) : ScriptSteps.TapObject(a[1]);
+                return ScriptSteps.TapObject(a[1]);
             case "tap":
             {
                 if (!Count(n, 2, 2, "tap X Y", out error) || !Point(a, 1, out var p, out error)) return null;
