@@ -160,7 +160,9 @@ public sealed class AudioDownloadTests : IDisposable
     [InlineData("missing", "HTTP 404")]
     public async Task A_misbehaving_speech_service_ends_in_an_error_within_the_limits(string path, string expected)
     {
-        AudioDownload download = AudioDownload.Get(_client, _prefix + path + "?text=secret%20words", Quick);
+        // Short time-outs only where they are the point: on a loaded machine a quick answer can take longer than them.
+        var limits = path is "no-headers" or "stalled-body" ? Quick : AudioDownloadLimits.Speech;
+        AudioDownload download = AudioDownload.Get(_client, _prefix + path + "?text=secret%20words", limits);
 
         await download.Completion.WaitAsync(TimeSpan.FromSeconds(20));
 
