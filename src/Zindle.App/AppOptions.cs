@@ -9,6 +9,7 @@ internal sealed record AppOptions
     public string DataDir { get; init; } = "";
     public string? Scene { get; init; }
     public bool Headless { get; init; }
+    public bool Verbose { get; init; }
     public long? Frames { get; init; }
     public double? Seconds { get; init; }
     public double? FixedStep { get; init; }

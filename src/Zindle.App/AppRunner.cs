@@ -30,7 +30,9 @@ internal static class AppRunner
         }
         AdNetworkOptions.DefaultServing = options.Ads == "none" ? AdServingMode.None : AdServingMode.House;
         using var loop = new EngineLoop(new EngineOptions { DataDir = options.DataDir });
-        loop.Log.Info($"Starting {options.Product}; data folder {options.DataDir}");
+        // The terminal shows warnings, errors and the start and stop; --verbose shows every line (the file keeps them all).
+        if (!options.Verbose) loop.Log.ConsoleLevel = Zindle.Engine.Logging.LogLevel.Warning;
+        loop.Log.Headline($"Starting {options.Product}; data folder {options.DataDir}");
         if (tightened > 0) loop.Log.Info($"Data folder: {tightened} files and folders were open to other users and are now owner-only");
         using var stopSignals = StopSignals.Install(loop);
         ScriptRunner? script = null;
@@ -39,16 +41,11 @@ internal static class AppRunner
         var audio = loop.AddSystem(new AudioSystem(OutputRate));
         loop.AddSystem(new UiSystem());
         using var desktopAudio = new DesktopAudio(loop.Log);
-        var devices = new DeviceChoice(
-            AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.OutputDeviceKey, options.AudioDevice),
-            AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.MicrophoneDeviceKey, options.MicDevice),
-            AudioDeviceSettings.BufferSeconds(loop.Settings, loop.Log.Warn));
-        // A fixed-step run goes faster than real time, so a device would only stutter; --audio-out records it instead.
-        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate, devices.BufferSeconds, devices.Output);
+        var devices = new AppAudioDevices(options, desktopAudio, audio, loop);
         if (options.AudioOut != null) audio.AddSink(new WavFileSink(options.AudioOut, audio.SampleRate, loop.Log.Warn));
-        audio.Microphone.Backend = OpenMicrophone(options, desktopAudio, loop, devices.Microphone);
+        loop.Services.Set<IAudioDevices>(devices);
         // A device lost mid-run (its sound server stopped) is looked for again when the next scene loads.
-        loop.Scenes.SceneActivated += _ => ReopenLostDevices(options, desktopAudio, audio, loop, devices);
+        loop.Scenes.SceneActivated += _ => devices.ReopenLost();
         bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
         // Without a window nobody can answer the microphone question; it must not hold the start forever.
         bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
@@ -60,7 +57,7 @@ internal static class AppRunner
         var start = GameSetup.Install(loop, new GameStartOptions { Product = options.Product, StartScene = options.Scene }, out var error);
         if (start == null)
         {
-            loop.Log.Error("Cannot start: " + error);
+            loop.Log.FileOnly(Zindle.Engine.Logging.LogLevel.Error, "Cannot start: " + error);
             Console.Error.WriteLine("zindle: " + error);
             return CommandLine.UsageError;
         }
@@ -86,14 +83,14 @@ internal static class AppRunner
             loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.DroppedSamples / AudioSystem.Channels} frames skipped, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");
         // The devices close here, before the sound library that made them.
         audio.Shutdown();
-        loop.Log.Info($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
+        loop.Log.Headline($"Stopped after {result.Frames} frames, {result.Seconds:0.00} s{(result.Screenshot != null ? ", screenshot " + result.Screenshot : "")}");
         int exit = 0;
         if (script != null)
         {
             if (script.Failure != null) exit = CommandLine.ScriptFailed;
             else if (!script.Finished)
                 loop.Log.Warn($"Play script stopped before it finished, at {script.Current?.ToString() ?? "its start"}");
-            else loop.Log.Info($"Play script finished: {script.StepsDone} steps");
+            else loop.Log.Headline($"Play script finished: {script.StepsDone} steps");
         }
         if (options.DumpPath != null && !SceneDump.TryWrite(loop, options.DumpPath, out _)) exit = CommandLine.ScriptFailed;
         return exit;
@@ -115,30 +112,4 @@ internal static class AppRunner
         return true;
     }
 
-    private sealed record DeviceChoice(string? Output, string? Microphone, double BufferSeconds);
-
-    private static void ReopenLostDevices(AppOptions options, DesktopAudio desktopAudio, AudioSystem audio, EngineLoop loop, DeviceChoice devices)
-    {
-        bool outputLost = audio.Device is SoundFlowOutputSink { Lost: true };
-        bool micLost = options.MicFile == null && audio.Microphone.Backend is SoundFlowMicrophoneBackend { Lost: true };
-        if (!outputLost && !micLost) return;
-        loop.Log.Info("Audio: looking for the sound devices again");
-        // One sound library for both: after its server went away, both are opened afresh.
-        audio.Microphone.Backend = new NoMicrophoneBackend();
-        audio.Device = new SilentAudioSink();
-        desktopAudio.Reset();
-        audio.Device = options.FixedStep != null ? new SilentAudioSink() : desktopAudio.OpenOutput(audio.SampleRate, devices.BufferSeconds, devices.Output);
-        if (options.MicFile == null) audio.Microphone.Backend = desktopAudio.OpenMicrophone(devices.Microphone);
-    }
-
-    private static IMicrophoneBackend OpenMicrophone(AppOptions options, DesktopAudio desktopAudio, EngineLoop loop, string? device)
-    {
-        if (options.MicFile != null)
-        {
-            if (FileMicrophoneBackend.TryOpen(options.MicFile, options.MicLoop, out var fileMic, out var err)) return fileMic!;
-            loop.Log.Error($"Microphone file unusable ({err}); no microphone.");
-            return new NoMicrophoneBackend();
-        }
-        return desktopAudio.OpenMicrophone(device);
-    }
 }

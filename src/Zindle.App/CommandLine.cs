@@ -32,12 +32,13 @@ internal static class CommandLine
     private static readonly Option<string> RecognitionUrl = new("--recognition-url") { Description = "Speech recognition service address" };
     private static readonly Option<string> Size = new("--size") { Description = "Window size WIDTHxHEIGHT (default 450x800)" };
     private static readonly Option<string> Play = new("--play") { Description = "Play a script of steps (see README), then quit; exit code 3 when a step fails" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line on the terminal (otherwise warnings, errors and the start and stop lines; the log file keeps everything)" };
     private static readonly Option<string> Dump = new("--dump") { Description = "Write the scene as JSON to this file when the run ends" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Zindle Pals: a talking pet that repeats what you say, chats, walks its world and plays mini-games.");
-        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Seed, Screenshot, AudioOut, MicFile, MicLoop, Microphone, MicDevice, AudioDevice, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump })
+        foreach (var o in new Option[] { Product, DataDir, Scene, Headless, Frames, Seconds, FixedStep, Seed, Screenshot, AudioOut, MicFile, MicLoop, Microphone, MicDevice, AudioDevice, Ads, ChatUrl, RecognitionUrl, Size, Play, Dump, Verbose })
             root.Options.Add(o);
         return root;
     }
@@ -88,7 +89,8 @@ internal static class CommandLine
         string? shot = CheckOutputPath(result.GetValue(Screenshot), "--screenshot", errors);
         string? audioOut = CheckOutputPath(result.GetValue(AudioOut), "--audio-out", errors);
         string? play = result.GetValue(Play);
-        if (play != null && !File.Exists(play)) errors.Add($"--play script not found: {play}");
+        if (play != null && Directory.Exists(play)) errors.Add($"--play is a folder, not a script file: {play}");
+        else if (play != null && !File.Exists(play)) errors.Add($"--play script not found: {play}");
         string? dump = CheckOutputPath(result.GetValue(Dump), "--dump", errors);
         string? chat = CheckUrl(result.GetValue(ChatUrl), "--chat-url", errors);
         string? recog = CheckUrl(result.GetValue(RecognitionUrl), "--recognition-url", errors);
@@ -111,6 +113,7 @@ internal static class CommandLine
             DataDir = string.IsNullOrWhiteSpace(dataDir) ? AppOptions.DefaultDataDir(product) : Path.GetFullPath(dataDir),
             Scene = result.GetValue(Scene),
             Headless = result.GetValue(Headless),
+            Verbose = result.GetValue(Verbose),
             Frames = frames,
             Seconds = seconds,
             FixedStep = step,

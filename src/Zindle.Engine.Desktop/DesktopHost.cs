@@ -69,6 +69,8 @@ public static class DesktopHost
                 loop.Input.Source = new RaylibInputSource();
                 loop.Services.Set<IClipboard>(new RaylibClipboard());
                 window.ScreenshotRequested += renderer.RequestScreenshot;
+                loop.Services.Set<IFullScreen>(window);
+                if (loop.Settings.GetInt(IFullScreen.SettingsKey, 0) == 1) window.FullScreen = true;
             }
             else loop.Renderer = null;
 
@@ -88,7 +90,11 @@ public static class DesktopHost
         }
         finally
         {
-            if (window != null) loop.Services.Set<IClipboard>(new NoClipboard());
+            if (window != null)
+            {
+                loop.Services.Set<IClipboard>(new NoClipboard());
+                loop.Services.Remove<IFullScreen>();
+            }
             loop.Renderer = previousRenderer;
             loop.Input.Source = previousSource;
             renderer?.Dispose();

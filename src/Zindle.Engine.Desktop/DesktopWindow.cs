@@ -1,3 +1,4 @@
+using Zindle.Engine.Platform;
 using Raylib_cs;
 using Zindle.Engine.Core;
 
@@ -9,7 +10,7 @@ namespace Zindle.Engine.Desktop;
 /// F11 toggles full screen (borderless, the size of the monitor) and F12 writes a screenshot into the data folder's
 /// "Screenshots". Escape does not close the window (the game uses it). Main thread only; one window per process.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IDisposable, IFullScreen
 {
     /// <summary>Smallest window in pixels: below it the portrait layout's text gets too small to read.</summary>
     public const int MinWidth = 320, MinHeight = 480;
@@ -138,6 +139,16 @@ public sealed class DesktopWindow : IDisposable
     public void ToggleFullScreen()
     {
         if (IsOpen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Whether the window covers the monitor (borderless); setting it toggles only when it differs.</summary>
+    public bool FullScreen
+    {
+        get => IsOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (IsOpen && value != FullScreen) ToggleFullScreen();
+        }
     }
 
     public void SetTitle(string title)

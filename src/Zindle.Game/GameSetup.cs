@@ -44,6 +44,7 @@ public static class GameSetup
         SceneCatalog.RegisterAll(loop);
         CanvasFit.Ensure(loop);
         BannerInset.Ensure(loop);
+        Settings.SoundLevels.Ensure(loop);
         var start = options.StartScene ?? SceneCatalog.FirstScene(loop);
         if (start == null)
         {

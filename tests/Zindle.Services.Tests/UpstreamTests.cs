@@ -83,7 +83,8 @@ public sealed class UpstreamTests : IAsyncLifetime
     [Fact]
     public async Task Unreachable_upstream_gets_503_whose_body_does_not_name_it()
     {
-        int port = FreePort();
+        // A port held bound but not listening: connections to it are refused, and no other test can take it.
+        using var held = HeldPort(out int port);
         await using var server = await RunningServer.StartAsync(
             "--Chat:UpstreamUrl", $"http://127.0.0.1:{port}/v1",
             "--Chat:UpstreamKeyVariable", _keyVariable);
@@ -166,10 +167,11 @@ public sealed class UpstreamTests : IAsyncLifetime
         "--Chat:UpstreamModel", "test-model",
         "--Chat:UpstreamKeyVariable", _keyVariable);
 
-    private static int FreePort()
+    private static Socket HeldPort(out int port)
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        return socket;
     }
 }

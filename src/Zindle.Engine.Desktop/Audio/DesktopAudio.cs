@@ -17,6 +17,12 @@ public sealed class DesktopAudio : IDisposable
     private MiniAudioEngine? _engine;
     private bool _engineFailed;
 
+    /// <summary>Playback devices found by the last <see cref="OpenOutput"/>.</summary>
+    public IReadOnlyList<string> OutputNames { get; private set; } = [];
+
+    /// <summary>Capture devices found by the last <see cref="OpenMicrophone"/>.</summary>
+    public IReadOnlyList<string> MicrophoneNames { get; private set; } = [];
+
     public DesktopAudio(Log log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
@@ -39,6 +45,7 @@ public sealed class DesktopAudio : IDisposable
             {
                 engine.UpdateAudioDevicesInfo();
                 DeviceInfo[] devices = [.. engine.PlaybackDevices.Where(d => !SoundFlowMicrophoneBackend.IsNullDevice(d.Name))];
+                OutputNames = [.. devices.Select(d => d.Name)];
                 if (devices.Length > 0)
                 {
                     _log.Info("Audio output devices: " + string.Join(", ", devices.Select(d => $"'{d.Name}'" + (d.IsDefault ? " (default)" : ""))));
@@ -73,6 +80,7 @@ public sealed class DesktopAudio : IDisposable
             {
                 engine.UpdateAudioDevicesInfo();
                 DeviceInfo[] devices = [.. engine.CaptureDevices.Where(d => !SoundFlowMicrophoneBackend.IsNullDevice(d.Name))];
+                MicrophoneNames = [.. devices.Select(d => d.Name)];
                 if (devices.Length > 0)
                 {
                     _log.Info("Microphone devices: " + string.Join(", ", devices.Select(d => $"'{d.Name}'" + (d.IsDefault ? " (default)" : ""))));

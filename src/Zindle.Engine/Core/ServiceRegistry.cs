@@ -15,6 +15,9 @@ public sealed class ServiceRegistry
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not registered.");
 
+    /// <summary>Forgets the service of type <typeparamref name="T"/>; true when there was one.</summary>
+    public bool Remove<T>() where T : class => _services.Remove(typeof(T));
+
     /// <summary>True when a <typeparamref name="T"/> is registered.</summary>
     public bool Has<T>() where T : class => _services.ContainsKey(typeof(T));
 }

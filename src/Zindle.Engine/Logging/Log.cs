@@ -36,6 +36,9 @@ public sealed class Log : IDisposable
     /// <summary>Whether lines are echoed to standard output.</summary>
     public bool WriteToConsole { get; set; } = true;
 
+    /// <summary>The least level echoed to the console (the file and listeners get every line).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Starts writing lines to <paramref name="path"/> (appending), creating its folder.</summary>
     public void OpenFile(string path)
     {
@@ -77,8 +80,18 @@ public sealed class Log : IDisposable
     /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An information line the console shows whatever its <see cref="ConsoleLevel"/> (the start and stop of a run).</summary>
+    public void Headline(string message) => Write(LogLevel.Info, message, ConsoleEcho.Always);
+
+    /// <summary>A line for the file and listeners only (the caller tells the terminal in its own words).</summary>
+    public void FileOnly(LogLevel level, string message) => Write(level, message, ConsoleEcho.Never);
+
     /// <summary>Writes one line. Line breaks inside the message are flattened so each call stays one line.</summary>
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, ConsoleEcho.ByLevel);
+
+    private enum ConsoleEcho { ByLevel, Always, Never }
+
+    private void Write(LogLevel level, string message, ConsoleEcho echo)
     {
         if (message.Contains('\n') || message.Contains('\r'))
             message = message.Replace("\r\n", " | ").Replace('\n', ' ').Replace('\r', ' ');
@@ -86,11 +99,17 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             listeners = _listeners.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : _listeners.ToArray();
-            if (WriteToConsole || _filePath != null)
+            bool console = WriteToConsole && echo switch
+            {
+                ConsoleEcho.Always => true,
+                ConsoleEcho.Never => false,
+                _ => level >= ConsoleLevel,
+            };
+            if (console || _filePath != null)
             {
                 string line = string.Create(CultureInfo.InvariantCulture,
                     $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{LevelName(level)}] {message}");
-                if (WriteToConsole)
+                if (console)
                 {
                     if (level == LogLevel.Error) Console.Error.WriteLine(line);
                     else Console.Out.WriteLine(line);

@@ -15,6 +15,9 @@ public static class ScriptParser
     /// <summary>Scripts larger than this are refused.</summary>
     public const int MaxBytes = 1 << 20;
 
+    /// <summary>Bad lines reported one by one; the rest are counted in one more line.</summary>
+    public const int MaxReportedErrors = 20;
+
     /// <summary>The step names, as written in scripts.</summary>
     public static readonly IReadOnlyList<string> StepNames =
     [
@@ -29,6 +32,7 @@ public static class ScriptParser
         string text;
         try
         {
+            if (Directory.Exists(path)) { errors.Add(new ScriptError(0, "script is a folder, not a file: " + path)); return new(); }
             var info = new FileInfo(path);
             if (!info.Exists) { errors.Add(new ScriptError(0, "script not found: " + path)); return new(); }
             if (info.Length > MaxBytes) { errors.Add(new ScriptError(0, $"script is larger than {MaxBytes} bytes: {path}")); return new(); }
@@ -49,7 +53,15 @@ public static class ScriptParser
     {
         errors = new List<ScriptError>();
         var steps = new List<ScriptStep>();
+        if (BinaryAt(text) is { } offset)
+        {
+            int line = 1;
+            for (int i = 0; i < offset; i++) if (text[i] == '\n') line++;
+            errors.Add(new ScriptError(line, "not text (a control character or undecodable bytes); a script is lines of steps"));
+            return steps;
+        }
         var lines = text.Split('\n');
+        int bad = 0;
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n].TrimEnd('\r').Trim();
@@ -57,15 +69,27 @@ public static class ScriptParser
             var step = ParseLine(line, baseDir, out var error);
             if (step == null)
             {
-                errors.Add(new ScriptError(n + 1, error!));
+                if (++bad <= MaxReportedErrors) errors.Add(new ScriptError(n + 1, error!));
                 continue;
             }
             step.Line = n + 1;
             step.Text = line;
             steps.Add(step);
         }
+        if (bad > MaxReportedErrors) errors.Add(new ScriptError(0, $"{bad - MaxReportedErrors} more bad lines not listed"));
         if (errors.Count > 0) steps.Clear();
         return steps;
+    }
+
+    /// <summary>Where the text first shows it is not a script: a NUL, or a control character other than tab, CR and LF, or undecodable bytes.</summary>
+    private static int? BinaryAt(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\uFFFD' || (char.IsControl(c) && c is not ('\t' or '\r' or '\n'))) return i;
+        }
+        return null;
     }
 
     /// <summary>Splits a line into arguments; null with <paramref name="error"/> set on an unterminated quote.</summary>
@@ -135,9 +159,15 @@ public static class ScriptParser
                 };
             }
             case "click":
+            {
+                if (!Count(n, 1, 2, "click PATH [TIMEOUT]", out error) || !PathOk(a[1], out error)) return null;
+                double timeout = ScriptSteps.ClickTimeout;
+                if (n == 2 && !Seconds(a[2], "TIMEOUT", true, out timeout, out error)) return null;
+                return ScriptSteps.Click(a[1], timeout);
+            }
             case "tap-object":
                 if (!Count(n, 1, 1, name + " PATH", out error) || !PathOk(a[1], out error)) return null;
-                return name == "click" ? ScriptSteps.Click(a[1]) : ScriptSteps.TapObject(a[1]);
+                return ScriptSteps.TapObject(a[1]);
             case "tap":
             {
                 if (!Count(n, 2, 2, "tap X Y", out error) || !Point(a, 1, out var p, out error)) return null;
@@ -206,7 +236,7 @@ public static class ScriptParser
                 return ScriptSteps.Place(a[1], new Vector3((float)x, (float)y, (float)z), yaw);
             }
             default:
-                error = $"unknown step '{name}' (steps: {string.Join(", ", StepNames)})";
+                error = $"unknown step '{ScriptError.Excerpt(name)}' (steps: {string.Join(", ", StepNames)})";
                 return null;
         }
     }

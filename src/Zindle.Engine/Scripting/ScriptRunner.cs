@@ -128,9 +128,10 @@ public sealed class ScriptRunner : EngineSystem
     public void Fail(string why)
     {
         if (Failure != null) return;
+        why = ScriptError.Excerpt(why, 2 * ScriptError.ExcerptLength);
         Failure = why;
         FailedStep = _current;
-        string where = _current == null ? "" : _current.Line > 0 ? $" line {_current.Line}" : $" {_current.Text}";
+        string where = _current == null ? "" : _current.Line > 0 ? $" line {_current.Line}" : $" {ScriptError.Excerpt(_current.Text)}";
         Loop.Log.Error($"Play script{where}: {why}");
         _steps.Clear();
         _current = null;
@@ -161,6 +162,41 @@ public sealed class ScriptRunner : EngineSystem
         if (rect?.Canvas == null) return null;
         var r = rect.Rect;
         return rect.Canvas.CanvasToScreen(r.Min + r.Size / 2);
+    }
+
+    /// <summary>
+    /// Whether a press at the centre of the UI object at <paramref name="path"/> would reach it now: it is shown and
+    /// laid out, on screen, not covered by another element (a panel, an advert), and its button or other control, if
+    /// any, takes input. <paramref name="why"/> says what is missing.
+    /// </summary>
+    public bool Clickable(string path, out Vector2 at, out string? why)
+    {
+        at = default;
+        var rect = FindUi(path);
+        if (rect?.Canvas == null) { why = "nothing to click: " + path; return false; }
+        var r = rect.Rect;
+        if (r.Width <= 0 || r.Height <= 0) { why = path + " is not laid out yet"; return false; }
+        at = rect.Canvas.CanvasToScreen(r.Min + r.Size / 2);
+        var w = Input.WindowSize;
+        if (at.X < 0 || at.Y < 0 || at.X > w.X || at.Y > w.Y)
+        {
+            why = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{path} is off screen at {at} in a {w.X}x{w.Y} window");
+            return false;
+        }
+        for (var t = rect.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiSelectable>() is { } control)
+            {
+                if (!control.IsInteractive) { why = path + " does not take input yet"; return false; }
+                break;
+            }
+        if (Loop.GetSystem<UiSystem>()?.Raycast(at) is { } hit)
+        {
+            bool own = false;
+            for (var t = hit.Transform; t != null && !own; t = t.Parent) own = t == rect.Transform;
+            if (!own) { why = $"{path} is covered by {hit.SceneObject.Name}"; return false; }
+        }
+        why = null;
+        return true;
     }
 
     /// <summary>The active scene object at <paramref name="path"/> (active scene first, then the keep-alive one), or null.</summary>

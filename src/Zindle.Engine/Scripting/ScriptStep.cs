@@ -16,6 +16,6 @@ public abstract class ScriptStep
     /// <summary>Advances the step by a frame; true when it is done.</summary>
     protected internal abstract bool Run(ScriptRunner runner);
 
-    /// <summary>The step with its line number, for logs.</summary>
-    public override string ToString() => Line > 0 ? $"line {Line}: {Text}" : Text;
+    /// <summary>The step with its line number, for logs; the text as a short, printable excerpt.</summary>
+    public override string ToString() => Line > 0 ? $"line {Line}: {ScriptError.Excerpt(Text)}" : ScriptError.Excerpt(Text);
 }

@@ -40,8 +40,14 @@ public static class ScriptSteps
     /// <summary>Runs <paramref name="action"/> once.</summary>
     public static ScriptStep Do(Action action) => new DoStep(_ => action());
 
-    /// <summary>Presses and releases at the centre of the active UI object named <paramref name="path"/>.</summary>
-    public static ScriptStep Click(string path) => new ClickStep(path);
+    /// <summary>Seconds a click waits for its target to be clickable (shown, laid out, uncovered, taking input).</summary>
+    public const double ClickTimeout = 5;
+
+    /// <summary>
+    /// Presses and releases at the centre of the active UI object named <paramref name="path"/>, once a press there
+    /// would reach it (waiting up to <paramref name="timeout"/> seconds).
+    /// </summary>
+    public static ScriptStep Click(string path, double timeout = ClickTimeout) => new ClickStep(path, timeout);
 
     /// <summary>Presses and releases at a reference point.</summary>
     public static ScriptStep Tap(Vector2 point) => new PointerStep(r => r.ReferenceToScreen(point), null, 0, "tap");
@@ -205,9 +211,10 @@ public static class ScriptSteps
         }
     }
 
-    private sealed class ClickStep(string path) : ScriptStep
+    private sealed class ClickStep(string path, double timeout) : ScriptStep
     {
         private bool _down;
+        private double? _until;
 
         protected internal override bool Run(ScriptRunner runner)
         {
@@ -216,15 +223,14 @@ public static class ScriptSteps
                 runner.Input.Release();
                 return true;
             }
-            var at = runner.UiCentre(path);
-            if (at == null) { runner.Fail("nothing to click: " + path); return false; }
-            var w = runner.Input.WindowSize;
-            if (at.Value.X < 0 || at.Value.Y < 0 || at.Value.X > w.X || at.Value.Y > w.Y)
+            // A button of a scene that has just loaded, or one an advert still covers, is waited for.
+            _until ??= runner.Now + timeout;
+            if (!runner.Clickable(path, out var at, out var why))
             {
-                runner.Fail(string.Create(CultureInfo.InvariantCulture, $"{path} is off screen at {at.Value} in a {w.X}x{w.Y} window"));
+                if (runner.Now >= _until - 1e-9) runner.Fail(why!);
                 return false;
             }
-            runner.Input.Press(at.Value);
+            runner.Input.Press(at);
             _down = true;
             return false;
         }

@@ -39,6 +39,9 @@ public sealed class ScreenShotControl : Component
     public float renderSizeMultiplier = 1f;
     public int captureSizeMultiplier = 1;
     public string customName = "";
+
+    /// <summary>When set, photos are named "&lt;product&gt; &lt;date&gt; &lt;time&gt;.png" instead of by the flags below.</summary>
+    public string productName = "";
     public bool includeCamName = true;
     public bool includeDate = true;
     public bool includeResolution = true;
@@ -70,6 +73,7 @@ public sealed class ScreenShotControl : Component
     public bool Saved { get; private set; }
 
     private SceneObject? _captureCamera;
+    private string? _savedPath;
     private Camera? _source;
     private int _waitFrames;
     private int _pendingVersion;
@@ -96,6 +100,38 @@ public sealed class ScreenShotControl : Component
         return new string(chars);
     }
 
+    /// <summary>A photo's name as a player reads it: "Zindle Fox 2027-01-03 14.05.09.png" (no colons, which some systems refuse).</summary>
+    public static string PhotoFileName(string product, DateTime now, FileType type) =>
+        BuildFileName(product + " " + now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture), "", false, null, false, now, false, "", type);
+
+    /// <summary>
+    /// <paramref name="path"/>, or the first of "name (2).png", "name (3).png", … that does not exist yet, so two
+    /// photos saved in the same second are both kept.
+    /// </summary>
+    public static string UniquePath(string path)
+    {
+        if (!File.Exists(path)) return path;
+        string folder = Path.GetDirectoryName(path) ?? "", stem = Path.GetFileNameWithoutExtension(path), ext = Path.GetExtension(path);
+        for (int n = 2; ; n++)
+        {
+            var candidate = Path.Combine(folder, $"{stem} ({n.ToString(CultureInfo.InvariantCulture)}){ext}");
+            if (!File.Exists(candidate)) return candidate;
+        }
+    }
+
+    /// <summary>A folder as the player knows it: "~/Pictures/Zindle Pals" under the home folder, else the full path.</summary>
+    public static string FolderForPeople(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home) && !OperatingSystem.IsWindows())
+        {
+            home = Path.TrimEndingDirectorySeparator(home);
+            if (folder == home) return "~";
+            if (folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "~" + folder[home.Length..];
+        }
+        return folder;
+    }
+
     /// <summary>The size part of the file name for a camera of <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/>; "-x-" without a camera.</summary>
     public static string SizeText(bool hasCamera, float pixelWidth, float pixelHeight, CaptureMethod method, float renderSizeMultiplier, int captureSizeMultiplier)
     {
@@ -109,7 +145,7 @@ public sealed class ScreenShotControl : Component
 
     /// <summary>The share text with the store link of <paramref name="package"/>.</summary>
     public static string ShareBody(string package) =>
-        "I find a cool Talking Game, the link is market://details?id=" + package + " . Wish play with you.Come join me! ";
+        "I found a cool talking game! Get it here: market://details?id=" + package + " . Come and play with me!";
 
     public void CaptureRenderTexture()
     {
@@ -119,8 +155,11 @@ public sealed class ScreenShotControl : Component
         var folder = SaveFolder();
         var (pw, ph) = PixelSize(cam);
         string size = SizeText(cam != null, pw, ph, captureMethod, renderSizeMultiplier, captureSizeMultiplier);
-        string name = BuildFileName(customName, DataPath, includeCamName, cam?.SceneObject.Name, includeDate, Now(), includeResolution, size, fileType);
+        string name = productName.Length > 0
+            ? PhotoFileName(productName, Now(), fileType)
+            : BuildFileName(customName, DataPath, includeCamName, cam?.SceneObject.Name, includeDate, Now(), includeResolution, size, fileType);
         tempPath = folder != null ? Path.Combine(folder, name) : null;
+        _savedPath = null;
         if (cam == null)
         {
             Loop.Log.Warn("Screenshot: no camera to capture");
@@ -188,8 +227,11 @@ public sealed class ScreenShotControl : Component
         Time.TimeScale = 1f;
         Save();
         ScreenShotPanel?.SetActive(false);
-        if (Saved && Loop.GetSystem<UiSystem>() != null) UiToast.Show(Loop, "Saved: " + Path.GetFileName(tempPath));
+        if (Saved && Loop.GetSystem<UiSystem>() != null && Path.GetDirectoryName(tempPath) is { } folder)
+            UiToast.Show(Loop, $"Photo saved in {FolderForPeople(folder)} (click to open)", () => OpenFolder(folder));
     }
+
+    private void OpenFolder(string folder) => Loop.Services.Get<IUrlOpener>()?.Open(new Uri(folder).AbsoluteUri);
 
     public void ShareTexture()
     {
@@ -197,9 +239,11 @@ public sealed class ScreenShotControl : Component
         if (!Save()) return;
         var package = Loop.Services.Get<AppIdentity>()?.PackageIdentifier ?? "";
         var text = ShareBody(package) + "\n" + tempPath;
-        DesktopShare.Copy(Loop, ShareSubject, text, "text and picture path", "picture at " + tempPath, "Share text and picture copied", "Picture saved: " + tempPath);
         var folder = Path.GetDirectoryName(tempPath);
-        if (folder != null) Loop.Services.Get<IUrlOpener>()?.Open(new Uri(folder).AbsoluteUri);
+        string where = folder != null ? FolderForPeople(folder) : "";
+        DesktopShare.Copy(Loop, ShareSubject, text, "text and picture path", "picture at " + tempPath,
+            $"Share text copied; photo saved in {where}", $"Photo saved in {where}");
+        if (folder != null) OpenFolder(folder);
     }
 
     public void CloseScreenShot()
@@ -217,11 +261,15 @@ public sealed class ScreenShotControl : Component
             Loop.Log.Warn("Screenshot: nothing to save" + (tempPath == null ? " (no writable folder)" : ""));
             return false;
         }
+        // Saving the same photo again (Save after Share) keeps the one file; a new photo never replaces an old one.
+        if (_savedPath == tempPath && File.Exists(tempPath)) return Saved = true;
         try
         {
+            tempPath = UniquePath(tempPath);
             RegularFile.WriteAtomically(tempPath, tempBytes);
             // A photo in the user's Pictures is theirs to share, like any other picture there; in the data folder it stays private.
             if (!InDataFolder(tempPath)) PrivateFiles.GiveUsualMode(tempPath);
+            _savedPath = tempPath;
             Saved = true;
             Loop.Log.Info("Screenshot saved: " + tempPath);
         }

@@ -22,6 +22,12 @@ public static class ScreenshotFolders
         lock (Gate) return _cached ??= Build(PicturesCandidates(log), dataDir, log);
     }
 
+    /// <summary>Takes <paramref name="folders"/> as this launch's list, unprobed (tests keep photos out of the real home).</summary>
+    internal static void Use(params string[] folders)
+    {
+        lock (Gate) _cached = [.. folders];
+    }
+
     /// <summary>Forgets the list of this launch (tests).</summary>
     internal static void Reset()
     {
@@ -75,7 +81,11 @@ public static class ScreenshotFolders
         }
     }
 
-    /// <summary>The pictures folders to try, each with the game's own folder inside.</summary>
+    /// <summary>
+    /// The pictures folders to try, each with the game's own folder inside. A pictures folder that is missing is
+    /// made when the folder it belongs in exists (a fresh account has a home but no ~/Pictures yet), so photos do not
+    /// end up in the hidden data folder.
+    /// </summary>
     public static IEnumerable<string> PicturesCandidates(Log log)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -88,8 +98,27 @@ public static class ScreenshotFolders
             yield break;
         }
         var xdg = XdgPictures(log, home);
-        if (xdg != null) yield return Path.Combine(xdg, SubFolder);
-        if (!string.IsNullOrEmpty(home)) yield return Path.Combine(home, "Pictures", SubFolder);
+        if (xdg != null && EnsurePictures(xdg, log)) yield return Path.Combine(xdg, SubFolder);
+        if (!string.IsNullOrEmpty(home) && EnsurePictures(Path.Combine(home, "Pictures"), log)) yield return Path.Combine(home, "Pictures", SubFolder);
+    }
+
+    /// <summary>True when <paramref name="pictures"/> exists or was made inside an existing folder.</summary>
+    public static bool EnsurePictures(string pictures, Log log)
+    {
+        if (Directory.Exists(pictures)) return true;
+        var parent = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(pictures));
+        if (string.IsNullOrEmpty(parent) || !Directory.Exists(parent)) return false;
+        try
+        {
+            Directory.CreateDirectory(pictures);
+            log.Info("Pictures folder made: " + pictures);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Pictures folder {pictures} cannot be made ({e.Message}); photos go to the data folder");
+            return false;
+        }
     }
 
     /// <summary>

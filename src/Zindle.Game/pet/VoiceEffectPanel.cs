@@ -6,7 +6,7 @@ using Zindle.Engine.Ui;
 namespace Zindle.Game.Pet;
 
 /// <summary>
-/// Builds the voice effect panel under a canvas: ten preset toggles (a coloured round icon with its letter and
+/// Builds the voice effect panel under a canvas: ten preset toggles (a coloured round icon with its picture and
 /// the preset's name, highlighted while chosen) in one group, the volume slider and a close button, all bound
 /// to a <see cref="UIMixer"/>. The panel starts hidden; <see cref="UIMixer.ShowPanel"/> opens it.
 /// </summary>
@@ -15,19 +15,9 @@ public static class VoiceEffectPanel
     /// <summary>Volume slider range, dB.</summary>
     public const float MinVolumeDb = -10f, MaxVolumeDb = 10f;
 
-    private static readonly (string Letter, string Colour)[] Icons =
-    [
-        ("A", "#8C6A55"), // Common
-        ("R", "#6C8EA6"), // Robot
-        ("Z", "#7A9A4A"), // Zombie
-        ("C", "#FF9EB5"), // Child
-        ("D", "#3F5A8C"), // Deep
-        ("G", "#9A6B3F"), // Giant
-        ("E", "#25B3A6"), // Echo
-        ("H", "#B7A7D9"), // Ghost
-        ("V", "#5E6B73"), // Cave
-        ("K", "#FFB347"), // Chipmunk
-    ];
+    // Icon colours in the presets' order (Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk).
+    private static readonly string[] IconColours =
+        ["#8C6A55", "#6C8EA6", "#7A9A4A", "#FF9EB5", "#3F5A8C", "#9A6B3F", "#25B3A6", "#B7A7D9", "#5E6B73", "#FFB347"];
 
     /// <summary>Creates the panel and wires <paramref name="mixer"/>'s panel, toggles and slider to it.</summary>
     public static UiImage Build(Transform canvas, UIMixer mixer)
@@ -85,16 +75,13 @@ public static class VoiceEffectPanel
         highlight.OutlineColor = UiTheme.Primary;
         highlight.RaycastTarget = false;
 
-        var (letter, colour) = Icons[index];
-        var icon = UiFactory.CreateImage(cell.Transform, "Icon", Color.Hex(colour), null, new Vector2(52, 52));
+        var icon = UiFactory.CreateImage(cell.Transform, "Icon", Color.Hex(IconColours[index]), null, new Vector2(52, 52));
         icon.RectComponent!.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(52, 52));
         icon.CornerRadius = 999f;
         icon.OutlineThickness = 2f;
         icon.OutlineColor = UiTheme.Panel;
         icon.RaycastTarget = false;
-        var glyph = UiFactory.CreateText(icon.Transform, "Letter", letter, 28f);
-        glyph.RectComponent!.Stretch(0);
-        glyph.Color = UiTheme.TextOnPrimary;
+        var glyph = UiFactory.CreateImage(icon.Transform, "Picture", Color.White, Content.Pets.VoiceIcons.Sprite(parent.SceneObject.Loop, index), new Vector2(40, 40));
         glyph.RaycastTarget = false;
 
         var name = UiFactory.CreateText(cell.Transform, "Label", VoicePresets.Names[index], UiTheme.FontBody, UiTextAlign.Left);

@@ -40,8 +40,8 @@ public sealed class DPPuzzleController : Component
     /// <summary>The smoothing time in force while a shuffle is being set up.</summary>
     public const float ShuffleSmoothing = 10f;
 
-    /// <summary>The orthographic half-height over the board's larger extent.</summary>
-    public const float FramingFactor = 2.4f;
+    /// <summary>The orthographic half-height over the board's larger extent, when the scene fixes it.</summary>
+    public const float DefaultFramingFactor = 2.4f;
 
     public Texture? PuzzleImage;
     public Texture? BackgroundImage;
@@ -59,6 +59,21 @@ public sealed class DPPuzzleController : Component
     public AudioClip? PuzzleCompletionSound;
     public AudioClip? TimeUpSound;
     public AudioClip? BackgroundMusic;
+
+    /// <summary>
+    /// The orthographic half-height over the board's larger extent. Kept as set while <see cref="FillWidth"/> is
+    /// zero; otherwise worked out from the window so the board fills the share of it the fill values give.
+    /// </summary>
+    public float FramingFactor = DefaultFramingFactor;
+
+    /// <summary>Share of the window's width the board may fill (0: the framing factor is fixed).</summary>
+    public float FillWidth;
+
+    /// <summary>Share of the height below <see cref="TopBar"/> the board may fill.</summary>
+    public float FillHeight;
+
+    /// <summary>The interface bar across the top of the window; the board is framed in the room below it.</summary>
+    public UiRect? TopBar;
 
     public event Action? OnPieceMovementComplete;
     public event Action? OnPuzzleSolved;
@@ -89,6 +104,9 @@ public sealed class DPPuzzleController : Component
     private int _movesRunning;
     private int _shownAttempts = -1;
     private int _shownSeconds = -1;
+    private float _aspect = 1f;
+    private Vector2 _framedWindow;
+    private float _framedReserve;
 
     public int CurrentNumberOfAttempts => _currentNumberOfAttempts;
     public float CurrentTime => _currentTime;
@@ -160,8 +178,30 @@ public sealed class DPPuzzleController : Component
         new(col * (PieceWidthInWorld + PiecesSpacing), row * (aspect * PieceWidthInWorld + PiecesSpacing * 1.02f), 0f);
 
     /// <summary>The orthographic half-height that frames a board.</summary>
-    public static float FramingHalfHeight(int rows, int cols, float aspect) =>
-        FramingFactor * MathF.Max(cols + (cols - 1) * 0.01f, aspect * rows + (rows - 1) * 0.01f);
+    public static float FramingHalfHeight(int rows, int cols, float aspect, float factor = DefaultFramingFactor) =>
+        factor * BoardExtent(rows, cols, aspect);
+
+    private static float BoardExtent(int rows, int cols, float aspect) =>
+        MathF.Max(BoardWidth(cols), BoardHeight(rows, aspect));
+
+    private static float BoardWidth(int cols) => cols + (cols - 1) * 0.01f;
+
+    private static float BoardHeight(int rows, float aspect) => aspect * rows + (rows - 1) * 0.01f;
+
+    /// <summary>
+    /// The framing factor that makes a board fill <paramref name="fillWidth"/> of a window's width or
+    /// <paramref name="fillHeight"/> of the height left below <paramref name="reservedTop"/> pixels, whichever
+    /// comes first.
+    /// </summary>
+    public static float FittingFactor(int rows, int cols, float aspect, Vector2 window, float reservedTop, float fillWidth, float fillHeight)
+    {
+        if (window.X <= 0 || window.Y <= 0 || fillWidth <= 0 || fillHeight <= 0) return DefaultFramingFactor;
+        float free = MathF.Max(window.Y * 0.25f, window.Y - reservedTop);
+        float viewHeight = MathF.Max(
+            BoardWidth(cols) * window.Y / (fillWidth * window.X),
+            BoardHeight(rows, aspect) * window.Y / (fillHeight * free));
+        return viewHeight * 0.5f / BoardExtent(rows, cols, aspect);
+    }
 
     private void BuildPieces(float aspect)
     {
@@ -199,13 +239,40 @@ public sealed class DPPuzzleController : Component
 
     private void FrameCamera(float aspect)
     {
-        if (_camera != null) _camera.OrthographicSize = FramingHalfHeight(TotalRows, TotalCols, aspect);
+        _aspect = aspect;
+        var window = Loop.Input.WindowSize;
+        float reserved = ReservedTopPixels(window);
+        _framedWindow = window;
+        _framedReserve = reserved;
+        if (FillWidth > 0f) FramingFactor = FittingFactor(TotalRows, TotalCols, aspect, window, reserved, FillWidth, FillHeight);
+        float half = FramingHalfHeight(TotalRows, TotalCols, aspect, FramingFactor);
+        if (_camera != null) _camera.OrthographicSize = half;
         if (_rig == null) return;
         var first = _pieceInstances[1][0].Transform.Position;
         var last = _pieceInstances[1][TotalCols - 1].Transform.Position;
         var bottom = _pieceInstances[0][0].Transform.Position;
         var top = _pieceInstances[TotalRows - 1][0].Transform.Position;
-        _rig.Position = new Vector3((first.X + last.X) * 0.5f, (bottom.Y + top.Y) * 0.5f, first.Z - 3f);
+        // Centred in the room below the top bar: the view rises by half the bar.
+        float lift = window.Y > 0 ? reserved * 0.5f * (2f * half / window.Y) : 0f;
+        _rig.Position = new Vector3((first.X + last.X) * 0.5f, (bottom.Y + top.Y) * 0.5f + lift, first.Z - 3f);
+    }
+
+    /// <summary>Window pixels from the top edge down to the bottom of <see cref="TopBar"/> (0 without one).</summary>
+    private float ReservedTopPixels(Vector2 window)
+    {
+        if (TopBar?.Canvas is not { } canvas || TopBar.Rect.Height <= 0f) return 0f;
+        return MathF.Max(0f, window.Y - TopBar.Rect.Min.Y * canvas.ScaleFactor);
+    }
+
+    /// <summary>Frames the board again when the window or the top bar changed size.</summary>
+    private void RefitIfResized()
+    {
+        if (_pieceInstances.Length == 0 || FillWidth <= 0f) return;
+        var window = Loop.Input.WindowSize;
+        float reserved = ReservedTopPixels(window);
+        if (window == _framedWindow && MathF.Abs(reserved - _framedReserve) < 0.5f) return;
+        FrameCamera(_aspect);
+        FitBackground();
     }
 
     private void FitBackground()
@@ -218,6 +285,7 @@ public sealed class DPPuzzleController : Component
         }
         var material = _backgroundObject.GetComponent<MeshRenderer>()?.Material;
         if (material != null) material.Texture = BackgroundImage;
+        _backgroundObject.SetActive(true);
         _backgroundObject.Transform.SetParent(null);
         float half = _camera.OrthographicSize;
         var screen = Loop.Input.WindowSize;
@@ -322,7 +390,7 @@ public sealed class DPPuzzleController : Component
     public void AfterPieceMoved_Callback()
     {
         OnPieceMovementComplete?.Invoke();
-        if (IsPuzzleSolved())
+        if (!_isTimeUp && IsPuzzleSolved())
         {
             OnPuzzleSolved?.Invoke();
             _audioManager?.PlaySFXSound(PuzzleCompletionSound);
@@ -343,6 +411,7 @@ public sealed class DPPuzzleController : Component
 
     protected override void OnUpdate()
     {
+        RefitIfResized();
         UpdateUI();
         var input = Loop.Input;
         DPPieceController? held = DPPieceController.Of(_currentHoldingPiece);
@@ -384,9 +453,11 @@ public sealed class DPPuzzleController : Component
             if (_currentTime <= 0f)
             {
                 _currentTime = 0f;
-                OnTimeUp?.Invoke();
                 _isTimeUp = true;
                 _piecePickingAllowed = false;
+                // A piece in the hand when the clock runs out goes back where it came from, unswapped.
+                if (_currentHoldingPiece != null) ReturnHeldPiece();
+                OnTimeUp?.Invoke();
                 _audioManager?.PlaySFXSound(TimeUpSound);
             }
         }
@@ -403,6 +474,22 @@ public sealed class DPPuzzleController : Component
         _currentHoldingPiece = obj;
         _holdingPieceGrabPosition = obj.Transform.Position;
         obj.Transform.Position = _holdingPieceGrabPosition - new Vector3(0f, 0f, HoldLift);
+    }
+
+    private void ReturnHeldPiece()
+    {
+        var piece = _currentHoldingPiece!;
+        piece.Transform.Position += new Vector3(0f, 0f, HoldLift);
+        if (DPPieceController.Of(piece) is { } pc)
+        {
+            if (pc.CollidingPieceInstance is { } other) DPPieceController.SetPieceColor(other, Color.White);
+            pc.IsCanColliding = false;
+            pc.IsCollidingWithPiece = false;
+            pc.CollidingPieceInstance = null;
+        }
+        StartRoutine(MovePieceToPosition(piece, _holdingPieceGrabPosition, null));
+        _holdingPieceGrabPosition = Vector3.Zero;
+        _currentHoldingPiece = null;
     }
 
     private void Drop(SceneObject piece)
@@ -450,11 +537,11 @@ public sealed class DPPuzzleController : Component
         return digits.Length switch { 1 => "00" + digits, 2 => "0" + digits, _ => digits };
     }
 
-    /// <summary>Whole minutes and seconds, unpadded: 65 s → "1 : 5".</summary>
+    /// <summary>Whole minutes and two-digit seconds, as a clock reads: 65 s → "1:05".</summary>
     public static string FormatTime(float seconds)
     {
-        int whole = (int)seconds;
-        return (whole / 60).ToString(CultureInfo.InvariantCulture) + " : " + (whole % 60).ToString(CultureInfo.InvariantCulture);
+        int whole = Math.Max(0, (int)seconds);
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Puts every piece home, shuffles again and restarts the clock and the count.</summary>

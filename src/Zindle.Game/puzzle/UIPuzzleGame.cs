@@ -32,12 +32,18 @@ public sealed class UIPuzzleGame : Component
         PausePanel?.SetActive(false);
     }
 
-    /// <summary>Closes the pause and failed panels; the board's own reset is bound to the same button.</summary>
+    /// <summary>
+    /// Clears every end state (pause, failed and success panels, fireworks) and brings the music back; the
+    /// board's own reset is bound to the same button.
+    /// </summary>
     public void ResetGame()
     {
         Time.TimeScale = 1f;
         if (PausePanel is { ActiveSelf: true }) PausePanel.SetActive(false);
         if (FailedPanel is { ActiveSelf: true }) FailedPanel.SetActive(false);
+        if (SuccessPanel is { ActiveSelf: true }) SuccessPanel.SetActive(false);
+        if (FireWorks is { ActiveSelf: true }) FireWorks.SetActive(false);
+        if (MusicSource is { Clip: not null, IsPlaying: false }) MusicSource.Play();
     }
 
     public void ShowPeek()

@@ -51,7 +51,18 @@ public static class CharacterSelectScene
         var root = safe.Transform;
         ScreenArt.Line(root, "Title", "Choose your pal", 0.93f, 40f, UiTheme.Text);
         var name = ScreenArt.Line(root, "PlayerName", "", 0.86f, 30f, UiTheme.Primary);
-        var chosen = ScreenArt.Line(root, "Chosen", "", 0.2f, UiTheme.FontSmall, UiTheme.TextMuted);
+        // "Your pal" sits on a solid badge: plain muted text was lost against the stage behind it.
+        var badge = UiFactory.CreateImage(root, "ChosenBadge", UiTheme.Panel, null, new Vector2(170, 44));
+        badge.RectComponent!.Set(new Vector2(0.5f, 0.2f), new Vector2(0.5f, 0.2f), new Vector2(0.5f), Vector2.Zero, new Vector2(170, 44));
+        badge.CornerRadius = 999f;
+        badge.OutlineThickness = 2f;
+        badge.OutlineColor = UiTheme.Primary;
+        badge.RaycastTarget = false;
+        var chosen = UiFactory.CreateText(badge.Transform, "Chosen", "", UiTheme.FontBody);
+        chosen.RectComponent!.Stretch();
+        chosen.Color = UiTheme.Primary;
+        chosen.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
         var select = new UISelect { Players = new SceneObject?[roster.Length] };
         select.CreatePlayer = i =>
         {
@@ -65,6 +76,7 @@ public static class CharacterSelectScene
         {
             name.Text = roster[i];
             chosen.Text = i == select.selectIndex ? "Your pal" : "";
+            badge.SceneObject.SetActive(i == select.selectIndex);
         };
         var low = new Vector2(0.5f, 0f);
         ScreenArt.Button(root, "PreviousButton", "<", new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(72, 72), UiTheme.Secondary, select.ClickPrevious);

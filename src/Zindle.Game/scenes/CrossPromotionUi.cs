@@ -92,6 +92,7 @@ public static class CrossPromotionUi
         {
             ScreenShotPanel = modal,
             TextureShot = shot,
+            productName = ScreenArt.ProductName(loop),
         };
         var low = new Vector2(0.5f, 0);
         ScreenArt.Button(p, "SaveShotButton", "Save", low, new Vector2(-130, 50), new Vector2(120, 56), UiTheme.Primary, control.SaveScreenShot);

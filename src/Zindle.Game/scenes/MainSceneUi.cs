@@ -5,6 +5,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Settings;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
@@ -78,6 +79,8 @@ public static class MainSceneUi
         var photo = CrossPromotionUi.BuildScreenShot(root, loop);
         RoundButton(talking.Transform, "PhotoButton", "Photo", new Vector2(0, 1), new Vector2(44, -118), round, photo.CaptureRenderTexture);
         canvas.SceneObject.AddComponent(photo);
+        SettingsPanel? settings = null;
+        RoundButton(talking.Transform, "SettingsButton", "Settings", new Vector2(0, 1), new Vector2(44, -192), round, () => settings?.Show());
 
         // Walking mode: back to talking, and the vehicle buttons that the vehicles' zones show.
         var talk = ScreenArt.Button(move.Transform, "TalkButton", "Talk", new Vector2(0, 1), new Vector2(80, -44), new Vector2(128, 56),
@@ -103,6 +106,8 @@ public static class MainSceneUi
         var friendChime = loop.GetSystem<Engine.Audio.AudioSystem>() is { } audio ? Content.Sounds.NewFriendSound.Create(audio.SampleRate) : null;
         ui.FriendsSet = CrossPromotionUi.BuildNewFriends(root, scene, friendChime);
         BuildMicrophonePanel(root, mic);
+        var page = SettingsPanelUi.Build(root, talking.SceneObject);
+        settings = page;
         // Escape and the gamepad's east button close these, topmost last.
         PanelBack.For(scene)
             .Add("Panel_Weather", weather.Panel_Weather, weather.Hide)
@@ -111,12 +116,15 @@ public static class MainSceneUi
             .Add("MixerPanel", () => ui.MixSet?.MixerPanel is { ActiveInHierarchy: true }, () => ui.MixSet?.HidePanel())
             .Add("RatePanel", ui.RatePanel, ui.CloseRatePanel)
             .Add("MicrophonePanel", mic.Panel, mic.Close)
-            .Add("ScreenShotPanel", photo.ScreenShotPanel, photo.CloseScreenShot);
+            .Add("ScreenShotPanel", photo.ScreenShotPanel, photo.CloseScreenShot)
+            .Add(SettingsPanel.PanelName, () => page.IsOpen, page.Hide);
+        page.ClosedByPanelBack = true;
 
         var overlay = scene.CreateObject("FadeIn");
         overlay.AddComponent(new FadeIn { AutoDestroy = false });
         canvas.SceneObject.AddComponent(mic);
         canvas.SceneObject.AddComponent(weather);
+        canvas.SceneObject.AddComponent(page);
         canvas.SceneObject.AddComponent(ui);
         return ui;
     }

@@ -25,6 +25,12 @@ public static class PuzzleGame
     /// <summary>Distance from the rig to the board along the view.</summary>
     public const float BoardDistance = 3f;
 
+    /// <summary>Share of the window's width the board may take.</summary>
+    public const float BoardFillWidth = 0.92f;
+
+    /// <summary>Share of the height below the top bar the board may take.</summary>
+    public const float BoardFillHeight = 0.84f;
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -64,6 +70,8 @@ public static class PuzzleGame
             PuzzleCompletionSound = PuzzleSounds.Fanfare(rate),
             TimeUpSound = PuzzleSounds.TimeUp(rate),
             BackgroundMusic = PuzzleSounds.Music(rate),
+            FillWidth = BoardFillWidth,
+            FillHeight = BoardFillHeight,
         };
 
         var fireworks = scene.CreateObject("FireWorks");
@@ -95,6 +103,7 @@ public static class PuzzleGame
 
         var top = UiFactory.CreatePanel(root, "TopBar", new Vector2(0, 84));
         top.RectComponent!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -UiTheme.Spacing), new Vector2(-2 * UiTheme.Spacing, 84));
+        puzzle.TopBar = top.RectComponent;
         var t = top.Transform;
         ScreenArt.Button(t, "PauseButton", "II", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(64, 60), UiTheme.Primary, ui.PauseGame);
         Caption(t, "TimeCaption", "TIME", new Vector2(0.36f, 0.78f));

@@ -315,7 +315,7 @@ public static class SelectSceneMap
         store.mainMenuParent = screens.MainMenuParent;
         BackToMain(body, "BackButton", "Back", UiTheme.Secondary, 40, screens, () => store.OnButtonClick("Back"));
         UnsufficentCoinsMenu? poorMenu = null;
-        var poor = RunnerUi.Message(root, "UnsufficentCoinsParent", "Not enough coins", "This level costs more coins than you have.", "OK", () => poorMenu!.OnButtonClick("Ok"));
+        var poor = RunnerUi.Message(root, "UnsufficentCoinsParent", "Not enough coins", "This power-up costs more coins than you have.", "OK", () => poorMenu!.OnButtonClick("Ok"));
         poorMenu = poor.AddComponent(new UnsufficentCoinsMenu { MainPanel = screens.MainMenuParent, UnsufficentMenu = poor });
         store.unSufficentCoinsParent = poor;
         _ = coins;

@@ -38,6 +38,8 @@ public class CommandLineTests
     [InlineData("--screenshot /proc/zindle.png", "--screenshot cannot be written: /proc/zindle.png")]
     [InlineData("--mic-file {file}", "--mic-file is not a WAV or MP3 sound: {file}")]
     [InlineData("--product Nope", "--product 'Nope' is not in the line; choose one of: Zindle Fox, Zindle Cat, Zindle Dora")]
+    [InlineData("--play {dir}", "--play is a folder, not a script file: {dir}")]
+    [InlineData("--scene Nope", "unknown scene 'Nope'")]
     public void Bad_files_and_names_print_one_line_without_a_trace_and_exit_with_code_2(string args, string message)
     {
         var temp = Directory.CreateTempSubdirectory("zindle-badinput-").FullName;
@@ -103,5 +105,27 @@ public class CommandLineTests
     {
         var dir = Zindle.App.AppOptions.DefaultDataDir("Zindle Toucan");
         Assert.EndsWith(Path.Combine("zindle-pals", "zindle-toucan"), dir);
+    }
+
+    [Fact]
+    public void A_plain_run_keeps_the_terminal_to_the_start_the_stop_and_warnings_and_verbose_shows_every_line()
+    {
+        var temp = Directory.CreateTempSubdirectory("zindle-quiet-").FullName;
+        try
+        {
+            var quiet = ProcessRunner.RunDll("Zindle.App.dll", "--data-dir", Path.Combine(temp, "a"), "--headless", "--seconds", "4");
+            Assert.True(quiet.Exit == 0, quiet.Out + quiet.Err);
+            var lines = (quiet.Out + quiet.Err).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length <= 8, $"{lines.Length} lines:\n{quiet.Out}{quiet.Err}");
+            Assert.Contains(lines, l => l.Contains("[info] Starting Zindle Fox"));
+            Assert.Contains(lines, l => l.Contains("[info] Stopped after"));
+            Assert.All(lines, l => Assert.True(!l.Contains("[info]") || l.Contains("Starting") || l.Contains("Stopped after"), l));
+            var log = File.ReadAllLines(Path.Combine(temp, "a", "logs", "engine.log"));
+            Assert.Contains(log, l => l.Contains("Scene loaded: MainScene"));
+
+            var verbose = ProcessRunner.RunDll("Zindle.App.dll", "--data-dir", Path.Combine(temp, "b"), "--headless", "--seconds", "1", "--verbose");
+            Assert.Contains("Scene loaded: StartScreen", verbose.Out);
+        }
+        finally { Directory.Delete(temp, true); }
     }
 }

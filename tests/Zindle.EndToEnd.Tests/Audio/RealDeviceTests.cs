@@ -22,7 +22,7 @@ public sealed class RealDeviceTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     private string[] App(string scene, double seconds, params string[] more) =>
-        ["--headless", "--scene", scene, "--microphone", "allow", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ["--verbose", "--headless", "--scene", scene, "--microphone", "allow", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
          "--data-dir", Path.Combine(_dir, "data"), .. more];
 
     private string Log => File.ReadAllText(Path.Combine(_dir, "data", "logs", "engine.log"));

@@ -221,6 +221,8 @@ public sealed class MainScenePlayTests : IDisposable
             .Click("HistoryButton").Wait(0.5).Shot("chat-saved-list")
             .Click("HistoryPanel/CloseButton").Wait(0.5)
             .Click("DropLanguage").Wait(0.5).Shot("chat-language-list")
+            // The open list covers the screen: a tap beside it closes it, as a player does, before Stop is in reach.
+            .Tap(new Vector2(440, 400)).Wait(0.5)
             .Click("StopButton").Wait(0.5)
             .Click("ExitButton")
             .WaitUntil("back in the world", () => s.Loop.Scenes.Active.Name == "MainScene" && s.Find("ChatButton") != null, 30).Wait(1.5)

@@ -142,9 +142,9 @@ public sealed class RunnerMenusPlayTests : IDisposable
         Assert.Equal(Math.Round(best).ToString(System.Globalization.CultureInfo.InvariantCulture), Text(ended, "BestValue"));
 
         using var missions = JsonDocument.Parse(File.ReadAllText(Dump("missions")));
-        Assert.Equal("Collect 300 coins, Left 300", Text(missions, "Task1/Text"));
-        Assert.Equal("Collect  3 Magnet, Left 3", Text(missions, "Task2/Text"));
-        Assert.Equal("Jump 50 times, Left 50", Text(missions, "Task3/Text"));
+        Assert.Equal("Collect 300 coins: 300 left", Text(missions, "Task1/Text"));
+        Assert.Equal("Collect 3 Magnets: 3 left", Text(missions, "Task2/Text"));
+        Assert.Equal("Jump 50 times: 50 left", Text(missions, "Task3/Text"));
         Assert.Contains("Scene loaded: LoadingSceneBack", log);
         Assert.Contains("Share to Friends: no clipboard; nothing shared", log);
         Assert.Contains("Grown-up check passed", log);

@@ -48,6 +48,10 @@ public sealed class PublishedBuild : IDisposable
 
     private static (string? Folder, string Output) PublishAlone(string runtime, string folder)
     {
+        // Two test runs of one checkout publish from the same obj folders: one at a time, or the second fails on
+        // files the first holds.
+        using var turn = PublishTurn(TimeSpan.FromMinutes(15));
+        if (turn == null) return (null, "another publish of this checkout held the lock for 15 minutes");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot()!, "src", "Zindle.App"), "-c", "Release", "-r", runtime, "--self-contained", "-o", folder, "-nologo", "-v", "q" })
             psi.ArgumentList.Add(a);
@@ -61,6 +65,29 @@ public sealed class PublishedBuild : IDisposable
         }
         var output = stdout.Result + stderr.Result;
         return (p.ExitCode == 0 ? folder : null, output);
+    }
+
+    /// <summary>An exclusive lock on a file named after the checkout, held until disposed; null after the wait.</summary>
+    private static FileStream? PublishTurn(TimeSpan wait)
+    {
+        string key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(RepositoryRoot()!)))[..16];
+        string path = Path.Combine(Path.GetTempPath(), $"zindle-publish-{key}.lock");
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (clock.Elapsed < wait)
+            {
+                Thread.Sleep(500);
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+        }
     }
 
     public void Dispose()

@@ -47,7 +47,7 @@ public sealed partial class PublishedBuildTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        foreach (var a in new[] { "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", question, "--seconds", "120", "--data-dir", Path.Combine(_dir, "data"), "--audio-out", wav })
+        foreach (var a in new[] { "--verbose", "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", question, "--seconds", "120", "--data-dir", Path.Combine(_dir, "data"), "--audio-out", wav })
             psi.ArgumentList.Add(a);
         foreach (var key in psi.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal) || k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())
             psi.Environment.Remove(key);
@@ -103,23 +103,29 @@ public sealed partial class PublishedBuildTests : IDisposable
         Assert.Equal(0, exit);
 
         var lib = Path.Combine(home, ".local", "lib", "zindle-pals");
-        var entry = File.ReadAllLines(Path.Combine(home, ".local", "share", "applications", "zindle-pals.desktop"));
+        var entryPath = Path.Combine(home, ".local", "share", "applications", "zindle-cat.desktop");
+        var entry = File.ReadAllLines(entryPath);
         Assert.Contains("Name=Zindle Cat", entry);
         Assert.Contains($"Exec=\"{lib}/Zindle.App\" --product \"Zindle Cat\"", entry);
+        Assert.Contains("StartupWMClass=Zindle Cat", entry);
         var icon = entry.Single(l => l.StartsWith("Icon=", StringComparison.Ordinal))[5..];
         Assert.True(File.Exists(icon), "missing icon " + icon);
+        Assert.EndsWith("zindle-cat.png", icon);
         Assert.True(File.GetUnixFileMode(Path.Combine(lib, "Zindle.App")).HasFlag(UnixFileMode.UserExecute));
         Assert.True(File.Exists(Path.Combine(lib, "Zindle.Services.dll")));
-        Assert.Equal(Path.Combine(lib, "Zindle.App"), new FileInfo(Path.Combine(home, ".local", "bin", "zindle-pals")).LinkTarget);
+        Assert.True(File.Exists(Path.Combine(lib, "icons", "zindle-cat.png")), "the published folder carries every animal's icon");
+        Assert.True(File.Exists(Path.Combine(home, ".local", "bin", "zindle-cat")));
 
-        // A name that would change the menu entry's command line is refused.
+        // A name that would change the menu entry's command line, or is not in the line, is refused.
         var refused = Sh(home, "install.sh", "Cat\" --data-dir \"/tmp");
         Assert.Equal(2, refused.Exit);
-        Assert.Contains("letters, digits and spaces", refused.Err);
+        Assert.Contains("is not an animal of the line", refused.Err);
 
-        Assert.Equal(0, Sh(home, "install.sh", "--uninstall").Exit);
+        var gone = Sh(home, "install.sh", "--uninstall");
+        Assert.Equal(0, gone.Exit);
+        Assert.Contains("speech cache", gone.Out);
         Assert.False(Directory.Exists(lib));
-        Assert.False(File.Exists(Path.Combine(home, ".local", "share", "applications", "zindle-pals.desktop")));
+        Assert.False(File.Exists(entryPath));
     }
 
     private (int Exit, string Out, string Err) Sh(string home, params string[] args)

@@ -6,19 +6,16 @@ namespace Zindle.Engine.Tests.Audio;
 
 public sealed class AudioDownloadTests : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    // The server keeps the port it was given (port 0: the system picks a free one) for the whole test, so no other
+    // test can take it in between.
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly HttpClient _client = new();
     private readonly string _prefix;
 
     public AudioDownloadTests()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _prefix = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(_prefix);
         _listener.Start();
+        _prefix = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
         _ = ServeAsync();
     }
 
@@ -27,63 +24,88 @@ public sealed class AudioDownloadTests : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Close();
+        _listener.Stop();
         _client.Dispose();
     }
 
     private async Task ServeAsync()
     {
         byte[] mp3 = File.ReadAllBytes(AudioTestKit.Fixture("hello.mp3"));
-        while (_listener.IsListening)
+        while (!_stop.IsCancellationRequested)
         {
-            HttpListenerContext ctx;
+            TcpClient client;
             try
             {
-                ctx = await _listener.GetContextAsync();
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
             }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
             {
                 return;
             }
 
             // Each request on its own, so a stalled one does not hold the others.
-            _ = AnswerAsync(ctx, mp3);
+            _ = AnswerAsync(client, mp3);
         }
     }
 
-    private async Task AnswerAsync(HttpListenerContext ctx, byte[] mp3)
+    /// <summary>The path of the request on <paramref name="stream"/>, read up to the end of its headers.</summary>
+    private static async Task<string> ReadPathAsync(NetworkStream stream, CancellationToken token)
     {
-        try
+        var head = new List<byte>();
+        var one = new byte[1];
+        while (head.Count < 16384)
         {
-            string path = ctx.Request.Url!.AbsolutePath;
-            switch (path)
-            {
-                case "/no-headers":
-                    await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token);
-                    return;
-                case "/stalled-body":
-                    ctx.Response.ContentLength64 = mp3.Length;
-                    await ctx.Response.OutputStream.WriteAsync(mp3.AsMemory(0, 500));
-                    await ctx.Response.OutputStream.FlushAsync();
-                    await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token);
-                    return;
-            }
-            byte[] body = path switch
-            {
-                "/tts" => mp3,
-                "/garbage" => "<html>this is not audio</html>"u8.ToArray(),
-                "/wav-1hz" => Wav(rate: 1, frames: 1000),
-                "/wav-long" => Wav(rate: 8000, frames: 8000 * 61),
-                "/huge" => new byte[9 * 1024 * 1024],
-                _ => [],
-            };
-            ctx.Response.StatusCode = path == "/missing" ? 404 : 200;
-            ctx.Response.ContentType = "audio/mpeg";
-            await ctx.Response.OutputStream.WriteAsync(body);
-            ctx.Response.Close();
+            if (await stream.ReadAsync(one, token) == 0) break;
+            head.Add(one[0]);
+            int n = head.Count;
+            if (n >= 4 && head[n - 4] == '\r' && head[n - 3] == '\n' && head[n - 2] == '\r' && head[n - 1] == '\n') break;
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+        string line = System.Text.Encoding.ASCII.GetString(head.ToArray()).Split("\r\n")[0];
+        string target = line.Split(' ').ElementAtOrDefault(1) ?? "/";
+        int query = target.IndexOf('?');
+        return query < 0 ? target : target[..query];
+    }
+
+    private static Task WriteHeadAsync(NetworkStream stream, int status, long length) =>
+        stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Not Found")}\r\nContent-Type: audio/mpeg\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n")).AsTask();
+
+    private async Task AnswerAsync(TcpClient client, byte[] mp3)
+    {
+        using (client)
         {
+            try
+            {
+                var stream = client.GetStream();
+                string path = await ReadPathAsync(stream, _stop.Token);
+                switch (path)
+                {
+                    case "/no-headers":
+                        await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token);
+                        return;
+                    case "/stalled-body":
+                        await WriteHeadAsync(stream, 200, mp3.Length);
+                        await stream.WriteAsync(mp3.AsMemory(0, 500));
+                        await stream.FlushAsync();
+                        await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token);
+                        return;
+                }
+                byte[] body = path switch
+                {
+                    "/tts" => mp3,
+                    "/garbage" => "<html>this is not audio</html>"u8.ToArray(),
+                    "/wav-1hz" => Wav(rate: 1, frames: 1000),
+                    "/wav-long" => Wav(rate: 8000, frames: 8000 * 61),
+                    "/huge" => new byte[9 * 1024 * 1024],
+                    _ => [],
+                };
+                await WriteHeadAsync(stream, path == "/missing" ? 404 : 200, body.Length);
+                await stream.WriteAsync(body);
+                await stream.FlushAsync();
+            }
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+            {
+            }
         }
     }
 
@@ -138,7 +160,9 @@ public sealed class AudioDownloadTests : IDisposable
     [InlineData("missing", "HTTP 404")]
     public async Task A_misbehaving_speech_service_ends_in_an_error_within_the_limits(string path, string expected)
     {
-        AudioDownload download = AudioDownload.Get(_client, _prefix + path + "?text=secret%20words", Quick);
+        // Short time-outs only where they are the point: on a loaded machine a quick answer can take longer than them.
+        var limits = path is "no-headers" or "stalled-body" ? Quick : AudioDownloadLimits.Speech;
+        AudioDownload download = AudioDownload.Get(_client, _prefix + path + "?text=secret%20words", limits);
 
         await download.Completion.WaitAsync(TimeSpan.FromSeconds(20));
 

@@ -157,4 +157,49 @@ public class ScriptParserTests
         }
         finally { File.Delete(big); }
     }
+
+    [Theory]
+    [InlineData("wait 1\njmup\0\x01\x02 rest", 2)]
+    [InlineData("\x1b[2Jwait 1", 1)]
+    [InlineData("wait 1\nwait 2\nclick A\uFFFDB", 3)]
+    public void Binary_or_control_text_is_one_error_naming_its_line_and_echoing_nothing(string text, int line)
+    {
+        var steps = ScriptParser.Parse(text, Here, out var errors);
+        Assert.Empty(steps);
+        var error = Assert.Single(errors);
+        Assert.Equal(line, error.Line);
+        Assert.StartsWith($"Play script line {line}: not text", error.ToString());
+        Assert.DoesNotContain("jmup", error.ToString());
+    }
+
+    [Fact]
+    public void A_huge_line_or_token_is_quoted_short_and_a_flood_of_bad_lines_is_counted_not_listed()
+    {
+        var steps = ScriptParser.Parse("jmup" + new string('B', 10_000), Here, out var errors);
+        Assert.Empty(steps);
+        string text = Assert.Single(errors).ToString();
+        Assert.True(text.Length < 300, $"{text.Length} characters");
+        Assert.Contains("unknown step 'jmupBBBB", text);
+        Assert.Contains("…", text);
+
+        ScriptParser.Parse(string.Join("\n", Enumerable.Repeat("nope", 500)), Here, out var many);
+        Assert.Equal(ScriptParser.MaxReportedErrors + 1, many.Count);
+        Assert.Equal("Play script: 480 more bad lines not listed", many[^1].ToString());
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a\tb\u001b[31m", "a?b?[31m")]
+    [InlineData("\uD83D\uDE00 pal", "\uD83D\uDE00 pal")]
+    [InlineData("lone HIGH high", "lone ? high")]
+    public void Excerpts_show_control_characters_and_broken_text_as_question_marks(string text, string shown) =>
+        // A lone surrogate does not survive the test runner's data, so it is put in here.
+        Assert.Equal(shown, ScriptError.Excerpt(text.Replace("HIGH", "\uD83D", StringComparison.Ordinal)));
+
+    [Fact]
+    public void A_folder_given_as_a_script_is_called_a_folder()
+    {
+        ScriptParser.ParseFile(Path.GetTempPath(), out var errors);
+        Assert.StartsWith("Play script: script is a folder, not a file: ", Assert.Single(errors).ToString());
+    }
 }

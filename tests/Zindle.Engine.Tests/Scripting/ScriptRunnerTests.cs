@@ -149,6 +149,56 @@ public class ScriptRunnerTests
         Assert.Contains("Play script line 2: nothing to click: Panel/Go", h.LogLines);
     }
 
+    // What keeps a click waiting: the button shown late (a scene's first frame), covered (an advert, a panel), or
+    // not yet taking input. Each is cleared at 1 s; the click lands then, once, on the button.
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("covered")]
+    [InlineData("disabled")]
+    public void A_click_waits_until_its_target_can_be_clicked(string obstacle)
+    {
+        UiButton? right = null;
+        UiImage? cover = null;
+        int[] clicks = [];
+        var (h, runner, _) = Start("click Panel/Go", b =>
+        {
+            var buttons = Buttons(b);
+            (right, clicks) = (buttons.Right, buttons.Clicks);
+            cover = UiFactory.CreateImage(UiFactory.CreateCanvas(b.Loop, "AdvertCanvas", sortOrder: 50).Transform, "Advert", Color.Black);
+            cover.RectComponent!.Stretch();
+            cover.SceneObject.SetActive(obstacle == "covered");
+        });
+        using var _h = h;
+        if (obstacle == "hidden") right!.SceneObject.SetActive(false);
+        if (obstacle == "disabled") right!.Interactable = false;
+        h.Advance(1);
+        Assert.Equal(0, clicks[0]);
+        Assert.Equal(0, runner.StepsDone);
+        right!.SceneObject.SetActive(true);
+        right.Interactable = true;
+        cover!.SceneObject.SetActive(false);
+        RunToEnd(h, runner, 2);
+        Assert.Null(runner.Failure);
+        Assert.Equal(1, clicks[0]);
+    }
+
+    [Theory]
+    [InlineData("click Panel/Go 0.5", "Play script line 1: Panel/Go is covered by Advert")]
+    [InlineData("click Nobody/Here 0.5", "Play script line 1: nothing to click: Nobody/Here")]
+    public void A_click_whose_target_stays_out_of_reach_fails_at_its_time_out_saying_why(string script, string line)
+    {
+        var (h, runner, _) = Start(script + "\nwait 100", b =>
+        {
+            Buttons(b);
+            var cover = UiFactory.CreateImage(UiFactory.CreateCanvas(b.Loop, "AdvertCanvas", sortOrder: 50).Transform, "Advert", Color.Black);
+            cover.RectComponent!.Stretch();
+        });
+        using var _h = h;
+        RunToEnd(h, runner);
+        Assert.Single(h.LogLines, l => l.StartsWith(line, StringComparison.Ordinal));
+        Assert.InRange(h.Loop.Time.UnscaledTime, 0.5, 0.5 + 4 * Frame);
+    }
+
     public static TheoryData<int, int> Windows() => new() { { 450, 800 }, { 900, 1600 }, { 800, 480 } };
 
     [Theory]

@@ -33,10 +33,10 @@ public class ChatRequestFailureTests
     [Fact]
     public void A_refused_connection_is_logged_and_listening_resumes()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        string url = "http://127.0.0.1:" + ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        // Bound but not listening for the whole test: connecting is refused, and no other test can take the port.
+        using var closed = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        string url = "http://127.0.0.1:" + ((IPEndPoint)closed.LocalEndPoint!).Port;
         using var server = new FakeChatServices().Start();
         using var rig = new ChatRig(server, chatUrl: url);
 

@@ -10,6 +10,14 @@ public class MisbehavingServiceTests
     // Ten characters: queued whole when the stream ends.
     private const string Sentence = "Hi friend!";
 
+    /// <summary>Wall-clock time-outs far beyond anything a loopback reply takes, for tests that are not about them.</summary>
+    private static void Generous(ChatRig rig)
+    {
+        rig.Chat.ResponseTimeout = TimeSpan.FromSeconds(60);
+        rig.Chat.ReadTimeout = TimeSpan.FromSeconds(60);
+        rig.Chat.SpeechLimits = rig.Chat.SpeechLimits with { HeaderTimeout = TimeSpan.FromSeconds(60), BodyTimeout = TimeSpan.FromSeconds(60) };
+    }
+
     private static bool Listening(ChatRig rig) => rig.Record.currentState is RecordStates.Calibrating or RecordStates.Idle;
 
     private static byte[] Wav(int rate, int frames)
@@ -83,8 +91,11 @@ public class MisbehavingServiceTests
         };
         using var server = services.Start();
         using var rig = new ChatRig(server);
+        // The reply never stalls, so no wall-clock time-out belongs in this test: with the rig's 300 ms ones a
+        // loaded machine could cut the stream or the speech before the cap, and the run went another way.
+        Generous(rig);
 
-        Assert.True(rig.RunUntil(() => rig.Logged("Speak end ===================") && Listening(rig), 6000));
+        Assert.True(rig.RunUntil(() => rig.Logged("Speak end ===================") && Listening(rig), 20000));
 
         Assert.Single(rig.Harness.LogLines, l => l.StartsWith("Chat reply cut at 600 characters", StringComparison.Ordinal));
         Assert.Equal(600, rig.Chat.dialogueList[^1].content.Length);
@@ -105,6 +116,7 @@ public class MisbehavingServiceTests
         };
         using var server = services.Start();
         using var rig = new ChatRig(server);
+        Generous(rig);
 
         Assert.True(rig.RunUntil(() => rig.Logged("Speak end ===================") && Listening(rig), 8000));
 

@@ -84,11 +84,11 @@ public class PuzzleBoardTests
                 Assert.Equal(new Vector2(c / 3f, r / 3f), m.TextureOffset);
             }
         Assert.Null(board.Transform.Parent); // detached from the rig
-        Assert.Equal(2.4f * MathF.Max(3.02f, a * 3 + 0.02f), rig.Camera.OrthographicSize, 4);
+        Assert.Equal(board.FramingFactor * MathF.Max(3.02f, a * 3 + 0.02f), rig.Camera.OrthographicSize, 4);
         var rigPos = rig.Camera.Transform.Parent!.Position;
         var world = board.Transform.Position;
         Assert.Equal(world.X + 1.01f, rigPos.X, 4);
-        Assert.Equal(world.Y + (a + 0.0102f), rigPos.Y, 4);
+        Assert.True(rigPos.Y >= world.Y + (a + 0.0102f) - 1e-4f, "the view is centred on the board or raised above the top bar");
         Assert.Equal(world.Z - 3f, rigPos.Z, 4);
         var background = rig.Loop.FindObject(DPPuzzleController.BackgroundObjectName)!;
         float half = rig.Camera.OrthographicSize;
@@ -105,7 +105,7 @@ public class PuzzleBoardTests
         var piece = rig.PieceIn(0, 0);
         var grab = piece.Transform.Position;
 
-        rig.Drag(piece, new Vector2(30, 400)); // the empty margin beside the board
+        rig.Drag(piece, new Vector2(240, 40)); // the empty margin below the board
         Assert.Null(board.CurrentHoldingPiece);
         rig.Settle();
         Assert.Equal(grab, piece.Transform.Position);
@@ -224,7 +224,7 @@ public class PuzzleBoardTests
         rig.Settle();
         Assert.True(board.CurrentTime > 4.9f);
         rig.H.Frames(1);
-        Assert.Equal("0 : 4", board.RemainingTimeDisplay!.Text);
+        Assert.Equal("0:04", board.RemainingTimeDisplay!.Text);
         int timeUps = 0;
         board.OnTimeUp += () => timeUps++;
         rig.H.Advance(5.5);
@@ -232,7 +232,7 @@ public class PuzzleBoardTests
         Assert.True(rig.Panels.FailedPanel!.ActiveSelf);
         Assert.Same(board.TimeUpSound, rig.Sound.LastSfxClip);
         rig.H.Frames(1);
-        Assert.Equal("0 : 0", board.RemainingTimeDisplay.Text);
+        Assert.Equal("0:00", board.RemainingTimeDisplay.Text);
 
         // Restart: both bindings of the button put the board back in play with a full clock.
         var restart = rig.Panels.FailedPanel.Transform.FindDeep("RestartButton")!.SceneObject.GetComponent<Zindle.Engine.Ui.UiButton>()!;
@@ -282,13 +282,15 @@ public class PuzzleBoardTests
         Assert.Equal(shown, DPPuzzleController.FormatAttempts(attempts));
 
     [Theory]
-    [InlineData(65f, "1 : 5")]
-    [InlineData(75f, "1 : 15")]
-    [InlineData(5f, "0 : 5")]
-    [InlineData(59.99f, "0 : 59")]
-    [InlineData(60f, "1 : 0")]
-    [InlineData(0f, "0 : 0")]
-    public void Time_shows_whole_minutes_and_seconds_unpadded(float seconds, string shown) =>
+    [InlineData(65f, "1:05")]
+    [InlineData(75f, "1:15")]
+    [InlineData(5f, "0:05")]
+    [InlineData(59.99f, "0:59")]
+    [InlineData(60f, "1:00")]
+    [InlineData(0f, "0:00")]
+    [InlineData(-0.5f, "0:00")]
+    [InlineData(600f, "10:00")]
+    public void Time_reads_as_a_clock_with_two_digit_seconds(float seconds, string shown) =>
         Assert.Equal(shown, DPPuzzleController.FormatTime(seconds));
 
     [Theory]

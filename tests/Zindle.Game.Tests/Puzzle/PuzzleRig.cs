@@ -35,6 +35,7 @@ internal sealed class PuzzleRig : IDisposable
         Loop.Services.Set<IUrlOpener>(Urls);
         Audio = Loop.AddSystem(new AudioSystem(48000));
         Loop.AddSystem(new UiSystem());
+        CanvasFit.Ensure(Loop);
         Loop.AddSystem(new PhysicsWorld());
         Loop.Scenes.Register("Boot", s => s.CreateObject("Boot"));
         Loop.Scenes.Register(LoadingSceneBack.Name, s => s.CreateObject("Back"));

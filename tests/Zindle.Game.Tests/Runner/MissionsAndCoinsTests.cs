@@ -57,7 +57,7 @@ public sealed class MissionsAndCoinsTests
         using var p = new Panel();
         Assert.Equal(1, p.S.GetInt("Mission"));
         Assert.Equal(1, p.S.GetInt("startDailes"));
-        Assert.Equal(new[] { "Collect 300 coins, Left 300", "Collect  3 Magnet, Left 3", "Jump 50 times, Left 50" }, p.Texts);
+        Assert.Equal(new[] { "Collect 300 coins: 300 left", "Collect 3 Magnets: 3 left", "Jump 50 times: 50 left" }, p.Texts);
         Assert.Equal(1, p.S.GetInt("CollectCoins"));
         Assert.Equal(1, p.S.GetInt("JumpCount"));
 
@@ -107,7 +107,7 @@ public sealed class MissionsAndCoinsTests
 
         p.Show();
         Assert.Equal(4, p.S.GetInt("Mission"));
-        Assert.Equal(new[] { "Collect 20 Magnet , Left 20", "Destroy 20 Barrels, Left 20", "Collect 9000 coins, Left 9000" }, p.Texts);
+        Assert.Equal(new[] { "Collect 20 Magnets: 20 left", "Destroy 20 Barrels: 20 left", "Collect 9000 coins: 9000 left" }, p.Texts);
     }
 
     [Fact]
@@ -130,8 +130,8 @@ public sealed class MissionsAndCoinsTests
     }
 
     [Theory]
-    [InlineData(2, "Collect 6 Magnet 6")]
-    [InlineData(9, "Collect 30 MagnetPowers 30")]
+    [InlineData(2, "Collect 6 Magnets: 6 left")]
+    [InlineData(9, "Collect 30 Magnet Powers: 30 left")]
     public void A_missing_magnet_counter_reads_as_the_target_on_mission_2_and_9(int mission, string line2)
     {
         using var p = new Panel(shown: false);

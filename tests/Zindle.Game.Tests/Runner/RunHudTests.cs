@@ -235,7 +235,7 @@ public sealed class RunHudTests
         hud.H.Loop.Services.Set<IClipboard>(clip);
         hud.H.Loop.Services.Set(new AppIdentity("Zindle Deer", "com.zindlepals.deer", 6));
         hud.Ui.OnButtonClick("Share");
-        Assert.Equal("I find a cool Runner Gameo, the link is market://details?id=com.zindlepals.deer . Wish play with you.Come join me! ", clip.Text);
+        Assert.Equal("I found a cool runner game! Get it here: market://details?id=com.zindlepals.deer . Come and play with me!", clip.Text);
     }
 
     /// <summary>The like page's setting (null: unset) and the address opened, or null when it is refused.</summary>

@@ -169,7 +169,9 @@ public sealed class ScreenShotTests
                 Now = () => When,
             });
             Shot.UseDataPath("/x/zindle-pals/zindle-fox");
-            Folder = ScreenshotFolders.ForLaunch(Scope.Loop.Options.DataDir, Scope.Loop.Log)[0];
+            // Never the real pictures folder: each test saves into a folder of its own.
+            Folder = Directory.CreateTempSubdirectory("zindle-photos-").FullName;
+            ScreenshotFolders.Use(Folder);
         }
 
         /// <summary>What the renderer does with a capture camera: fills its target and marks it changed.</summary>
@@ -186,6 +188,7 @@ public sealed class ScreenShotTests
         {
             ScreenshotFolders.Reset();
             Scope.Dispose();
+            try { Directory.Delete(Folder, true); } catch (IOException) { }
         }
     }
 
@@ -258,9 +261,79 @@ public sealed class ScreenShotTests
         rig.Draw(Color.White);
         rig.Shot.ShareTexture();
         Assert.True(File.Exists(rig.Shot.tempPath));
-        Assert.Equal("I find a cool Talking Game, the link is market://details?id=com.zindlepals.fox . Wish play with you.Come join me! \n" + rig.Shot.tempPath, clip.Text);
+        Assert.Equal(ShareBody("com.zindlepals.fox") + "\n" + rig.Shot.tempPath, clip.Text);
+        Assert.Contains("market://details?id=com.zindlepals.fox ", clip.Text);
         Assert.Equal(new[] { new Uri(rig.Folder).AbsoluteUri }, urls.Opened);
         Assert.Equal(1f, rig.Scope.Loop.Time.TimeScale);
         Assert.True(rig.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Photos_are_named_by_product_and_time_two_in_one_second_are_both_kept_and_the_toast_opens_their_folder()
+    {
+        using var rig = new Rig("named");
+        var urls = new UrlOpener(rig.Scope.Loop.Log, recordOnly: true);
+        rig.Scope.Loop.Services.Set<IUrlOpener>(urls);
+        rig.Scope.Loop.AddSystem(new Zindle.Engine.Ui.UiSystem());
+        rig.Shot.productName = "Zindle Fox";
+        var saved = new List<string>();
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                rig.Shot.CaptureRenderTexture();
+                rig.Draw(Color.White);
+                rig.Shot.SaveScreenShot();
+                Assert.True(rig.Shot.Saved);
+                saved.Add(rig.Shot.tempPath!);
+            }
+            Assert.Equal(new[] { "Zindle Fox 2026-12-24 04.05.06.png", "Zindle Fox 2026-12-24 04.05.06 (2).png", "Zindle Fox 2026-12-24 04.05.06 (3).png" },
+                saved.Select(Path.GetFileName));
+            Assert.All(saved, p => Assert.True(File.Exists(p), p));
+
+            var toast = rig.Scope.Loop.Services.Get<Zindle.Engine.Ui.UiToast>()!;
+            Assert.Equal($"Photo saved in {FolderForPeople(rig.Folder)} (click to open)", toast.Text);
+            Assert.True(toast.Clickable);
+            toast.SceneObject.Transform.FindDeep("ToastPanel")!.SceneObject.GetComponent<Zindle.Engine.Ui.UiButton>()!.Click();
+            Assert.Equal(new[] { new Uri(rig.Folder).AbsoluteUri }, urls.Opened);
+            Assert.Null(toast.Text);
+
+            // Share, then Save, of one photo: one file.
+            rig.Shot.CaptureRenderTexture();
+            rig.Draw(Color.White);
+            rig.Shot.ShareTexture();
+            var shared = rig.Shot.tempPath!;
+            rig.Shot.SaveScreenShot();
+            Assert.Equal(shared, rig.Shot.tempPath);
+            Assert.Equal(4, Directory.GetFiles(rig.Folder, "Zindle Fox 2026-12-24 04.05.06*.png").Length);
+            saved.Add(shared);
+        }
+        finally
+        {
+            foreach (var p in saved) File.Delete(p);
+        }
+    }
+
+    [Theory]
+    [InlineData("Zindle Fox", FileType.PNG, "Zindle Fox 2026-12-24 04.05.06.png")]
+    [InlineData("Zindle Cat", FileType.JPG, "Zindle Cat 2026-12-24 04.05.06.jpg")]
+    [InlineData("../A/B", FileType.PNG, ".._A_B 2026-12-24 04.05.06.png")] // never leaves the folder
+    public void Photo_names_are_the_product_date_and_time(string product, FileType type, string expected) =>
+        Assert.Equal(expected, PhotoFileName(product, When, type));
+
+    [Fact]
+    public void A_missing_pictures_folder_is_made_inside_an_existing_home_but_not_from_nothing()
+    {
+        var log = new Log { WriteToConsole = false };
+        var home = Directory.CreateTempSubdirectory("home").FullName;
+        try
+        {
+            var pictures = Path.Combine(home, "Pictures");
+            Assert.True(ScreenshotFolders.EnsurePictures(pictures, log));
+            Assert.True(Directory.Exists(pictures));
+            Assert.False(ScreenshotFolders.EnsurePictures(Path.Combine(home, "gone", "Pictures"), log));
+            Assert.False(Directory.Exists(Path.Combine(home, "gone")));
+        }
+        finally { Directory.Delete(home, true); }
     }
 }

@@ -124,18 +124,19 @@ public sealed partial class SkySystem
     private static ParticleSystem CreateSnow(Scene scene, Transform parent)
     {
         var ps = scene.CreateObject("Snow", parent).AddComponent<ParticleSystem>();
-        ps.MaxParticles = 3500;
+        // Dense and close round the view: spread over a wide field the flakes were too few to see from the pet.
+        ps.MaxParticles = 4500;
         ps.EmissionRate = 0f;
         ps.Lifetime = 7f;
         ps.LifetimeJitter = 1f;
-        ps.EmitterSize = new Vector3(30f, 0.5f, 30f);
+        ps.EmitterSize = new Vector3(22f, 0.5f, 22f);
         ps.StartVelocity = new Vector3(0f, -1.3f, 0f);
         ps.VelocityJitter = new Vector3(0.45f, 0.25f, 0.45f);
         // Soft round flakes: the puff's fade keeps the quad's corners clear.
         ps.Material = new Material(Color.White, ShaderKind.Unlit) { Name = "Snow Flake", Transparent = true, Texture = SoftPuffTexture.Flake };
-        ps.StartSize = 0.11f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        ps.EndColor = new Color(1f, 1f, 1f, 0.6f);
+        ps.StartSize = 0.15f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.95f);
+        ps.EndColor = new Color(1f, 1f, 1f, 0.75f);
         ps.CastShadows = false;
         ps.Seed(12);
         return ps;
@@ -192,7 +193,7 @@ public sealed partial class SkySystem
         rig.Rain.EmissionRate = look.Rain * 2300f;
         rig.Snow.Transform.Position = above + new Vector3(-wind.X * 3f, 8f, -wind.Z * 3f);
         rig.Snow.StartVelocity = new Vector3(wind.X * 0.5f, -1.1f - look.Wind * 1.2f, wind.Z * 0.5f);
-        rig.Snow.EmissionRate = look.Snow * 450f;
+        rig.Snow.EmissionRate = look.Snow * 640f;
 
         rig.Bolt.Enabled = LightningFlash > 0.3f && rig.Bolt.Positions.Count > 1;
 

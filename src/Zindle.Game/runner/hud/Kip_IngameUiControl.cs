@@ -249,7 +249,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
 
     /// <summary>The runner's share text with the store link of <paramref name="package"/>.</summary>
     public static string ShareText(string package) =>
-        "I find a cool Runner Gameo, the link is " + ProductLine.StoreLink(package) + " . Wish play with you.Come join me! ";
+        "I found a cool runner game! Get it here: " + ProductLine.StoreLink(package) + " . Come and play with me!";
 
     /// <summary>Shares the runner's text the desktop way (the clipboard, with a toast).</summary>
     public void Share()

@@ -1,8 +1,8 @@
 namespace Zindle.Game.Runner;
 
 /// <summary>
-/// The ten missions with their labels exactly as players see them (double spaces and stray spaces included), the
-/// counters each opens for its successor, and the in-run completion banners.
+/// The ten missions with their labels as players see them ("Collect 3000 coins: 1200 left" while open, the task alone
+/// once done), the counters each opens for its successor, and the in-run completion banners.
 /// </summary>
 public static class MissionTable
 {
@@ -34,63 +34,63 @@ public static class MissionTable
     {
         new(new[]
         {
-            L(Coins, "Collect 300 coins, Left ", "Collect 300 coins", "CollectCoins"),
-            L(Magnet, "Collect  3 Magnet, Left ", "Collect 3 Magnet"),
-            L(Jumps, "Jump 50 times, Left ", "Jump 50 times", "JumpCount"),
+            L(Coins, "Collect 300 coins: ", "Collect 300 coins", "CollectCoins"),
+            L(Magnet, "Collect 3 Magnets: ", "Collect 3 Magnets"),
+            L(Jumps, "Jump 50 times: ", "Jump 50 times", "JumpCount"),
         }, new[] { (Coins, 1000), (Magnet, 6), (Fly, 4) }, 300),
         new(new[]
         {
-            L(Fly, "Collect 4 Jet Pack, Left ", "Collect 4 Jet Pack"),
-            L(Magnet, "Collect 6 Magnet ", "Collect 6 Magnet", missingAs: 6),
-            L(Coins, "Collect 1000 coins, Left ", "Collect 1000 coins", "CollectCoins"),
+            L(Fly, "Collect 4 Jet Pack: ", "Collect 4 Jet Pack"),
+            L(Magnet, "Collect 6 Magnets: ", "Collect 6 Magnets", missingAs: 6),
+            L(Coins, "Collect 1000 coins: ", "Collect 1000 coins", "CollectCoins"),
         }, new[] { (Coins, 7000), (Jumps, 300), (Fly, 30) }, 500),
         new(new[]
         {
-            L(Coins, "Collect 7000 coins, Left ", "Collect 7000 coins", "CollectCoins"),
-            L(Fly, "Collect 30 Jet Pack, Left ", "Collect 30 Jet Pack "),
-            L(Jumps, "Jump 300 times, Left ", "Jump 300 times", "JumpCount"),
+            L(Coins, "Collect 7000 coins: ", "Collect 7000 coins", "CollectCoins"),
+            L(Fly, "Collect 30 Jet Pack: ", "Collect 30 Jet Pack"),
+            L(Jumps, "Jump 300 times: ", "Jump 300 times", "JumpCount"),
         }, new[] { (Coins, 9000), (Magnet, 20), (Barrels, 20) }, 1000),
         new(new[]
         {
-            L(Magnet, "Collect 20 Magnet , Left ", "Collect 20 Magnet", "MagnetPower"),
-            L(Barrels, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels", "Barrel"),
-            L(Coins, "Collect 9000 coins, Left ", "Collect 9000 coins", "CollectCoins"),
+            L(Magnet, "Collect 20 Magnets: ", "Collect 20 Magnets", "MagnetPower"),
+            L(Barrels, "Destroy 20 Barrels: ", "Destroy 20 Barrels", "Barrel"),
+            L(Coins, "Collect 9000 coins: ", "Collect 9000 coins", "CollectCoins"),
         }, new[] { (Magnet, 40), (TwoX, 60), (JumpPower, 20) }, 1500),
         new(new[]
         {
-            L(Magnet, "Collect 40 Magnet, Left ", "Collect 40 Magnet ", "MagnetPower"),
-            L(JumpPower, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers", "JumpPower"),
-            L(TwoX, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers", "2XPower"),
+            L(Magnet, "Collect 40 Magnets: ", "Collect 40 Magnets", "MagnetPower"),
+            L(JumpPower, "Collect 20 Jump Powers: ", "Collect 20 Jump Powers", "JumpPower"),
+            L(TwoX, "Collect 60 2X Powers: ", "Collect 60 2X Powers", "2XPower"),
         }, new[] { (Coins, 12000), (JumpPower, 40), (Rolls, 20) }, 2000),
         new(new[]
         {
-            L(Coins, "Collect 12000 coins, Left ", "Collect 12000 coins", "CollectCoins"),
-            L(Rolls, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times", "Roll/Slide"),
-            L(JumpPower, "Collect 40 Jump,Left ", "Collect 40 Jump ", "JumpPower"),
+            L(Coins, "Collect 12000 coins: ", "Collect 12000 coins", "CollectCoins"),
+            L(Rolls, "Roll/Slide 20 times: ", "Roll/Slide 20 times", "Roll/Slide"),
+            L(JumpPower, "Collect 40 Jump Powers: ", "Collect 40 Jump Powers", "JumpPower"),
         }, new[] { (Magnet, 40), (Fly, 60), (TwoX, 80) }, 2500),
         new(new[]
         {
-            L(Magnet, "Collect  20 Magnet, Left ", "Collect  20 Magnet"),
-            L(Fly, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack", "FlyPower"),
-            L(TwoX, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers", "2XPower"),
+            L(Magnet, "Collect 20 Magnets: ", "Collect 20 Magnets"),
+            L(Fly, "Collect 60 Jet Pack: ", "Collect 60 Jet Pack", "FlyPower"),
+            L(TwoX, "Collect 80 2X Powers: ", "Collect 80 2X Powers", "2XPower"),
         }, new[] { (Rolls, 60), (Barrels, 80), (Pots, 100) }, 3000),
         new(new[]
         {
-            L(Rolls, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times", "Roll/Slide"),
-            L(Barrels, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels", "Barrel"),
-            L(Pots, "Destroy 80 Pots, Left ", "Destroy 80 Pots", "Pots"),
+            L(Rolls, "Roll/Slide 60 times: ", "Roll/Slide 60 times", "Roll/Slide"),
+            L(Barrels, "Destroy 80 Barrels: ", "Destroy 80 Barrels", "Barrel"),
+            L(Pots, "Destroy 80 Pots: ", "Destroy 80 Pots", "Pots"),
         }, new[] { (Fly, 40), (Magnet, 50), (Pots, 200) }, 3500),
         new(new[]
         {
-            L(Fly, "Collect 20 Jet Pack Powers, Left ", "Collect 20 Jet Pack Powers"),
-            L(Magnet, "Collect 30 MagnetPowers ", "Collect 30 MagnetPowers", missingAs: 30),
-            L(Pots, "Destroy 200 Pots, Left ", "Destroy 200 Pots", "Pots"),
+            L(Fly, "Collect 20 Jet Pack Powers: ", "Collect 20 Jet Pack Powers"),
+            L(Magnet, "Collect 30 Magnet Powers: ", "Collect 30 Magnet Powers", missingAs: 30),
+            L(Pots, "Destroy 200 Pots: ", "Destroy 200 Pots", "Pots"),
         }, new[] { (Coins, 20000), (Barrels, 120), (Pots, 400) }, 4000),
         new(new[]
         {
-            L(Coins, "Collect 20000 coins, Left ", "Collect 20000 coins", "CollectCoins"),
-            L(Barrels, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels", "Barrel"),
-            L(Pots, "Destroy 400 Pots, Left ", "Destroy 400 Pots", "Pots"),
+            L(Coins, "Collect 20000 coins: ", "Collect 20000 coins", "CollectCoins"),
+            L(Barrels, "Destroy 120 Barrels: ", "Destroy 120 Barrels", "Barrel"),
+            L(Pots, "Destroy 400 Pots: ", "Destroy 400 Pots", "Pots"),
         }, Array.Empty<(string, int)>(), 5000),
     };
 

@@ -46,7 +46,7 @@ public sealed partial class Missions : Component
         if (s.GetInt(MissionTable.FirstLaunchKey) > 0) return;
         s.SetInt(MissionTable.Coins, 300);
         s.SetInt(MissionTable.Magnet, 3);
-        s.SetInt(MissionTable.Jumps, 50);
+        s.SetInt(MissionTable.Jumps, 50); // the first jump task: 50 jumps, as its line says
         s.SetInt(MissionTable.MissionKey, s.GetInt(MissionTable.MissionKey) + 1);
         s.SetInt(MissionTable.FirstLaunchKey, s.GetInt(MissionTable.FirstLaunchKey) + 1);
     }
@@ -84,7 +84,7 @@ public sealed partial class Missions : Component
 
     /// <summary>The text a task line shows for its counter value.</summary>
     public static string LineText(MissionLine line, int count) =>
-        count < 1 ? line.Done : line.Open + count.ToString(CultureInfo.InvariantCulture);
+        count < 1 ? line.Done : line.Open + count.ToString(CultureInfo.InvariantCulture) + " left";
 
     private void DrawLines(SettingsStore s, int m)
     {
