@@ -31,6 +31,7 @@ public sealed class PanelBackTests
         ["rate"] = Panel(Scenes.MainScene.Name, "RatePanel", s => s.Ui.ShowRatePanel()),
         ["microphone"] = Panel(Scenes.MainScene.Name, "MicrophonePanel", s => s.H.Loop.FindFirst<MicrophoneSettings>()!.Open()),
         ["voice effects"] = Panel(Scenes.MainScene.Name, "MixerPanel", s => s.H.Loop.FindFirst<Zindle.Game.Pet.UIMixer>()!.ShowPanel()),
+        ["settings"] = Panel(Scenes.MainScene.Name, Zindle.Game.Settings.SettingsPanel.PanelName, s => s.H.Loop.FindFirst<Zindle.Game.Settings.SettingsPanel>()!.Show()),
         ["weather"] = Panel(Scenes.MainScene.Name, "Panel_Weather", s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowWeather(); }),
         ["time of day"] = Panel(Scenes.MainScene.Name, "Panel_Time", s => { s.Walk(); s.H.Loop.FindFirst<UIWeather>()!.ShowTime(); }),
         ["chat history"] = new(ChatScene.Name, s => s.H.Loop.Scenes.Active.Objects.First(o => o.Name == "HistoryPanel").SetActive(true), "HistoryPanel",

@@ -44,6 +44,7 @@ public sealed class UiGeometryTests
         ["rate"] = new(Scenes.MainScene.Name, s => s.Ui.ShowRatePanel(), "RatePanel"),
         ["microphone"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<MicrophoneSettings>()!.Open(), "MicrophonePanel"),
         ["voice effects"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Pet.UIMixer>()!.ShowPanel(), "MixerPanel"),
+        ["settings"] = new(Scenes.MainScene.Name, s => s.H.Loop.FindFirst<Zindle.Game.Settings.SettingsPanel>()!.Show(), Zindle.Game.Settings.SettingsPanel.PanelName),
         ["chat"] = new(ChatScene.Name, _ => { }, "ExitButton"),
         ["pal picker"] = new(CharacterSelectScene.Name, _ => { }, "NextButton"),
         ["puzzle menu"] = new(PuzzleMenu.Name, _ => { }, "PictureList"),
