@@ -1,6 +1,6 @@
-using Zindle.Engine.Platform;
 using Raylib_cs;
 using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
 
 namespace Zindle.Engine.Desktop;
 

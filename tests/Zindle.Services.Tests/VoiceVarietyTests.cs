@@ -11,10 +11,29 @@ public class VoiceVarietyTests
     private static readonly EspeakVoiceSelector s_listed = new(
         new Dictionary<string, string>
         {
-            ["en-us"] = "gmw/en-US", ["en-gb"] = "gmw/en", ["es"] = "roa/es", ["es-419"] = "roa/es-419", ["fr-fr"] = "roa/fr",
-            ["fr-be"] = "roa/fr-BE", ["fr-ch"] = "roa/fr-CH", ["ar"] = "sem/ar", ["cmn"] = "sit/cmn", ["cmn-latn-pinyin"] = "sit/cmn-Latn-pinyin", ["yue"] = "sit/yue",
-            ["de"] = "gmw/de", ["id"] = "poz/id", ["th"] = "tai/th", ["kk"] = "trk/kk", ["fa"] = "ira/fa", ["om"] = "cus/om",
-            ["tn"] = "bnt/tn", ["vi"] = "aav/vi", ["he"] = "sem/he", ["ja"] = "jpx/ja", ["hu"] = "urj/hu", ["my"] = "sit/my",
+            ["en-us"] = "gmw/en-US",
+            ["en-gb"] = "gmw/en",
+            ["es"] = "roa/es",
+            ["es-419"] = "roa/es-419",
+            ["fr-fr"] = "roa/fr",
+            ["fr-be"] = "roa/fr-BE",
+            ["fr-ch"] = "roa/fr-CH",
+            ["ar"] = "sem/ar",
+            ["cmn"] = "sit/cmn",
+            ["cmn-latn-pinyin"] = "sit/cmn-Latn-pinyin",
+            ["yue"] = "sit/yue",
+            ["de"] = "gmw/de",
+            ["id"] = "poz/id",
+            ["th"] = "tai/th",
+            ["kk"] = "trk/kk",
+            ["fa"] = "ira/fa",
+            ["om"] = "cus/om",
+            ["tn"] = "bnt/tn",
+            ["vi"] = "aav/vi",
+            ["he"] = "sem/he",
+            ["ja"] = "jpx/ja",
+            ["hu"] = "urj/hu",
+            ["my"] = "sit/my",
         },
         ["f1", "f2", "f3", "f4", "f5", "m1", "m2", "m3", "m4", "m5", "m6", "m7", "m8", "Annie", "steph", "linda", "belinda", "Andrea", "anika", "Alicia", "adam", "david", "benjamin", "john"],
         ["slt", "rms", "kal16", "awb"]);
@@ -114,9 +133,25 @@ public class VoiceVarietyTests
     {
         var codes = new Dictionary<string, string>
         {
-            ["Spanish"] = "es", ["French"] = "fr", ["German"] = "de", ["Chinese"] = "zh", ["Portuguese"] = "pt", ["Italian"] = "it",
-            ["Russian"] = "ru", ["Turkish"] = "tr", ["Arabic"] = "ar", ["Indonesian"] = "id", ["Japanese"] = "ja", ["Korean"] = "ko",
-            ["Vietnamese"] = "vi", ["Hindi"] = "hi", ["Bengali"] = "bn", ["Urdu"] = "ur", ["Marathi"] = "mr", ["Telugu"] = "te", ["Tamil"] = "ta",
+            ["Spanish"] = "es",
+            ["French"] = "fr",
+            ["German"] = "de",
+            ["Chinese"] = "zh",
+            ["Portuguese"] = "pt",
+            ["Italian"] = "it",
+            ["Russian"] = "ru",
+            ["Turkish"] = "tr",
+            ["Arabic"] = "ar",
+            ["Indonesian"] = "id",
+            ["Japanese"] = "ja",
+            ["Korean"] = "ko",
+            ["Vietnamese"] = "vi",
+            ["Hindi"] = "hi",
+            ["Bengali"] = "bn",
+            ["Urdu"] = "ur",
+            ["Marathi"] = "mr",
+            ["Telugu"] = "te",
+            ["Tamil"] = "ta",
         };
         foreach (var language in Zindle.Services.Chat.PersonaLines.All.Where(l => l.Name != "English"))
         {

@@ -60,7 +60,8 @@ internal static class OutputLatencyHarness
                 }
             }
             Peak = peak / 32768.0;
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         reader.Start();
 
         var written = new List<double>();

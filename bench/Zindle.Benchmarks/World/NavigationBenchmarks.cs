@@ -1,6 +1,6 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Game.Content.World;

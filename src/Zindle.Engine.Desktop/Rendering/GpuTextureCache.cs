@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Zindle.Engine.Logging;
-using EngineTexture = Zindle.Engine.Rendering.Texture;
 using EngineFilter = Zindle.Engine.Rendering.TextureFilter;
+using EngineTexture = Zindle.Engine.Rendering.Texture;
 
 namespace Zindle.Engine.Desktop.Rendering;
 

@@ -1,16 +1,16 @@
 using System.Numerics;
+using Zindle.Engine.Animation;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
-using Zindle.Engine.Rendering;
-using Zindle.Engine.Animation;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
-using Zindle.Game.Content.Pets;
-using Zindle.Game.Pet;
 using Zindle.Engine.Ui;
 using Zindle.Game.Chat;
 using Zindle.Game.Content.Chat;
+using Zindle.Game.Content.Pets;
 using Zindle.Game.Core;
+using Zindle.Game.Pet;
 
 namespace Zindle.Game.Scenes;
 

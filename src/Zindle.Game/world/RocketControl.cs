@@ -145,7 +145,7 @@ public sealed class RocketControl : MachineControl
             {
                 // Down on the engine, fast at first and slowing softly onto the pad.
                 float u = Math.Clamp(_phaseTime / DescentTime, 0f, 1f);
-                float ease = 1f - (1f - u) * (1f - u) * (1f - u) * (1f + 3f * u) ;
+                float ease = 1f - (1f - u) * (1f - u) * (1f - u) * (1f + 3f * u);
                 p.Y = _pad.Y + _climbTop * (1f - ease);
                 _throttle = 0.35f + 0.5f * u;
                 if (u >= 1f) Land(ref p);

@@ -1,5 +1,5 @@
-using Zindle.Services.Audio;
 using Zindle.Safety;
+using Zindle.Services.Audio;
 using Zindle.Services.Hosting;
 
 namespace Zindle.Services.Recognition;

@@ -31,8 +31,16 @@ internal static class SpeakableText
     // Pashto letters Persian lacks, as the Persian letters nearest in sound.
     private static readonly Dictionary<char, char> s_pashtoAsPersian = new()
     {
-        ['ګ'] = 'گ', ['ځ'] = 'ز', ['څ'] = 'س', ['ټ'] = 'ت', ['ډ'] = 'د',
-        ['ړ'] = 'ر', ['ښ'] = 'ش', ['ږ'] = 'ژ', ['ڼ'] = 'ن', ['ې'] = 'ی',
+        ['ګ'] = 'گ',
+        ['ځ'] = 'ز',
+        ['څ'] = 'س',
+        ['ټ'] = 'ت',
+        ['ډ'] = 'د',
+        ['ړ'] = 'ر',
+        ['ښ'] = 'ش',
+        ['ږ'] = 'ژ',
+        ['ڼ'] = 'ن',
+        ['ې'] = 'ی',
         ['ۍ'] = 'ی',
     };
 

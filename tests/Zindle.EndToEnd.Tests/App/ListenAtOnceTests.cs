@@ -21,8 +21,15 @@ public sealed class ListenAtOnceTests : IDisposable
         var output = Path.Combine(_dir, "out.wav");
         var options = new AppOptions
         {
-            DataDir = Path.Combine(_dir, "data"), Product = "Zindle Fox", Scene = "MainScene", Headless = true, Seconds = 8,
-            FixedStep = 0.02, Microphone = "allow", MicFile = mic, AudioOut = output,
+            DataDir = Path.Combine(_dir, "data"),
+            Product = "Zindle Fox",
+            Scene = "MainScene",
+            Headless = true,
+            Seconds = 8,
+            FixedStep = 0.02,
+            Microphone = "allow",
+            MicFile = mic,
+            AudioOut = output,
         };
         Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
         Assert.Equal(0, AppRunner.Run(options));

@@ -1,6 +1,6 @@
 using Zindle.App;
-using Zindle.Engine.Audio;
 using Zindle.EndToEnd.Tests.Play;
+using Zindle.Engine.Audio;
 using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Audio;

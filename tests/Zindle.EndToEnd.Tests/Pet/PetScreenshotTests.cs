@@ -1,8 +1,8 @@
+using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Ui;
-using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game;
 using Zindle.Tests;
 

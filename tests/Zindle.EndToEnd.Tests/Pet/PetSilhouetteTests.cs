@@ -1,10 +1,10 @@
 using Raylib_cs;
+using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
-using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game;
 using Zindle.Game.Content.Pets;
 using Zindle.Tests;

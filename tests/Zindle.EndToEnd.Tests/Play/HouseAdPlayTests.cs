@@ -1,7 +1,7 @@
 using Zindle.App;
+using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Ui;
-using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Monetization;
 using Zindle.Tests;
 
@@ -65,8 +65,13 @@ public sealed class HouseAdPlayTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var options = new AppOptions
         {
-            DataDir = data, Product = "Zindle Fox", Seconds = 120, FixedStep = 0.0222, Microphone = "allow",
-            Width = 450, Height = 800,
+            DataDir = data,
+            Product = "Zindle Fox",
+            Seconds = 120,
+            FixedStep = 0.0222,
+            Microphone = "allow",
+            Width = 450,
+            Height = 800,
         };
         Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
         int exit = AppRunner.Run(options, loop =>

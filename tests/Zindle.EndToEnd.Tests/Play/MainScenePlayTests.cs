@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindle.App;
-using Zindle.Engine.Ui;
 using Zindle.EndToEnd.Tests.Window;
+using Zindle.Engine.Ui;
 using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;

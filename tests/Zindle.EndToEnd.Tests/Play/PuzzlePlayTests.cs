@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Zindle.App;
+using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop.Rendering;
-using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Puzzle;
 using Zindle.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zindle.App;
+using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
-using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Runner;
 using Zindle.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Zindle.App;
-using Zindle.Engine.Core;
 using Zindle.EndToEnd.Tests.Window;
+using Zindle.Engine.Core;
 using Zindle.Game.Runner;
 using Zindle.Tests;
 

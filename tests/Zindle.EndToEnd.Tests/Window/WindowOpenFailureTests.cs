@@ -1,6 +1,6 @@
+using Zindle.EndToEnd.Tests.App;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
-using Zindle.EndToEnd.Tests.App;
 using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Window;

@@ -26,7 +26,13 @@ public sealed class CharacterAndFriendsPlayTests : IDisposable
         var data = Path.Combine(_dir, "data");
         int exit = AppRunner.Run(new AppOptions
         {
-            DataDir = data, Scene = scene, Headless = true, FixedStep = 0.02, Seconds = 90, PlayScript = script, Microphone = "deny",
+            DataDir = data,
+            Scene = scene,
+            Headless = true,
+            FixedStep = 0.02,
+            Seconds = 90,
+            PlayScript = script,
+            Microphone = "deny",
         });
         return (exit, File.ReadAllText(Path.Combine(data, "logs", "engine.log")));
     }

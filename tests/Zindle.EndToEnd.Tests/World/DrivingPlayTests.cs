@@ -35,8 +35,13 @@ public sealed class DrivingPlayTests : IDisposable
         }.Concat(steps));
         return AppRunner.Run(new AppOptions
         {
-            DataDir = Path.Combine(_dir, "data"), Scene = "MainScene", Headless = true, FixedStep = 0.02, Seconds = 60,
-            PlayScript = script, Microphone = "deny",
+            DataDir = Path.Combine(_dir, "data"),
+            Scene = "MainScene",
+            Headless = true,
+            FixedStep = 0.02,
+            Seconds = 60,
+            PlayScript = script,
+            Microphone = "deny",
         });
     }
 

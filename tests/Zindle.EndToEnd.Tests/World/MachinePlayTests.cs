@@ -38,7 +38,13 @@ public sealed class MachinePlayTests : IDisposable
         var data = Path.Combine(_dir, "data");
         int exit = AppRunner.Run(new AppOptions
         {
-            DataDir = data, Scene = scene, Headless = true, FixedStep = 0.02, Seconds = 90, PlayScript = script, Microphone = "deny",
+            DataDir = data,
+            Scene = scene,
+            Headless = true,
+            FixedStep = 0.02,
+            Seconds = 90,
+            PlayScript = script,
+            Microphone = "deny",
         });
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
         Assert.True(exit == 0, log);

@@ -82,7 +82,13 @@ public sealed class WalkingPlayTests : IDisposable
         var data = Path.Combine(_dir, "data");
         int exit = AppRunner.Run(new AppOptions
         {
-            DataDir = data, Scene = scene, Headless = true, FixedStep = 0.02, Seconds = 60, PlayScript = script, Microphone = "deny",
+            DataDir = data,
+            Scene = scene,
+            Headless = true,
+            FixedStep = 0.02,
+            Seconds = 60,
+            PlayScript = script,
+            Microphone = "deny",
         });
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
         Assert.True(exit == 0, log);
@@ -119,7 +125,12 @@ public sealed class WalkingPlayTests : IDisposable
         File.WriteAllLines(script, new[] { $"wait-scene {scene}", "wait-object WalkButton", "wait 2" }.Concat(steps));
         return AppRunner.Run(new AppOptions
         {
-            DataDir = Path.Combine(_dir, "data"), Scene = scene, Headless = true, FixedStep = 0.02, Seconds = 60, PlayScript = script,
+            DataDir = Path.Combine(_dir, "data"),
+            Scene = scene,
+            Headless = true,
+            FixedStep = 0.02,
+            Seconds = 60,
+            PlayScript = script,
             Microphone = "deny",
         });
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform.Sky;
 using Zindle.Engine.Rendering;
-using Zindle.EndToEnd.Tests.Window;
 using Zindle.Game.Content.World;
 using Zindle.Tests;
 

@@ -106,8 +106,13 @@ public class SceneRenderingTests : IDisposable
         obj.Transform.Position = new Vector3(0, 10, 0);
         var ps = obj.AddComponent(new ParticleSystem
         {
-            EmissionRate = 100, Lifetime = 1, LifetimeJitter = 0, Gravity = new Vector3(0, -10, 0),
-            StartVelocity = Vector3.Zero, VelocityJitter = Vector3.Zero, EmitterSize = Vector3.Zero,
+            EmissionRate = 100,
+            Lifetime = 1,
+            LifetimeJitter = 0,
+            Gravity = new Vector3(0, -10, 0),
+            StartVelocity = Vector3.Zero,
+            VelocityJitter = Vector3.Zero,
+            EmitterSize = Vector3.Zero,
         });
         ps.Seed(7);
         ps.Simulate(0.5f);
@@ -136,8 +141,14 @@ public class SceneRenderingTests : IDisposable
     {
         var ps = _loop.CreateObject("Puff").AddComponent(new ParticleSystem
         {
-            EmissionRate = 0, Lifetime = 2, LifetimeJitter = 0, StartSize = 0.2f, EndSize = endSize,
-            StartVelocity = Vector3.Zero, VelocityJitter = Vector3.Zero, EmitterSize = Vector3.Zero,
+            EmissionRate = 0,
+            Lifetime = 2,
+            LifetimeJitter = 0,
+            StartSize = 0.2f,
+            EndSize = endSize,
+            StartVelocity = Vector3.Zero,
+            VelocityJitter = Vector3.Zero,
+            EmitterSize = Vector3.Zero,
         });
         ps.Emit(1);
         ps.Simulate(1f);
@@ -156,8 +167,11 @@ public class SceneRenderingTests : IDisposable
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var ps = obj.AddComponent(new ParticleSystem
         {
-            EmissionRate = 0, StartVelocity = new Vector3(0, 0, -1), LocalVelocity = local,
-            VelocityJitter = Vector3.Zero, EmitterSize = Vector3.Zero,
+            EmissionRate = 0,
+            StartVelocity = new Vector3(0, 0, -1),
+            LocalVelocity = local,
+            VelocityJitter = Vector3.Zero,
+            EmitterSize = Vector3.Zero,
         });
         ps.Emit(1);
         var v = ps.Particles[0].Velocity;

@@ -44,13 +44,15 @@ public class MisbehavingServiceTests
             await r.StartAsync(200, "audio/mpeg");
             await r.WriteAsync(new byte[500]);
             await r.StallAsync();
-        },
+        }
+        ,
         "huge body" => async r =>
         {
             await r.StartAsync(200, "audio/mpeg");
             var chunk = new byte[1024 * 1024];
             for (int i = 0; i < 12; i++) await r.WriteAsync(chunk);
-        },
+        }
+        ,
         "1 Hz WAV" => r => r.SendAsync(200, "audio/wav", Wav(1, 1000)),
         _ => r => r.SendAsync(200, "audio/mpeg", "<html>no audio here</html>"u8.ToArray()),
     };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindle.Engine.Core;
-using Engine = Zindle.Engine;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
@@ -8,6 +7,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Monetization;
 using Zindle.Game.Scenes;
 using Zindle.Game.World;
+using Engine = Zindle.Engine;
 
 namespace Zindle.Game.Tests.Core;
 

@@ -22,7 +22,11 @@ internal sealed class AdsRig : IDisposable
         // The manager's own workings; the rhythm of full-screen adverts is tested on its own.
         Manager = new MobileAdsManager
         {
-            Clock = clock ?? FixedClock.On(2024, 5, 1), PackageIdentifier = package, FirstAdvertSeconds = 0, AdvertGapSeconds = 0, AfterChoiceSeconds = 0,
+            Clock = clock ?? FixedClock.On(2024, 5, 1),
+            PackageIdentifier = package,
+            FirstAdvertSeconds = 0,
+            AdvertGapSeconds = 0,
+            AfterChoiceSeconds = 0,
         };
         new AdsSettings().ApplyTo(Manager);
         if (wake) Wake();

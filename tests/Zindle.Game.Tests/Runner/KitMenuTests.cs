@@ -42,22 +42,28 @@ public sealed class KitMenuTests : IDisposable
             case "ControlSelection":
                 return host.AddComponent(new ControlSelection
                 {
-                    LoadingMenuParent = _o["LoadingMenuParent"], LevelSelectionParent = _o["LevelSelectionParent"],
-                    ControlSelectionParent = _o["ControlSelectionParent"], TotalCoinsParent = _o["TotalCoinsParent"],
+                    LoadingMenuParent = _o["LoadingMenuParent"],
+                    LevelSelectionParent = _o["LevelSelectionParent"],
+                    ControlSelectionParent = _o["ControlSelectionParent"],
+                    TotalCoinsParent = _o["TotalCoinsParent"],
                 }).OnButtonClic;
             case "CreditsMenu":
                 return host.AddComponent(new CreditsMenu { CreditsMenuParent = _o["CreditsMenuParent"], MainMenuParent = _o["MainMenuParent"] }).OnButtonClick;
             case "ExitParent":
                 return host.AddComponent(new ExitParent
                 {
-                    exitParent = _o["exitParent"], mainMenuParent = _o["MainMenuParent"], totalCoinsParent = _o["TotalCoinsParent"], quit = () => _quits++,
+                    exitParent = _o["exitParent"],
+                    mainMenuParent = _o["MainMenuParent"],
+                    totalCoinsParent = _o["TotalCoinsParent"],
+                    quit = () => _quits++,
                 }).OnButtonClick;
             case "UnsufficentCoinsMenu":
                 return host.AddComponent(new UnsufficentCoinsMenu { MainPanel = _o["MainPanel"], UnsufficentMenu = _o["UnsufficentMenu"] }).OnButtonClick;
             default:
                 return host.AddComponent(new UnsufficentCoinsForPlayerselection
                 {
-                    UnsufficentCoinsForPlayerselectionMenu = _o["UnsufficentCoinsForPlayerselectionMenu"], MainPanel = _o["MainPanel"],
+                    UnsufficentCoinsForPlayerselectionMenu = _o["UnsufficentCoinsForPlayerselectionMenu"],
+                    MainPanel = _o["MainPanel"],
                 }).OnButtonClick;
         }
     }

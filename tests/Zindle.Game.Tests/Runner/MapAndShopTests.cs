@@ -29,8 +29,13 @@ public sealed class MapAndShopTests
             Poor = O("Poor");
             Select = cam.AddComponent(new SelectScene
             {
-                m_Camera = Camera, totalChapter = 3, betweenDistance = 30f, LockPanel = Lock,
-                HideObj = new SceneObject?[] { Play }, LockInfo = new SceneObject?[] { O("Info2"), O("Info3") }, unSufficentCoin = Poor,
+                m_Camera = Camera,
+                totalChapter = 3,
+                betweenDistance = 30f,
+                LockPanel = Lock,
+                HideObj = new SceneObject?[] { Play },
+                LockInfo = new SceneObject?[] { O("Info2"), O("Info3") },
+                unSufficentCoin = Poor,
             });
             H.Frames(1);
         }
@@ -179,7 +184,9 @@ public sealed class MapAndShopTests
         var fx = h.Loop.CreateObject("Fx").AddComponent<Engine.Audio.AudioSource>();
         var sound = h.Loop.CreateObject("Sound").AddComponent(new SoundController
         {
-            bgSound = bg, audioSources = new Engine.Audio.AudioSource?[] { fx }, ClipsName = new[] { "Click" },
+            bgSound = bg,
+            audioSources = new Engine.Audio.AudioSource?[] { fx },
+            ClipsName = new[] { "Click" },
             Clips = new Engine.Audio.AudioClip?[] { Engine.Audio.AudioClip.Create("Click", 100, 1, 48000) },
         });
         h.Frames(1);
@@ -302,7 +309,12 @@ public sealed class MapAndShopTests
         var fill = Enumerable.Range(0, 5).Select(i => (SceneObject?)O("F" + i)).ToArray();
         var card = h.Loop.CreateObject("Card").AddComponent(new PlayerAttributes
         {
-            PlayerTag = 2, magnetFill = fill, magnetBuy = O("MB"), magnetFree = O("MF"), flyBuy = O("FB"), flyFree = O("FF"),
+            PlayerTag = 2,
+            magnetFill = fill,
+            magnetBuy = O("MB"),
+            magnetFree = O("MF"),
+            flyBuy = O("FB"),
+            flyFree = O("FF"),
         });
         h.Frames(1);
         Assert.True(card.flyBuy!.ActiveSelf);

@@ -26,8 +26,12 @@ public sealed class MissionsAndCoinsTests
             }
             Missions = Root.AddComponent(new Missions
             {
-                task1 = Lines[0], task2 = Lines[1], task3 = Lines[2],
-                task1_Tickmark = Ticks[0], task2_Tickmark = Ticks[1], task3_Tickmark = Ticks[2],
+                task1 = Lines[0],
+                task2 = Lines[1],
+                task3 = Lines[2],
+                task1_Tickmark = Ticks[0],
+                task2_Tickmark = Ticks[1],
+                task3_Tickmark = Ticks[2],
                 MissionParent = Root,
             });
             if (shown) Show();
@@ -220,7 +224,12 @@ public sealed class MissionsAndCoinsTests
         var buttons = h.Loop.CreateObject("Buttons");
         var menu = h.Loop.CreateObject("GameEndMenu").AddComponent(new GameEnd
         {
-            ui = ui, finalScore = T("Score"), finalCoins = T("Coins"), bestScore = T("Best"), newBestScore_Image = newBest, buttonGroup = buttons,
+            ui = ui,
+            finalScore = T("Score"),
+            finalCoins = T("Coins"),
+            bestScore = T("Best"),
+            newBestScore_Image = newBest,
+            buttonGroup = buttons,
         });
         return (h, menu, menu.finalScore!, menu.finalCoins!, menu.bestScore!, newBest, buttons);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Zindle.Engine.Animation;
 using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
@@ -8,13 +9,12 @@ using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Engine.Animation;
 using Zindle.Game.Content.Animators;
 using Zindle.Game.Core;
-using Zindle.Game.World;
 using Zindle.Game.Monetization;
 using Zindle.Game.Pet;
 using Zindle.Game.Scenes;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Tests.SceneFlow;
 
@@ -142,7 +142,11 @@ internal sealed class FlowRig : IDisposable
         // The rig's tests are about where adverts show; their rhythm is tested on its own.
         var ads = new MobileAdsManager
         {
-            Clock = new FixedDate(), PackageIdentifier = "com.zindlepals.fox", FirstAdvertSeconds = 0, AdvertGapSeconds = 0, AfterChoiceSeconds = 0,
+            Clock = new FixedDate(),
+            PackageIdentifier = "com.zindlepals.fox",
+            FirstAdvertSeconds = 0,
+            AdvertGapSeconds = 0,
+            AfterChoiceSeconds = 0,
         };
         new AdsSettings().ApplyTo(ads);
         Loop.CreateObject("MobileAdsManager").AddComponent(ads);

@@ -31,7 +31,9 @@ public sealed class FootstepTests
             Source = Body.AddComponent<AudioSource>();
             Trigger = sensor.AddComponent(new vFootStepTrigger
             {
-                Source = Source, ClipStep = WorldSounds.GrassStep(8000), RoadClip = WorldSounds.RoadStep(8000),
+                Source = Source,
+                ClipStep = WorldSounds.GrassStep(8000),
+                RoadClip = WorldSounds.RoadStep(8000),
                 IsRoad = _ => onRoad,
             });
             Trigger.Seed(7);

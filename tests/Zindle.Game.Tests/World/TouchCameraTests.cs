@@ -193,7 +193,9 @@ public sealed class TouchCameraTests
             bar.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(480, 60));
             var place = bar.SceneObject.AddComponent(new UIPosition
             {
-                CurrentUIType = UIType.Anchored, ContainerAnchored = bar, ScreenSize = new Vector2(480, 800),
+                CurrentUIType = UIType.Anchored,
+                ContainerAnchored = bar,
+                ScreenSize = new Vector2(480, 800),
             });
             h.Frames(2);
             Assert.False(place.Enabled);

@@ -117,7 +117,7 @@ public sealed class BackgroundAnimals
 
     private static readonly Color Dark = Color.Hex("#3B3030");
     private static readonly Color Orange = Color.Hex("#F29A2E");
-    
+
     private static Material[] Skins(string kind, params string[] hex) =>
         hex.Select((h, i) => new Material(Color.Hex(h)) { Name = $"{kind}Skin{i}" }).ToArray();
 

@@ -52,7 +52,7 @@ public sealed class MachineSounds
                 int putt = (int)(t * PuttsPerSecond);
                 double strength = putt % 2 == 0 ? 1.0 : 0.78;
                 double env = Math.Exp(-phase * 14) * Math.Min(1.0, phase * 16);
-                double thump = Math.Sin(2 * Math.PI * (70 * phase + 18 * (1 - Math.Exp(-phase * 10))) ) * env * strength;
+                double thump = Math.Sin(2 * Math.PI * (70 * phase + 18 * (1 - Math.Exp(-phase * 10)))) * env * strength;
                 double body = 0.3 * Math.Sin(2 * Math.PI * 2 * PuttsPerSecond * t) * env;
                 slap += ((rng.NextDouble() * 2 - 1) - slap) * 0.02;
                 double x = thump + body + slap * 0.5;

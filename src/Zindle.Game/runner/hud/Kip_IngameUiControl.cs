@@ -1,9 +1,9 @@
 using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
-using Zindle.Engine.Ui;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
+using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Monetization;
 
