@@ -11,11 +11,12 @@ public partial class ReadmeTests
         var root = PublishedBuild.RepositoryRoot();
         Assert.NotNull(root);
         var ci = File.ReadAllText(Path.Combine(root, ".ci", "run"));
-        var packages = PackageList().Match(ci).Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var packages = PackageList().Match(ci).Groups[1].Value.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         Assert.NotEmpty(packages);
-        var readme = File.ReadAllLines(Path.Combine(root, "README.md"));
+        // A command continued with a backslash counts as one line.
+        var readme = File.ReadAllText(Path.Combine(root, "README.md")).Replace("\\\n", " ").Split('\n');
         var lines = readme.Where(l => l.Contains("apt-get install", StringComparison.Ordinal)).ToList();
-        Assert.Contains(lines, l => packages.All(p => l.Split(' ').Contains(p)));
+        Assert.Contains(lines, l => packages.All(p => l.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Contains(p)));
     }
 
     [GeneratedRegex(@"^packages=\(([^)]*)\)", RegexOptions.Multiline)]
