@@ -91,7 +91,7 @@ public sealed class WindowsBuildTests(WindowsBuild build)
     {
         // The screenshot goes into a folder named in two scripts, as a user's folder may be.
         var shots = Directory.CreateDirectory(Path.Combine(build.Prefix, "drive_c", "Zoë 中文")).FullName;
-        using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe", "--seconds", "12", "--size", "800x480", "--screenshot", @"C:\Zoë 中文\zindle shot.png");
+        using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe", "--verbose", "--seconds", "12", "--size", "800x480", "--screenshot", @"C:\Zoë 中文\zindle shot.png");
         var lines = new ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
@@ -120,7 +120,7 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Windows", "Fixtures", "hello-how-are-you-10k.wav"), Path.Combine(Path.GetDirectoryName(folder)!, "question.wav"), overwrite: true);
         var heard = Path.Combine(build.Prefix, "drive_c", "heard.wav");
         using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe",
-            "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", @"D:\question.wav", "--seconds", "30", "--audio-out", @"C:\heard.wav");
+            "--verbose", "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", @"D:\question.wav", "--seconds", "30", "--audio-out", @"C:\heard.wav");
         var lines = new ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
