@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Testing;
 using Zindle.Game.Runner;
 using Zindle.Game.Scenes;
 
@@ -133,6 +134,71 @@ public sealed class CourseTests
         Assert.True(coins.Count > 50, $"only {coins.Count} coins");
         var inside = coins.Where(c => walls.Any(w => (w.Lanes & (1 << c.Lane)) != 0 && w.From < c.Z - 0.3f && w.To > c.Z + 0.3f)).ToList();
         Assert.True(inside.Count == 0, string.Join(", ", inside.Select(c => $"lane {c.Lane} at {c.Z:0.0}")));
+    }
+
+    /// <summary>
+    /// A power-up spot in a group fires (every sixth spot drops a power-up on itself); a block's wall then comes
+    /// down on the spot. With <paramref name="reusedFirst"/> the drop has timed out and the pool has put it on a
+    /// later spot before the wall comes: that power-up stands clear and must stay.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_power_up_dropped_by_a_spot_goes_when_a_wall_comes_down_on_the_spot(bool reusedFirst)
+    {
+        using var h = new EngineHarness(1.0 / 50.0, "spots");
+        h.Loop.AddSystem(new PhysicsWorld());
+        PlayerController.thisPosition = Vector3.Zero;
+        RandomPowerUpSelect.ObjectCount = 0;
+        var spotTemplate = new BlockTemplate("PowerUpSpot", scene => { var o = scene.CreateObject("PowerUpSpot"); o.AddComponent<RandomPowerUpSelect>(); return o; });
+        h.Loop.CreateObject("ObjectContainer").AddComponent(new ObjectContainer
+        {
+            AllObjects = new[] { new BlockTemplate("Empty", scene => scene.CreateObject("Empty")), spotTemplate },
+        });
+        var magnet = new BlockTemplate("Magnet", scene => scene.CreateObject("Magnet"));
+        h.Loop.CreateObject("Level").AddComponent(new GameController { powerUps = new List<BlockTemplate> { magnet } });
+        h.Frames(1);
+        var pool = TemplatePool.Of(h.Loop);
+        var scene = h.Loop.Scenes.Active;
+        // A group with one spot in the middle lane; the spot is the sixth, so it drops.
+        SceneObject Group(float z)
+        {
+            var root = scene.CreateObject("Group");
+            root.Transform.Position = new Vector3(0f, 0f, z);
+            root.AddComponent(new ObjectGroupCreator
+            {
+                isRandomized = false,
+                Objects = new[] { new Vector4(0, 1, 0, 0) },
+                offSetZ = new[] { Vector3.Zero },
+            });
+            RandomPowerUpSelect.ObjectCount = RandomPowerUpSelect.Every - 1;
+            h.Frames(2);
+            return root;
+        }
+        var first = Group(30f);
+        var drop = h.Loop.FindObject("Magnet")!;
+        Assert.Equal(new Vector3(0f, 0f, 30f), drop.Transform.Position);
+        var kept = drop;
+        if (reusedFirst)
+        {
+            h.Advance(RandomPowerUpSelect.LifeSeconds + 0.5);
+            Assert.False(drop.ActiveSelf);
+            Group(45f);
+            Assert.True(drop.ActiveSelf, "the pool put the same power-up on the later spot");
+            Assert.Equal(45f, drop.Transform.Position.Z);
+        }
+        // A block's wall over the first spot, across the middle lane.
+        var wall = scene.CreateObject("Pf_Wall");
+        wall.Tag = ObstacleTags.Obstacle;
+        wall.Transform.Position = new Vector3(0f, 1.3f, 31f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 2.6f, 3f);
+        h.Frames(1);
+        CourseGuard.Ensure(h.Loop, 0f, 80f);
+        Assert.False(first.Transform.Children[0].SceneObject.ActiveSelf, "the walled spot goes back to the pool");
+        if (reusedFirst) Assert.True(kept.ActiveSelf, "the later spot keeps its power-up");
+        else Assert.False(drop.ActiveSelf, "the walled spot's power-up goes with it");
+        Assert.True(wall.ActiveSelf);
+        Assert.Equal(reusedFirst ? 0 : 1, pool.FreeCount(magnet));
     }
 
     [Fact]

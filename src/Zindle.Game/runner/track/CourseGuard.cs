@@ -239,8 +239,9 @@ public static class CourseGuard
     }
 
     /// <summary>
-    /// Coin piles and power-up spots of groups that stand inside a wall go back to the pool; coins of a line that
-    /// run through a wall are switched off (the pool switches them on again with the line).
+    /// Coin piles and power-up spots of groups (with a power-up a spot dropped) that stand inside a wall go back to
+    /// the pool; coins of a line that run through a wall are switched off (the pool switches them on again with the
+    /// line).
     /// </summary>
     private static void ClearPickups(EngineLoop loop, TemplatePool pool, List<Piece> walls, float z0, float z1)
     {
@@ -262,7 +263,10 @@ public static class CourseGuard
                 var at = children[i].Position;
                 if (at.Z < z0 || at.Z > z1) continue;
                 // A pile runs about 8 units along its lane.
-                if (Walled(at, 8f, o)) pool.Release(o);
+                if (!Walled(at, 8f, o)) continue;
+                // A spot that already fired takes its power-up along.
+                if (o.GetComponent<RandomPowerUpSelect>()?.Dropped is { } drop) pool.Release(drop);
+                pool.Release(o);
             }
         }
     }

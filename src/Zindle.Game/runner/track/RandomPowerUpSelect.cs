@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zindle.Engine.Core;
 
 namespace Zindle.Game.Runner;
@@ -11,8 +12,18 @@ public sealed class RandomPowerUpSelect : Component, IPoolReset
     /// <summary>Spots started since the last power-up.</summary>
     public static int ObjectCount;
 
+    private SceneObject? _dropped;
+    private Vector3 _droppedAt;
+
+    /// <summary>
+    /// The power-up this spot dropped while it still waits where it was put; null once taken, timed out or reused
+    /// elsewhere by the pool.
+    /// </summary>
+    public SceneObject? Dropped =>
+        _dropped is { ActiveSelf: true, IsDestroying: false, IsDestroyed: false } d && d.Transform.Position == _droppedAt ? d : null;
+
     // A reused spot counts as a new one: its start runs again.
-    public void ResetForReuse() { }
+    public void ResetForReuse() => _dropped = null;
 
     protected override void OnStart()
     {
@@ -29,5 +40,6 @@ public sealed class RandomPowerUpSelect : Component, IPoolReset
         var p = pool.Take(game.powerUps[TrackChance.Source.Next(game.powerUps.Count)], SceneObject.Scene);
         p.Transform.Position = Transform.Position;
         pool.ReleaseAfter(p, LifeSeconds);
+        (_dropped, _droppedAt) = (p, p.Transform.Position);
     }
 }
