@@ -1,8 +1,8 @@
 namespace Zindle.Game.Chat;
 
 /// <summary>
-/// What the pet says when it did not catch the child's words, per chat language (keys of
-/// <see cref="LanguageTable"/>): the twenty the pet speaks and a dozen more; languages without a line here
+/// What the pet says when it did not catch the child's words, and shows when a reply never came, per chat language
+/// (keys of <see cref="LanguageTable"/>): the twenty the pet speaks and a dozen more; languages without a line here
 /// get the English one.
 /// </summary>
 public static class ChatReAsk
@@ -46,10 +46,55 @@ public static class ChatReAsk
         ["Finnish"] = "En kuullut ihan kunnolla. Sanotko sen uudestaan?",
     };
 
+    /// <summary>Shown when a reply's deadline passed before anything usable came; the same languages as the re-ask.</summary>
+    private static readonly Dictionary<string, string> TryAgainLines = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["English"] = UIChat.TryAgainText,
+        ["Spanish"] = "¡Vamos a intentarlo otra vez!",
+        ["French"] = "On réessaie !",
+        ["German"] = "Versuchen wir es noch mal!",
+        ["Chinese"] = "我们再试一次吧！",
+        ["Portuguese"] = "Vamos tentar de novo!",
+        ["Italian"] = "Riproviamo!",
+        ["Russian"] = "Давай попробуем ещё раз!",
+        ["Turkish"] = "Hadi bir daha deneyelim!",
+        ["Arabic"] = "هيا نحاول مرة أخرى!",
+        ["Indonesian"] = "Ayo kita coba lagi!",
+        ["Japanese"] = "もういちど やってみよう！",
+        ["Korean"] = "다시 해 보자!",
+        ["Vietnamese"] = "Mình thử lại nhé!",
+        ["Hindi"] = "चलो, फिर से कोशिश करते हैं!",
+        ["Bengali"] = "চলো, আবার চেষ্টা করি!",
+        ["Urdu"] = "چلو، پھر سے کوشش کرتے ہیں!",
+        ["Marathi"] = "चल, पुन्हा प्रयत्न करूया!",
+        ["Telugu"] = "మళ్ళీ ప్రయత్నిద్దాం!",
+        ["Tamil"] = "மீண்டும் முயற்சி செய்வோம்!",
+        ["Dutch"] = "We proberen het nog een keer!",
+        ["Polish"] = "Spróbujmy jeszcze raz!",
+        ["Swedish"] = "Vi försöker igen!",
+        ["Danish"] = "Vi prøver igen!",
+        ["Norwegian"] = "Vi prøver igjen!",
+        ["Czech"] = "Zkusíme to znovu!",
+        ["Ukrainian"] = "Спробуймо ще раз!",
+        ["Greek"] = "Ας ξαναδοκιμάσουμε!",
+        ["Romanian"] = "Hai să mai încercăm o dată!",
+        ["Catalan"] = "Tornem-ho a provar!",
+        ["Hungarian"] = "Próbáljuk újra!",
+        ["Finnish"] = "Yritetään uudestaan!",
+    };
+
     /// <summary>The languages with a line of their own.</summary>
     public static IEnumerable<string> Languages => Lines.Keys;
 
+    /// <summary>The languages with a try-again line of their own.</summary>
+    public static IEnumerable<string> TryAgainLanguages => TryAgainLines.Keys;
+
     /// <summary>The re-ask line for the language named <paramref name="language"/>.</summary>
-    public static string For(string? language) =>
-        Lines.TryGetValue((language ?? "").Trim(), out var line) ? line : Lines["English"];
+    public static string For(string? language) => Pick(Lines, language);
+
+    /// <summary>The try-again line for the language named <paramref name="language"/>.</summary>
+    public static string TryAgainFor(string? language) => Pick(TryAgainLines, language);
+
+    private static string Pick(Dictionary<string, string> lines, string? language) =>
+        lines.TryGetValue((language ?? "").Trim(), out var line) ? line : lines["English"];
 }

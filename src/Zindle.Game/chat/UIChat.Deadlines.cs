@@ -1,5 +1,6 @@
 using System.Collections;
 using Zindle.Engine.Routines;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Chat;
 
@@ -8,7 +9,7 @@ namespace Zindle.Game.Chat;
 // greeting, or typed text, was sent).
 public sealed partial class UIChat
 {
-    /// <summary>Shown when a reply's deadline passed before anything came.</summary>
+    /// <summary>Shown (in English; other chat languages have their own line) when a reply's deadline passed before anything came.</summary>
     public const string TryAgainText = "Let's try again!";
 
     private double _askedAt;
@@ -93,7 +94,7 @@ public sealed partial class UIChat
             return;
         }
         Loop.Log.Warn($"Chat reply not started {ReplyDeadline.TotalSeconds:0} s after the question; listening again");
-        SetAIText(TryAgainText);
+        SetAIText(ChatReAsk.TryAgainFor(PlayerPrefsKey.Language));
         Restore();
     }
 }

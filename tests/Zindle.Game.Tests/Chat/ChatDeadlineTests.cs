@@ -56,9 +56,14 @@ public class ChatDeadlineTests
     }
 
     [Theory]
-    [InlineData("silent after headers")]
-    [InlineData("no headers")]
-    public void A_reply_that_never_starts_asks_to_try_again_within_the_deadline(string how)
+    [InlineData("silent after headers", "English", "Let's try again!")]
+    [InlineData("no headers", "English", "Let's try again!")]
+    [InlineData("no headers", "Spanish", "¡Vamos a intentarlo otra vez!")]
+    [InlineData("silent after headers", "Japanese", "もういちど やってみよう！")]
+    [InlineData("no headers", " hindi ", "चलो, फिर से कोशिश करते हैं!")]
+    // A chat language with no line of its own gets the English one.
+    [InlineData("no headers", " Amharic", "Let's try again!")]
+    public void A_reply_that_never_starts_asks_to_try_again_within_the_deadline(string how, string language, string line)
     {
         var services = new FakeChatServices
         {
@@ -76,13 +81,15 @@ public class ChatDeadlineTests
         using var server = services.Start();
         using var rig = SlowRig(server);
         Assert.True(rig.RunUntil(() => rig.Logged("Speak end ===================") && Listening(rig)));
+        // Set once the scene has published its own choice.
+        PlayerPrefsKey.Language = language;
 
         Ask(rig, "tell me a joke");
         double took = SecondsUntilListening(rig);
 
         Assert.InRange(took, 15, 16);
         Assert.True(rig.Logged("Chat reply not started 15 s after the question; listening again"));
-        Assert.Equal(Zindle.Game.Chat.UIChat.TryAgainText, rig.Chat._AIText!.Text);
+        Assert.Equal(line, rig.Chat._AIText!.Text);
         Assert.False(rig.Chat.Waiting!.ActiveSelf);
         Assert.Equal(["assistant", "user"], rig.Chat.dialogueList.Select(m => m.role));
         Assert.Equal(4, PlayerPrefsKey.ChatRemaining);

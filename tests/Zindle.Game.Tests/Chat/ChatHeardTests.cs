@@ -80,6 +80,9 @@ public class ChatHeardTests
 
         Assert.All(ChatReAsk.Languages, l => Assert.Contains(l, keys));
         Assert.Subset(ChatReAsk.Languages.ToHashSet(), spoken.ToHashSet());
+        // The try-again line comes in the same languages.
+        Assert.Equal(ChatReAsk.Languages.Order(), ChatReAsk.TryAgainLanguages.Order());
+        Assert.Equal(ChatReAsk.Languages.Count(), ChatReAsk.Languages.Select(ChatReAsk.TryAgainFor).Distinct().Count());
     }
 
     [Theory]
