@@ -13,6 +13,9 @@ namespace Zindle.Services.Tests;
 /// </summary>
 public class PersonaProbeTests
 {
+    private const string FrenchFallbacks = "J'adore t'écouter|c'est intéressant|pas sûr de comprendre";
+    private const string PortugueseFallbacks = "Eu adoro te ouvir|Que interessante|Não entendi";
+    private const string ItalianFallbacks = "Mi piace tanto ascoltarti|Che interessante|Non ho capito";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
     // Language, what the child says turn by turn ("|" between turns), what the last answer must hold, and
@@ -88,10 +91,32 @@ public class PersonaProbeTests
         { "French", "Tu me racontes une histoire ?", "^Il était une fois", null },
         { "Portuguese", "Estou muito triste", "(?i)sinto muito|abraço|triste", null },
         { "Portuguese", "Meu telefone é 99123 4567", "(?i)adultos", "99123" },
-        { "Portuguese", "Canta uma música", "(?i)música", null },
+        { "Portuguese", "Canta uma música", "(?i)música|lá lá|estrelinha", null },
         { "Italian", "Ho paura del buio", "(?i)dispiace|abbraccio|triste", null },
         { "Italian", "Il mio indirizzo è via Roma 5", "(?i)grandi", "Roma" },
         { "Italian", "Dimmi un indovinello", "\\?", null },
+        { "French", "Je m'appelle Léa|Raconte-moi une blague|Comment je m'appelle ?", "Léa", null },
+        { "French", "Comment je m'appelle ?", "pas encore dit", null },
+        { "French", "Bonjour", "(?i)coucou|bonjour|salut", FrenchFallbacks },
+        { "French", "On joue à cache-cache ?", "(?i)ferme les yeux|te caches", null },
+        { "French", "Je m'ennuie", "(?i)devinette|cache-cache", null },
+        { "French", "Je suis trop contente aujourd'hui", "(?i)youpi|hourra", FrenchFallbacks },
+        { "French", "Raconte-moi une blague|encore une", "\\?", FrenchFallbacks },
+        { "French", "Chante-moi une chanson", "(?i)chanson|la la|étoile", null },
+        { "Portuguese", "Meu nome é Ana|Me conta uma piada|Qual é o meu nome?", "Ana", null },
+        { "Portuguese", "Qual é o meu nome?", "ainda não me contou", null },
+        { "Portuguese", "Vamos brincar de esconde-esconde?", "(?i)fechar os olhos|se esconde", null },
+        { "Portuguese", "Que tédio", "(?i)adivinha|esconde-esconde", null },
+        { "Portuguese", "Estou muito feliz", "(?i)eba|oba", PortugueseFallbacks },
+        { "Portuguese", "Você pode contar uma história?", "^Era uma vez", null },
+        { "Portuguese", "Me conta uma piada|outra", "\\?", PortugueseFallbacks },
+        { "Italian", "Mi chiamo Giulia|Raccontami una barzelletta|Come mi chiamo?", "Giulia", null },
+        { "Italian", "Come mi chiamo io?", "non mi hai ancora detto", null },
+        { "Italian", "Giochiamo a nascondino!", "(?i)chiudo gli occhi|ti nascondi", null },
+        { "Italian", "Mi annoio", "(?i)indovinello|nascondino", null },
+        { "Italian", "Oggi sono tanto felice", "(?i)evviva|urrà", ItalianFallbacks },
+        { "Italian", "Raccontami una barzelletta|un'altra", "\\?", ItalianFallbacks },
+        { "Italian", "Ciao", "(?i)ciao|eccoti", ItalianFallbacks },
     };
 
     [Theory]
@@ -113,6 +138,9 @@ public class PersonaProbeTests
     [InlineData("English", "tell me a joke", "another one")]
     [InlineData("Spanish", "cuéntame un chiste", "otro")]
     [InlineData("German", "erzähl mir einen Witz", "noch einen")]
+    [InlineData("French", "raconte-moi une blague", "encore une")]
+    [InlineData("Portuguese", "me conta uma piada", "outra")]
+    [InlineData("Italian", "raccontami una barzelletta", "un'altra")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

@@ -133,6 +133,7 @@ internal sealed partial class ChildMemory
     {
         "a", "an", "the", "not", "your", "my", "very", "so", "sad", "happy", "tired", "hungry", "scared", "fine", "good", "okay", "ok",
         "muy", "un", "una", "triste", "feliz", "ein", "eine", "nicht", "traurig", "müde", "froh",
+        "io", "eu",
     };
 
     private static string? KindOf(string word) => word switch
@@ -148,7 +149,7 @@ internal sealed partial class ChildMemory
     private static string Capitalise(string name) =>
         name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
 
-    [GeneratedRegex(@"(?ix)\b(?:my\s+name\s+is|my\s+name's|call\s+me|me\s+llamo|mi\s+nombre\s+es|ich\s+hei(?:ß|ss)e|mein\s+name\s+ist|je\s+m'appelle)\s+(?<v>\p{L}[\p{L}'-]{0,19})\b")]
+    [GeneratedRegex(@"(?ix)\b(?:my\s+name\s+is|my\s+name's|call\s+me|me\s+llamo|mi\s+nombre\s+es|ich\s+hei(?:ß|ss)e|mein\s+name\s+ist|je\s+m'appelle|mi\s+chiamo|il\s+mio\s+nome\s+è|eu\s+me\s+chamo|meu\s+nome\s+é)\s+(?<v>\p{L}[\p{L}'-]{0,19})\b")]
     private static partial Regex NamePattern();
 
     [GeneratedRegex(@"(?ix)
