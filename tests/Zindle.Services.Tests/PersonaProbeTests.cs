@@ -117,6 +117,19 @@ public class PersonaProbeTests
         { "Italian", "Oggi sono tanto felice", "(?i)evviva|urrà", ItalianFallbacks },
         { "Italian", "Raccontami una barzelletta|un'altra", "\\?", ItalianFallbacks },
         { "Italian", "Ciao", "(?i)ciao|eccoti", ItalianFallbacks },
+        { "French", "De quelle couleur est le ciel ?", "bleu", null },
+        { "French", "Combien de pattes a une araignée ?", "huit", null },
+        { "French", "Tu me parles de l'arc-en-ciel ?", "(?i)arc-en-ciel", null },
+        { "French", "Pourquoi la lune brille ?|pourquoi", "traces", null },
+        { "Portuguese", "De que cor é o céu?", "azul", null },
+        { "Portuguese", "Quantas patas tem uma aranha?", "oito", null },
+        { "Portuguese", "Meu cachorro morreu", "(?i)sinto muito|abraço|triste", PortugueseFallbacks },
+        { "Italian", "Di che colore è il cielo?", "blu", null },
+        { "Italian", "Quante zampe ha un ragno?", "otto", null },
+        { "Italian", "Parlami dell'arcobaleno", "(?i)arcobaleno", null },
+        { "French", "Qu'est-ce que tu sais sur l'éléphant ?", "(?i)éléphant", null },
+        { "Italian", "Di che colore è il cielo?|perché", "tramonto", null },
+        { "Italian", "Il mio gatto è morto", "(?i)dispiace|abbraccio|triste", ItalianFallbacks },
     };
 
     [Theory]

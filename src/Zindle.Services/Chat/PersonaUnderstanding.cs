@@ -116,6 +116,9 @@ internal static class PersonaUnderstanding
         ["English"] = "what|why|how|which|where|who|tell me|do|does|is|are|can",
         ["Spanish"] = "qué|que|por qué|cómo|como|cuál|cuántas|cuántos|dónde|háblame|cuéntame|de qué",
         ["German"] = "was|warum|wieso|wie|welche|welcher|wo|erzähl|erzählst|ist|sind|hat|haben|kann|können",
+        ["French"] = "qu'est|pourquoi|comment|combien|quel|quelle|quels|quelles|où|qui|raconte|parle|dis|est ce|c'est",
+        ["Portuguese"] = "o que|por que|por quê|porque|como|qual|quais|quantas|quantos|onde|quem|me conta|me fala|fala",
+        ["Italian"] = "che|cosa|perché|come|quale|quali|quante|quanti|dove|chi|raccontami|parlami|dimmi",
     };
 
     /// <summary>True when the rules know the language.</summary>
@@ -196,10 +199,19 @@ internal static class PersonaUnderstanding
 
     /// <summary>
     /// A word stands for a key word: the same, the stem's continuation, a German compound ending in or
-    /// holding it (single key words of five letters or more), or one letter off (key words of seven or more).
+    /// holding it (single key words of five letters or more), or one letter off (key words of seven or more);
+    /// in French and Italian also the word after an elided article ("l'étoile").
     /// </summary>
     public static bool WordMatches(string word, string key, string language, bool alone)
     {
+        // French and Italian elide an article or a preposition into the word: "l'arc", "dell'arcobaleno".
+        var elided = word.IndexOf('\'', StringComparison.Ordinal);
+        if (elided is > 0 and < 5 && language is "French" or "Italian" && !key.Contains('\'', StringComparison.Ordinal)
+            && WordMatches(word[(elided + 1)..], key, language, alone))
+        {
+            return true;
+        }
+
         if (key.EndsWith('*'))
         {
             var stem = key[..^1];
