@@ -122,6 +122,22 @@ public class PersonaTests
         Assert.Contains(PersonaTalk.Lines(name, PersonaTopic.Goodbye), line => line.Contains("{child}", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Spanish")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Portuguese")]
+    [InlineData("Italian")]
+    public void Every_animal_of_the_line_says_what_it_likes(string language)
+    {
+        string[] animals = ["fox", "cat", "chicken", "cow", "crocodile", "deer", "dog", "elephant", "frog", "giraffe", "gorilla", "hippo", "horse", "lemur", "lion", "monkey", "moose", "owl", "pig", "rabbit", "rat", "sheep", "toucan", "turtle"];
+        var lines = animals.Select(a => PersonaSpecies.Likes($"You are Zindle Pal, a cheerful talking {a}.", language)).ToList();
+
+        Assert.All(lines, line => Assert.False(string.IsNullOrWhiteSpace(line)));
+        Assert.Equal(lines.Count, lines.Distinct().Count());
+    }
+
     public static TheoryData<string, string> ScriptOfLanguage => new()
     {
         { "Russian", @"\p{IsCyrillic}" },
