@@ -138,11 +138,11 @@ internal sealed partial class ChildMemory
 
     private static string? KindOf(string word) => word switch
     {
-        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" => "colour",
-        "animal" or "tier" or "lieblingstier" => "animal",
-        "food" or "comida" or "essen" or "lieblingsessen" => "food",
-        "game" or "juego" or "spiel" or "lieblingsspiel" => "game",
-        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" => "toy",
+        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" or "cor" or "colore" => "colour",
+        "animal" or "tier" or "lieblingstier" or "animale" => "animal",
+        "food" or "comida" or "essen" or "lieblingsessen" or "plat" or "cibo" => "food",
+        "game" or "juego" or "spiel" or "lieblingsspiel" or "jeu" or "jogo" or "gioco" => "game",
+        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" or "jouet" or "brinquedo" or "giocattolo" => "toy",
         _ => null,
     };
 
@@ -155,7 +155,10 @@ internal sealed partial class ChildMemory
     [GeneratedRegex(@"(?ix)
         (?:\bmy\s+(?:favou?rite|best)\s+(?<k>colou?r|animal|food|game|toy)\s+is\s+(?<v>\p{L}+(?:\s+\p{L}+)?)
          |\bmi\s+(?<k>color|animal|comida|juego|juguete)\s+favorit[oa]\s+es\s+(?:el\s+|la\s+|los\s+|las\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
-         |\bmeine?s?\s+(?<k>lieblingsfarbe|lieblingstier|lieblingsessen|lieblingsspiel|lieblingsspielzeug)\s+ist\s+(?:der\s+|die\s+|das\s+|ein\s+|eine\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?))")]
+         |\bmeine?s?\s+(?<k>lieblingsfarbe|lieblingstier|lieblingsessen|lieblingsspiel|lieblingsspielzeug)\s+ist\s+(?:der\s+|die\s+|das\s+|ein\s+|eine\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\bm(?:a|on)\s+(?<k>couleur|animal|plat|jeu|jouet)\s+préférée?,?\s+(?:est|c'est)\s+(?:le\s+|la\s+|les\s+|l')?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\b(?:minha|meu)\s+(?<k>cor|comida|animal|jogo|brinquedo)\s+favorit[oa]\s+é\s+(?:o\s+|a\s+|os\s+|as\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\b(?:mio|mia)\s+(?<k>colore|animale|cibo|gioco|giocattolo)\s+preferit[oa]\s+è\s+(?:il\s+|lo\s+|la\s+|i\s+|le\s+|l')?(?<v>\p{L}+(?:\s+\p{L}+)?))")]
     private static partial Regex FavouritePattern();
 
     [GeneratedRegex(@"^their (?:favourite (?<k>\w+) |name )is (?<v>.+)$")]
