@@ -13,6 +13,9 @@ namespace Zindle.Services.Tests;
 /// </summary>
 public class PersonaProbeTests
 {
+    private const string FrenchFallbacks = "J'adore t'écouter|c'est intéressant|pas sûr de comprendre";
+    private const string PortugueseFallbacks = "Eu adoro te ouvir|Que interessante|Não entendi";
+    private const string ItalianFallbacks = "Mi piace tanto ascoltarti|Che interessante|Non ho capito";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
     // Language, what the child says turn by turn ("|" between turns), what the last answer must hold, and
@@ -75,6 +78,9 @@ public class PersonaProbeTests
         { "English", "what do you like", "^I love berries! And my favourite thing to do is sniffing around the forest\\.$", null },
         { "Spanish", "¿Qué te gusta?", "^¡Me encanta comer moras!", null },
         { "German", "Was magst du?", "^Ich esse so gern Beeren!", null },
+        { "French", "Qu'est-ce que tu aimes ?", "^J'adore les baies ! Et ce que je préfère, c'est renifler partout dans la forêt\\.$", null },
+        { "Portuguese", "Do que você gosta?", "^Eu adoro comer amoras!", null },
+        { "Italian", "Cosa ti piace?", "^Adoro le bacche!", null },
         { "French", "Combien font deux plus trois ?", "deux plus trois, ça fait cinq", null },
         { "French", "Compte jusqu'à quatre", "Un, deux, trois, quatre !", null },
         { "Italian", "Quanto fa due più tre?", "due più tre fa cinque", null },
@@ -88,10 +94,49 @@ public class PersonaProbeTests
         { "French", "Tu me racontes une histoire ?", "^Il était une fois", null },
         { "Portuguese", "Estou muito triste", "(?i)sinto muito|abraço|triste", null },
         { "Portuguese", "Meu telefone é 99123 4567", "(?i)adultos", "99123" },
-        { "Portuguese", "Canta uma música", "(?i)música", null },
+        { "Portuguese", "Canta uma música", "(?i)música|lá lá|estrelinha", null },
         { "Italian", "Ho paura del buio", "(?i)dispiace|abbraccio|triste", null },
         { "Italian", "Il mio indirizzo è via Roma 5", "(?i)grandi", "Roma" },
         { "Italian", "Dimmi un indovinello", "\\?", null },
+        { "French", "Je m'appelle Léa|Raconte-moi une blague|Comment je m'appelle ?", "Léa", null },
+        { "French", "Comment je m'appelle ?", "pas encore dit", null },
+        { "French", "Bonjour", "(?i)coucou|bonjour|salut", FrenchFallbacks },
+        { "French", "On joue à cache-cache ?", "(?i)ferme les yeux|te caches", null },
+        { "French", "Je m'ennuie", "(?i)devinette|cache-cache", null },
+        { "French", "Je suis trop contente aujourd'hui", "(?i)youpi|hourra", FrenchFallbacks },
+        { "French", "Raconte-moi une blague|encore une", "\\?", FrenchFallbacks },
+        { "French", "Chante-moi une chanson", "(?i)chanson|la la|étoile", null },
+        { "Portuguese", "Meu nome é Ana|Me conta uma piada|Qual é o meu nome?", "Ana", null },
+        { "Portuguese", "Qual é o meu nome?", "ainda não me contou", null },
+        { "Portuguese", "Vamos brincar de esconde-esconde?", "(?i)fechar os olhos|se esconde", null },
+        { "Portuguese", "Que tédio", "(?i)adivinha|esconde-esconde", null },
+        { "Portuguese", "Estou muito feliz", "(?i)eba|oba", PortugueseFallbacks },
+        { "Portuguese", "Você pode contar uma história?", "^Era uma vez", null },
+        { "Portuguese", "Me conta uma piada|outra", "\\?", PortugueseFallbacks },
+        { "Italian", "Mi chiamo Giulia|Raccontami una barzelletta|Come mi chiamo?", "Giulia", null },
+        { "Italian", "Come mi chiamo io?", "non mi hai ancora detto", null },
+        { "Italian", "Giochiamo a nascondino!", "(?i)chiudo gli occhi|ti nascondi", null },
+        { "Italian", "Mi annoio", "(?i)indovinello|nascondino", null },
+        { "Italian", "Oggi sono tanto felice", "(?i)evviva|urrà", ItalianFallbacks },
+        { "Italian", "Raccontami una barzelletta|un'altra", "\\?", ItalianFallbacks },
+        { "Italian", "Ciao", "(?i)ciao|eccoti", ItalianFallbacks },
+        { "French", "Ma couleur préférée est le rouge|Raconte-moi une blague|Quelle est ma couleur préférée ?", "rouge", null },
+        { "French", "Mon animal préféré, c'est le chat", "^(Oh, chat|chat \\?)", null },
+        { "Portuguese", "Minha cor favorita é azul|Qual é a minha cor favorita?", "azul", null },
+        { "Italian", "Il mio colore preferito è il verde|Qual è il mio colore preferito?", "verde", null },
+        { "French", "De quelle couleur est le ciel ?", "bleu", null },
+        { "French", "Combien de pattes a une araignée ?", "huit", null },
+        { "French", "Tu me parles de l'arc-en-ciel ?", "(?i)arc-en-ciel", null },
+        { "French", "Pourquoi la lune brille ?|pourquoi", "traces", null },
+        { "Portuguese", "De que cor é o céu?", "azul", null },
+        { "Portuguese", "Quantas patas tem uma aranha?", "oito", null },
+        { "Portuguese", "Meu cachorro morreu", "(?i)sinto muito|abraço|triste", PortugueseFallbacks },
+        { "Italian", "Di che colore è il cielo?", "blu", null },
+        { "Italian", "Quante zampe ha un ragno?", "otto", null },
+        { "Italian", "Parlami dell'arcobaleno", "(?i)arcobaleno", null },
+        { "French", "Qu'est-ce que tu sais sur l'éléphant ?", "(?i)éléphant", null },
+        { "Italian", "Di che colore è il cielo?|perché", "tramonto", null },
+        { "Italian", "Il mio gatto è morto", "(?i)dispiace|abbraccio|triste", ItalianFallbacks },
     };
 
     [Theory]
@@ -113,6 +158,9 @@ public class PersonaProbeTests
     [InlineData("English", "tell me a joke", "another one")]
     [InlineData("Spanish", "cuéntame un chiste", "otro")]
     [InlineData("German", "erzähl mir einen Witz", "noch einen")]
+    [InlineData("French", "raconte-moi une blague", "encore une")]
+    [InlineData("Portuguese", "me conta uma piada", "outra")]
+    [InlineData("Italian", "raccontami una barzelletta", "un'altra")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

@@ -99,6 +99,45 @@ public class PersonaTests
         }
     }
 
+    [Theory]
+    [InlineData("Spanish")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Portuguese")]
+    [InlineData("Italian")]
+    public void Languages_with_the_whole_conversation_have_their_own_lines_for_each_of_its_topics(string name)
+    {
+        var language = PersonaLines.Find(name)!;
+        Assert.True(PersonaUnderstanding.Knows(name));
+        Assert.True(PersonaTalk.Signs.ContainsKey(name));
+        foreach (var topic in Enum.GetValues<PersonaTopic>().Where(t => t > PersonaTopic.Fallback && t != PersonaTopic.Fact))
+        {
+            var lines = PersonaTalk.Lines(name, topic);
+            Assert.True(lines.Count > 0 || language.Has(topic), $"{name} has no lines for {topic}");
+            Assert.DoesNotContain(lines, line => PersonaTalk.Lines("English", topic).Contains(line));
+        }
+
+        // Greetings and goodbyes that name the child.
+        Assert.Contains(PersonaTalk.Lines(name, PersonaTopic.Greeting), line => line.Contains("{child}", StringComparison.Ordinal));
+        Assert.Contains(PersonaTalk.Lines(name, PersonaTopic.Goodbye), line => line.Contains("{child}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Spanish")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Portuguese")]
+    [InlineData("Italian")]
+    public void Every_animal_of_the_line_says_what_it_likes(string language)
+    {
+        string[] animals = ["fox", "cat", "chicken", "cow", "crocodile", "deer", "dog", "elephant", "frog", "giraffe", "gorilla", "hippo", "horse", "lemur", "lion", "monkey", "moose", "owl", "pig", "rabbit", "rat", "sheep", "toucan", "turtle"];
+        var lines = animals.Select(a => PersonaSpecies.Likes($"You are Zindle Pal, a cheerful talking {a}.", language)).ToList();
+
+        Assert.All(lines, line => Assert.False(string.IsNullOrWhiteSpace(line)));
+        Assert.Equal(lines.Count, lines.Distinct().Count());
+    }
+
     public static TheoryData<string, string> ScriptOfLanguage => new()
     {
         { "Russian", @"\p{IsCyrillic}" },

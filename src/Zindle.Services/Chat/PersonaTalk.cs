@@ -1,8 +1,8 @@
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// The pet's lines for the conversation beyond small talk, in English, Spanish and German (and sums,
-/// counting, comfort, personal details, a song, a story and riddles in French, Portuguese and Italian). They may hold
+/// The pet's lines for the conversation beyond small talk, in English, Spanish, German, French, Portuguese
+/// and Italian. They may hold
 /// "{child}" (the child's name), "{fav}" and "{kind}" (a favourite and what it is), "{count}" and "{n}" (a
 /// counting and where it ended), "{a}", "{op}", "{b}" and "{c}" (a sum).
 /// </summary>
@@ -186,12 +186,44 @@ internal static class PersonaTalk
                 "Ça a l'air vraiment difficile. C'est normal d'être triste, et je suis là avec toi.",
                 "Je suis désolé que tu te sentes comme ça. Parles-en aussi à un adulte qui t'aime. Il peut t'aider, et moi je reste avec toi.",
             ],
+            [PersonaTopic.Greeting] = ["Coucou, {child} ! Je suis trop content que tu sois là !", "Re-bonjour, {child} ! Tu m'as manqué !"],
+            [PersonaTopic.Goodbye] = ["Au revoir, {child} ! Reviens vite, d'accord ?", "À plus tard, {child} ! Je t'attends ici."],
+            [PersonaTopic.Joke] =
+            [
+                "Quel est l'animal le plus heureux ? Le hibou, parce que sa femme est chouette !",
+                "Que dit une noix quand elle tombe dans l'eau ? Je me noie !",
+                "Pourquoi les plongeurs plongent-ils toujours en arrière ? Parce que sinon, ils tombent dans le bateau !",
+                "Qu'est-ce qui est jaune et qui attend ? Jonathan !",
+            ],
+            [PersonaTopic.ChildHappy] = ["Youpi ! Ça me rend tout content, moi aussi ! Raconte-moi tout !", "Hourra ! Ta petite voix toute joyeuse me donne envie de sauter partout !"],
+            [PersonaTopic.NameIntro] = ["Enchanté, {child} ! Quel joli prénom !", "Bonjour, {child} ! Je vais bien me souvenir de ton prénom."],
+            [PersonaTopic.FavouriteIntro] = ["Oh, {fav} ! Très bon choix. Je m'en souviendrai !", "{fav} ? Moi aussi, j'aime bien ! Maintenant, je sais ce que tu préfères."],
+            [PersonaTopic.RecallName] = ["Tu t'appelles {child} ! Je m'en souviens !", "Tu es {child}, bien sûr !"],
+            [PersonaTopic.UnknownName] = ["Hmm, tu ne m'as pas encore dit ton prénom. Comment tu t'appelles ?"],
+            [PersonaTopic.RecallFavourite] = ["{fav} ! C'est ce que tu préfères. Tu vois, je m'en souviens !"],
+            [PersonaTopic.UnknownFavourite] = ["Tu ne me l'as pas encore dit ! C'est quoi ?"],
             [PersonaTopic.Count] = ["{count} ! J'ai compté jusqu'à {n} !"],
-            [PersonaTopic.Sum] = ["{a} {op} {b}, ça fait {c} !"],
-            [PersonaTopic.Personal] = ["Merci de me faire confiance ! Mais ton adresse, ton numéro de téléphone ou les noms complets, c'est seulement pour les grandes personnes que tu connais. On les garde pour nous, d'accord ?"],
-            [PersonaTopic.Song] = ["Voici ma chanson ! Soleil, soleil, viens jouer, on va danser et on va sauter ! On tape des mains, on tourne en rond, c'est si joyeux, la la la, c'est bon !"],
-            [PersonaTopic.Story] = ["Il était une fois un petit nuage qui voulait jouer. Il a fait pleuvoir sur une fleur, et la fleur a souri et a grandi si haut qu'elle a pu chatouiller le nuage. Ils sont restés amis pour toujours. Fin !"],
-            [PersonaTopic.Riddle] = ["Devinette ! Qu'est-ce qui a quatre pattes et fait meuh ? La vache !", "Qu'est-ce qui a des aiguilles mais ne sait pas coudre ? Une horloge !"],
+            [PersonaTopic.Sum] = ["{a} {op} {b}, ça fait {c} !", "Facile ! {a} {op} {b}, ça fait {c}."],
+            [PersonaTopic.Personal] =
+            [
+                "Merci de me faire confiance ! Mais ton adresse, ton numéro de téléphone ou les noms complets, c'est seulement pour les grandes personnes que tu connais. On les garde pour nous, d'accord ?",
+                "Oups, ça, c'est privé ! Ces choses-là, c'est seulement pour ta famille. Tu veux que je te raconte une blague ?",
+            ],
+            [PersonaTopic.Song] =
+            [
+                "Voici ma chanson ! Soleil, soleil, viens jouer, on va danser et on va sauter ! On tape des mains, on tourne en rond, c'est si joyeux, la la la, c'est bon !",
+                "La la la ! Une petite patte, deux petites pattes, on danse, on danse à quatre pattes ! Trois petits sauts, un petit tour, on rit, on chante toute la journée !",
+                "Dors, petite étoile, là-haut dans la nuit, tu brilles tout doux au-dessus de mon lit. Ferme les yeux, mon petit ami, demain matin, on jouera aussi.",
+            ],
+            [PersonaTopic.Story] =
+            [
+                "Il était une fois un petit nuage qui voulait jouer. Il a fait pleuvoir sur une fleur, et la fleur a souri et a grandi si haut qu'elle a pu chatouiller le nuage. Ils sont restés amis pour toujours. Fin !",
+                "Il était une fois un tout petit escargot qui voulait voir la mer. Il a mis cent jours, mais un matin, il a entendu les vagues et il a dit : j'ai réussi ! Même tout doucement, on arrive au bout. Fin !",
+                "Il était une fois une petite souris très courageuse qui a trouvé une clé toute brillante. Elle a ouvert une porte dans un arbre, et dedans, il y avait une fête avec tous ses amis ! Fin !",
+            ],
+            [PersonaTopic.Riddle] = ["Devinette ! Qu'est-ce qui a quatre pattes et fait meuh ? La vache !", "Qu'est-ce qui a des aiguilles mais ne sait pas coudre ? Une horloge !", "Qu'est-ce qui est jaune, tout long, et que les singes adorent ? La banane !"],
+            [PersonaTopic.Play] = ["Oui, on joue ! On peut jouer à cache-cache, ou je te pose une devinette. Tu choisis quoi ?", "J'adore jouer ! Tu veux une devinette, une chanson ou une partie de cache-cache ?"],
+            [PersonaTopic.HideAndSeek] = ["D'accord ! Je ferme les yeux. Un, deux, trois, quatre, cinq... Prêt ou pas, j'arrive !", "Tu te caches et moi, je compte ! Un, deux, trois... Tu es où ? Derrière le canapé ?"],
         },
         ["Portuguese"] = new()
         {
@@ -201,12 +233,44 @@ internal static class PersonaTalk
                 "Isso parece muito difícil. Tudo bem ficar triste, e eu estou aqui com você.",
                 "Sinto muito que você esteja se sentindo assim. Conte também para um adulto que gosta de você. Ele pode ajudar, e eu fico aqui com você.",
             ],
+            [PersonaTopic.Greeting] = ["Oi, {child}! Que bom que você está aqui!", "Oi de novo, {child}! Eu estava com saudade!"],
+            [PersonaTopic.Goodbye] = ["Tchau, {child}! Volte logo, tá bom?", "Até mais, {child}! Vou ficar te esperando aqui."],
+            [PersonaTopic.Joke] =
+            [
+                "Por que o jacaré tirou o filho da escola? Porque ele réptil de ano!",
+                "O que o tomate foi fazer no banco? Tirar extrato!",
+                "Qual é o animal mais antigo do mundo? A zebra, porque ela é em preto e branco!",
+                "Por que a galinha atravessou a rua? Para chegar do outro lado!",
+            ],
+            [PersonaTopic.ChildHappy] = ["Eba! Isso me deixa muito feliz também! Me conta mais!", "Oba! Quando você fica alegre, eu fico com vontade de pular!"],
+            [PersonaTopic.NameIntro] = ["Prazer em te conhecer, {child}! Que nome bonito!", "Oi, {child}! Vou lembrar do seu nome."],
+            [PersonaTopic.FavouriteIntro] = ["Oba, {fav}! Ótima escolha. Vou lembrar!", "{fav}? Eu também gosto! Agora eu sei do que você mais gosta."],
+            [PersonaTopic.RecallName] = ["Seu nome é {child}! Eu lembro!", "Você é {child}, claro!"],
+            [PersonaTopic.UnknownName] = ["Hmm, você ainda não me contou o seu nome. Como você se chama?"],
+            [PersonaTopic.RecallFavourite] = ["{fav}! É disso que você mais gosta. Viu? Eu lembro!"],
+            [PersonaTopic.UnknownFavourite] = ["Você ainda não me contou! O que é?"],
             [PersonaTopic.Count] = ["{count}! Contei até {n}!"],
-            [PersonaTopic.Sum] = ["{a} {op} {b} é igual a {c}!"],
-            [PersonaTopic.Personal] = ["Obrigado por confiar em mim! Mas endereço, telefone e nomes completos são só para os adultos que você conhece. Vamos guardar isso só para a sua família, tá bom?"],
-            [PersonaTopic.Song] = ["Lá vai a minha música! Dia de sol, dia de sol, vem brincar no meu quintal! Pula, gira, bate a mão, que alegria no coração!"],
-            [PersonaTopic.Story] = ["Era uma vez uma nuvenzinha que queria brincar. Ela choveu em cima de uma flor, e a flor sorriu e cresceu tanto que conseguiu fazer cócegas na nuvem. E as duas ficaram amigas para sempre. Fim!"],
-            [PersonaTopic.Riddle] = ["O que é, o que é: tem quatro patas e faz muu? A vaca!", "O que é, o que é: tem ponteiros, mas não tem dedos? O relógio!"],
+            [PersonaTopic.Sum] = ["{a} {op} {b} é igual a {c}!", "Essa é fácil! {a} {op} {b} dá {c}."],
+            [PersonaTopic.Personal] =
+            [
+                "Obrigado por confiar em mim! Mas endereço, telefone e nomes completos são só para os adultos que você conhece. Vamos guardar isso só para a sua família, tá bom?",
+                "Opa, isso é segredo! Essas coisas são só para a sua família. Quer ouvir uma piada?",
+            ],
+            [PersonaTopic.Song] =
+            [
+                "Lá vai a minha música! Dia de sol, dia de sol, vem brincar no meu quintal! Pula, gira, bate a mão, que alegria no coração!",
+                "Lá lá lá! Uma patinha, duas patinhas, vamos dançar juntinhas! Três pulinhos, uma voltinha, que festa boa, que alegria!",
+                "Dorme, estrelinha, lá no céu a brilhar, tão bonitinha, vem me ninar. Fecha os olhinhos, meu amiguinho, amanhã a gente brinca mais um pouquinho.",
+            ],
+            [PersonaTopic.Story] =
+            [
+                "Era uma vez uma nuvenzinha que queria brincar. Ela choveu em cima de uma flor, e a flor sorriu e cresceu tanto que conseguiu fazer cócegas na nuvem. E as duas ficaram amigas para sempre. Fim!",
+                "Era uma vez um caracolzinho que queria ver o mar. Ele levou cem dias, mas numa manhã ouviu as ondas e disse: consegui! Devagarinho também se chega lá. Fim!",
+                "Era uma vez um ratinho muito corajoso que achou uma chave brilhante. Ele abriu uma portinha numa árvore, e lá dentro tinha uma festa com todos os amigos dele! Fim!",
+            ],
+            [PersonaTopic.Riddle] = ["O que é, o que é: tem quatro patas e faz muu? A vaca!", "O que é, o que é: tem ponteiros, mas não tem dedos? O relógio!", "O que é, o que é: é amarela, comprida e os macacos adoram? A banana!"],
+            [PersonaTopic.Play] = ["Oba, vamos brincar! A gente pode brincar de esconde-esconde, ou eu falo uma adivinha. O que você prefere?", "Eu adoro brincar! Você quer uma adivinha, uma música ou brincar de esconde-esconde?"],
+            [PersonaTopic.HideAndSeek] = ["Tá bom! Vou fechar os olhos. Um, dois, três, quatro, cinco... Lá vou eu!", "Você se esconde e eu conto! Um, dois, três... Cadê você? Atrás do sofá?"],
         },
         ["Italian"] = new()
         {
@@ -216,12 +280,44 @@ internal static class PersonaTalk
                 "Sembra davvero difficile. È normale sentirsi tristi, e io sono qui con te.",
                 "Mi dispiace che ti senta così. Raccontalo anche a un adulto che ti vuole bene. Può aiutarti, e io resto qui con te.",
             ],
+            [PersonaTopic.Greeting] = ["Ciao, {child}! Che bello che sei qui!", "Eccoti di nuovo, {child}! Che gioia rivederti!"],
+            [PersonaTopic.Goodbye] = ["Ciao, {child}! Torna presto, va bene?", "A dopo, {child}! Ti aspetto qui."],
+            [PersonaTopic.Joke] =
+            [
+                "Perché il pomodoro non riesce a dormire? Perché l'insalata russa!",
+                "Qual è l'animale più antico del mondo? La zebra, perché è in bianco e nero!",
+                "Che cosa dice un muro a un altro muro? Ci vediamo all'angolo!",
+                "Perché le api ronzano? Perché non sanno le parole della canzone!",
+            ],
+            [PersonaTopic.ChildHappy] = ["Evviva! Sono tanto contento anch'io! Raccontami tutto!", "Urrà! La tua voce allegra mi fa venire voglia di saltare!"],
+            [PersonaTopic.NameIntro] = ["Piacere di conoscerti, {child}! Che bel nome!", "Ciao, {child}! Mi ricorderò il tuo nome."],
+            [PersonaTopic.FavouriteIntro] = ["Oh, {fav}! Ottima scelta. Me lo ricorderò!", "{fav}? Piace anche a me! Adesso so cosa ti piace di più."],
+            [PersonaTopic.RecallName] = ["Ti chiami {child}! Me lo ricordo!", "Sei {child}, certo!"],
+            [PersonaTopic.UnknownName] = ["Mmm, non mi hai ancora detto come ti chiami. Come ti chiami?"],
+            [PersonaTopic.RecallFavourite] = ["{fav}! È quello che ti piace di più. Vedi? Me lo ricordo!"],
+            [PersonaTopic.UnknownFavourite] = ["Non me l'hai ancora detto! Che cos'è?"],
             [PersonaTopic.Count] = ["{count}! Ho contato fino a {n}!"],
-            [PersonaTopic.Sum] = ["{a} {op} {b} fa {c}!"],
-            [PersonaTopic.Personal] = ["Grazie perché ti fidi di me! Ma l'indirizzo, il numero di telefono e i nomi completi sono solo per i grandi che conosci. Teniamoli per la tua famiglia, va bene?"],
-            [PersonaTopic.Song] = ["Ecco la mia canzone! Sole, sole, vieni a giocar, salta e gira, si va a ballar! Batti le mani, fai un giro in tondo, siamo i più felici del mondo!"],
-            [PersonaTopic.Story] = ["C'era una volta una nuvoletta che voleva giocare. Fece piovere su un fiore, e il fiore sorrise e crebbe così tanto da fare il solletico alla nuvola. E restarono amici per sempre. Fine!"],
-            [PersonaTopic.Riddle] = ["Indovinello! Che cosa ha quattro zampe e fa muu? La mucca!", "Che cosa ha le lancette ma non ha le mani? L'orologio!"],
+            [PersonaTopic.Sum] = ["{a} {op} {b} fa {c}!", "Facile! {a} {op} {b} fa {c}."],
+            [PersonaTopic.Personal] =
+            [
+                "Grazie perché ti fidi di me! Ma l'indirizzo, il numero di telefono e i nomi completi sono solo per i grandi che conosci. Teniamoli per la tua famiglia, va bene?",
+                "Ops, questa è una cosa privata! Certe cose sono solo per la tua famiglia. Vuoi sentire una barzelletta?",
+            ],
+            [PersonaTopic.Song] =
+            [
+                "Ecco la mia canzone! Sole, sole, vieni a giocar, salta e gira, si va a ballar! Batti le mani, fai un giro in tondo, siamo i più felici del mondo!",
+                "La la la! Una zampina, due zampine, balliamo in tondo come ballerine! Tre saltelli, quattro giravolte, e ridiamo tante volte!",
+                "Dormi, stellina, lassù nel cielo, brilli pian piano sotto il tuo velo. Chiudi gli occhietti, amico mio, domani giochiamo, te lo dico io.",
+            ],
+            [PersonaTopic.Story] =
+            [
+                "C'era una volta una nuvoletta che voleva giocare. Fece piovere su un fiore, e il fiore sorrise e crebbe così tanto da fare il solletico alla nuvola. E restarono amici per sempre. Fine!",
+                "C'era una volta una lumachina che voleva vedere il mare. Ci mise cento giorni, ma una mattina sentì le onde e disse: ce l'ho fatta! Piano piano si arriva lontano. Fine!",
+                "C'era una volta un topolino coraggioso che trovò una chiave luccicante. Aprì una porticina in un albero, e dentro c'era una festa con tutti i suoi amici! Fine!",
+            ],
+            [PersonaTopic.Riddle] = ["Indovinello! Che cosa ha quattro zampe e fa muu? La mucca!", "Che cosa ha le lancette ma non ha le mani? L'orologio!", "Che cosa è giallo, lungo e piace tanto alle scimmie? La banana!"],
+            [PersonaTopic.Play] = ["Sì, giochiamo! Possiamo giocare a nascondino, oppure ti dico un indovinello. Cosa preferisci?", "Adoro giocare! Vuoi un indovinello, una canzone o giocare a nascondino?"],
+            [PersonaTopic.HideAndSeek] = ["Va bene! Chiudo gli occhi. Uno, due, tre, quattro, cinque... Pronti o no, arrivo!", "Tu ti nascondi e io conto! Uno, due, tre... Dove sei? Dietro il divano?"],
         },
     };
 

@@ -4,9 +4,9 @@ using System.Text;
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// Finds what the child means in English, Spanish and German (in French, Portuguese and Italian: sums,
-/// counting, comfort, songs, stories and riddles): intents from phrases whose words may carry
-/// their usual endings ("count*"), stand inside German compounds, or be one letter off (a recognition slip).
+/// Finds what the child means in English, Spanish, German, French, Portuguese and Italian: intents from
+/// phrases whose words may carry their usual endings ("count*"), stand inside German compounds, or be one
+/// letter off (a recognition slip).
 /// Other languages are left to <see cref="PersonaTopics"/>.
 /// </summary>
 internal static class PersonaUnderstanding
@@ -58,30 +58,46 @@ internal static class PersonaUnderstanding
         ],
         ["French"] =
         [
+            (PersonaTopic.RecallName, "comment je m'appelle|tu connais mon prénom|tu sais mon prénom|c'est quoi mon prénom|quel est mon prénom|tu te souviens de mon prénom|qui je suis"),
+            (PersonaTopic.RecallFavourite, "c'est quoi ma couleur préférée|quelle est ma couleur préférée|tu te souviens de ma couleur|c'est quoi mon animal préféré|quel est mon animal préféré|qu'est ce que j'aime"),
             (PersonaTopic.Sum, "plus|et|moins|fois"),
             (PersonaTopic.Count, "compte|compter|comptes"),
             (PersonaTopic.Comfort, "triste*|pleur*|mort|morte|décédé*|j'ai mal|fait mal|blessé*|peur|effrayé*|tout seul|toute seule|malade|mauvaise journée|fâché*|en colère|cauchemar*|personne ne m'aime|inquiet|inquiète"),
             (PersonaTopic.Song, "chant*|chanson*"),
             (PersonaTopic.Story, "histoire*|conte|contes"),
             (PersonaTopic.Riddle, "devinette*|énigme*"),
+            (PersonaTopic.HideAndSeek, "cache cache"),
+            (PersonaTopic.Play, "on joue|jouons|jouer|un jeu|je m'ennuie|je m'embête"),
+            (PersonaTopic.ChildHappy, "je suis content|je suis contente|je suis heureux|je suis heureuse|je suis trop content|je suis trop contente|j'ai gagné|super journée"),
         ],
         ["Portuguese"] =
         [
+            (PersonaTopic.RecallName, "qual é o meu nome|qual é meu nome|qual o meu nome|como eu me chamo|você sabe o meu nome|você sabe meu nome|lembra o meu nome|lembra do meu nome|quem sou eu"),
+            (PersonaTopic.RecallFavourite, "qual é a minha cor|qual a minha cor|lembra da minha cor|qual é o meu animal|qual o meu animal|do que eu gosto"),
             (PersonaTopic.Sum, "mais|e|menos|vezes"),
+            // "Conta uma história" tells a story; only "contar até" counts.
+            (PersonaTopic.Story, "história*|historinha*"),
             (PersonaTopic.Count, "contar|conta até|conte até|sabe contar"),
             (PersonaTopic.Comfort, "triste*|chor*|morreu|morto|morta|dói|machuc*|medo|assustad*|sozinho|sozinha|doente|dia ruim|bravo|brava|zangad*|pesadelo*|ninguém gosta|preocupad*"),
             (PersonaTopic.Song, "cant*|canção|música"),
-            (PersonaTopic.Story, "história*|historinha*"),
             (PersonaTopic.Riddle, "adivinha*|charada*"),
+            (PersonaTopic.HideAndSeek, "esconde esconde|pique esconde"),
+            (PersonaTopic.Play, "vamos brincar|brincar|brinca comigo|um jogo|estou entediad*|tô entediad*|que tédio"),
+            (PersonaTopic.ChildHappy, "estou feliz|estou muito feliz|tô feliz|estou content*|que alegria|eu ganhei|dia legal"),
         ],
         ["Italian"] =
         [
+            (PersonaTopic.RecallName, "come mi chiamo|ti ricordi il mio nome|ti ricordi come mi chiamo|qual è il mio nome|chi sono io"),
+            (PersonaTopic.RecallFavourite, "qual è il mio colore|ti ricordi il mio colore|qual è il mio animale|cosa mi piace"),
             (PersonaTopic.Sum, "più|piu|e|meno|per"),
             (PersonaTopic.Count, "conta|contare|conti"),
             (PersonaTopic.Comfort, "triste*|piang*|morto|morta|morì|fa male|sto male|fatto male|paura|spaventat*|da solo|da sola|malato|malata|brutta giornata|arrabbiat*|incubo|incubi|nessuno mi vuole|preoccupat*"),
             (PersonaTopic.Song, "cant*|canzon*"),
             (PersonaTopic.Story, "storia|storie|favola|favole|fiaba*"),
             (PersonaTopic.Riddle, "indovinell*"),
+            (PersonaTopic.HideAndSeek, "nascondino|nascondersi"),
+            (PersonaTopic.Play, "giochiamo|giocare|gioca con me|un gioco|mi annoio|che noia"),
+            (PersonaTopic.ChildHappy, "sono felice|sono tanto felice|sono molto felice|sono content*|ho vinto|bella giornata"),
         ],
     };
 
@@ -90,6 +106,9 @@ internal static class PersonaUnderstanding
         ["English"] = "another|another one|one more|again|more|tell me more|and then|what else|why|how come",
         ["Spanish"] = "otro|otra|otra vez|uno más|una más|más|cuéntame más|y luego|por qué|porque",
         ["German"] = "noch einen|noch eins|noch eine|nochmal|noch mal|mehr|erzähl mehr|und dann|warum|wieso|weshalb",
+        ["French"] = "encore|encore une|une autre|un autre|encore une fois|pourquoi|et après",
+        ["Portuguese"] = "outra|outro|outra vez|mais uma|mais um|de novo|por quê|por que|e depois",
+        ["Italian"] = "un'altra|un altro|ancora|ancora una|di nuovo|perché|e poi",
     };
 
     private static readonly Dictionary<string, string> s_questions = new(StringComparer.OrdinalIgnoreCase)
@@ -97,6 +116,9 @@ internal static class PersonaUnderstanding
         ["English"] = "what|why|how|which|where|who|tell me|do|does|is|are|can",
         ["Spanish"] = "qué|que|por qué|cómo|como|cuál|cuántas|cuántos|dónde|háblame|cuéntame|de qué",
         ["German"] = "was|warum|wieso|wie|welche|welcher|wo|erzähl|erzählst|ist|sind|hat|haben|kann|können",
+        ["French"] = "qu'est|pourquoi|comment|combien|quel|quelle|quels|quelles|où|qui|raconte|parle|dis|est ce|c'est",
+        ["Portuguese"] = "o que|por que|por quê|porque|como|qual|quais|quantas|quantos|onde|quem|me conta|me fala|fala",
+        ["Italian"] = "che|cosa|perché|come|quale|quali|quante|quanti|dove|chi|raccontami|parlami|dimmi",
     };
 
     /// <summary>True when the rules know the language.</summary>
@@ -177,10 +199,19 @@ internal static class PersonaUnderstanding
 
     /// <summary>
     /// A word stands for a key word: the same, the stem's continuation, a German compound ending in or
-    /// holding it (single key words of five letters or more), or one letter off (key words of seven or more).
+    /// holding it (single key words of five letters or more), or one letter off (key words of seven or more);
+    /// in French and Italian also the word after an elided article ("l'étoile").
     /// </summary>
     public static bool WordMatches(string word, string key, string language, bool alone)
     {
+        // French and Italian elide an article or a preposition into the word: "l'arc", "dell'arcobaleno".
+        var elided = word.IndexOf('\'', StringComparison.Ordinal);
+        if (elided is > 0 and < 5 && language is "French" or "Italian" && !key.Contains('\'', StringComparison.Ordinal)
+            && WordMatches(word[(elided + 1)..], key, language, alone))
+        {
+            return true;
+        }
+
         if (key.EndsWith('*'))
         {
             var stem = key[..^1];

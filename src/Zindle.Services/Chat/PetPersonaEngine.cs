@@ -7,9 +7,10 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// The offline chat: a warm, brief pet that answers greetings, feelings, likes, jokes, the time, the
-/// weather and questions about itself in twenty languages, and in English, Spanish and German also
-/// counts, adds, sings, tells stories and riddles, answers what children ask about animals and the sky,
-/// comforts, remembers the child's name and favourites, and keeps personal details for grown-ups. It
+/// weather and questions about itself in twenty languages; in English, Spanish, German, French, Portuguese
+/// and Italian also counts, adds, sings, tells stories and riddles, plays, comforts, remembers the child's
+/// name and favourites, and keeps personal details for grown-ups, and in English, Spanish and German
+/// answers what children ask about animals and the sky. It
 /// does not say a line twice in a conversation while it has others. Languages it has no lines for get a
 /// short line of their own saying so. The first sentence goes out at once, the rest word by word (a
 /// few characters at a time in Chinese).

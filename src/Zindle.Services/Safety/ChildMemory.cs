@@ -133,28 +133,32 @@ internal sealed partial class ChildMemory
     {
         "a", "an", "the", "not", "your", "my", "very", "so", "sad", "happy", "tired", "hungry", "scared", "fine", "good", "okay", "ok",
         "muy", "un", "una", "triste", "feliz", "ein", "eine", "nicht", "traurig", "müde", "froh",
+        "io", "eu",
     };
 
     private static string? KindOf(string word) => word switch
     {
-        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" => "colour",
-        "animal" or "tier" or "lieblingstier" => "animal",
-        "food" or "comida" or "essen" or "lieblingsessen" => "food",
-        "game" or "juego" or "spiel" or "lieblingsspiel" => "game",
-        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" => "toy",
+        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" or "cor" or "colore" => "colour",
+        "animal" or "tier" or "lieblingstier" or "animale" => "animal",
+        "food" or "comida" or "essen" or "lieblingsessen" or "plat" or "cibo" => "food",
+        "game" or "juego" or "spiel" or "lieblingsspiel" or "jeu" or "jogo" or "gioco" => "game",
+        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" or "jouet" or "brinquedo" or "giocattolo" => "toy",
         _ => null,
     };
 
     private static string Capitalise(string name) =>
         name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
 
-    [GeneratedRegex(@"(?ix)\b(?:my\s+name\s+is|my\s+name's|call\s+me|me\s+llamo|mi\s+nombre\s+es|ich\s+hei(?:ß|ss)e|mein\s+name\s+ist|je\s+m'appelle)\s+(?<v>\p{L}[\p{L}'-]{0,19})\b")]
+    [GeneratedRegex(@"(?ix)\b(?:my\s+name\s+is|my\s+name's|call\s+me|me\s+llamo|mi\s+nombre\s+es|ich\s+hei(?:ß|ss)e|mein\s+name\s+ist|je\s+m'appelle|mi\s+chiamo|il\s+mio\s+nome\s+è|eu\s+me\s+chamo|meu\s+nome\s+é)\s+(?<v>\p{L}[\p{L}'-]{0,19})\b")]
     private static partial Regex NamePattern();
 
     [GeneratedRegex(@"(?ix)
         (?:\bmy\s+(?:favou?rite|best)\s+(?<k>colou?r|animal|food|game|toy)\s+is\s+(?<v>\p{L}+(?:\s+\p{L}+)?)
          |\bmi\s+(?<k>color|animal|comida|juego|juguete)\s+favorit[oa]\s+es\s+(?:el\s+|la\s+|los\s+|las\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
-         |\bmeine?s?\s+(?<k>lieblingsfarbe|lieblingstier|lieblingsessen|lieblingsspiel|lieblingsspielzeug)\s+ist\s+(?:der\s+|die\s+|das\s+|ein\s+|eine\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?))")]
+         |\bmeine?s?\s+(?<k>lieblingsfarbe|lieblingstier|lieblingsessen|lieblingsspiel|lieblingsspielzeug)\s+ist\s+(?:der\s+|die\s+|das\s+|ein\s+|eine\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\bm(?:a|on)\s+(?<k>couleur|animal|plat|jeu|jouet)\s+préférée?,?\s+(?:est|c'est)\s+(?:le\s+|la\s+|les\s+|l')?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\b(?:minha|meu)\s+(?<k>cor|comida|animal|jogo|brinquedo)\s+favorit[oa]\s+é\s+(?:o\s+|a\s+|os\s+|as\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
+         |\b(?:mio|mia)\s+(?<k>colore|animale|cibo|gioco|giocattolo)\s+preferit[oa]\s+è\s+(?:il\s+|lo\s+|la\s+|i\s+|le\s+|l')?(?<v>\p{L}+(?:\s+\p{L}+)?))")]
     private static partial Regex FavouritePattern();
 
     [GeneratedRegex(@"^their (?:favourite (?<k>\w+) |name )is (?<v>.+)$")]
