@@ -9,6 +9,7 @@ using Zindle.Game.Content.Puzzle;
 using Zindle.Game.Content.Sounds.Puzzle;
 using Zindle.Game.Core;
 using Zindle.Game.Puzzle;
+using Zindle.Game.Settings;
 
 namespace Zindle.Game.Scenes;
 
@@ -62,6 +63,8 @@ public static class PuzzleGame
         PuzzlePieceFactory.CreateTemplate(board.Transform);
         var music = scene.CreateObject("Music", board.Transform).AddComponent(new AudioSource { IsLooping = true });
         var sfx = scene.CreateObject("Effects", board.Transform).AddComponent<AudioSource>();
+        music.OutputGroup = SoundLevels.Group(loop, SoundLevels.PuzzleMusicMixer);
+        sfx.OutputGroup = SoundLevels.Group(loop, SoundLevels.PuzzleEffectsMixer);
         board.AddComponent(new Puzzle.DDP.AudioManager { _musicPlaybackSource = music, _sfxPlaybackSource = sfx });
         var puzzle = new DPPuzzleController
         {
