@@ -75,6 +75,12 @@ public sealed class DPPuzzleController : Component
     /// <summary>The interface bar across the top of the window; the board is framed in the room below it.</summary>
     public UiRect? TopBar;
 
+    /// <summary>
+    /// End panels the board makes room for while one shows: one in the right half of the window takes the room to
+    /// its right, any other the room below its top.
+    /// </summary>
+    public UiRect[] EndPanels = [];
+
     public event Action? OnPieceMovementComplete;
     public event Action? OnPuzzleSolved;
     public event Action? OnTimeUp;
@@ -107,6 +113,7 @@ public sealed class DPPuzzleController : Component
     private float _aspect = 1f;
     private Vector2 _framedWindow;
     private float _framedReserve;
+    private Vector2 _framedCover;
 
     public int CurrentNumberOfAttempts => _currentNumberOfAttempts;
     public float CurrentTime => _currentTime;
@@ -193,12 +200,17 @@ public sealed class DPPuzzleController : Component
     /// <paramref name="fillHeight"/> of the height left below <paramref name="reservedTop"/> pixels, whichever
     /// comes first.
     /// </summary>
-    public static float FittingFactor(int rows, int cols, float aspect, Vector2 window, float reservedTop, float fillWidth, float fillHeight)
+    public static float FittingFactor(int rows, int cols, float aspect, Vector2 window, float reservedTop, float fillWidth, float fillHeight) =>
+        FittingFactor(rows, cols, aspect, window, reservedTop, Vector2.Zero, fillWidth, fillHeight);
+
+    /// <summary>As above, with <paramref name="cover"/> pixels also kept free at the right (X) and the bottom (Y).</summary>
+    public static float FittingFactor(int rows, int cols, float aspect, Vector2 window, float reservedTop, Vector2 cover, float fillWidth, float fillHeight)
     {
         if (window.X <= 0 || window.Y <= 0 || fillWidth <= 0 || fillHeight <= 0) return DefaultFramingFactor;
-        float free = MathF.Max(window.Y * 0.25f, window.Y - reservedTop);
+        float free = MathF.Max(window.Y * 0.25f, window.Y - reservedTop - cover.Y);
+        float wide = MathF.Max(window.X * 0.25f, window.X - cover.X);
         float viewHeight = MathF.Max(
-            BoardWidth(cols) * window.Y / (fillWidth * window.X),
+            BoardWidth(cols) * window.Y / (fillWidth * wide),
             BoardHeight(rows, aspect) * window.Y / (fillHeight * free));
         return viewHeight * 0.5f / BoardExtent(rows, cols, aspect);
     }
@@ -242,19 +254,24 @@ public sealed class DPPuzzleController : Component
         _aspect = aspect;
         var window = Loop.Input.WindowSize;
         float reserved = ReservedTopPixels(window);
+        var cover = CoveredPixels(window);
         _framedWindow = window;
         _framedReserve = reserved;
-        if (FillWidth > 0f) FramingFactor = FittingFactor(TotalRows, TotalCols, aspect, window, reserved, FillWidth, FillHeight);
+        _framedCover = cover;
+        if (FillWidth > 0f) FramingFactor = FittingFactor(TotalRows, TotalCols, aspect, window, reserved, cover, FillWidth, FillHeight);
         float half = FramingHalfHeight(TotalRows, TotalCols, aspect, FramingFactor);
         if (_camera != null) _camera.OrthographicSize = half;
         if (_rig == null) return;
-        var first = _pieceInstances[1][0].Transform.Position;
-        var last = _pieceInstances[1][TotalCols - 1].Transform.Position;
-        var bottom = _pieceInstances[0][0].Transform.Position;
-        var top = _pieceInstances[TotalRows - 1][0].Transform.Position;
-        // Centred in the room below the top bar: the view rises by half the bar.
-        float lift = window.Y > 0 ? reserved * 0.5f * (2f * half / window.Y) : 0f;
-        _rig.Position = new Vector3((first.X + last.X) * 0.5f, (bottom.Y + top.Y) * 0.5f + lift, first.Z - 3f);
+        // Home cells, not the pieces in them: a shuffled or time-up board frames the same as a solved one.
+        var first = Transform.TransformPoint(_piecePositions[1][0]);
+        var last = Transform.TransformPoint(_piecePositions[1][TotalCols - 1]);
+        var bottom = Transform.TransformPoint(_piecePositions[0][0]);
+        var top = Transform.TransformPoint(_piecePositions[TotalRows - 1][0]);
+        // Centred in the room below the top bar and beside or above an end panel: the view moves by half of each.
+        float perPixel = window.Y > 0 ? 2f * half / window.Y : 0f;
+        float lift = (reserved - cover.Y) * 0.5f * perPixel;
+        float shift = cover.X * 0.5f * perPixel;
+        _rig.Position = new Vector3((first.X + last.X) * 0.5f + shift, (bottom.Y + top.Y) * 0.5f + lift, first.Z - 3f);
     }
 
     /// <summary>Window pixels from the top edge down to the bottom of <see cref="TopBar"/> (0 without one).</summary>
@@ -264,13 +281,28 @@ public sealed class DPPuzzleController : Component
         return MathF.Max(0f, window.Y - TopBar.Rect.Min.Y * canvas.ScaleFactor);
     }
 
-    /// <summary>Frames the board again when the window or the top bar changed size.</summary>
+    /// <summary>Window pixels the showing end panel takes at the right (X) or the bottom (Y).</summary>
+    private Vector2 CoveredPixels(Vector2 window)
+    {
+        foreach (var panel in EndPanels)
+        {
+            if (panel == null || !panel.SceneObject.ActiveInHierarchy || panel.Canvas is not { } canvas || panel.Rect.Height <= 0f) continue;
+            float scale = canvas.ScaleFactor;
+            float left = panel.Rect.Min.X * scale;
+            if (left > window.X * 0.5f) return new Vector2(MathF.Max(0f, window.X - left), 0f);
+            return new Vector2(0f, MathF.Max(0f, panel.Rect.Max.Y * scale));
+        }
+        return Vector2.Zero;
+    }
+
+    /// <summary>Frames the board again when the window, the top bar or a showing end panel changed.</summary>
     private void RefitIfResized()
     {
         if (_pieceInstances.Length == 0 || FillWidth <= 0f) return;
         var window = Loop.Input.WindowSize;
         float reserved = ReservedTopPixels(window);
-        if (window == _framedWindow && MathF.Abs(reserved - _framedReserve) < 0.5f) return;
+        var cover = CoveredPixels(window);
+        if (window == _framedWindow && MathF.Abs(reserved - _framedReserve) < 0.5f && Vector2.Distance(cover, _framedCover) < 0.5f) return;
         FrameCamera(_aspect);
         FitBackground();
     }

@@ -9,6 +9,7 @@ using Zindle.Game.Content.Puzzle;
 using Zindle.Game.Content.Sounds.Puzzle;
 using Zindle.Game.Core;
 using Zindle.Game.Puzzle;
+using Zindle.Game.Settings;
 
 namespace Zindle.Game.Scenes;
 
@@ -62,6 +63,8 @@ public static class PuzzleGame
         PuzzlePieceFactory.CreateTemplate(board.Transform);
         var music = scene.CreateObject("Music", board.Transform).AddComponent(new AudioSource { IsLooping = true });
         var sfx = scene.CreateObject("Effects", board.Transform).AddComponent<AudioSource>();
+        music.OutputGroup = SoundLevels.Group(loop, SoundLevels.PuzzleMusicMixer);
+        sfx.OutputGroup = SoundLevels.Group(loop, SoundLevels.PuzzleEffectsMixer);
         board.AddComponent(new Puzzle.DDP.AudioManager { _musicPlaybackSource = music, _sfxPlaybackSource = sfx });
         var puzzle = new DPPuzzleController
         {
@@ -134,31 +137,37 @@ public static class PuzzleGame
         puzzle.PeekImage = image;
         ui.PeekPanel = peek;
 
-        // Time is up: try again or leave.
-        var (failed, failedPanel) = ScreenArt.Modal(root, "FailedPanel", new Vector2(400, 330));
-        var fp = failedPanel.Transform;
+        // Time is up and solved: panels beside the board in a wide window and below it in a tall one, so the
+        // picture stays in view; the board makes room for the one showing.
+        var failed = EndPanel(root, "FailedPanel");
+        var fp = failed.Transform;
         ScreenArt.Line(fp, "Title", "Time's up!", 0.84f, UiTheme.FontTitle, UiTheme.Primary);
         ScreenArt.Line(fp, "Body", "So close! Have another go.", 0.64f, UiTheme.FontBody, UiTheme.TextMuted);
         RestartButton(fp, "RestartButton", new Vector2(0.5f, 0.4f), ui, puzzle);
         ScreenArt.Button(fp, "ExitButton", "Back to pictures", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, ui.ExitGame);
-        failed.SetActive(false);
-        ui.FailedPanel = failed;
+        ui.FailedPanel = failed.SceneObject;
 
-        // Solved: a panel low on the screen, so the picture and the fireworks stay in view.
-        var success = UiFactory.CreatePanel(root, "SuccessPanel", new Vector2(420, 250));
-        success.RectComponent!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(420, 250));
+        var success = EndPanel(root, "SuccessPanel");
         var sp = success.Transform;
         ScreenArt.Line(sp, "Title", "Well done!", 0.84f, UiTheme.FontTitle, UiTheme.Secondary);
         ScreenArt.Line(sp, "Body", "You put the picture back together.", 0.64f, UiTheme.FontBody, UiTheme.TextMuted);
-        ScreenArt.Button(sp, "ExitButton", "More pictures", new Vector2(0.27f, 0.28f), Vector2.Zero, new Vector2(180, 56), UiTheme.Primary, ui.ExitGame);
-        ScreenArt.Button(sp, "StoreButton", "Rate us", new Vector2(0.73f, 0.28f), Vector2.Zero, new Vector2(180, 56), UiTheme.Secondary, ui.DownLoad);
-        success.SceneObject.SetActive(false);
+        ScreenArt.Button(sp, "ExitButton", "More pictures", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(240, 56), UiTheme.Primary, ui.ExitGame);
+        ScreenArt.Button(sp, "StoreButton", "Rate us", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(240, 56), UiTheme.Secondary, ui.DownLoad);
         ui.SuccessPanel = success.SceneObject;
+        puzzle.EndPanels = [failed.RectComponent!, success.RectComponent!];
         // Escape leaves the pause and the peek as their buttons do, and the end panels for the pictures.
-        PanelBack.For(scene).Add("FailedPanel", failed, ui.ExitGame).Add("SuccessPanel", success.SceneObject, ui.ExitGame)
+        PanelBack.For(scene).Add("FailedPanel", failed.SceneObject, ui.ExitGame).Add("SuccessPanel", success.SceneObject, ui.ExitGame)
             .Add("PausePanel", pause, ui.ResumeGame).Add("PeekPanel", peek, ui.HidePeek);
 
         return ui;
+    }
+
+    private static UiImage EndPanel(Transform root, string name)
+    {
+        var panel = UiFactory.CreatePanel(root, name, EndPanelPlacement.Size);
+        panel.SceneObject.AddComponent<EndPanelPlacement>();
+        panel.SceneObject.SetActive(false);
+        return panel;
     }
 
     private static void RestartButton(Transform parent, string name, Vector2 anchor, UIPuzzleGame ui, DPPuzzleController puzzle)
@@ -198,5 +207,25 @@ public static class PuzzleGame
                 t.SetPixel(x, y, dot ? Color.Lerp(c, Color.White, 0.35f) : c);
             }
         return t;
+    }
+}
+
+/// <summary>Keeps an end panel at the right edge of a wide window and at the bottom of a tall one.</summary>
+public sealed class EndPanelPlacement : Component
+{
+    public static readonly Vector2 Size = new(300, 300);
+
+    protected override void OnEnabled() => Place();
+
+    protected override void OnUpdate() => Place();
+
+    private void Place()
+    {
+        if (SceneObject.GetComponent<UiRect>() is not { } rect) return;
+        var window = Loop.Input.WindowSize;
+        if (window.X > window.Y)
+            rect.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-UiTheme.Spacing, -44), Size);
+        else
+            rect.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, UiTheme.Spacing), Size);
     }
 }

@@ -142,6 +142,7 @@ internal static class RunnerScene
         jet.Clip = Content.Sounds.RunnerSounds.JetPackLoop(rate);
         jet.IsLooping = true;
         jet.Volume = 0f;
+        oneShots.OutputGroup = jet.OutputGroup = Settings.SoundLevels.Group(scene.Loop, Settings.SoundLevels.RunnerEffectsMixer);
         soundObj.AddComponent(new PickupSoundPlayer
         {
             OneShots = oneShots,

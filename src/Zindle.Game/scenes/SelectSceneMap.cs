@@ -9,6 +9,7 @@ using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.Sounds.Runner;
 using Zindle.Game.Core;
 using Zindle.Game.Runner;
+using Zindle.Game.Settings;
 
 namespace Zindle.Game.Scenes;
 
@@ -234,6 +235,9 @@ public static class SelectSceneMap
         var bg = scene.CreateObject("BgSound", audio.Transform).AddComponent(new AudioSource { IsLooping = true, Volume = 0.5f });
         var count = scene.CreateObject("CoinsCount", audio.Transform).AddComponent(new AudioSource { IsLooping = true, Volume = 0.4f });
         var jet = scene.CreateObject("JetPack", audio.Transform).AddComponent(new AudioSource { IsLooping = true, Volume = 0f });
+        var effects = SoundLevels.Group(scene.Loop, SoundLevels.RunnerEffectsMixer);
+        a.OutputGroup = b.OutputGroup = coin.OutputGroup = count.OutputGroup = jet.OutputGroup = effects;
+        bg.OutputGroup = SoundLevels.Group(scene.Loop, SoundLevels.RunnerMusicMixer);
         bg.Clip = RunnerSounds.Music(rate);
         count.Clip = RunnerSounds.CountTick(rate);
         jet.Clip = RunnerSounds.JetPack(rate);

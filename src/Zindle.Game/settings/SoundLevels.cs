@@ -6,9 +6,9 @@ namespace Zindle.Game.Settings;
 
 /// <summary>
 /// The player's sound levels, each 0..1 in the settings: "MasterVolume" scales everything the game plays,
-/// "MusicVolume" the world's music mixer and "EffectsVolume" the world's sound mixer (a gain at the end of each
-/// mixer, under the mute the talking pet applies). Applied when a scene starts and whenever the settings page
-/// changes one.
+/// "MusicVolume" the music mixers of the world, the puzzle and the runner and "EffectsVolume" their sound mixers (a
+/// gain at the end of each mixer, under the mute the talking pet applies). Applied when a scene starts and whenever
+/// the settings page changes one.
 /// </summary>
 public sealed class SoundLevels : EngineSystem
 {
@@ -17,6 +17,13 @@ public sealed class SoundLevels : EngineSystem
     public const string EffectsKey = "EffectsVolume";
     public const string MusicMixer = "WorldMusic";
     public const string EffectsMixer = "WorldSound";
+    public const string PuzzleMusicMixer = "PuzzleMusic";
+    public const string PuzzleEffectsMixer = "PuzzleSound";
+    public const string RunnerMusicMixer = "RunnerMusic";
+    public const string RunnerEffectsMixer = "RunnerSound";
+
+    private static readonly string[] MusicMixers = [MusicMixer, PuzzleMusicMixer, RunnerMusicMixer];
+    private static readonly string[] EffectsMixers = [EffectsMixer, PuzzleEffectsMixer, RunnerEffectsMixer];
 
     private readonly Dictionary<AudioMixer, GainEffect> _gains = new();
 
@@ -30,11 +37,19 @@ public sealed class SoundLevels : EngineSystem
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
     }
 
+    /// <summary>The master group of the mixer <paramref name="mixerName"/>, made when missing (null without audio).</summary>
+    public static AudioMixerGroup? Group(EngineLoop loop, string mixerName)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        if (loop.GetSystem<AudioSystem>() is not { } audio) return null;
+        return (audio.FindMixer(mixerName) ?? audio.CreateMixer(mixerName)).Master;
+    }
+
     protected override void Attached() => Apply();
 
     public override void SceneActivated(Scene scene) => Apply();
 
-    /// <summary>Applies the stored levels to the output and the world's mixers.</summary>
+    /// <summary>Applies the stored levels to the output and the music and sound mixers.</summary>
     public void Apply()
     {
         if (Loop.GetSystem<AudioSystem>() is not { } audio) return;
@@ -42,7 +57,7 @@ public sealed class SoundLevels : EngineSystem
         float music = Level(Loop, MusicKey), effects = Level(Loop, EffectsKey);
         foreach (var mixer in audio.Mixers)
         {
-            float? level = mixer.Name == MusicMixer ? music : mixer.Name == EffectsMixer ? effects : null;
+            float? level = MusicMixers.Contains(mixer.Name) ? music : EffectsMixers.Contains(mixer.Name) ? effects : null;
             if (level is not { } l) continue;
             if (!_gains.TryGetValue(mixer, out var gain) || !mixer.Master.Effects.Contains(gain))
             {

@@ -44,6 +44,35 @@ public class PuzzleEndStateTests
         Assert.True(max.X <= 800 && min.X >= 0);
     }
 
+    [Theory]
+    [InlineData(800, 480, "SuccessPanel")]
+    [InlineData(800, 480, "FailedPanel")]
+    [InlineData(450, 800, "SuccessPanel")]
+    [InlineData(450, 800, "FailedPanel")]
+    public void An_end_panel_leaves_the_whole_board_in_view(int width, int height, string panelName)
+    {
+        using var rig = new PuzzleRig();
+        rig.H.Input.WindowSize = new Vector2(width, height);
+        rig.OpenBoard(b => b.AnimationSpeed = 0.05f);
+        rig.H.Advance(2.5); // shuffled: the panel must frame the board by its cells, not by where pieces went
+        rig.Settle();
+        var panel = panelName == "SuccessPanel" ? rig.Panels.SuccessPanel! : rig.Panels.FailedPanel!;
+        panel.SetActive(true);
+        rig.H.Frames(3); // the panel is laid out, then the board framed beside or above it
+        var (min, max) = BoardOnScreen(rig);
+        var rect = panel.GetComponent<UiRect>()!;
+        float scale = rect.Canvas!.ScaleFactor;
+        Vector2 pMin = rect.Rect.Min * scale, pMax = rect.Rect.Max * scale;
+        bool apart = max.X <= pMin.X + 0.5f || min.X >= pMax.X - 0.5f || max.Y <= pMin.Y + 0.5f || min.Y >= pMax.Y - 0.5f;
+        Assert.True(apart, $"{panelName} {pMin} .. {pMax} covers the board {min} .. {max} in {width}x{height}");
+        Assert.True(min.X >= 0 && max.X <= width && min.Y >= 0 && max.Y <= height, $"board {min} .. {max} leaves the window");
+        Assert.True(max.Y - min.Y >= 0.4f * height || max.X - min.X >= 0.6f * width, $"board {min} .. {max} shrank too far");
+        var bar = rig.Board.TopBar!;
+        Assert.True(max.Y <= bar.Rect.Min.Y * bar.Canvas!.ScaleFactor + 0.5f, "the board runs under the top bar");
+        foreach (var button in panel.GetComponentsInChildren<UiButton>())
+            Assert.True(button.GetComponent<UiRect>()!.Rect.Max.X * scale <= width + 0.5f, $"{button.SceneObject.Name} leaves the window");
+    }
+
     [Fact]
     public void A_piece_held_as_the_time_runs_out_goes_back_unswapped_and_only_the_failed_panel_shows()
     {
