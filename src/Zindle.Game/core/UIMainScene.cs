@@ -101,7 +101,7 @@ public sealed class UIMainScene : Component
     private int _touchLayer = -1;
     private RepeatStateMachine? _repeat;
 
-    private Monetization.MobileAdsManager? Ads => Monetization.MobileAdsManager.Of(Loop);
+    private static Monetization.MobileAdsManager? Ads => Monetization.MobileAdsManager.Instance;
 
     protected override void OnWake()
     {

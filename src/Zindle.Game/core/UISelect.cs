@@ -82,7 +82,7 @@ public sealed class UISelect : Component
         if (currentIndex < 0 || currentIndex >= Players.Length) return;
         SettingKeys.PlayerIndex.Set(currentIndex);
         selectIndex = currentIndex;
-        Monetization.MobileAdsManager.Of(Loop)?.NoteChoice("a pal");
+        Monetization.MobileAdsManager.Instance?.NoteChoice("a pal");
         Show(currentIndex);
     }
 

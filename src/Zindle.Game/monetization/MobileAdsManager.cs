@@ -65,9 +65,6 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
 
     public static MobileAdsManager? Instance { get; private set; }
 
-    /// <summary>The manager of <paramref name="loop"/>, or null: another loop's manager (a test beside it) is not this one's.</summary>
-    public static MobileAdsManager? Of(EngineLoop loop) => Instance is { IsDestroyed: false } m && m.Loop == loop ? m : null;
-
     /// <summary>Raised from the frame update after an interstitial closed.</summary>
     public event Action? InterstitialClosed;
 

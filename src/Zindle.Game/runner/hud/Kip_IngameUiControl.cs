@@ -94,7 +94,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     private int _shownDistance = int.MinValue;
     private float _shownMultiplier = float.NaN;
 
-    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Of(Loop);
+    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
 
     bool IRunUi.isGameEnd
     {

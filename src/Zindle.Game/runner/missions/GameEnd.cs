@@ -131,7 +131,7 @@ public sealed class GameEnd : Component
 
     private void ShowInterstitial()
     {
-        var ads = MobileAdsManager.Of(Loop);
+        var ads = MobileAdsManager.Instance;
         if (ads == null || !ads.IsInterstitialDue) return;
         ads.ShowInterstitial();
     }

@@ -27,7 +27,7 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
     public string rewardStr = "";
     public MobileAdsManager? ads;
 
-    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Of(Loop);
+    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
 
     public static string KeyOf(int player, string row) => "Player" + player + row;
 
