@@ -92,13 +92,7 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         // The screenshot goes into a folder named in two scripts, as a user's folder may be.
         var shots = Directory.CreateDirectory(Path.Combine(build.Prefix, "drive_c", "Zoë 中文")).FullName;
         using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe", "--verbose", "--seconds", "12", "--size", "800x480", "--screenshot", @"C:\Zoë 中文\zindle shot.png");
-        var lines = new ConcurrentQueue<string>();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        if (!game.WaitForExit((int)Generous.TotalMilliseconds)) game.Kill(entireProcessTree: true);
-        game.WaitForExit();
+        var lines = RunToEnd(game);
 
         var log = Log(lines);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{log}");
@@ -121,13 +115,7 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         var heard = Path.Combine(build.Prefix, "drive_c", "heard.wav");
         using var game = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.App.exe",
             "--verbose", "--headless", "--scene", "ChatScene", "--microphone", "allow", "--mic-file", @"D:\question.wav", "--seconds", "30", "--audio-out", @"C:\heard.wav");
-        var lines = new ConcurrentQueue<string>();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        if (!game.WaitForExit((int)Generous.TotalMilliseconds)) game.Kill(entireProcessTree: true);
-        game.WaitForExit();
+        var lines = RunToEnd(game);
 
         var log = Log(lines);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{log}");
@@ -147,5 +135,18 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    // Collects everything the program prints until it ends (killed after the generous time-out).
+    private static ConcurrentQueue<string> RunToEnd(System.Diagnostics.Process game)
+    {
+        var lines = new ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        if (!game.WaitForExit((int)Generous.TotalMilliseconds)) game.Kill(entireProcessTree: true);
+        game.WaitForExit();
+        return lines;
     }
 }
