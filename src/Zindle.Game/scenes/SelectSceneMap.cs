@@ -79,7 +79,12 @@ public static class SelectSceneMap
         RunnerUi.Pip(coinBadge.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(28, 0), 34, RunnerUi.Gold).SetActive(true);
         coins.TotalCoinstext.Add(RunnerUi.Label(coinBadge.Transform, "CoinsText", "0", new Vector2(0.5f), new Vector2(16, 0), new Vector2(110, 40), UiTheme.FontBody));
 
-        var title = RunnerUi.Label(root, "ChapterTitle", "Chapter 1", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(440, 44), UiTheme.FontTitle);
+        // A plate keeps the title readable over the next chapter's stage behind it.
+        var titlePlate = UiFactory.CreatePanel(root, "ChapterTitlePlate", new Vector2(340, 50));
+        titlePlate.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -160), new Vector2(340, 50));
+        titlePlate.CornerRadius = 999f;
+        titlePlate.RaycastTarget = false;
+        var title = RunnerUi.Label(titlePlate.Transform, "ChapterTitle", "Chapter 1", new Vector2(0.5f), Vector2.Zero, new Vector2(320, 44), UiTheme.FontTitle);
         map.chapterTitle = title;
 
         var screens = scene.CreateObject("MainMenuScreens").AddComponent<MainMenuScreens>();
