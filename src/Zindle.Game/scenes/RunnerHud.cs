@@ -105,7 +105,13 @@ internal static class RunnerHud
         // The first-run tutorial, then the countdown.
         var tutorial = UiFactory.CreateRect(root, "Tutorial");
         tutorial.Stretch();
-        var info = RunnerUi.Label(tutorial.Transform, "SwipeInfo", "", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(420, 50), UiTheme.FontTitle, UiTheme.TextOnPrimary);
+        // The hint sits on a plate at the top, clear of the pet and of the arrows.
+        var infoPlate = UiFactory.CreatePanel(tutorial.Transform, "SwipeInfoPlate", new Vector2(360, 56));
+        infoPlate.RectComponent!.Set(new Vector2(0.5f, 0.85f), new Vector2(0.5f, 0.85f), new Vector2(0.5f), Vector2.Zero, new Vector2(360, 56));
+        infoPlate.Color = UiTheme.Secondary;
+        infoPlate.CornerRadius = 999f;
+        infoPlate.RaycastTarget = false;
+        var info = RunnerUi.Label(infoPlate.Transform, "SwipeInfo", "", new Vector2(0.5f), Vector2.Zero, new Vector2(340, 50), UiTheme.FontTitle, UiTheme.TextOnPrimary);
         var tut = tutorial.SceneObject.AddComponent(new Tutorials
         {
             swipeInfo = info,
