@@ -15,6 +15,7 @@ public sealed class Microphone
     private string[] _devices = [];
     private MicrophoneRing? _ring;
     private string? _device;
+    private string? _lastFailure;
 
     internal Microphone(AudioLog log)
     {
@@ -73,10 +74,22 @@ public sealed class Microphone
         var ring = new MicrophoneRing(clip, loop);
         if (!_backend.Start(device, ring, out string? error))
         {
-            _log.Warn("Microphone: " + (error ?? "capture failed"));
+            // A device that keeps failing is warned about once; the retries go to the log file only.
+            string line = "Microphone: " + (error ?? "capture failed");
+            if (line == _lastFailure)
+            {
+                _log.Info(line + " (again)");
+            }
+            else
+            {
+                _log.Warn(line);
+                _lastFailure = line;
+            }
+
             return null;
         }
 
+        _lastFailure = null;
         _ring = ring;
         _device = device;
         return clip;

@@ -137,6 +137,59 @@ public class MicrophoneTests
         Assert.True(backend!.Loop);
     }
 
+    private sealed class FlakyBackend : IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices { get; } = ["Desk mic"];
+
+        public bool Fails { get; set; } = true;
+
+        public bool Lost => false;
+
+        public bool Start(string device, MicrophoneRing ring, out string? error)
+        {
+            error = Fails ? "capture device 'Desk mic' failed: busy" : null;
+            return !Fails;
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void Advance(double unscaledSeconds)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_device_that_keeps_failing_is_warned_about_once_until_it_works_again()
+    {
+        var system = new AudioSystem(48000) { Device = new SilentAudioSink() };
+        var backend = new FlakyBackend();
+        system.Microphone.Backend = backend;
+        var warnings = new List<string>();
+        var infos = new List<string>();
+        system.Log.Warn = warnings.Add;
+        system.Log.Info = infos.Add;
+
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Null(system.Microphone.Start(null, true, 20, MicRate));
+        }
+
+        Assert.Equal(["Microphone: capture device 'Desk mic' failed: busy"], warnings);
+        Assert.Equal(4, infos.Count(l => l.Contains("failed: busy (again)")));
+
+        backend.Fails = false;
+        Assert.NotNull(system.Microphone.Start(null, true, 20, MicRate));
+        backend.Fails = true;
+        Assert.Null(system.Microphone.Start(null, true, 20, MicRate));
+        Assert.Equal(2, warnings.Count);
+    }
+
     private sealed class LosableBackend : IMicrophoneBackend
     {
         public IReadOnlyList<string> Devices { get; } = ["Desk mic"];
