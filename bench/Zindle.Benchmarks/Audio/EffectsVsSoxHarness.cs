@@ -9,7 +9,8 @@ namespace Zindle.Benchmarks.Audio;
 /// The voice effects beside sox on the same work, in one run: the committed two-sentence recording (16 kHz mono)
 /// repeated to <c>--seconds</c> of speech, then (1) the default "Child" preset as the game plays it (16 kHz mono clip
 /// in, the voice mixer's 48 kHz stereo out) against <c>sox in.wav -r 48000 -c 2 -n pitch 400 treble 4 2500</c>,
-/// and (2) the pitch shifter alone on 48 kHz stereo (in and out) against <c>sox in48.wav -n pitch 400</c>. Each is
+/// and (2) the pitch shifter alone on 48 kHz stereo (in and out) against <c>sox in48.wav -n pitch 400</c>, and on the
+/// recording's own rate and channel against <c>sox in.wav -n pitch 400</c>. Each is
 /// run <c>--runs</c> times; the best and the median are reported with the load average. sox is timed around its
 /// process (start-up included, a few milliseconds against seconds of work).
 /// <c>--keep DIR</c> also writes each preset's render (every preset, float32 stereo, raw) into DIR, to compare two builds
@@ -60,6 +61,10 @@ internal static class EffectsVsSoxHarness
                 Times(runs, () => Preset(clip, "Common")), Times(runs, () => Sox(mono, "-r", "48000", "-c", "2", "-n")));
             Report("pitch shifter alone (+4 semitones), 48 kHz stereo in and out", clip.Length,
                 Times(runs, () => PitchAlone(wide)), Times(runs, () => Sox(stereo, "-n", "pitch", "400")));
+            float[] native = new float[clip.Samples];
+            clip.GetData(native, 0);
+            Report($"pitch shifter alone (+4 semitones), the recording's own {clip.Frequency / 1000.0:0.#} kHz mono in and out", clip.Length,
+                Times(runs, () => Alone(native, 1, AudioEffects.PitchShift(clip.Frequency, 4f))), Times(runs, () => Sox(mono, "-n", "pitch", "400")));
             if (Environment.GetEnvironmentVariable("SOX_PARTS") != null)
             {
                 float[] monoWide = new float[wide.Length / 2];
