@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.DependencyInjection;
 using NLayer;
 using Zindle.Services.Audio;
 using Zindle.Services.Speech;
@@ -83,6 +84,56 @@ public class SpeechPipeTests
         // The pause kept, plus the encoder's own padding of about two frames.
         var tail = (samples.Length - 1 - last) / (double)rate;
         Assert.InRange(tail, 0, TrailingSilenceTrimmer.PauseSeconds + 0.12);
+    }
+
+    // The engine kept waiting with the last voice must only ever speak in that voice: two speakers in turn, the
+    // cache off, and every sentence must be exactly what a freshly started engine makes of it.
+    [ToolFact(Tools.Espeak, Tools.Lame)]
+    public async Task Sentences_from_two_speakers_in_turn_each_sound_as_a_fresh_engine_makes_them()
+    {
+        const string text = "Shall we go and look for shells by the water?";
+        string[] speakers = ["en-US-JennyNeural", "en-US-JennyNeural", "en-GB-SoniaNeural", "en-GB-SoniaNeural", "en-US-JennyNeural"];
+        await using var server = await RunningServer.StartAsync("--Speech:CacheMaxMegabytes", "0");
+        var synthesizer = server.Services.GetRequiredService<EspeakSynthesizer>();
+        var fresh = new Dictionary<string, byte[]>();
+        foreach (var speaker in speakers.Distinct())
+        {
+            var plan = await synthesizer.PlanAsync(text, speaker);
+            using var tool = synthesizer.StartEspeak(plan, text, out var input);
+            await tool.Input.WriteAsync(input);
+            tool.CloseInput();
+            var wav = new MemoryStream();
+            await tool.Output.CopyToAsync(wav);
+            await tool.WaitAsync(CancellationToken.None);
+            fresh[speaker] = await server.Services.GetRequiredService<LameEncoder>().EncodeAsync(Trimmed(WavFile.Read(wav.ToArray())), CancellationToken.None);
+        }
+
+        Assert.NotEqual(fresh[speakers[0]], fresh[speakers[2]]);
+        var used = 0;
+        foreach (var speaker in speakers)
+        {
+            var plan = await synthesizer.PlanAsync(text, speaker);
+            if (synthesizer.IsWaiting(plan)) used++;
+            using var response = await server.Client.GetAsync("tts?text=" + Uri.EscapeDataString(text) + "&speaker=" + speaker);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            var mp3 = await response.Content.ReadAsByteArrayAsync();
+            Assert.True(fresh[speaker].SequenceEqual(mp3), $"{speaker}: not what a fresh engine says");
+            // The next sentence comes a moment later, as in the game, when the engine for this voice is up.
+            await SpareToolTests.WaitUntil(() => synthesizer.IsWaiting(plan), speaker);
+        }
+
+        Assert.True(used >= 2, $"the waiting engine was used {used} times");
+    }
+
+    private static PcmAudio Trimmed(PcmAudio audio)
+    {
+        var trimmed = new MemoryStream();
+        var trimmer = new TrailingSilenceTrimmer(audio.SampleRate, trimmed);
+        trimmer.WriteAsync(WavFile.ToRawBytes(audio.Samples), CancellationToken.None).GetAwaiter().GetResult();
+        trimmer.FinishAsync(CancellationToken.None).GetAwaiter().GetResult();
+        var samples = new short[trimmed.Length / 2];
+        Buffer.BlockCopy(trimmed.GetBuffer(), 0, samples, 0, samples.Length * 2);
+        return new PcmAudio(audio.SampleRate, samples);
     }
 
     private static (float[] Samples, int Rate) Decode(byte[] mp3)

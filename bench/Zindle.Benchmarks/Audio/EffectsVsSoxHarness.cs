@@ -9,10 +9,13 @@ namespace Zindle.Benchmarks.Audio;
 /// The voice effects beside sox on the same work, in one run: the committed two-sentence recording (16 kHz mono)
 /// repeated to <c>--seconds</c> of speech, then (1) the default "Child" preset as the game plays it (16 kHz mono clip
 /// in, the voice mixer's 48 kHz stereo out) against <c>sox in.wav -r 48000 -c 2 -n pitch 400 treble 4 2500</c>,
-/// and (2) the pitch shifter alone on 48 kHz stereo (in and out) against <c>sox in48.wav -n pitch 400</c>. Each is
+/// and (2) the pitch shifter alone on 48 kHz stereo (in and out) against <c>sox in48.wav -n pitch 400</c>, and on the
+/// recording's own rate and channel against <c>sox in.wav -n pitch 400</c>. Each is
 /// run <c>--runs</c> times; the best and the median are reported with the load average. sox is timed around its
 /// process (start-up included, a few milliseconds against seconds of work).
-/// <c>dotnet run -c Release --project bench/Zindle.Benchmarks -- effects-vs-sox [--seconds 120] [--runs 3]</c>
+/// <c>--keep DIR</c> also writes each preset's render (every preset, float32 stereo, raw) into DIR, to compare two builds
+/// output sample by sample.
+/// <c>dotnet run -c Release --project bench/Zindle.Benchmarks -- effects-vs-sox [--seconds 120] [--runs 3] [--keep DIR]</c>
 /// </summary>
 internal static class EffectsVsSoxHarness
 {
@@ -22,6 +25,7 @@ internal static class EffectsVsSoxHarness
     {
         double seconds = 120;
         int runs = 3;
+        string? keep = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -29,6 +33,7 @@ internal static class EffectsVsSoxHarness
             {
                 case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--runs": runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--keep": keep = Next(); break;
                 default: Console.Error.WriteLine($"effects-vs-sox: unknown option {args[i]}"); return 2;
             }
         }
@@ -45,6 +50,7 @@ internal static class EffectsVsSoxHarness
             wideClip.SetData(wide, 0);
             File.WriteAllBytes(stereo, WavCodec.Encode16(wideClip));
 
+            if (keep != null) Keep(keep, clip);
             string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
             Console.WriteLine($"{clip.Length:0} s of speech, {runs} runs each, load average {load}");
             Console.WriteLine("| work | ours best / median | sox best / median | ours × real time (best) | sox × real time (best) |");
@@ -55,6 +61,10 @@ internal static class EffectsVsSoxHarness
                 Times(runs, () => Preset(clip, "Common")), Times(runs, () => Sox(mono, "-r", "48000", "-c", "2", "-n")));
             Report("pitch shifter alone (+4 semitones), 48 kHz stereo in and out", clip.Length,
                 Times(runs, () => PitchAlone(wide)), Times(runs, () => Sox(stereo, "-n", "pitch", "400")));
+            float[] native = new float[clip.Samples];
+            clip.GetData(native, 0);
+            Report($"pitch shifter alone (+4 semitones), the recording's own {clip.Frequency / 1000.0:0.#} kHz mono in and out", clip.Length,
+                Times(runs, () => Alone(native, 1, AudioEffects.PitchShift(clip.Frequency, 4f))), Times(runs, () => Sox(mono, "-n", "pitch", "400")));
             if (Environment.GetEnvironmentVariable("SOX_PARTS") != null)
             {
                 float[] monoWide = new float[wide.Length / 2];
@@ -103,6 +113,26 @@ internal static class EffectsVsSoxHarness
         player.OutputGroup = presets[preset];
         player.Play();
         system.Render((int)Math.Ceiling(clip.Length * Rate));
+    }
+
+    // Every preset's output as rendered (the same clip), for a sample-by-sample comparison between builds.
+    private static void Keep(string dir, AudioClip clip)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (string preset in VoicePresets.Names)
+        {
+            var system = new AudioSystem(Rate) { Device = new SilentAudioSink() };
+            var presets = VoicePresets.GetOrCreate(system);
+            var sink = new CopySink();
+            system.AddSink(sink);
+            var player = system.CreatePlayer();
+            player.Clip = clip;
+            player.OutputGroup = presets[preset];
+            player.Play();
+            int frames = (int)Math.Ceiling(clip.Length * Rate);
+            system.Render(frames);
+            File.WriteAllBytes(Path.Combine(dir, preset + ".f32"), System.Runtime.InteropServices.MemoryMarshal.AsBytes(sink.Take(frames * 2).AsSpan()).ToArray());
+        }
     }
 
     private static void PitchAlone(float[] wide) => Alone(wide, 2, AudioEffects.PitchShift(Rate, 4f));

@@ -46,6 +46,11 @@ public class ServicesLatencyBenchmarks
         _cachedClient.Dispose();
         _server.StopAsync().GetAwaiter().GetResult();
         _cachedServer.StopAsync().GetAwaiter().GetResult();
+        // The servers' waiting engines and encoders go with their services.
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _cachedServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _espeak.Dispose();
+        _lame.Dispose();
     }
 
     [Benchmark(Description = "chat: first streamed byte (offline persona)")]
@@ -62,16 +67,7 @@ public class ServicesLatencyBenchmarks
     public Task<int> TtsCachedFirstByte() => FirstByteAsync(_cachedClient, new HttpRequestMessage(HttpMethod.Get, TtsPath));
 
     [Benchmark(Description = "tts peer: espeak-ng run directly, same voice and text, WAV read to the end")]
-    public async Task<long> EspeakDirect()
-    {
-        using var tool = _espeak.StartEspeak(_plan, Sentence, out var input);
-        await tool.Input.WriteAsync(input);
-        tool.CloseInput();
-        var output = new MemoryStream();
-        await tool.Output.CopyToAsync(output);
-        await tool.WaitAsync(CancellationToken.None);
-        return output.Length;
-    }
+    public Task<long> EspeakDirect() => TtsVsEngineHarness.Direct(_espeak, _plan, Sentence);
 
     [Benchmark(Description = "tts peer: espeak-ng, then lame on the whole WAV (the old way)")]
     public async Task<int> EspeakThenLame()

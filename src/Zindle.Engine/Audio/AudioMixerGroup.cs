@@ -45,6 +45,9 @@ public sealed class AudioMixerGroup
 
     internal float Gain { get; set; } = 1f;
 
+    /// <summary>Something was written into <see cref="Buffer"/> this block (it is all zeros otherwise).</summary>
+    internal bool HasSound { get; set; }
+
     internal int Depth { get; set; }
 
     /// <summary>Frames in a row with silent input and quiet effect output (see <see cref="AudioSystem.RestAfterSeconds"/>).</summary>

@@ -206,7 +206,12 @@ public sealed partial class AudioSystem : EngineSystem
         mix.Clear();
         foreach (AudioMixerGroup g in _order)
         {
-            g.Buffer.AsSpan(0, n * Channels).Clear();
+            // A buffer nothing wrote into last block is still all zeros.
+            if (g.HasSound)
+            {
+                g.Buffer.AsSpan(0, n * Channels).Clear();
+                g.HasSound = false;
+            }
         }
 
         if (!Paused)
@@ -214,25 +219,42 @@ public sealed partial class AudioSystem : EngineSystem
             MixVoices(n);
             foreach (AudioMixerGroup g in _order)
             {
-                Span<float> buf = g.Buffer.AsSpan(0, n * Channels);
-                RunOrRest(g, buf, n);
-                g.Gain = Decibels.Ramp(buf, Channels, g.Gain, g.Mute ? 0f : Decibels.ToLinear(g.VolumeDb));
-                Span<float> dest = g.Output is { } o ? o.Buffer.AsSpan(0, n * Channels) : mix;
-                for (int i = 0; i < buf.Length; i++)
+                float target = g.Mute ? 0f : Decibels.ToLinear(g.VolumeDb);
+                if (!g.HasSound && (g.IsResting || g.Effects.Count == 0))
                 {
-                    dest[i] += buf[i];
+                    // Silence in, nothing to run, silence out: only the gain moves on.
+                    g.Gain = target;
+                    continue;
+                }
+
+                Span<float> buf = g.Buffer.AsSpan(0, n * Channels);
+                g.HasSound = true;
+                RunOrRest(g, buf, n);
+                g.Gain = Decibels.Ramp(buf, Channels, g.Gain, target);
+                if (g.Output is { } o)
+                {
+                    Add(o.Buffer.AsSpan(0, n * Channels), buf);
+                    o.HasSound = true;
+                }
+                else
+                {
+                    Add(mix, buf);
                 }
             }
 
             _volumeGain = Decibels.Ramp(mix, Channels, _volumeGain, Volume);
         }
 
+        float[] left = _history[0], right = _history[1];
+        int write = _historyWrite;
         for (int f = 0; f < n; f++)
         {
-            _history[0][_historyWrite] = mix[2 * f];
-            _history[1][_historyWrite] = mix[(2 * f) + 1];
-            _historyWrite = (_historyWrite + 1) & (HistoryFrames - 1);
+            left[write] = mix[2 * f];
+            right[write] = mix[(2 * f) + 1];
+            write = (write + 1) & (HistoryFrames - 1);
         }
+
+        _historyWrite = write;
 
         // The history keeps the mix as made (a full-scale tone reads 1); only what is heard is limited.
         Limiter.Process(mix, Channels);
@@ -256,9 +278,17 @@ public sealed partial class AudioSystem : EngineSystem
             {
                 AudioPlayer p = v.Owner!;
                 AudioMixerGroup? group = p.OutputGroup;
-                Span<float> dest = group is not null && ReferenceEquals(group.Mixer.System, this)
-                    ? group.Buffer.AsSpan(0, n * Channels)
-                    : _mix.AsSpan(0, n * Channels);
+                Span<float> dest;
+                if (group is not null && ReferenceEquals(group.Mixer.System, this))
+                {
+                    dest = group.Buffer.AsSpan(0, n * Channels);
+                    group.HasSound = true;
+                }
+                else
+                {
+                    dest = _mix.AsSpan(0, n * Channels);
+                }
+
                 float target = p.Mute || p.IsReleased ? 0f : p.Volume * v.VolumeScale;
                 alive = v.MixInto(dest, n, SampleRate, p.Pitch, target);
             }
@@ -316,6 +346,20 @@ public sealed partial class AudioSystem : EngineSystem
         {
             g.IsResting = true;
             buf.Clear();
+        }
+    }
+
+    private static void Add(Span<float> dest, ReadOnlySpan<float> source)
+    {
+        int i = 0;
+        for (; i <= source.Length - Vector<float>.Count; i += Vector<float>.Count)
+        {
+            (new Vector<float>(dest.Slice(i, Vector<float>.Count)) + new Vector<float>(source.Slice(i, Vector<float>.Count))).CopyTo(dest.Slice(i, Vector<float>.Count));
+        }
+
+        for (; i < source.Length; i++)
+        {
+            dest[i] += source[i];
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zindle.Engine.Audio;
 
 /// <summary>Decibel conversions and click-free gain ramps.</summary>
@@ -23,7 +25,13 @@ public static class Decibels
         {
             if (to != 1f)
             {
-                for (int i = 0; i < buffer.Length; i++)
+                int i = 0;
+                for (; i <= buffer.Length - Vector<float>.Count; i += Vector<float>.Count)
+                {
+                    (new Vector<float>(buffer.Slice(i, Vector<float>.Count)) * to).CopyTo(buffer.Slice(i, Vector<float>.Count));
+                }
+
+                for (; i < buffer.Length; i++)
                 {
                     buffer[i] *= to;
                 }

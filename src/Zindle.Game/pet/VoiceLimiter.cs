@@ -52,6 +52,10 @@ public sealed class VoiceLimiter : IAudioEffect
 
         int frames = buffer.Length / channels;
         int slots = _lookAhead + 1;
+        // The state in locals for the loop (fields would be stored back every sample).
+        float[] delay = _delay;
+        float hold = _hold, gain = _gain, ceiling = Ceiling, attack = _attack, release = _release;
+        int holdLeft = _holdLeft, write = _write, lookAhead = _lookAhead;
         for (int f = 0; f < frames; f++)
         {
             int b = f * channels;
@@ -59,33 +63,38 @@ public sealed class VoiceLimiter : IAudioEffect
             for (int c = 0; c < channels; c++) peak = MathF.Max(peak, MathF.Abs(buffer[b + c]));
 
             // Hold each peak until it has come out of the delay line, then let go slowly.
-            if (peak >= _hold)
+            if (peak >= hold)
             {
-                _hold = peak;
-                _holdLeft = _lookAhead;
+                hold = peak;
+                holdLeft = lookAhead;
             }
-            else if (_holdLeft > 0)
+            else if (holdLeft > 0)
             {
-                _holdLeft--;
+                holdLeft--;
             }
             else
             {
-                _hold += (peak - _hold) * _release;
+                hold += (peak - hold) * release;
             }
 
-            float target = _hold > Ceiling ? Ceiling / _hold : 1f;
-            _gain += (target - _gain) * (target < _gain ? _attack : _release);
+            float target = hold > ceiling ? ceiling / hold : 1f;
+            gain += (target - gain) * (target < gain ? attack : release);
 
-            int slot = _write * channels;
+            int slot = write * channels;
             for (int c = 0; c < channels; c++)
             {
-                float delayed = _delay[slot + c];
-                _delay[slot + c] = buffer[b + c];
-                buffer[b + c] = Math.Clamp(delayed * _gain, -Ceiling, Ceiling);
+                float delayed = delay[slot + c];
+                delay[slot + c] = buffer[b + c];
+                buffer[b + c] = Math.Clamp(delayed * gain, -ceiling, ceiling);
             }
 
-            _write = (_write + 1) % slots;
+            if (++write == slots) write = 0;
         }
+
+        _hold = hold;
+        _gain = gain;
+        _holdLeft = holdLeft;
+        _write = write;
     }
 
     /// <inheritdoc />

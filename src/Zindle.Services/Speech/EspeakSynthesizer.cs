@@ -8,10 +8,12 @@ namespace Zindle.Services.Speech;
 /// <summary>
 /// Speech through Debian's espeak-ng, and flite for the English speakers it has a voice for. The text
 /// goes in on standard input (never as an argument, never through a shell); espeak-ng writes the WAV to
-/// standard output, flite into a temporary file of ours.
+/// standard output, flite into a temporary file of ours. One espeak-ng is kept started with the last voice spoken,
+/// waiting for its text, so the next sentence in that voice does not wait for the engine to start and load its data.
 /// </summary>
-internal sealed class EspeakSynthesizer
+internal sealed class EspeakSynthesizer : IDisposable
 {
+    private readonly SpareTool? _spare;
     private readonly string? _executable;
     private readonly string[] _dataPath;
     private readonly string? _flite;
@@ -26,6 +28,7 @@ internal sealed class EspeakSynthesizer
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _selector = new Lazy<Task<EspeakVoiceSelector>>(LoadVoicesAsync);
         Unavailable = _executable is null ? $"{options.EspeakPath} not found (install espeak-ng)" : null;
+        _spare = _executable is null ? null : new SpareTool(_executable);
     }
 
     public string? Unavailable { get; }
@@ -45,14 +48,44 @@ internal sealed class EspeakSynthesizer
     /// </summary>
     public RunningTool StartEspeak(VoicePlan plan, string text, out byte[] input)
     {
+        input = Input(plan, text);
+        return RunningTool.Start(_executable ?? throw new ServiceUnavailableException("speech engine unavailable"), EspeakArguments(plan));
+    }
+
+    /// <summary>
+    /// As <see cref="StartEspeak"/>, taking the waiting espeak-ng when it was started for <paramref name="plan"/>'s
+    /// voice. <see cref="Replenish"/> starts the next one once the request is done.
+    /// </summary>
+    public Task<RunningTool> TakeStartedEspeakAsync(VoicePlan plan, string text, out byte[] input)
+    {
+        input = Input(plan, text);
+        return (_spare ?? throw new ServiceUnavailableException("speech engine unavailable")).TakeAsync(EspeakArguments(plan));
+    }
+
+    /// <summary>Starts an espeak-ng for <paramref name="plan"/>'s voice in the background for the next sentence.</summary>
+    public void Replenish(VoicePlan plan)
+    {
+        if (Streams(plan))
+        {
+            _spare?.Prepare(EspeakArguments(plan));
+        }
+    }
+
+    /// <summary>Whether an espeak-ng started for <paramref name="plan"/>'s voice is waiting.</summary>
+    public bool IsWaiting(VoicePlan plan) => _spare?.IsWaiting(EspeakArguments(plan)) == true;
+
+    public void Dispose() => _spare?.Dispose();
+
+    private static byte[] Input(VoicePlan plan, string text)
+    {
         var spoken = SpeakableText.Prepare(plan.Language, text);
         if (Readable(text) && !Readable(spoken))
         {
             // Only letters no voice reads (Khmer): the caller shows the text instead.
             throw RequestRejectedException.Unprocessable("no voice can read this text");
         }
-        input = Encoding.UTF8.GetBytes(spoken);
-        return RunningTool.Start(_executable ?? throw new ServiceUnavailableException("speech engine unavailable"), EspeakArguments(plan));
+
+        return Encoding.UTF8.GetBytes(spoken);
     }
 
     // No -m: markup in the text is read out, not obeyed.
@@ -71,13 +104,7 @@ internal sealed class EspeakSynthesizer
         }
 
         var plan = await PlanAsync(text, speaker);
-        var spoken = SpeakableText.Prepare(plan.Language, text);
-        if (Readable(text) && !Readable(spoken))
-        {
-            // Only letters no voice reads (Khmer): the caller shows the text instead.
-            throw RequestRejectedException.Unprocessable("no voice can read this text");
-        }
-
+        var input = Input(plan, text);
         byte[] wav;
         if (plan.Engine == VoicePlan.Flite && _flite is not null)
         {
@@ -88,7 +115,7 @@ internal sealed class EspeakSynthesizer
             wav = await ExternalTool.RunAsync(
                 _executable,
                 EspeakArguments(plan),
-                Encoding.UTF8.GetBytes(spoken),
+                input,
                 _timeout,
                 cancellationToken);
         }

@@ -12,8 +12,7 @@ namespace Zindle.Services.Speech;
 internal sealed class LameEncoder : IDisposable
 {
     private readonly string? _executable;
-    private RunningTool? _spare;
-    private bool _disposed;
+    private readonly SpareTool? _spare;
     private readonly int _bitRate;
     private readonly TimeSpan _timeout;
 
@@ -23,7 +22,11 @@ internal sealed class LameEncoder : IDisposable
         _bitRate = Math.Clamp(options.BitRate, 8, 320);
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         Unavailable = _executable is null ? $"{options.LamePath} not found (install lame)" : null;
-        _ = Task.Run(StartSpare);
+        if (_executable is not null)
+        {
+            _spare = new SpareTool(_executable);
+            _spare.Prepare(Arguments(EspeakSynthesizer.UsualSampleRate));
+        }
     }
 
     public string? Unavailable { get; }
@@ -46,57 +49,13 @@ internal sealed class LameEncoder : IDisposable
     /// A lame already started at <see cref="EspeakSynthesizer.UsualSampleRate"/> when one is waiting, else one
     /// started now. <see cref="Replenish"/> starts the next once the request is done.
     /// </summary>
-    public RunningTool TakeStarted()
-    {
-        var spare = Interlocked.Exchange(ref _spare, null);
-        if (spare is { HasExited: false })
-        {
-            return spare;
-        }
-
-        spare?.Dispose();
-        return Start(EspeakSynthesizer.UsualSampleRate);
-    }
+    public Task<RunningTool> TakeStartedAsync() =>
+        (_spare ?? throw new ServiceUnavailableException("mp3 encoder unavailable")).TakeAsync(Arguments(EspeakSynthesizer.UsualSampleRate));
 
     /// <summary>Starts a waiting lame for the next request in the background, unless one is waiting already.</summary>
-    public void Replenish()
-    {
-        if (Volatile.Read(ref _spare) is null)
-        {
-            _ = Task.Run(StartSpare);
-        }
-    }
+    public void Replenish() => _spare?.Prepare(Arguments(EspeakSynthesizer.UsualSampleRate));
 
-    private void StartSpare()
-    {
-        if (_disposed || _executable is null)
-        {
-            return;
-        }
-
-        try
-        {
-            var started = Start(EspeakSynthesizer.UsualSampleRate);
-            if (Interlocked.CompareExchange(ref _spare, started, null) != null || _disposed)
-            {
-                started.Dispose();
-                if (_disposed)
-                {
-                    Interlocked.Exchange(ref _spare, null)?.Dispose();
-                }
-            }
-        }
-        catch (ToolFailedException)
-        {
-            // The next request starts its own and reports what is wrong.
-        }
-    }
-
-    public void Dispose()
-    {
-        _disposed = true;
-        Interlocked.Exchange(ref _spare, null)?.Dispose();
-    }
+    public void Dispose() => _spare?.Dispose();
 
     private string[] Arguments(int sampleRate)
     {

@@ -47,9 +47,23 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
         using var timeoutSource = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         timeoutSource.CancelAfter(synthesizer.Timeout);
         var token = timeoutSource.Token;
-        using var espeak = synthesizer.StartEspeak(plan, text, out var input);
+        // espeak-ng is usually waiting already with this voice (the same speaker talks on), lame always.
+        var startedEspeak = synthesizer.TakeStartedEspeakAsync(plan, text, out var input);
         // lame is already waiting at espeak-ng's usual rate, so its start-up is not waited for; another rate restarts it.
-        RunningTool? lame = encoder.TakeStarted();
+        var startedLame = encoder.TakeStartedAsync();
+        RunningTool started;
+        try
+        {
+            started = await startedEspeak;
+        }
+        catch
+        {
+            _ = startedLame.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            throw;
+        }
+
+        using var espeak = started;
+        RunningTool? lame = await startedLame;
         try
         {
             var feed = FeedAsync(espeak, input, token);
@@ -152,7 +166,8 @@ internal sealed class SpeechService(EspeakSynthesizer synthesizer, LameEncoder e
         finally
         {
             lame?.Dispose();
-            // The next request's encoder starts now, off this one's path.
+            // The next request's engine and encoder start now, off this one's path.
+            synthesizer.Replenish(plan);
             encoder.Replenish();
         }
     }

@@ -28,6 +28,58 @@ public class AudioMixerTests
         Assert.Empty(lines);
     }
 
+    public static TheoryData<string> PlainLayouts => new()
+    {
+        "one group", "group into group", "three deep", "do-nothing effect", "do-nothing effect into a plain group", "plain group into a do-nothing effect",
+    };
+
+    // Groups that change nothing, in several layouts: what leaves them must be exactly the clip played
+    // straight to the output, through its silences (a stale block repeated, a sound not passed up, or a
+    // woken group that stays quiet would all show).
+    [Theory]
+    [MemberData(nameof(PlainLayouts))]
+    public void Groups_that_change_nothing_pass_a_clip_through_exactly_across_its_silences(string layout)
+    {
+        float[] Play(bool throughGroups)
+        {
+            var system = new AudioSystem(Rate) { RestAfterSeconds = 0.01 };
+            var sink = new CaptureSink();
+            system.Device = sink;
+            AudioMixer mixer = system.CreateMixer("Main");
+            AudioMixerGroup Group(string name, bool effect, AudioMixerGroup? output = null)
+            {
+                AudioMixerGroup g = mixer.CreateGroup(name, output);
+                if (effect) g.AddEffect(AudioEffects.Gain(0f));
+                return g;
+            }
+
+            AudioMixerGroup entry = layout switch
+            {
+                "one group" => Group("A", false),
+                "group into group" => Group("B", false, Group("A", false)),
+                "three deep" => Group("C", false, Group("B", false, Group("A", false))),
+                "do-nothing effect" => Group("A", true),
+                "do-nothing effect into a plain group" => Group("B", true, Group("A", false)),
+                _ => Group("B", false, Group("A", true)),
+            };
+            Group("Idle", true);
+            AudioPlayer player = system.CreatePlayer();
+            player.Clip = AudioTestKit.Sine(440, 1000f / Rate, Rate, 0.7f);
+            if (throughGroups) player.OutputGroup = entry;
+            foreach (int gap in new[] { 300, 2500, 4000 })
+            {
+                player.Play();
+                system.Render(1000 + gap);
+            }
+
+            return sink.Samples.ToArray();
+        }
+
+        float[] direct = Play(false), grouped = Play(true);
+        Assert.True(AudioTestKit.Peak(direct) > 0.5f);
+        Assert.Equal(direct, grouped);
+    }
+
     [Fact]
     public void Group_volume_and_routing_shape_the_output()
     {

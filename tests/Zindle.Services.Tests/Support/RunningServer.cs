@@ -26,6 +26,9 @@ public sealed class RunningServer : IAsyncDisposable
 
     public CapturedLogs Logs { get; }
 
+    /// <summary>The server's own services (its synthesiser, say).</summary>
+    public IServiceProvider Services => _app.Services;
+
     /// <param name="settings">Pairs "Section:Key", value, added to the command line.</param>
     public static async Task<RunningServer> StartAsync(params string[] settings) => await StartAsync(settings, null);
 
