@@ -4,10 +4,13 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
+using Zindle.Game.Main;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 using Zindle.Game.Tests.SceneFlow;
-using static Zindle.Game.Core.UIMainScene;
+using Zindle.Game.Ui;
+using static Zindle.Game.Main.UIMainScene;
 
 namespace Zindle.Game.Tests.MainScene;
 
