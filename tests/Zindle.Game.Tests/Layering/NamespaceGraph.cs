@@ -181,7 +181,11 @@ internal sealed class NamespaceGraph
         void Attributes(ICustomAttributeProvider provider)
         {
             foreach (var attribute in provider.CustomAttributes)
+            {
                 Type(attribute.AttributeType);
+                foreach (var argument in attribute.ConstructorArguments.Concat(attribute.Properties.Select(p => p.Argument)))
+                    Type(argument.Value as TypeReference);
+            }
         }
         void Method(MethodReference m)
         {
