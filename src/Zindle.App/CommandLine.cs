@@ -177,7 +177,7 @@ internal static class CommandLine
     /// <summary>The product's name as the line spells it (any letter case is accepted); an error lists the line.</summary>
     private static string CheckProduct(string product, List<string> errors)
     {
-        var names = Zindle.Game.Core.ProductLine.Products.Select(p => p.ProductName).ToArray();
+        var names = Zindle.Game.Preferences.ProductLine.Products.Select(p => p.ProductName).ToArray();
         var match = names.FirstOrDefault(n => string.Equals(n, product, StringComparison.OrdinalIgnoreCase));
         if (match != null) return match;
         errors.Add($"--product '{product}' is not in the line; choose one of: {string.Join(", ", names)}");

@@ -1,7 +1,9 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
-using Zindle.Game.Core;
+using Zindle.Game.Monetization;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game;
 
@@ -31,7 +33,7 @@ public static class GameSetup
         PlayerPrefsKey.Bind(loop); // binds the settings façade to this loop's store too
         ProductLine.Register(loop, options.Product);
         // Whichever scene comes first, the game runs at its own pace (the start screen sets the same rate).
-        loop.Time.TargetFrameRate = Core.StartScreen.FrameRate;
+        loop.Time.TargetFrameRate = Startup.StartScreen.FrameRate;
         if (loop.Services.Get<IUrlOpener>() == null)
         {
             var opener = new UrlOpener(loop.Log);

@@ -9,7 +9,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Desktop;
 using Zindle.Engine.Ui;
 using Zindle.Game.Chat;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Benchmarks.Chat;

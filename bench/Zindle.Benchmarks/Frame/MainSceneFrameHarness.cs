@@ -164,7 +164,7 @@ internal static class MainSceneFrameHarness
     // Walking mode behind its fade, the pet running a wide circle, and every animal kept on and restless.
     private static void StartWalking(EngineLoop loop)
     {
-        Zindle.Game.Core.UIMainScene.Instance?.GoWalkState();
+        Zindle.Game.Main.UIMainScene.Instance?.GoWalkState();
         for (int i = 0; i < 45; i++) loop.Step(Step);
         loop.Input.Source = new Zindle.Engine.Input.ScriptedInput { HeldVertical = 1f, HeldHorizontal = 0.15f };
         foreach (var sensor in loop.FindAll<Zindle.Game.World.VisibleControl>(includeInactive: true)) sensor.Enabled = false;

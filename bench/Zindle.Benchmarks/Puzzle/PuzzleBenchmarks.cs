@@ -7,7 +7,7 @@ using Zindle.Engine.Input;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Puzzle;
 using Zindle.Game.Scenes;
 

@@ -1,4 +1,4 @@
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Chat;
 

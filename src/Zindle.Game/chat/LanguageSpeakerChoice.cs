@@ -1,5 +1,5 @@
 using Zindle.Engine.Logging;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Chat;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Zindle.Engine.Routines;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Chat;
 

@@ -1,7 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Zindle.Game.Core;
 using Zindle.Safety;
 
 namespace Zindle.Game.Chat;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Routines;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Safety;
 
 namespace Zindle.Game.Chat;

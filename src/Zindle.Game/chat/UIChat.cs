@@ -5,8 +5,9 @@ using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Game.Preferences;
+using Zindle.Game.Ui;
 using Zindle.Safety;
 
 namespace Zindle.Game.Chat;

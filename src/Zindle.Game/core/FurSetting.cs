@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Core;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform.Sky;
+using Zindle.Game.Main;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Core;

@@ -3,7 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
 
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Monetization;
 
@@ -126,7 +126,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
         }
         Instance = this;
         // The game's UI keeps clear of the banners wherever they show.
-        Core.BannerInset.Ensure(Loop);
+        Monetization.BannerInset.Ensure(Loop);
 
         _ads = MobileAdsNetwork.For(Loop);
         _ads.RaiseAdEventsOnMainThread = true;
@@ -311,7 +311,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     public double AfterChoiceSeconds = 20;
 
     /// <summary>True while the player is in the middle of something (riding a machine); no advert breaks in then.</summary>
-    public Func<bool>? IsMidAction = static () => Core.UIMainScene.Instance is { IsDestroyed: false, PlayerMove.IsInCar: true };
+    public Func<bool>? IsMidAction = static () => Instance is { } ads && World.IMainSceneUi.Of(ads.Loop) is { PlayerMove.IsInCar: true };
 
     private double _lastFullScreen = double.NegativeInfinity;
     private double _lastChoice = double.NegativeInfinity;

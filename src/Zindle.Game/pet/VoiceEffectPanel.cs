@@ -25,11 +25,11 @@ public static class VoiceEffectPanel
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(mixer);
         // Dims the world and takes the touches while the panel is open, like the other panels of the scene.
-        var backdrop = UiFactory.CreateImage(canvas, "MixerBackdrop", Core.ScreenArt.Dim);
+        var backdrop = UiFactory.CreateImage(canvas, "MixerBackdrop", Ui.ScreenArt.Dim);
         backdrop.RectComponent!.Stretch();
         backdrop.SceneObject.SetActive(false);
         var panel = UiFactory.CreatePanel(canvas, "MixerPanel", new Vector2(440, 640));
-        panel.SceneObject.AddComponent(new Core.PanelBackdrop { Backdrop = backdrop.SceneObject });
+        panel.SceneObject.AddComponent(new Ui.PanelBackdrop { Backdrop = backdrop.SceneObject });
         var title = UiFactory.CreateText(panel.Transform, "Title", "Voice effects", UiTheme.FontTitle, rectSize: new Vector2(400, 48));
         title.RectComponent!.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(400, 48));
 
@@ -81,7 +81,7 @@ public static class VoiceEffectPanel
         icon.OutlineThickness = 2f;
         icon.OutlineColor = UiTheme.Panel;
         icon.RaycastTarget = false;
-        var glyph = UiFactory.CreateImage(icon.Transform, "Picture", Color.White, Content.Pets.VoiceIcons.Sprite(parent.SceneObject.Loop, index), new Vector2(40, 40));
+        var glyph = UiFactory.CreateImage(icon.Transform, "Picture", Color.White, VoiceIcons.Sprite(parent.SceneObject.Loop, index), new Vector2(40, 40));
         glyph.RaycastTarget = false;
 
         var name = UiFactory.CreateText(cell.Transform, "Label", VoicePresets.Names[index], UiTheme.FontBody, UiTextAlign.Left);

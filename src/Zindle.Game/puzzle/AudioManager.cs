@@ -1,6 +1,7 @@
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Puzzle.DDP;
 

@@ -9,8 +9,8 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content.Puzzle;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Puzzle;
 

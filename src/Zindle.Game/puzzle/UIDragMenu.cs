@@ -1,8 +1,8 @@
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Puzzle;
 

@@ -3,8 +3,10 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
+using Zindle.Game.Characters;
 using Zindle.Game.Content.Pets;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

@@ -9,8 +9,9 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Chat;
 using Zindle.Game.Content.Chat;
 using Zindle.Game.Content.Pets;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

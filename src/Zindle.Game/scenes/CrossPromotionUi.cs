@@ -7,7 +7,11 @@ using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.World;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
+using Zindle.Game.Main;
+using Zindle.Game.Photos;
+using Zindle.Game.Preferences;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;

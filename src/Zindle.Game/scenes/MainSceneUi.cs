@@ -4,8 +4,9 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.Settings;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;

@@ -7,8 +7,9 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content.Puzzle;
 using Zindle.Game.Content.Sounds;
 using Zindle.Game.Content.Sounds.Puzzle;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Puzzle;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

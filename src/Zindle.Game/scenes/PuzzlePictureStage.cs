@@ -5,7 +5,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.World;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Scenes;
 

@@ -5,7 +5,8 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content.World;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;

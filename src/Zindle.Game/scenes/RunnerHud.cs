@@ -2,8 +2,8 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Runner;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

@@ -3,9 +3,11 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
+using Zindle.Game.Characters;
 using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.Runner;
-using Zindle.Game.Core;
+using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 using Zindle.Game.Runner;
 
 namespace Zindle.Game.Scenes;

@@ -5,11 +5,13 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
+using Zindle.Game.Characters;
 using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.Sounds.Runner;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Runner;
 using Zindle.Game.Settings;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

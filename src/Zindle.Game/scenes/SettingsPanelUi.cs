@@ -2,9 +2,9 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
 using Zindle.Game.Settings;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

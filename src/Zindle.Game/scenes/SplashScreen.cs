@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Startup;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 

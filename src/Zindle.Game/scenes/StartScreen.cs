@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Startup;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 
@@ -14,7 +15,7 @@ public static class StartScreen
     {
         var loop = scene.Loop;
         // The ads and analytics managers live from here on, across every later scene.
-        Monetization.MonetizationBootstrap.Ensure(loop);
+        MonetizationBootstrap.Ensure(loop);
         string animal = ScreenArt.ProductName(loop);
         var canvas = UiFactory.CreateCanvas(loop, "Canvas", scene: scene);
         var root = canvas.Transform;
@@ -37,6 +38,6 @@ public static class StartScreen
 
         var controller = scene.CreateObject("StartScreen");
         controller.AddComponent(new MicrophonePermissionDialog { Panel = dialogRoot, AllowButton = allow, DenyButton = deny });
-        controller.AddComponent<Core.StartScreen>();
+        controller.AddComponent<Startup.StartScreen>();
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content.World;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;

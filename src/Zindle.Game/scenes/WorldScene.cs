@@ -6,10 +6,13 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
+using Zindle.Game.Characters;
 using Zindle.Game.Content.Pets;
 using Zindle.Game.Content.World;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;

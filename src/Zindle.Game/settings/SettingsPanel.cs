@@ -5,8 +5,8 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Chat;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Settings;
 

@@ -4,7 +4,7 @@ using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.World;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
-using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
@@ -67,7 +66,7 @@ public sealed class BoatControl : MachineControl
         if (_aboard) return;
         _aboard = true;
         _returning = false;
-        Rider ??= UIMainScene.Of(Loop)?.PlayerMove;
+        Rider ??= IMainSceneUi.Of(Loop)?.PlayerMove;
         Panel?.SetActive(true);
         if (EngineSound != null && !EngineSound.IsPlaying)
         {

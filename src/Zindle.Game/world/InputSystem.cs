@@ -3,7 +3,7 @@ using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.World;
 
@@ -58,7 +58,7 @@ public sealed class InputSystem : Component
     public VirtualCameraBase? WalkCamera;
 
     /// <summary>The main scene controller; the single instance when unset.</summary>
-    public UIMainScene? MainScene;
+    public IMainSceneUi? MainScene;
 
     /// <summary>Where tilting comes from; the device's acceleration when unset. On desktop the gamepad or mouse stands in.</summary>
     public Func<Vector3>? AccelerationSource;
@@ -75,7 +75,7 @@ public sealed class InputSystem : Component
     /// <summary>Called after the control type changed (the panel's button shows the new one).</summary>
     public Action<ControlType>? ControlTypeChanged;
 
-    private UIMainScene? Main => MainScene ?? UIMainScene.Of(Loop);
+    private IMainSceneUi? Main => MainScene ?? IMainSceneUi.Of(Loop);
 
     /// <summary>An on-screen control was used: with <see cref="SwitchOnUse"/>, the input becomes the on-screen one.</summary>
     public void UseOnScreen()
@@ -381,8 +381,8 @@ public sealed class InputSystem : Component
         if (CameraCollision != null) CameraCollision.IgnoreTag = ignoreTag;
         if (Mixer != null && CameraSet != null)
         {
-            Mixer.SetWeight(CameraSet, riding ? UIMainScene.ActiveCameraWeight : 0f);
-            if (WalkCamera != null) Mixer.SetWeight(WalkCamera, riding ? 0f : UIMainScene.ActiveCameraWeight);
+            Mixer.SetWeight(CameraSet, riding ? IMainSceneUi.ActiveCameraWeight : 0f);
+            if (WalkCamera != null) Mixer.SetWeight(WalkCamera, riding ? 0f : IMainSceneUi.ActiveCameraWeight);
         }
     }
 

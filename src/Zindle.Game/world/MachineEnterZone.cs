@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
-using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
@@ -36,16 +35,16 @@ public sealed class MachineEnterZone : Component
         if (move == null || move.IsInCar) return;
         var machine = Machine ?? GetComponentInParent<MachineControl>();
         if (machine == null) return;
-        UIMainScene.Of(Loop)?.ShowEnterButton(machine);
+        IMainSceneUi.Of(Loop)?.ShowEnterButton(machine);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Tag != PlayerTag) return;
-        var ui = UIMainScene.Of(Loop);
+        var ui = IMainSceneUi.Of(Loop);
         // Only the machine that showed the button hides it, and never while the pet rides.
         var machine = Machine ?? GetComponentInParent<MachineControl>();
-        if (ui == null || ui.machineTemp != machine || ui.PlayerMove is { IsInCar: true }) return;
+        if (ui == null || ui.EnterMachine != machine || ui.PlayerMove is { IsInCar: true }) return;
         ui.HideEnterButton();
     }
 }

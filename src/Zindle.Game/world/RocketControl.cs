@@ -3,7 +3,6 @@ using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
-using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
@@ -72,7 +71,7 @@ public sealed class RocketControl : MachineControl
         if (!_aboard || _phase != RocketPhase.OnPad) return;
         SetPhase(RocketPhase.Ignition);
         SpecialActionMode = true;
-        UIMainScene.Of(Loop)?.GetOffButton?.SetActive(false);
+        IMainSceneUi.Of(Loop)?.GetOffButton?.SetActive(false);
         Panel?.SetActive(false);
         Flame?.Play();
         Smoke?.Play();
@@ -98,7 +97,7 @@ public sealed class RocketControl : MachineControl
             // Space launches too, through the ride's special action like the button.
             if (_aboard && Loop.Input.GetKeyDown(Key.Space))
             {
-                if (UIMainScene.Of(Loop)?.InputSet is { } input) input.EnterSpecialAction(0);
+                if (IMainSceneUi.Of(Loop)?.InputSet is { } input) input.EnterSpecialAction(0);
                 else EnterSpecialAction(0);
             }
             return;
@@ -202,7 +201,7 @@ public sealed class RocketControl : MachineControl
         if (Body != null) Body.LocalPosition = Vector3.Zero;
         if (_aboard)
         {
-            UIMainScene.Of(Loop)?.GetOffButton?.SetActive(true);
+            IMainSceneUi.Of(Loop)?.GetOffButton?.SetActive(true);
             Panel?.SetActive(true);
         }
         Loop.Log.Info($"{SceneObject.Name}: landed");

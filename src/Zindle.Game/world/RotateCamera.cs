@@ -4,7 +4,7 @@ using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.World;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.World;
 

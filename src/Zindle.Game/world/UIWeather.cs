@@ -1,7 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform.Sky;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.World;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.World;
 
@@ -28,7 +28,7 @@ public sealed class WorldSafetyNet : Component
     public float FadeSeconds = 0.5f;
 
     public WorldArea? Area;
-    public UIMainScene? Main;
+    public IMainSceneUi? Main;
 
     /// <summary>Rescues so far (for the log and checks).</summary>
     public int Rescues { get; private set; }
@@ -39,7 +39,7 @@ public sealed class WorldSafetyNet : Component
     protected override void OnStart()
     {
         Area ??= GetComponent<WorldArea>() ?? WorldArea.Of(Loop);
-        Main ??= UIMainScene.Of(Loop);
+        Main ??= IMainSceneUi.Of(Loop);
     }
 
     protected override void OnUpdate()

@@ -72,7 +72,7 @@ public class CommandLineTests
     {
         var r = ProcessRunner.RunDll("Zindle.App.dll", "--product", "Zindle Unicorn", "--headless", "--frames", "1");
         Assert.Equal(2, r.Exit);
-        foreach (var p in Zindle.Game.Core.ProductLine.Products) Assert.Contains(p.ProductName, r.Err);
+        foreach (var p in Zindle.Game.Preferences.ProductLine.Products) Assert.Contains(p.ProductName, r.Err);
 
         var options = Zindle.App.CommandLine.Parse(["--product", "zindle cat"], out var errors, out _);
         Assert.Empty(errors);

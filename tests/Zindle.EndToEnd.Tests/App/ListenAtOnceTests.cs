@@ -31,7 +31,7 @@ public sealed class ListenAtOnceTests : IDisposable
             MicFile = mic,
             AudioOut = output,
         };
-        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
+        Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene = "MainScene";
         Assert.Equal(0, AppRunner.Run(options));
 
         var log = File.ReadAllText(Path.Combine(_dir, "data", "logs", "engine.log"));

@@ -24,7 +24,7 @@ public sealed class DeviceLifecycleTests : IDisposable
         var script = new PlayScript(_dir);
         AudioSystem? audio = null;
         steps(script, () => audio!);
-        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
+        Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene = "MainScene";
         int exit;
         using (server.UseInThisProcess())
         {

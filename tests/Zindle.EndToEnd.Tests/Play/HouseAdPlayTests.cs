@@ -3,6 +3,7 @@ using Zindle.EndToEnd.Tests.Window;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Ui;
 using Zindle.Game.Monetization;
+using Zindle.Game.Startup;
 using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Play;
@@ -73,7 +74,7 @@ public sealed class HouseAdPlayTests : IDisposable
             Width = 450,
             Height = 800,
         };
-        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
+        Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene = "MainScene";
         int exit = AppRunner.Run(options, loop =>
         {
             stage = HouseAdStage.For(loop);

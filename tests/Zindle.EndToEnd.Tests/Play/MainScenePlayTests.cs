@@ -39,7 +39,7 @@ public sealed class MainScenePlayTests : IDisposable
             Height = height,
         };
         // App-wide values live for the process; each play starts like a fresh launch.
-        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
+        Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene = "MainScene";
         int exit = AppRunner.Run(options, loop => loop.AddSystem(script.Runner));
         Assert.Equal(0, exit);
         Keep(script);
@@ -255,7 +255,7 @@ public sealed class MainScenePlayTests : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"), new System.Text.Json.Nodes.JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString());
         string? answer = null;
         // Chat credits are app-wide for the process; the plays before this one spent some.
-        Zindle.Game.Core.PlayerPrefsKey.ChatRemaining = 5;
+        Zindle.Game.Preferences.PlayerPrefsKey.ChatRemaining = 5;
         var (_, log) = Play(s => s
             .WaitUntil("the answer to the question", () =>
             {
@@ -265,8 +265,8 @@ public sealed class MainScenePlayTests : IDisposable
             }, 60).Wait(1),
             scene: "ChatScene", mic: question);
 
-        Assert.Equal(language, Zindle.Game.Core.PlayerPrefsKey.Language);
-        Assert.StartsWith(voicePrefix, Zindle.Game.Core.PlayerPrefsKey.LanguageSpeaker, StringComparison.Ordinal);
+        Assert.Equal(language, Zindle.Game.Preferences.PlayerPrefsKey.Language);
+        Assert.StartsWith(voicePrefix, Zindle.Game.Preferences.PlayerPrefsKey.LanguageSpeaker, StringComparison.Ordinal);
         Assert.Matches(script, answer);
         Assert.Contains("path=/tts status=200", log);
         Assert.DoesNotContain("Exception", log);

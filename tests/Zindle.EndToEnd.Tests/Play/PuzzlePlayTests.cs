@@ -59,7 +59,7 @@ public sealed class PuzzlePlayTests : IDisposable
             Ads = "none",
             PlayScript = file,
         };
-        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = "MainScene";
+        Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene = "MainScene";
         int exit = AppRunner.Run(options, configure);
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
         Assert.True(exit == 0, $"exit {exit}\n{log}");

@@ -64,7 +64,7 @@ public sealed class RunnerMenusPlayTests : IDisposable
         {
             loop.Services.Set<Zindle.Engine.Platform.IUrlOpener>(new Zindle.Engine.Platform.UrlOpener(loop.Log, recordOnly: true));
             // The grown-up check with a known first sum, so the script can answer it.
-            Zindle.Game.Core.GrownUpGate.Install(loop, GateSeed);
+            Zindle.Game.Ui.GrownUpGate.Install(loop, GateSeed);
         });
         var log = File.ReadAllText(Path.Combine(data, "logs", "engine.log"));
         Assert.True(exit == 0, log);

@@ -1,5 +1,5 @@
 using Zindle.Engine.Audio;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;

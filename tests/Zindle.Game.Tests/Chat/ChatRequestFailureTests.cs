@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
 using static Zindle.Game.Chat.RecordStateMachine;
 

@@ -25,7 +25,7 @@ internal sealed class ChatRig : IDisposable
         string accessKey = "", [CallerMemberName] string testName = "test")
     {
         _state = new GameStateScope(1.0 / 60.0, testName);
-        if (credits is int c) Zindle.Game.Core.PlayerPrefsKey.ChatRemaining = c;
+        if (credits is int c) Zindle.Game.Preferences.PlayerPrefsKey.ChatRemaining = c;
         Audio = Loop.AddSystem(new AudioSystem(16000));
         Audio.AddSink(_output);
         Loop.AddSystem(new UiSystem());

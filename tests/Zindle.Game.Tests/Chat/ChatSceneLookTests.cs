@@ -27,7 +27,7 @@ public class ChatSceneLookTests
         using var server = new FakeChatServices().Start();
         using var rig = new ChatRig(server);
         // As in the app: the canvas switches to its landscape reference in wide windows.
-        Zindle.Game.Core.CanvasFit.Ensure(rig.Loop);
+        Zindle.Game.Ui.CanvasFit.Ensure(rig.Loop);
         var window = new Vector2(width, height);
         rig.Harness.Input.WindowSize = window;
         var camera = Camera.Main(rig.Loop)!;

@@ -1,7 +1,7 @@
 using Zindle.Engine.Platform;
 using Zindle.Engine.Ui;
 using Zindle.Game.Chat;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Tests.Core;
 
 namespace Zindle.Game.Tests.Chat;

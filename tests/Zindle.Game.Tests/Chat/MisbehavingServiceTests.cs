@@ -103,7 +103,7 @@ public class MisbehavingServiceTests
         Assert.Equal(600, rig.Chat.dialogueList[^1].content.Length);
         Assert.Single(rig.Chat.SpeakQueue);
         Assert.Equal(600, rig.Chat.SpeakQueue[0].replyText.Length);
-        Assert.Equal(4, Zindle.Game.Core.PlayerPrefsKey.ChatRemaining);
+        Assert.Equal(4, Zindle.Game.Preferences.PlayerPrefsKey.ChatRemaining);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Core;
 

@@ -1,6 +1,7 @@
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
+using Zindle.Game.Startup;
 
 namespace Zindle.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Zindle.Engine.Core;
 using Zindle.Engine.Testing;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Core;
 

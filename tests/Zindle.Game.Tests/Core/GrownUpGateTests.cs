@@ -1,6 +1,6 @@
 using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
 using Zindle.Game.Puzzle;
 using Stage = Zindle.Game.Tests.Core.UiGeometryTests.Stage;
 

@@ -1,7 +1,9 @@
 using Zindle.Engine.Input;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
+using Zindle.Game.Main;
 using Zindle.Game.Puzzle;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 using Stage = Zindle.Game.Tests.Core.UiGeometryTests.Stage;
 

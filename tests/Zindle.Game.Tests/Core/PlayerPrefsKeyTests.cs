@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Settings;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Core;
 

@@ -1,5 +1,5 @@
 using Zindle.Engine.Platform;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Core;
 

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Core;
 

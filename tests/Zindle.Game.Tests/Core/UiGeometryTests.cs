@@ -3,9 +3,14 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
+using Zindle.Game.Main;
 using Zindle.Game.Monetization;
+using Zindle.Game.Photos;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
+using Zindle.Game.Startup;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 using Engine = Zindle.Engine;
 

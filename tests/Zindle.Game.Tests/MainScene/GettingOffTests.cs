@@ -4,7 +4,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.Scenes;
 using Zindle.Game.World;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Testing;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 using static Zindle.Game.Tests.MainScene.GettingOffTests;
 

@@ -1,5 +1,4 @@
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Monetization;
 using Zindle.Game.Tests.SceneFlow;
 

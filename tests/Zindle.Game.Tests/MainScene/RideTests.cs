@@ -3,7 +3,7 @@ using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Tests.MainScene;

@@ -3,11 +3,16 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
+using Zindle.Game.Main;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 using Zindle.Game.Tests.SceneFlow;
-using static Zindle.Game.Core.UIMainScene;
+using Zindle.Game.Ui;
+using Zindle.Game.World;
+using static Zindle.Game.Main.UIMainScene;
 
 namespace Zindle.Game.Tests.MainScene;
 
@@ -271,6 +276,25 @@ public class UIMainSceneTests
         ui.ShowJoyStick(names);
         Assert.Equal(steer, ui.JoySticks[0].ActiveSelf);
         Assert.Equal(pedals, ui.JoySticks[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_world_reaches_the_controller_of_its_own_loop_while_it_lives()
+    {
+        using var rig = World();
+        using var other = new EngineHarness(testName: nameof(The_world_reaches_the_controller_of_its_own_loop_while_it_lives) + "2");
+        var ui = rig.Main!;
+
+        Assert.Same(ui, IMainSceneUi.Of(rig.Loop));
+        Assert.Null(IMainSceneUi.Of(other.Loop));
+
+        var second = rig.Loop.CreateObject("Second").AddComponent<UIMainScene>();
+        rig.H.Frames(1);
+        Assert.Same(second, IMainSceneUi.Of(rig.Loop));
+
+        rig.Loop.Destroy(second.SceneObject);
+        rig.H.Frames(1);
+        Assert.Null(IMainSceneUi.Of(rig.Loop));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Zindle.Engine.Animation;
 using Zindle.Game.Pet;
 using Zindle.Game.Tests.SceneFlow;
 using Zindle.Game.World;
-using static Zindle.Game.Core.UIMainScene;
+using static Zindle.Game.Main.UIMainScene;
 
 namespace Zindle.Game.Tests.MainScene;
 

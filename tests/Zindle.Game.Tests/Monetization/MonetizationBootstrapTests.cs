@@ -2,6 +2,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Testing;
 using Zindle.Game.Monetization;
+using Zindle.Game.Startup;
 
 namespace Zindle.Game.Tests.Monetization;
 

@@ -1,7 +1,7 @@
 using Zindle.Engine.Audio;
 using Zindle.Engine.Platform;
 using Zindle.Game.Content.Sounds;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Pet;
 

@@ -5,8 +5,8 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Game.Content.Animators;
 using Zindle.Game.Content.Pets;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Pet;
 

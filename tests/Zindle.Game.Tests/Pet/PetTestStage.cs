@@ -8,8 +8,8 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
 using Zindle.Game;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Pet;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Pet;
 

@@ -3,8 +3,8 @@ using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Testing;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Pet;
 

@@ -1,7 +1,7 @@
 using Zindle.Engine.Audio;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Pet;
 

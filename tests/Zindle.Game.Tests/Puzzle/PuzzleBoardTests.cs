@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Puzzle;
 
 namespace Zindle.Game.Tests.Puzzle;

@@ -1,6 +1,6 @@
 using Zindle.Engine.Ui;
 using Zindle.Game.Content.Puzzle;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Puzzle;
 using Zindle.Game.Scenes;
 

@@ -7,10 +7,11 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Game.Preferences;
 using Zindle.Game.Puzzle;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Puzzle;
 

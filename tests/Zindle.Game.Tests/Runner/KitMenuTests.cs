@@ -220,6 +220,6 @@ public sealed class KitMenuTests : IDisposable
         _h.Input.GamepadStick = new Vector2(float.IsNaN(stick) ? 0f : stick, 0f);
         _h.Input.PointerPosition = new Vector2(mouseX, 300);
         _h.Frames(1);
-        Assert.Equal(tilt, Zindle.Game.Core.DesktopTilt.Acceleration(_h.Loop.Input).X, 4);
+        Assert.Equal(tilt, Zindle.Game.Ui.DesktopTilt.Acceleration(_h.Loop.Input).X, 4);
     }
 }

@@ -14,8 +14,8 @@ public sealed class MapAndShopTests
         {
             H = new EngineHarness(1.0 / 60.0, test);
             H.Input.WindowSize = new Vector2(width, 1920);
-            Zindle.Game.Core.PlayerPrefsKey.Bind(H.Loop);
-            Zindle.Game.Core.PlayerPrefsKey.MoreCloseTime = -10f;
+            Zindle.Game.Preferences.PlayerPrefsKey.Bind(H.Loop);
+            Zindle.Game.Preferences.PlayerPrefsKey.MoreCloseTime = -10f;
             var cam = H.Loop.CreateObject("Main Camera");
             Camera = cam.AddComponent(new Camera());
             SceneObject O(string name)
@@ -60,7 +60,7 @@ public sealed class MapAndShopTests
 
         public void Dispose()
         {
-            Zindle.Game.Core.PlayerPrefsKey.Reset();
+            Zindle.Game.Preferences.PlayerPrefsKey.Reset();
             H.Dispose();
         }
     }
@@ -163,9 +163,9 @@ public sealed class MapAndShopTests
     public void Back_returns_to_the_world_the_player_came_from_or_the_main_one(string before, string world)
     {
         using var m = new Map();
-        Zindle.Game.Core.PlayerPrefsKey.BeforeScene = before;
+        Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene = before;
         m.Select.BackMainScene();
-        Assert.Equal(world, Zindle.Game.Core.PlayerPrefsKey.BeforeScene);
+        Assert.Equal(world, Zindle.Game.Preferences.PlayerPrefsKey.BeforeScene);
     }
 
     [Theory]

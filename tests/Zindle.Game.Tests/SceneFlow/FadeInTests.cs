@@ -1,5 +1,5 @@
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.SceneFlow;
 

@@ -10,10 +10,12 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content.Animators;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.Monetization;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Tests.SceneFlow;

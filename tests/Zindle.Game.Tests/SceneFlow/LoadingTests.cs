@@ -1,5 +1,6 @@
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
+using Zindle.Game.Startup;
 
 namespace Zindle.Game.Tests.SceneFlow;
 

@@ -1,5 +1,6 @@
 using Zindle.Engine.Platform;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
+using Zindle.Game.Startup;
 
 namespace Zindle.Game.Tests.SceneFlow;
 
@@ -194,7 +195,7 @@ public class PermissionFlowTests
         rig.Open(Scenes.StartScreen.Name);
         Assert.Equal(new Engine.Ui.Rect(0, 40, 450, 720), PlayerPrefsKey.SafeArea);
         rig.H.Frames(1);
-        Assert.Equal(Zindle.Game.Core.StartScreen.FrameRate, rig.Loop.Time.TargetFrameRate);
+        Assert.Equal(Zindle.Game.Startup.StartScreen.FrameRate, rig.Loop.Time.TargetFrameRate);
         Assert.Equal(45, rig.Loop.Time.TargetFrameRate);
     }
 }

@@ -1,6 +1,7 @@
 using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Startup;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.SceneFlow;
 

@@ -1,5 +1,6 @@
 using Zindle.Engine.Testing;
-using Zindle.Game.Core;
+using Zindle.Game.Characters;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Game.Tests.Select;

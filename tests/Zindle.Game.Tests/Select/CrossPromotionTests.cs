@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
-using Zindle.Game.Core;
+using Zindle.Game.CrossPromotion;
+using Zindle.Game.Preferences;
 using Zindle.Game.Tests.Core;
 
 namespace Zindle.Game.Tests.Select;

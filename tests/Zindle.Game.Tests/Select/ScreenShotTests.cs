@@ -5,9 +5,10 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Logging;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
-using Zindle.Game.Core;
+using Zindle.Game.Photos;
+using Zindle.Game.Preferences;
 using Zindle.Game.Tests.Core;
-using static Zindle.Game.Core.ScreenShotControl;
+using static Zindle.Game.Photos.ScreenShotControl;
 
 namespace Zindle.Game.Tests.Select;
 

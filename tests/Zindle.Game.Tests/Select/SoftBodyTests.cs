@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
-using Zindle.Game.Core;
+using Zindle.Game.Pet;
 
 namespace Zindle.Game.Tests.Select;
 

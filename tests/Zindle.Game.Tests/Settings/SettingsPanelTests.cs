@@ -4,7 +4,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Settings;
 using Zindle.Game.Tests.SceneFlow;
 

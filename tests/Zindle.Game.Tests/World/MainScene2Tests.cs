@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Game.Content.World;
-using Zindle.Game.Core;
+using Zindle.Game.Main;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Game.Tests.World;

@@ -4,7 +4,7 @@ using Zindle.Engine.CameraRig;
 using Zindle.Engine.Core;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Tests.World;

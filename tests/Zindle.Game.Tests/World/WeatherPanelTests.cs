@@ -1,6 +1,6 @@
 using Zindle.Engine.Platform.Sky;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 using Zindle.Game.Tests.SceneFlow;
 using Zindle.Game.World;
 

@@ -1,5 +1,5 @@
 using Zindle.Game.Chat;
-using Zindle.Game.Core;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Content.Chat;
 

@@ -6,8 +6,8 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
 using Zindle.Game.Content.Animators;
 using Zindle.Game.Content.Sounds.Pet;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Content.Pets;
 

@@ -4,8 +4,9 @@ using Zindle.Engine.Input;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Ui;
-using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Game.Photos;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Runner;
 

@@ -3,8 +3,8 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Platform.Ads;
 using Zindle.Engine.Rendering;
-using Zindle.Game.Core;
 using Zindle.Game.Monetization;
+using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Runner;
 

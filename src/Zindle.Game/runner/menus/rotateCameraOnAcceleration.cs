@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Core;
-using Zindle.Game.Core;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Runner;
 

@@ -1,8 +1,0 @@
-namespace Zindle.Game.Core;
-
-/// <summary>The screen orientation a scene asks for.</summary>
-public enum ScreenOrientation
-{
-    Portrait = 0,
-    Landscape = 1,
-}
