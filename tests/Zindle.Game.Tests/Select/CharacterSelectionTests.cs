@@ -92,7 +92,10 @@ public sealed class CharacterSelectionTests
             var list = new[] { "Cat", "Fox" }.Take(length).ToArray();
             var change = h.Loop.CreateObject("PlayerChange").AddComponent(new PlayerChange
             {
-                Players_Main = list, Players_Run = list, Players_RunIdle = list, Players_RunUI = list,
+                Players_Main = list,
+                Players_Run = list,
+                Players_RunIdle = list,
+                Players_RunUI = list,
             });
             Assert.Equal(world, change.WorldForm());
             Assert.Equal(world, change.RunnerForm());
