@@ -53,8 +53,8 @@ public sealed class RunnerPickupPlayTests : IDisposable
     {
         var keeper = new MiddleLaneKeeper();
         var script = new PlayScript(_dir);
-        int coinsBefore = 0, stockBefore = 0, groupsSeen = 0, flightCoins = 0;
-        bool wall = false;
+        int coinsBefore = 0, stockBefore = 0, groupsSeen = 0, flightCoins = 0, hudCoins = -1, runnerCoins = 0;
+        bool wall = false, magnetBadge = false;
         SceneObject? pot = null;
         PlayerController R() => Runner(script);
         var s = script;
@@ -63,6 +63,7 @@ public sealed class RunnerPickupPlayTests : IDisposable
             // The timed lines pick their lane at random; one more in the middle makes the first coin certain.
             .Do(() => Stage(s, GameController.Static!.coins.First(c => c.Name == "Coins middle"), 0f, 30f, 1.5f))
             .WaitUntil("a coin", () => R().Coin > 0, 20).Wait(0.3).Shot($"runner-{tag}-coins").Dump("coins")
+            .Do(() => (hudCoins, runnerCoins) = (Hud(s)?.inGameCoinCount ?? -1, R().Coin))
             // The magnet pulls a line of coins in the left lane while the runner stays in the middle.
             .Do(() =>
             {
@@ -71,6 +72,7 @@ public sealed class RunnerPickupPlayTests : IDisposable
                 Stage(s, GameController.Static!.coins.First(c => c.Name == "Coins left"), 0f, 26f, 1.5f);
             })
             .WaitUntil("the magnet", () => R().isMagnetIndicator, 5).Wait(0.6).Shot($"runner-{tag}-magnet")
+            .Do(() => magnetBadge = Hud(s)?.magnetIndicator?.ActiveInHierarchy == true)
             .WaitUntil("the left-lane coins", () => R().Coin >= coinsBefore + 10, 8)
             .Do(() => Stage(s, PowerUp("Multiplier"), 0f, 12f))
             .WaitUntil("the multiplier", () => R().isMultiplierIndicator, 5).Wait(0.3).Shot($"runner-{tag}-multiplier")
@@ -137,7 +139,12 @@ public sealed class RunnerPickupPlayTests : IDisposable
         Assert.True(script.Dumps["end"].GetProperty("settings").GetProperty("DailyMissionDestroyPotsCount").GetInt32() < 0);
         Assert.True(flightCoins >= 5, $"flight coins: {flightCoins}");
         Assert.Contains("Barrel Count  2", log);
+        Assert.Equal(runnerCoins, hudCoins);
+        Assert.True(magnetBadge, "the HUD's magnet badge was not shown");
+        Assert.DoesNotContain("no in-run HUD", log);
     }
+
+    private static Kip_IngameUiControl? Hud(PlayScript s) => s.Loop.FindAll<Kip_IngameUiControl>().FirstOrDefault();
 
     private static System.Text.Json.JsonElement Field(System.Text.Json.JsonElement obj, string type, string field) =>
         obj.GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString()!.EndsWith(type, StringComparison.Ordinal))

@@ -42,6 +42,24 @@ public class TimedCallTests
     }
 
     [Fact]
+    public void Long_frames_leave_no_backlog_of_repeats_to_burst_through_afterwards()
+    {
+        using var h = new EngineHarness(0.1);
+        var t = h.Loop.CreateObject("t").AddComponent<Target>();
+        t.InvokeRepeating("Tick", 0.1f, 0.2f);
+        h.Frames(1);
+        h.FrameSeconds = 0.3;
+        h.Frames(3);
+        h.FrameSeconds = 0.1;
+        int afterHitch = t.Calls.Count;
+        double hitchEnd = h.Loop.Time.Time;
+        h.Frames(4);
+        // No burst to catch up the missed repeats: the next call comes one interval after the long frames.
+        Assert.Equal(afterHitch + 2, t.Calls.Count);
+        Assert.Equal($"Tick@{hitchEnd + 0.2:0.00}", t.Calls[afterHitch]);
+    }
+
+    [Fact]
     public void Cancel_all_and_unknown_names()
     {
         using var h = new EngineHarness(0.1);

@@ -11,8 +11,7 @@ public sealed class KitMenuTests : IDisposable
 {
     private static readonly string[] Parents =
     {
-        "LevelSelectionParent", "ControlSelectionParent", "LoadingMenuParent", "TotalCoinsParent", "CreditsMenuParent",
-        "MainMenuParent", "exitParent", "MainPanel", "UnsufficentMenu", "UnsufficentCoinsForPlayerselectionMenu",
+        "TotalCoinsParent", "CreditsMenuParent", "MainMenuParent", "exitParent", "MainPanel", "UnsufficentMenu", "UnsufficentCoinsForPlayerselectionMenu",
     };
 
     private readonly EngineHarness _h = new(1.0 / 50.0, nameof(KitMenuTests));
@@ -37,16 +36,6 @@ public sealed class KitMenuTests : IDisposable
         var host = _h.Loop.CreateObject(kind);
         switch (kind)
         {
-            case "levelSelection":
-                return host.AddComponent(new levelSelection { LevelSelectionParent = _o["LevelSelectionParent"] }).OnButtonClick;
-            case "ControlSelection":
-                return host.AddComponent(new ControlSelection
-                {
-                    LoadingMenuParent = _o["LoadingMenuParent"],
-                    LevelSelectionParent = _o["LevelSelectionParent"],
-                    ControlSelectionParent = _o["ControlSelectionParent"],
-                    TotalCoinsParent = _o["TotalCoinsParent"],
-                }).OnButtonClic;
             case "CreditsMenu":
                 return host.AddComponent(new CreditsMenu { CreditsMenuParent = _o["CreditsMenuParent"], MainMenuParent = _o["MainMenuParent"] }).OnButtonClick;
             case "ExitParent":
@@ -71,13 +60,6 @@ public sealed class KitMenuTests : IDisposable
     /// <summary>Component, button, objects shown, objects hidden (comma-separated), the screen after it (null: unchanged), whether it quits.</summary>
     public static TheoryData<string, string, string, string, Screens?, bool> Buttons => new()
     {
-        { "levelSelection", "BACK", "", "LevelSelectionParent", null, false },
-        { "levelSelection", "Level1", "", "LevelSelectionParent", Screens.ControlselectionMenu, false },
-        { "levelSelection", "Level2", "", "LevelSelectionParent", Screens.ControlselectionMenu, false },
-        { "levelSelection", "Level3", "", "LevelSelectionParent", Screens.ControlselectionMenu, false },
-        { "ControlSelection", "AccelarationMode", "LoadingMenuParent", "ControlSelectionParent,TotalCoinsParent", null, false },
-        { "ControlSelection", "ButtonMode", "LoadingMenuParent", "ControlSelectionParent,TotalCoinsParent", null, false },
-        { "ControlSelection", "Back", "LevelSelectionParent", "ControlSelectionParent", null, false },
         { "CreditsMenu", "Back", "MainMenuParent", "CreditsMenuParent", null, false },
         { "ExitParent", "Yes", "", "", null, true },
         { "ExitParent", "No", "MainMenuParent,TotalCoinsParent", "exitParent", Screens.InnAppmenu, false },
@@ -106,9 +88,6 @@ public sealed class KitMenuTests : IDisposable
 
     /// <summary>Names are compared exactly: another case or an unknown name does nothing.</summary>
     [Theory]
-    [InlineData("levelSelection", "Back")]
-    [InlineData("levelSelection", "Level4")]
-    [InlineData("ControlSelection", "BACK")]
     [InlineData("CreditsMenu", "back")]
     [InlineData("ExitParent", "yes")]
     [InlineData("UnsufficentCoinsMenu", "ok")]

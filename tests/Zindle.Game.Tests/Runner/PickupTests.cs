@@ -5,22 +5,6 @@ using Zindle.Game.Runner;
 
 namespace Zindle.Game.Tests.Runner;
 
-/// <summary>A stand-in of the in-run HUD with the members the pickups call by name.</summary>
-public sealed class FakeHud
-{
-    public static FakeHud? Static;
-    public float multiplierValue = 1f;
-    public int inGameCoinCount;
-    public SceneObject? magnetIndicator;
-    public SceneObject? multiplierIndicator;
-    public int ProjectileText = -1;
-    public int IndicatorAnims;
-
-    public void ShowPowerIndicatorAnim() => IndicatorAnims++;
-
-    public void UpdateProjectileCountText(int count) => ProjectileText = count;
-}
-
 public sealed class PickupTests : IDisposable
 {
     private readonly RunnerRig _rig;
@@ -38,25 +22,9 @@ public sealed class PickupTests : IDisposable
         _rig.H.Frames(2);
     }
 
-    public void Dispose()
-    {
-        RunHud.HudType = typeof(RunHud).Assembly.GetType("Zindle.Game.Runner.Kip_IngameUiControl");
-        FakeHud.Static = null;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
-    private FakeHud UseHud()
-    {
-        RunHud.HudType = typeof(FakeHud);
-        FakeHud.Static = new FakeHud
-        {
-            magnetIndicator = _rig.Loop.CreateObject("MagnetIndicator"),
-            multiplierIndicator = _rig.Loop.CreateObject("MultiplierIndicator"),
-        };
-        FakeHud.Static.magnetIndicator.SetActive(false);
-        FakeHud.Static.multiplierIndicator.SetActive(false);
-        return FakeHud.Static;
-    }
+    private RunnerRig.RecordingUi UseHud() => _rig.Ui;
 
     private Collider Pickup(string tag, string name = "pickup", float z = 30f, bool coin = false)
     {
@@ -108,7 +76,7 @@ public sealed class PickupTests : IDisposable
         var hud = UseHud();
         _rig.Runner.TriggerContact(Pickup(PickupTags.Multiplier));
         Assert.Equal(2f, hud.multiplierValue);
-        Assert.True(hud.multiplierIndicator!.ActiveSelf);
+        Assert.Contains(HudBadge.Multiplier, hud.Badges);
         _rig.H.Advance(3.0);
         Assert.InRange(_bars.MultiplierFill, 0.01f, 0.99f);
 
@@ -127,7 +95,7 @@ public sealed class PickupTests : IDisposable
         _rig.H.Advance(ProgressBar.Duration(1) + 0.2);
         Assert.False(_rig.Runner.isMultiplierIndicator);
         Assert.Equal(1f, hud.multiplierValue);
-        Assert.False(hud.multiplierIndicator!.ActiveSelf);
+        Assert.DoesNotContain(HudBadge.Multiplier, hud.Badges);
     }
 
     /// <summary>Hit times (s after the first); whether the runner dies.</summary>
@@ -413,5 +381,75 @@ public sealed class PickupTests : IDisposable
         Assert.True(coin.SceneObject.Transform.Position.Z < 40f);
         _rig.H.Advance(1.0);
         Assert.False(coin.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The scene's real in-run interface with its badges, banner and counters as plain objects.</summary>
+    private static Kip_IngameUiControl RealHud(EngineLoop loop)
+    {
+        SceneObject Hidden(string name)
+        {
+            var o = loop.CreateObject(name);
+            o.SetActive(false);
+            return o;
+        }
+        var canvas = Engine.Ui.UiFactory.CreateCanvas(loop, "C");
+        return loop.CreateObject("IngameUI").AddComponent(new Kip_IngameUiControl
+        {
+            magnetIndicator = Hidden("MagnetBadge"),
+            multiplierIndicator = Hidden("MultiplierBadge"),
+            playerInFlyIndicator = Hidden("FlyBadge"),
+            playerInJumpIndicator = Hidden("JumpBadge"),
+            powerIndicator = Hidden("Banner"),
+            powerUpIndicatorText = Engine.Ui.UiFactory.CreateText(canvas.Transform, "BannerText", ""),
+            ProjectileCountText = Engine.Ui.UiFactory.CreateText(canvas.Transform, "Stock", ""),
+        });
+    }
+
+    [Fact]
+    public void Pickups_reach_the_real_hud_of_their_scene()
+    {
+        var hud = RealHud(_rig.Loop);
+        _rig.H.Frames(1);
+
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Magnet));
+        Assert.True(hud.magnetIndicator!.ActiveSelf);
+        Assert.True(hud.powerIndicator!.ActiveSelf);
+        Assert.Equal("Magnet Power", hud.powerUpIndicatorText!.Text);
+
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Multiplier));
+        Assert.Equal(2f, hud.multiplierValue);
+        Assert.True(hud.multiplierIndicator!.ActiveSelf);
+
+        _rig.Runner.TriggerContact(Pickup(PickupTags.JumpMode));
+        Assert.True(hud.playerInJumpIndicator!.ActiveSelf);
+        _rig.Runner.PowerJumpReset();
+        Assert.False(hud.playerInJumpIndicator.ActiveSelf);
+
+        _rig.Runner.TriggerContact(Pickup("Untagged", name: "ProjectilePack"));
+        Assert.Equal("30", hud.ProjectileCountText!.Text);
+
+        _rig.Runner.isMagnetIndicator = false;
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Coin, coin: true));
+        Assert.Equal(1, hud.inGameCoinCount);
+        Assert.False(_rig.H.Logged("in-run HUD"));
+    }
+
+    [Fact]
+    public void A_pickup_changes_only_the_hud_of_its_own_loop_and_without_one_is_skipped_with_one_line()
+    {
+        using var other = new Engine.Testing.EngineHarness(1.0 / 50.0);
+        var otherHud = RealHud(other.Loop);
+        other.Frames(1);
+
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Coin, coin: true));
+        Assert.Equal(1, _rig.Ui.inGameCoinCount);
+        Assert.Equal(0, otherHud.inGameCoinCount);
+
+        RunnerLinks.Of(_rig.Loop).Ui = null;
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Coin, coin: true));
+        _rig.Runner.TriggerContact(Pickup(PickupTags.Coin, coin: true));
+        Assert.Equal(3, _rig.Runner.Coin);
+        Assert.Equal(0, otherHud.inGameCoinCount);
+        Assert.Equal(1, _rig.H.LogLines.Count(l => l.Contains("Kip_IngameUiControl.inGameCoinCount skipped", StringComparison.Ordinal)));
     }
 }

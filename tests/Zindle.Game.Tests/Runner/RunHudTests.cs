@@ -135,6 +135,22 @@ public sealed class RunHudTests
     }
 
     [Fact]
+    public void The_power_up_banner_stays_three_seconds_after_the_latest_pickup()
+    {
+        using var hud = new Hud();
+        var banner = hud.H.Loop.CreateObject("Banner");
+        banner.SetActive(false);
+        hud.Ui.powerIndicator = banner;
+        hud.Ui.ShowPowerIndicatorAnim();
+        hud.H.Advance(2.0);
+        hud.Ui.ShowPowerIndicatorAnim();
+        hud.H.Advance(1.5);
+        Assert.True(banner.ActiveSelf, "the second banner went with the first one's timer");
+        hud.H.Advance(1.7);
+        Assert.False(banner.ActiveSelf);
+    }
+
+    [Fact]
     public void Declining_the_continue_opens_the_game_end_menu()
     {
         using var hud = new Hud();

@@ -119,6 +119,20 @@ internal sealed class RunnerRig : IDisposable
         public void ShowGameEndMenu() => Calls.Add("ShowGameEndMenu");
         public void ContinueScreen() => Calls.Add("ContinueScreen");
         public void HideHudShowGameEnd() => Calls.Add("HideHudShowGameEnd");
+        public int inGameCoinCount { get; set; }
+        public float multiplierValue { get; set; } = 1f;
+        public int IndicatorAnims { get; private set; }
+        public int ProjectileText { get; private set; } = -1;
+        public string? IndicatorText { get; private set; }
+        public HashSet<HudBadge> Badges { get; } = new();
+        public void ShowPowerIndicatorAnim() => IndicatorAnims++;
+        public void UpdateProjectileCountText(int value) => ProjectileText = value;
+        public void SetPowerUpIndicatorText(string text) => IndicatorText = text;
+        public void ShowBadge(HudBadge badge, bool shown)
+        {
+            if (shown) Badges.Add(badge);
+            else Badges.Remove(badge);
+        }
     }
 
     public sealed class RecordingObstacles : IObstacleSpawner

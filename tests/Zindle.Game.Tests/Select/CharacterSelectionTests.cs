@@ -79,6 +79,34 @@ public sealed class CharacterSelectionTests
         finally { PlayerPrefsKey.Reset(); }
     }
 
+    /// <summary>A scene whose lists are shorter than the line: a choice past their end creates nothing and says so.</summary>
+    [Theory]
+    [InlineData(2, 1, "Fox")]
+    [InlineData(2, 2, null)]
+    [InlineData(2, 3, null)]
+    [InlineData(0, 0, null)]
+    public void A_choice_past_the_end_of_a_short_list_creates_nothing_and_is_logged(int length, int stored, string? world)
+    {
+        using var h = Start("Zindle Cat", stored, nameof(A_choice_past_the_end_of_a_short_list_creates_nothing_and_is_logged));
+        try
+        {
+            var list = new[] { "Cat", "Fox" }.Take(length).ToArray();
+            var change = h.Loop.CreateObject("PlayerChange").AddComponent(new PlayerChange
+            {
+                Players_Main = list,
+                Players_Run = list,
+                Players_RunIdle = list,
+                Players_RunUI = list,
+            });
+            Assert.Equal(world, change.WorldForm());
+            Assert.Equal(world, change.RunnerForm());
+            Assert.Equal(world, change.IdleForm());
+            Assert.Equal(world, change.DisplayForm());
+            Assert.Equal(world == null ? 4 : 0, h.LogLines.Count(l => l.Contains("nothing created", StringComparison.Ordinal)));
+        }
+        finally { PlayerPrefsKey.Reset(); }
+    }
+
     [Theory]
     [InlineData(-5)]
     [InlineData(25)]

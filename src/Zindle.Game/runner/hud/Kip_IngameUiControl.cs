@@ -386,6 +386,35 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         if (ProjectileCountText != null) ProjectileCountText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
+    int IRunUi.inGameCoinCount
+    {
+        get => inGameCoinCount;
+        set => inGameCoinCount = value;
+    }
+
+    float IRunUi.multiplierValue
+    {
+        get => multiplierValue;
+        set => multiplierValue = value;
+    }
+
+    public void SetPowerUpIndicatorText(string text)
+    {
+        if (powerUpIndicatorText != null) powerUpIndicatorText.Text = text;
+    }
+
+    public void ShowBadge(HudBadge badge, bool shown)
+    {
+        var o = badge switch
+        {
+            HudBadge.Magnet => magnetIndicator,
+            HudBadge.Multiplier => multiplierIndicator,
+            HudBadge.Fly => playerInFlyIndicator,
+            _ => playerInJumpIndicator,
+        };
+        o?.SetActive(shown);
+    }
+
     public void ShowPowerIndicatorAnim()
     {
         powerIndicator?.SetActive(true);

@@ -6,11 +6,6 @@ namespace Zindle.Game.Runner;
 /// <summary>What the runner's trigger meets: coins, the four power-ups, projectile packs, barrels and pots.</summary>
 public sealed partial class PlayerController
 {
-    public const string MagnetIndicator = "magnetIndicator";
-    public const string MultiplierIndicator = "multiplierIndicator";
-    public const string FlyIndicator = "playerInFlyIndicator";
-    public const string JumpIndicator = "playerInJumpIndicator";
-
     /// <summary>The power-up timers; found on "IngameUI" when the scene does not set them.</summary>
     public ProgressBar? progressBar;
 
@@ -40,7 +35,7 @@ public sealed partial class PlayerController
             powerObj_Magnet?.SetActive(true);
             Links.Play("PickUp");
             Missions.Decrement(Loop, Missions.MagnetPowerCount);
-            Hud.ShowIndicator(MagnetIndicator, true);
+            Hud.ShowIndicator(HudBadge.Magnet, true);
             Bars?.SetFill(ProgressBar.Bar.Magnet, 1f);
             isMagnetIndicator = true;
             // Set here too, so coins made during the magnet are enlarged even when none was alive at the pickup.
@@ -53,7 +48,7 @@ public sealed partial class PlayerController
             PowerIndicator(" Score Multiplier");
             Links.Play("PickUp");
             Missions.Decrement(Loop, Missions.DoublePowerCount);
-            Hud.ShowIndicator(MultiplierIndicator, true);
+            Hud.ShowIndicator(HudBadge.Multiplier, true);
             Bars?.SetFill(ProgressBar.Bar.Multiplier, 1f);
             if (!isMultiplierIndicator && Hud.MultiplierValue is { } m) Hud.MultiplierValue = m * 2f;
             isMultiplierIndicator = true;
@@ -75,7 +70,7 @@ public sealed partial class PlayerController
             Links.Play("PickUp");
             powerJump = true;
             Missions.Decrement(Loop, Missions.JumpPowerCount);
-            Hud.ShowIndicator(JumpIndicator, true);
+            Hud.ShowIndicator(HudBadge.Jump, true);
             Bars?.SetFill(ProgressBar.Bar.Jump, 1f);
             isJumpModeIndicator = true;
             Retire(o);
@@ -137,7 +132,7 @@ public sealed partial class PlayerController
         Links.Play("PickUp");
         JetPackVolume(0.5f);
         Missions.Decrement(Loop, Missions.FlyPowerCount);
-        Hud.ShowIndicator(FlyIndicator, true);
+        Hud.ShowIndicator(HudBadge.Fly, true);
         Bars?.SetFill(ProgressBar.Bar.Fly, 1f);
         isFlyModeIndicator = true;
         playerAnimator?.SetTrigger("JetPackJump");
@@ -203,7 +198,7 @@ public sealed partial class PlayerController
         coinControl.isONMagetPower = false;
         isMagnetIndicator = false;
         powerObj_Magnet?.SetActive(false);
-        Hud.ShowIndicator(MagnetIndicator, false);
+        Hud.ShowIndicator(HudBadge.Magnet, false);
         RaiseSwitchOFFMagnetPower(Loop);
     }
 
@@ -211,7 +206,7 @@ public sealed partial class PlayerController
     {
         Bars?.SetFill(ProgressBar.Bar.Multiplier, 1f);
         isMultiplierIndicator = false;
-        Hud.ShowIndicator(MultiplierIndicator, false);
+        Hud.ShowIndicator(HudBadge.Multiplier, false);
         if (Hud.Instance != null) Hud.MultiplierValue = Loop.Settings.GetInt("MultiplierCount_Ingame", 1);
     }
 
@@ -219,7 +214,7 @@ public sealed partial class PlayerController
     public void JetPackPowerReset()
     {
         if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.NormalCam;
-        Hud.ShowIndicator(FlyIndicator, false);
+        Hud.ShowIndicator(HudBadge.Fly, false);
         Bars?.SetFill(ProgressBar.Bar.Fly, 1f);
         isFlyModeIndicator = false;
         playerAnimator?.SetTrigger("JetPackLand");
@@ -239,7 +234,7 @@ public sealed partial class PlayerController
     public void PowerJumpReset()
     {
         powerJump = false;
-        Hud.ShowIndicator(JumpIndicator, false);
+        Hud.ShowIndicator(HudBadge.Jump, false);
         Bars?.SetFill(ProgressBar.Bar.Jump, 1f);
         isJumpModeIndicator = false;
     }

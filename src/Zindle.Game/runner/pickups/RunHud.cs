@@ -1,113 +1,50 @@
-using System.Reflection;
 using Zindle.Engine.Core;
 
 namespace Zindle.Game.Runner;
 
 /// <summary>
-/// The pickups' calls into the in-run HUD (<c>Kip_IngameUiControl.Static</c>), made through its members by name:
-/// when the scene has no HUD, or the HUD lacks a member, the call is skipped (logged once per call).
-/// Only pickups call in, never the frame loop, so the reflection here is off the per-frame path.
+/// The pickups' calls into the in-run HUD of their own loop (the interface registered in <see cref="RunnerLinks"/>):
+/// when the scene has no HUD, the call is skipped and the first skip of each call is logged.
 /// </summary>
 public sealed class RunHud
 {
-    private const string HudTypeName = "Zindle.Game.Runner.Kip_IngameUiControl";
-    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
-    /// <summary>The HUD's type; tests put a stand-in of the same shape here.</summary>
-    internal static Type? HudType { get; set; } = typeof(RunHud).Assembly.GetType(HudTypeName);
-
     private readonly EngineLoop _loop;
 
     public RunHud(EngineLoop loop) => _loop = loop;
 
-    /// <summary>The HUD of the scene, or null when the game has none or none is live.</summary>
-    public object? Instance
-    {
-        get
-        {
-            if (HudType == null) return null;
-            var staticField = HudType.GetField("Static", BindingFlags.Static | BindingFlags.Public);
-            if (staticField != null) return staticField.GetValue(null);
-            return HudType.GetProperty("Static", BindingFlags.Static | BindingFlags.Public)?.GetValue(null);
-        }
-    }
+    /// <summary>The HUD of this loop's scene, or null when none is live.</summary>
+    public IRunUi? Instance => RunnerLinks.Of(_loop).Ui;
 
-    public void ShowPowerIndicatorAnim() => Call(nameof(ShowPowerIndicatorAnim));
+    public void ShowPowerIndicatorAnim() => Target(nameof(ShowPowerIndicatorAnim))?.ShowPowerIndicatorAnim();
 
-    public void UpdateProjectileCountText(int count) => Call(nameof(UpdateProjectileCountText), count);
+    public void UpdateProjectileCountText(int count) => Target(nameof(UpdateProjectileCountText))?.UpdateProjectileCountText(count);
 
-    /// <summary>The text of <c>powerUpIndicatorText</c>.</summary>
-    public void SetIndicatorText(string text)
-    {
-        var label = Get("powerUpIndicatorText");
-        if (label == null) return;
-        var prop = label.GetType().GetProperty("Text") ?? label.GetType().GetProperty("text");
-        if (prop != null && prop.PropertyType == typeof(string)) prop.SetValue(label, text);
-        else Skip("powerUpIndicatorText.Text");
-    }
+    /// <summary>The text of the power-up banner.</summary>
+    public void SetIndicatorText(string text) => Target("powerUpIndicatorText")?.SetPowerUpIndicatorText(text);
 
-    /// <summary>Shows or hides one of the indicator objects by its field name.</summary>
-    public void ShowIndicator(string field, bool shown)
-    {
-        if (Get(field) is SceneObject o) o.SetActive(shown);
-    }
+    /// <summary>Shows or hides the badge of one power-up.</summary>
+    public void ShowIndicator(HudBadge badge, bool shown) => Target(nameof(IRunUi.ShowBadge))?.ShowBadge(badge, shown);
 
     /// <summary><c>inGameCoinCount</c>, the coins of this run.</summary>
-    public void SetCoinCount(int coins) => Set("inGameCoinCount", coins);
+    public void SetCoinCount(int coins)
+    {
+        if (Target(nameof(IRunUi.inGameCoinCount)) is { } hud) hud.inGameCoinCount = coins;
+    }
 
     /// <summary><c>multiplierValue</c>; null when the HUD is absent.</summary>
     public float? MultiplierValue
     {
-        get => Get("multiplierValue") is { } v ? Convert.ToSingle(v, System.Globalization.CultureInfo.InvariantCulture) : null;
+        get => Target(nameof(IRunUi.multiplierValue))?.multiplierValue;
         set
         {
-            if (value is { } v) Set("multiplierValue", v);
+            if (value is { } v && Target(nameof(IRunUi.multiplierValue)) is { } hud) hud.multiplierValue = v;
         }
     }
 
-    private object? Get(string member)
-    {
-        var hud = Target(member);
-        if (hud == null) return null;
-        var f = HudType!.GetField(member, Members);
-        if (f != null) return f.GetValue(hud);
-        var p = HudType.GetProperty(member, Members);
-        if (p != null) return p.GetValue(hud);
-        Skip(member);
-        return null;
-    }
-
-    private void Set(string member, object value)
-    {
-        var hud = Target(member);
-        if (hud == null) return;
-        var f = HudType!.GetField(member, Members);
-        var type = f?.FieldType ?? HudType.GetProperty(member, Members)?.PropertyType;
-        if (type == null)
-        {
-            Skip(member);
-            return;
-        }
-        object converted = Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
-        if (f != null) f.SetValue(hud, converted);
-        else HudType.GetProperty(member, Members)!.SetValue(hud, converted);
-    }
-
-    private void Call(string method, params object[] args)
-    {
-        var hud = Target(method);
-        if (hud == null) return;
-        var m = HudType!.GetMethod(method, Members, Array.ConvertAll(args, a => a.GetType()));
-        if (m != null) m.Invoke(hud, args);
-        else Skip(method);
-    }
-
-    private object? Target(string member)
+    private IRunUi? Target(string member)
     {
         var hud = Instance;
-        if (hud == null) Skip(member);
+        if (hud == null) RunnerLinks.Of(_loop).Skip("in-run HUD", "Kip_IngameUiControl." + member);
         return hud;
     }
-
-    private void Skip(string member) => RunnerLinks.Of(_loop).Skip("in-run HUD", "Kip_IngameUiControl." + member);
 }

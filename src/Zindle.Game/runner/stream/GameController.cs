@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 
@@ -43,7 +42,7 @@ public sealed partial class GameController : Component
     /// <summary>Seconds between coin lines.</summary>
     public const float CoinLineSeconds = 6f;
 
-    private static readonly string[] Generators = { nameof(GenerateObstacles), "GeneratePowerUps", "GenerateCoins" };
+    private static readonly string[] Generators = { nameof(GenerateObstacles), nameof(GeneratePowerUps), nameof(GenerateCoins) };
 
     protected override void OnEnabled()
     {
@@ -154,17 +153,9 @@ public sealed partial class GameController : Component
     {
         foreach (var g in Generators) CancelInvoke(g);
         InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
-        ScheduleIfBuilt("GeneratePowerUps", powerUpDelay, 20f);
-        ScheduleIfBuilt("GenerateCoins", 2f, CoinLineSeconds);
+        InvokeRepeating(nameof(GeneratePowerUps), powerUpDelay, 20f);
+        InvokeRepeating(nameof(GenerateCoins), 2f, CoinLineSeconds);
         stopObsticalIns = false;
-    }
-
-    /// <summary>Generators that come with the pickups are scheduled only once this controller has them.</summary>
-    private void ScheduleIfBuilt(string method, float delay, float repeat)
-    {
-        if (GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
-            InvokeRepeating(method, delay, repeat);
-        else RunnerLinks.Of(Loop).Skip("pickup generators", method);
     }
 
     public void GenerateObstacles()
