@@ -5,7 +5,6 @@ using Zindle.Game.Monetization;
 
 namespace Zindle.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public class MonetizationBootstrapTests
 {
     [Fact]

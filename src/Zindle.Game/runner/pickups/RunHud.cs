@@ -13,8 +13,19 @@ public sealed class RunHud
     private const string HudTypeName = "Zindle.Game.Runner.Kip_IngameUiControl";
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>The HUD's type; tests put a stand-in of the same shape here.</summary>
-    internal static Type? HudType { get; set; } = typeof(RunHud).Assembly.GetType(HudTypeName);
+    private sealed class PerLoop
+    {
+        public Type? HudType = typeof(RunHud).Assembly.GetType(HudTypeName);
+    }
+
+    /// <summary>The HUD's type in the current loop; tests put a stand-in of the same shape here.</summary>
+    internal static Type? HudType
+    {
+        get => LoopState<PerLoop>.Current.HudType;
+        set => LoopState<PerLoop>.Current.HudType = value;
+    }
+
+    private Type? Hud => LoopState<PerLoop>.Of(_loop).HudType;
 
     private readonly EngineLoop _loop;
 
@@ -25,10 +36,10 @@ public sealed class RunHud
     {
         get
         {
-            if (HudType == null) return null;
-            var staticField = HudType.GetField("Static", BindingFlags.Static | BindingFlags.Public);
+            if (Hud == null) return null;
+            var staticField = Hud.GetField("Static", BindingFlags.Static | BindingFlags.Public);
             if (staticField != null) return staticField.GetValue(null);
-            return HudType.GetProperty("Static", BindingFlags.Static | BindingFlags.Public)?.GetValue(null);
+            return Hud.GetProperty("Static", BindingFlags.Static | BindingFlags.Public)?.GetValue(null);
         }
     }
 
@@ -69,9 +80,9 @@ public sealed class RunHud
     {
         var hud = Target(member);
         if (hud == null) return null;
-        var f = HudType!.GetField(member, Members);
+        var f = Hud!.GetField(member, Members);
         if (f != null) return f.GetValue(hud);
-        var p = HudType.GetProperty(member, Members);
+        var p = Hud.GetProperty(member, Members);
         if (p != null) return p.GetValue(hud);
         Skip(member);
         return null;
@@ -81,8 +92,8 @@ public sealed class RunHud
     {
         var hud = Target(member);
         if (hud == null) return;
-        var f = HudType!.GetField(member, Members);
-        var type = f?.FieldType ?? HudType.GetProperty(member, Members)?.PropertyType;
+        var f = Hud!.GetField(member, Members);
+        var type = f?.FieldType ?? Hud.GetProperty(member, Members)?.PropertyType;
         if (type == null)
         {
             Skip(member);
@@ -90,14 +101,14 @@ public sealed class RunHud
         }
         object converted = Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
         if (f != null) f.SetValue(hud, converted);
-        else HudType.GetProperty(member, Members)!.SetValue(hud, converted);
+        else Hud.GetProperty(member, Members)!.SetValue(hud, converted);
     }
 
     private void Call(string method, params object[] args)
     {
         var hud = Target(method);
         if (hud == null) return;
-        var m = HudType!.GetMethod(method, Members, Array.ConvertAll(args, a => a.GetType()));
+        var m = Hud!.GetMethod(method, Members, Array.ConvertAll(args, a => a.GetType()));
         if (m != null) m.Invoke(hud, args);
         else Skip(method);
     }
