@@ -73,11 +73,12 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>
     /// The loop of the calling flow (a thread, or an async call chain and the tasks it starts): the one that last ran
-    /// a frame or a component's hook, was made, or was made current there; null when there is none or it was disposed. Values that callers
-    /// reach through static members but that belong to one loop are kept per loop behind this (see
-    /// <see cref="LoopState{T}"/>), so two loops in one process never share them.
+    /// a frame or a component's hook, was made, or was made current there; null when there is none. It stays current
+    /// after it is disposed, so what a finished run left can still be read. Values that callers reach through static
+    /// members but that belong to one loop are kept per loop behind this (see <see cref="LoopState{T}"/>), so two
+    /// loops in one process never share them.
     /// </summary>
-    public static EngineLoop? Current => CurrentLoop.Value is { _disposed: false } loop ? loop : null;
+    public static EngineLoop? Current => CurrentLoop.Value;
 
     /// <summary>Makes this loop <see cref="Current"/> for the calling flow.</summary>
     public void MakeCurrent()

@@ -46,8 +46,9 @@ public class LoopStateTests
         b.Step(0.1);
         Assert.Same(b, noting.CurrentAtUpdate);
 
+        // A finished run's values stay readable.
         b.Dispose();
-        Assert.Null(EngineLoop.Current);
+        Assert.Same(b, EngineLoop.Current);
         a.MakeCurrent();
         Assert.Same(a, EngineLoop.Current);
     }

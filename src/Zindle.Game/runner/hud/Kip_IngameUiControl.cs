@@ -39,6 +39,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
         get => LoopInstance<Kip_IngameUiControl>.Current;
         set => LoopInstance<Kip_IngameUiControl>.Current = value;
     }
+
     public static bool isGameEnd { get => Shared.isGameEnd; set => Shared.isGameEnd = value; }
 
     public bool isShowAds;
