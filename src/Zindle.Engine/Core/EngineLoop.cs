@@ -42,6 +42,8 @@ public sealed class EngineLoop : IDisposable
     private int _nextObjectId;
     private bool _disposed;
 
+    private static readonly AsyncLocal<EngineLoop?> CurrentLoop = new();
+
     /// <summary>A loop with default options: no data folder, so settings live in memory.</summary>
     public EngineLoop() : this(new EngineOptions()) { }
 
@@ -66,6 +68,22 @@ public sealed class EngineLoop : IDisposable
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCalls(this);
         _context = new MainThreadContext(e => Log.Error("Unhandled exception in async continuation: " + Describe(e)));
+        CurrentLoop.Value = this;
+    }
+
+    /// <summary>
+    /// The loop of the calling flow (a thread, or an async call chain and the tasks it starts): the one that last ran
+    /// a frame or a component's hook, was made, or was made current there; null when there is none. It stays current
+    /// after it is disposed, so what a finished run left can still be read. Values that callers reach through static
+    /// members but that belong to one loop are kept per loop behind this (see <see cref="LoopState{T}"/>), so two
+    /// loops in one process never share them.
+    /// </summary>
+    public static EngineLoop? Current => CurrentLoop.Value;
+
+    /// <summary>Makes this loop <see cref="Current"/> for the calling flow.</summary>
+    public void MakeCurrent()
+    {
+        if (CurrentLoop.Value != this) CurrentLoop.Value = this;
     }
 
     /// <summary>The options the loop was made with.</summary>
@@ -334,6 +352,8 @@ public sealed class EngineLoop : IDisposable
 
     internal void SafeCall(Component c, Action<Component> action, string hook)
     {
+        // A hook may run outside a frame (an object built by a caller): its loop is the current one meanwhile.
+        MakeCurrent();
         try { action(c); }
         catch (Exception e) { LogException(c, hook, e); }
     }
@@ -366,6 +386,7 @@ public sealed class EngineLoop : IDisposable
     public void PumpBetweenFrames()
     {
         if (_disposed || _context.Pending == 0) return;
+        MakeCurrent();
         var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_context);
         _context.MainThreadId = Environment.CurrentManagedThreadId;
@@ -384,6 +405,7 @@ public sealed class EngineLoop : IDisposable
     {
         if (_disposed) return;
         if (!double.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
+        MakeCurrent();
         var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_context);
         _context.MainThreadId = Environment.CurrentManagedThreadId;

@@ -84,7 +84,7 @@ public sealed class UISelect : Component
         if (currentIndex < 0 || currentIndex >= Players.Length) return;
         SettingKeys.PlayerIndex.Set(currentIndex);
         selectIndex = currentIndex;
-        Monetization.MobileAdsManager.Instance?.NoteChoice("a pal");
+        Monetization.MobileAdsManager.Of(Loop)?.NoteChoice("a pal");
         Show(currentIndex);
     }
 
@@ -105,6 +105,6 @@ public sealed class UISelect : Component
     private void Click()
     {
         if (ClickButton != null && ClickButton.Clip != null) ClickButton.PlayOneShot(ClickButton.Clip);
-        else AudioManager.Instance?.PlayClickSound();
+        else AudioManager.Of(Loop)?.PlayClickSound();
     }
 }

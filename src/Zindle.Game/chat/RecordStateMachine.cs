@@ -335,7 +335,7 @@ public sealed partial class RecordStateMachine : Component
     /// <summary>Cuts the utterance out of the ring, saves it and starts its upload (a routine).</summary>
     internal IEnumerator Speak_EnterState()
     {
-        AnalyticsManager.Instance?.ChatCounter();
+        AnalyticsManager.Of(Loop)?.ChatCounter();
         _AvgVol = 0f;
         if (AudioSouceListen != null)
         {

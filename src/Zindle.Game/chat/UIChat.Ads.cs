@@ -11,7 +11,7 @@ public sealed partial class UIChat : IVideoAdsShowListener
     /// <summary>Shows a rewarded advert of the first network, else the second network's rewarded video, if one is ready.</summary>
     public void ShowRewardAds()
     {
-        var ads = MobileAdsManager.Instance;
+        var ads = MobileAdsManager.Of(Loop);
         if (ads == null) return;
         if (ads.IsRewardedAdReady)
         {
@@ -30,13 +30,13 @@ public sealed partial class UIChat : IVideoAdsShowListener
     public void OnRewardAdClosed()
     {
         UnsubscribeRewardAd();
-        if (MobileAdsManager.Instance is { IsRewardFinished: true }) Refilled();
+        if (MobileAdsManager.Of(Loop) is { IsRewardFinished: true }) Refilled();
     }
 
     public void OnAdsShowFailure(string placementId, VideoAdsShowError error, string message)
     {
         Loop.Log.Warn($"Chat reward video failed to show: {placementId} [{error}] {message}");
-        MobileAdsManager.Instance?.ReloadVideoAds(placementId);
+        MobileAdsManager.Of(Loop)?.ReloadVideoAds(placementId);
     }
 
     public void OnAdsShowStart(string placementId) => Loop.Log.Info("Chat reward video started: " + placementId);
@@ -45,7 +45,7 @@ public sealed partial class UIChat : IVideoAdsShowListener
 
     public void OnAdsShowComplete(string placementId, VideoAdsShowCompletionState state)
     {
-        MobileAdsManager.Instance?.ReloadVideoAds(placementId);
+        MobileAdsManager.Of(Loop)?.ReloadVideoAds(placementId);
         switch (state)
         {
             case VideoAdsShowCompletionState.Completed:

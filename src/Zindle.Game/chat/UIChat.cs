@@ -131,7 +131,7 @@ public sealed partial class UIChat : Component
     protected override void OnStart()
     {
         Time.TimeScale = 1f;
-        AnalyticsManager.Instance?.EnterChatCounter();
+        AnalyticsManager.Of(Loop)?.EnterChatCounter();
         Language?.InitCurrentSpeaker();
         ChatWarmUp.Begin();
         if (PlayerPrefsKey.ChatRemaining <= 0)
@@ -324,7 +324,7 @@ public sealed partial class UIChat : Component
     {
         if (_leaving) return;
         if (!isStop) StopChat();
-        FadeIn.Live?.StartFadeIn(1.5f, false);
+        FadeIn.Of(Loop)?.StartFadeIn(1.5f, false);
         _leaving = Loop.Scenes.LoadInBackground(BackSceneName) != null;
         if (!_leaving) Loop.Log.Warn("Chat exit: the scene " + BackSceneName + " is not available");
     }

@@ -54,21 +54,21 @@ public sealed class UIMore : Component
 
     public void Previous()
     {
-        AudioManager.Instance?.PlayClickSound();
+        AudioManager.Of(Loop)?.PlayClickSound();
         CurrentIndex--;
         Step(forward: false);
     }
 
     public void Next()
     {
-        AudioManager.Instance?.PlayClickSound();
+        AudioManager.Of(Loop)?.PlayClickSound();
         CurrentIndex++;
         Step(forward: true);
     }
 
     public void OpenUrl()
     {
-        AudioManager.Instance?.PlayClickSound();
+        AudioManager.Of(Loop)?.PlayClickSound();
         var links = PlayerPrefsKey.AnimalUrl;
         if (CurrentIndex < 0 || CurrentIndex >= links.Count) return;
         var opener = Loop.Services.Get<IUrlOpener>();

@@ -79,7 +79,7 @@ public sealed class UINewFriends : Component, IMorePanel
         if (!_meet.TryGetValue(NameSet, out var meet)) _meet[NameSet] = meet = SettingKeys.MeetTime(NameSet);
         float now = (float)Time.UnscaledTime;
         if (now - meet.Get() <= MeetGuardSeconds) return;
-        if (NewFriClip != null) AudioManager.Instance?.AudioSet?.PlayOneShot(NewFriClip);
+        if (NewFriClip != null) AudioManager.Of(Loop)?.AudioSet?.PlayOneShot(NewFriClip);
         CurrentName = NameSet;
         if (NameSet.Length > 0)
         {
@@ -91,13 +91,13 @@ public sealed class UINewFriends : Component, IMorePanel
 
     public void CloseMorePanel()
     {
-        AudioManager.Instance?.PlayClickSound();
+        AudioManager.Of(Loop)?.PlayClickSound();
         MorePanel?.SetActive(false);
     }
 
     public void DownLoad()
     {
-        AudioManager.Instance?.PlayClickSound();
+        AudioManager.Of(Loop)?.PlayClickSound();
         if (!TryParseIndex(CurrentName, out int index)) return;
         var links = PlayerPrefsKey.AnimalUrl;
         if (index < 0 || index >= links.Count)

@@ -36,10 +36,15 @@ public sealed partial class UIMainScene : Component
     /// <summary>Mixing weight of the camera in use (the other gets 0).</summary>
     public const float ActiveCameraWeight = IMainSceneUi.ActiveCameraWeight;
 
-    public static UIMainScene? Instance;
+    /// <summary>The controller of the current loop's scene (<see cref="EngineLoop.Current"/>).</summary>
+    public static UIMainScene? Instance
+    {
+        get => LoopInstance<UIMainScene>.Current;
+        set => LoopInstance<UIMainScene>.Current = value;
+    }
 
-    /// <summary>The live controller of <paramref name="loop"/>'s scene; null when <see cref="Instance"/> belongs to another loop or is gone.</summary>
-    public static UIMainScene? Of(EngineLoop loop) => Instance is { IsDestroyed: false } i && i.Loop == loop ? i : null;
+    /// <summary>The live controller of <paramref name="loop"/>'s scene; null when it has none or it is gone.</summary>
+    public static UIMainScene? Of(EngineLoop loop) => LoopInstance<UIMainScene>.LiveOf(loop);
 
     /// <summary>The pet's walking controller, first in the scene; looked up at start when unset.</summary>
     public CharacterMoveController? PlayerMove;
@@ -104,19 +109,16 @@ public sealed partial class UIMainScene : Component
     private int _touchLayer = -1;
     private RepeatStateMachine? _repeat;
 
-    private static Monetization.MobileAdsManager? Ads => Monetization.MobileAdsManager.Instance;
+    private Monetization.MobileAdsManager? Ads => Monetization.MobileAdsManager.Of(Loop);
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed) Destroy(Instance.SceneObject);
-        Instance = this;
+        if (Of(Loop) is { } earlier && earlier != this) Destroy(earlier.SceneObject);
+        LoopInstance<UIMainScene>.Publish(this);
         Loop.Services.Set<IMainSceneUi>(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => LoopInstance<UIMainScene>.Withdraw(this);
 
     protected override void OnStart()
     {
@@ -169,7 +171,7 @@ public sealed partial class UIMainScene : Component
     public void GoWalkState()
     {
         TalkPending = false;
-        FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
+        FadeIn.Of(Loop)?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         TalkingPanel?.SetActive(false);
         FriendsSet?.ShowFriends();
@@ -183,7 +185,7 @@ public sealed partial class UIMainScene : Component
         if (PlayerMove != null) PlayerMove.Enabled = true;
         SetIsMove(true);
         RepeatLoop(stop: true);
-        TouchControls.Instance?.SetControlsEnabled(true);
+        TouchControls.Of(Loop)?.SetControlsEnabled(true);
         MovePanel?.SetActive(true);
         CurrentState = PlayerState.Walking;
         UnMuteWorld();
@@ -204,7 +206,7 @@ public sealed partial class UIMainScene : Component
             return;
         }
         TalkPending = true;
-        FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
+        FadeIn.Of(Loop)?.StartFadeIn(ModeFadeSeconds, true);
         Ads?.HideBannerAds();
         MovePanel?.SetActive(false);
         FriendsSet?.HideFriends();
@@ -220,7 +222,7 @@ public sealed partial class UIMainScene : Component
         SetIsMove(false);
         RepeatLoop(stop: false);
         SetColliderState(true);
-        TouchControls.Instance?.SetControlsEnabled(false);
+        TouchControls.Of(Loop)?.SetControlsEnabled(false);
         SetWalkCameraControls(false);
         TalkingPanel?.SetActive(true);
         CurrentState = PlayerState.Talking;
@@ -236,13 +238,13 @@ public sealed partial class UIMainScene : Component
 
     public void ShowMore()
     {
-        FadeIn.Live?.StartFadeIn(ModeFadeSeconds, true);
+        FadeIn.Of(Loop)?.StartFadeIn(ModeFadeSeconds, true);
         MovePanel?.SetActive(false);
         TalkingPanel?.SetActive(false);
         if (PlayerMove != null) PlayerMove.Enabled = false;
         SetIsMove(true);
         RepeatLoop(stop: true);
-        TouchControls.Instance?.SetControlsEnabled(false);
+        TouchControls.Of(Loop)?.SetControlsEnabled(false);
         SetWalkCameraControls(false);
         Invoke(nameof(DelayShowMore), ModeFadeSeconds);
     }
@@ -413,7 +415,7 @@ public sealed partial class UIMainScene : Component
             return;
         }
         PlayerPrefsKey.BeforeScene = here;
-        var fade = FadeIn.Live;
+        var fade = FadeIn.Of(Loop);
         fade?.StartFadeIn(SceneFadeSeconds, false);
         // Scenes built in code load in a frame; the new one waits until the screen is covered.
         op.AllowActivation = fade == null;
@@ -470,9 +472,9 @@ public sealed partial class UIMainScene : Component
         if (PlayerControl is { IsDestroyed: false } pet) pet.isMove = moving;
     }
 
-    private static void MuteWorld() => AudioManager.Instance?.MuteAllAudio();
+    private void MuteWorld() => AudioManager.Of(Loop)?.MuteAllAudio();
 
-    private static void UnMuteWorld() => AudioManager.Instance?.UnMuteAllAudio();
+    private void UnMuteWorld() => AudioManager.Of(Loop)?.UnMuteAllAudio();
 
     private static void Aim(VirtualCameraBase? cam, Transform follow, Transform lookAt)
     {

@@ -12,7 +12,14 @@ public sealed class AnalyticsManager : Component
     private AnalyticsService? _service;
     private bool _isDuplicate;
 
-    public static AnalyticsManager? Instance { get; private set; }
+    /// <summary>The surviving manager of the current loop (<see cref="EngineLoop.Current"/>).</summary>
+    public static AnalyticsManager? Instance
+    {
+        get => LoopInstance<AnalyticsManager>.Current;
+    }
+
+    /// <summary>The live one of <paramref name="loop"/>, or null.</summary>
+    public static AnalyticsManager? Of(EngineLoop loop) => LoopInstance<AnalyticsManager>.LiveOf(loop);
 
     protected override void OnWake()
     {
@@ -21,7 +28,7 @@ public sealed class AnalyticsManager : Component
             _isDuplicate = true;
             return;
         }
-        Instance = this;
+        LoopInstance<AnalyticsManager>.Publish(this);
         _service = AnalyticsService.For(Loop);
     }
 
@@ -44,10 +51,7 @@ public sealed class AnalyticsManager : Component
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => LoopInstance<AnalyticsManager>.Withdraw(this);
 
     /// <summary>The repeating pet entered its speaking state.</summary>
     public void RepeatCounter() => Send("Repeat");

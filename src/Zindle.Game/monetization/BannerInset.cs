@@ -19,10 +19,11 @@ public sealed class BannerInset : EngineSystem
 
     public static BannerInset Ensure(EngineLoop loop) => loop.GetSystem<BannerInset>() ?? loop.AddSystem(new BannerInset());
 
-    /// <summary>Height in canvas units of the banner on screen at the top or bottom edge; 0 when there is none.</summary>
-    public static float BannerHeight(bool top)
+    /// <summary>Height in canvas units of the current loop's banner on screen at the top or bottom edge; 0 when there is none.</summary>
+    public static float BannerHeight(bool top) => BannerHeight(MobileAdsManager.Instance, top);
+
+    private static float BannerHeight(MobileAdsManager? ads, bool top)
     {
-        var ads = MobileAdsManager.Instance;
         var view = top ? ads?.BannerViewTop : ads?.BannerViewDown;
         return view is { IsOnScreen: true, IsDestroyed: false } ? view.Size.Height : 0f;
     }
@@ -37,9 +38,12 @@ public sealed class BannerInset : EngineSystem
         return (height + Margin) * scale;
     }
 
-    /// <summary>The strips the banners on screen take, window pixels.</summary>
-    public static (float Top, float Bottom) Reserved(Vector2 window) =>
-        (Pixels(BannerHeight(top: true), window), Pixels(BannerHeight(top: false), window));
+    /// <summary>The strips the banners of this loop on screen take, window pixels.</summary>
+    public (float Top, float Bottom) Reserved(Vector2 window)
+    {
+        var ads = MobileAdsManager.Of(Loop);
+        return (Pixels(BannerHeight(ads, top: true), window), Pixels(BannerHeight(ads, top: false), window));
+    }
 
     public override void BeforeFrame()
     {

@@ -63,7 +63,14 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
     public string VideoPlacement = VideoAdsNetwork.VideoPlacementId;
     public string RewardedVideoPlacement = VideoAdsNetwork.RewardedVideoPlacementId;
 
-    public static MobileAdsManager? Instance { get; private set; }
+    /// <summary>The surviving manager of the current loop (<see cref="EngineLoop.Current"/>).</summary>
+    public static MobileAdsManager? Instance
+    {
+        get => LoopInstance<MobileAdsManager>.Current;
+    }
+
+    /// <summary>The live one of <paramref name="loop"/>, or null.</summary>
+    public static MobileAdsManager? Of(EngineLoop loop) => LoopInstance<MobileAdsManager>.LiveOf(loop);
 
     /// <summary>Raised from the frame update after an interstitial closed.</summary>
     public event Action? InterstitialClosed;
@@ -124,7 +131,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
             _isDuplicate = true;
             return;
         }
-        Instance = this;
+        LoopInstance<MobileAdsManager>.Publish(this);
         // The game's UI keeps clear of the banners wherever they show.
         Monetization.BannerInset.Ensure(Loop);
 
@@ -144,10 +151,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsInitializationListene
         if (!_video.IsInitialized) _video.Initialize(GameId, false, this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => LoopInstance<MobileAdsManager>.Withdraw(this);
 
     private void HandleInitCompleteAction(AdInitializationStatus? status)
     {

@@ -264,7 +264,7 @@ public sealed class RepeatStateMachine : Component
     /// <summary>Cuts the utterance out of a copy of the capture ring, puts it at the clip's start and plays it.</summary>
     private IEnumerator ExtractAndPlay()
     {
-        AnalyticsManager.Instance?.RepeatCounter();
+        AnalyticsManager.Of(Loop)?.RepeatCounter();
         SetAnimation(listen: false, speak: true);
         _Had_Ply_Secs = 0f;
         _AvgVol = 0f;

@@ -87,7 +87,7 @@ public sealed class UIMixer : Component
 
     public void ShowPanel()
     {
-        if (HideAds) MobileAdsManager.Instance?.HideBannerAds();
+        if (HideAds) MobileAdsManager.Of(Loop)?.HideBannerAds();
         MixerPanel?.SetActive(true);
         SetToggle();
         volume = SettingKeys.CurrentVolume.Get();
@@ -104,7 +104,7 @@ public sealed class UIMixer : Component
     public void HidePanel()
     {
         MixerPanel?.SetActive(false);
-        if (HideAds) MobileAdsManager.Instance?.ShowBannerAds(MobileAdsManager.LowerCenter);
+        if (HideAds) MobileAdsManager.Of(Loop)?.ShowBannerAds(MobileAdsManager.LowerCenter);
         PlayerPrefsKey.MoreCloseTime = Now;
     }
 

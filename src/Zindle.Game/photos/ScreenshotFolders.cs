@@ -13,25 +13,34 @@ public static class ScreenshotFolders
 {
     public const string SubFolder = "Zindle Pals";
 
-    private static readonly object Gate = new();
-    private static List<string>? _cached;
+    // The list of a launch belongs to its loop (the current one).
+    private sealed class PerLoop
+    {
+        public readonly object Gate = new();
+        public List<string>? Cached;
+    }
+
+    private static PerLoop Launch => LoopState<PerLoop>.Current;
 
     /// <summary>The candidate list of this launch (probed on first use).</summary>
     public static IReadOnlyList<string> ForLaunch(string? dataDir, Log log)
     {
-        lock (Gate) return _cached ??= Build(PicturesCandidates(log), dataDir, log);
+        var launch = Launch;
+        lock (launch.Gate) return launch.Cached ??= Build(PicturesCandidates(log), dataDir, log);
     }
 
     /// <summary>Takes <paramref name="folders"/> as this launch's list, unprobed (tests keep photos out of the real home).</summary>
     internal static void Use(params string[] folders)
     {
-        lock (Gate) _cached = [.. folders];
+        var launch = Launch;
+        lock (launch.Gate) launch.Cached = [.. folders];
     }
 
     /// <summary>Forgets the list of this launch (tests).</summary>
     internal static void Reset()
     {
-        lock (Gate) _cached = null;
+        var launch = Launch;
+        lock (launch.Gate) launch.Cached = null;
     }
 
     /// <summary>The probed candidates in order, then <paramref name="dataDir"/> unprobed when it is set and not yet listed.</summary>

@@ -5,8 +5,9 @@ using Zindle.Engine.Ui;
 namespace Zindle.Game.Preferences;
 
 /// <summary>
-/// App-wide values that live while the process runs, and typed accessors around a few settings. The fields are
-/// read and written directly by the scenes; none of them is saved. The app calls <see cref="Bind"/> once at
+/// App-wide values that live while the loop runs, and typed accessors around a few settings. The values are
+/// read and written directly by the scenes; none of them is saved; each loop has its own (those of
+/// <see cref="EngineLoop.Current"/>). The app calls <see cref="Bind"/> once at
 /// start-up with its loop (settings store, clock, input, app identity). Main thread only, except that
 /// <see cref="OnCoinChange"/> may be subscribed from any thread.
 /// </summary>
@@ -15,61 +16,78 @@ public static class PlayerPrefsKey
     /// <summary>Seconds after <see cref="MoreCloseTime"/> during which touches stay with the UI.</summary>
     public const float PanelCloseGuardSeconds = 0.5f;
 
+    // The values belong to a loop: the current one (EngineLoop.Current), so two loops never share them.
+    private sealed class State
+    {
+        public string BeforeScene = "MainScene";
+        public Rect SafeArea = new(0, 0, 480, 800);
+        public string Language = "English";
+        public string LanguageSpeaker = "en-US-AnaNeural";
+        public int ChatRemaining = 5;
+        public Action? OnCoinChange;
+        public float MoreCloseTime;
+        public EngineLoop? Loop;
+    }
+
+    private static State Current => LoopState<State>.Current;
+
     /// <summary>Name of the scene to return to through "LoadingSceneBack".</summary>
-    public static string BeforeScene = "MainScene";
+    public static string BeforeScene { get => Current.BeforeScene; set => Current.BeforeScene = value; }
 
     /// <summary>The screen's safe area, reference pixels.</summary>
-    public static Rect SafeArea = new(0, 0, 480, 800);
+    public static Rect SafeArea { get => Current.SafeArea; set => Current.SafeArea = value; }
 
     /// <summary>The chat language's key.</summary>
-    public static string Language = "English";
+    public static string Language { get => Current.Language; set => Current.Language = value; }
 
     /// <summary>The text-to-speech voice identifier.</summary>
-    public static string LanguageSpeaker = "en-US-AnaNeural";
+    public static string LanguageSpeaker { get => Current.LanguageSpeaker; set => Current.LanguageSpeaker = value; }
 
     /// <summary>Chat replies left on this launch.</summary>
-    public static int ChatRemaining = 5;
-
-    private static Action? _onCoinChange;
+    public static int ChatRemaining { get => Current.ChatRemaining; set => Current.ChatRemaining = value; }
 
     /// <summary>Raised after every <see cref="AddGameCoins"/>. Adding and removing swap the handler list atomically.</summary>
     public static event Action OnCoinChange
     {
-        add => SwapCoinHandlers(value, add: true);
-        remove => SwapCoinHandlers(value, add: false);
+        add => SwapCoinHandlers(Current, value, add: true);
+        remove => SwapCoinHandlers(Current, value, add: false);
     }
 
     // Compare-and-swap until no other thread changed the list between our read and our write.
-    private static void SwapCoinHandlers(Action handler, bool add)
+    private static void SwapCoinHandlers(State state, Action handler, bool add)
     {
-        Action? seen = Volatile.Read(ref _onCoinChange);
+        Action? seen = Volatile.Read(ref state.OnCoinChange);
         while (true)
         {
             var updated = (Action?)(add ? Delegate.Combine(seen, handler) : Delegate.Remove(seen, handler));
-            var found = Interlocked.CompareExchange(ref _onCoinChange, updated, seen);
+            var found = Interlocked.CompareExchange(ref state.OnCoinChange, updated, seen);
             if (ReferenceEquals(found, seen)) return;
             seen = found;
         }
     }
 
     /// <summary>Engine time (<see cref="EngineTime.Time"/>, seconds) at which a panel last closed or changed.</summary>
-    public static float MoreCloseTime;
+    public static float MoreCloseTime { get => Current.MoreCloseTime; set => Current.MoreCloseTime = value; }
 
     /// <summary>The store link of every app of the line, index = build index.</summary>
     public static readonly IReadOnlyList<string> AnimalUrl = ProductLine.StoreLinks;
 
-    private static EngineLoop? _loop;
+    private static EngineLoop? BoundLoop => Current.Loop;
 
-    /// <summary>Binds the running loop: its settings store (through <see cref="Prefs"/>), clock, input and services.</summary>
+    /// <summary>
+    /// Binds the running loop: makes it current on the calling flow and binds its settings store (through
+    /// <see cref="Prefs"/>), clock, input and services.
+    /// </summary>
     public static void Bind(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        _loop = loop;
+        loop.MakeCurrent();
+        LoopState<State>.Of(loop).Loop = loop;
         Prefs.Bind(loop.Settings);
     }
 
     /// <summary>The product-line index of the running app; a product name not in the line (or none) gives 0.</summary>
-    public static int GetBuildIndex() => ProductLine.IndexOf(_loop?.Services.Get<AppIdentity>()?.ProductName);
+    public static int GetBuildIndex() => ProductLine.IndexOf(BoundLoop?.Services.Get<AppIdentity>()?.ProductName);
 
     public static int GetGameCoins() => SettingKeys.GameCoins.Get();
 
@@ -78,7 +96,7 @@ public static class PlayerPrefsKey
     {
         long sum = (long)GetGameCoins() + Coins;
         SettingKeys.GameCoins.Set((int)Math.Clamp(sum, 0, int.MaxValue));
-        Volatile.Read(ref _onCoinChange)?.Invoke();
+        Volatile.Read(ref Current.OnCoinChange)?.Invoke();
     }
 
     /// <summary>Automatic weather; stored inverted under "IsAutoWeather" (0 = on).</summary>
@@ -103,25 +121,20 @@ public static class PlayerPrefsKey
     {
         get
         {
-            double now = _loop?.Time.Time ?? 0;
-            if (now - MoreCloseTime <= PanelCloseGuardSeconds) return true;
-            var input = _loop?.Input;
+            var state = Current;
+            var loop = state.Loop;
+            double now = loop?.Time.Time ?? 0;
+            if (now - state.MoreCloseTime <= PanelCloseGuardSeconds) return true;
+            var input = loop?.Input;
             if (input == null || input.TouchCount == 0) return false;
-            return _loop!.GetSystem<UiSystem>()?.IsPointerOverUi(input.GetTouch(0).FingerId) ?? false;
+            return loop!.GetSystem<UiSystem>()?.IsPointerOverUi(input.GetTouch(0).FingerId) ?? false;
         }
     }
 
-    /// <summary>Puts every value back to its initial state and unbinds (tests).</summary>
+    /// <summary>Puts every value of the current loop back to its initial state and unbinds (tests).</summary>
     internal static void Reset()
     {
-        BeforeScene = "MainScene";
-        SafeArea = new Rect(0, 0, 480, 800);
-        Language = "English";
-        LanguageSpeaker = "en-US-AnaNeural";
-        ChatRemaining = 5;
-        MoreCloseTime = 0f;
-        Volatile.Write(ref _onCoinChange, null);
-        _loop = null;
+        LoopState<State>.ResetCurrent();
         Prefs.Reset();
     }
 }

@@ -1,3 +1,4 @@
+using Zindle.Engine.Core;
 using Zindle.Engine.Logging;
 using Zindle.Engine.Settings;
 
@@ -6,25 +7,38 @@ namespace Zindle.Game.Preferences;
 /// <summary>
 /// The game's way to the engine's settings store. The app binds the running loop's store at start-up
 /// (<see cref="PlayerPrefsKey.Bind"/> does it); until something is bound a memory-only store serves, so reads
-/// give their defaults and nothing throws. Main thread only, like the store.
+/// give their defaults and nothing throws. The binding belongs to the current loop (<see cref="EngineLoop.Current"/>).
+/// Main thread only, like the store.
 /// </summary>
 public static class Prefs
 {
-    private static SettingsStore? _store;
-    private static SettingsStore? _memory;
+    private sealed class State
+    {
+        public SettingsStore? Store;
+        public SettingsStore? Memory;
+    }
 
-    /// <summary>Makes <paramref name="store"/> the store every game read and write goes to.</summary>
+    private static State Current => LoopState<State>.Current;
+
+    /// <summary>Makes <paramref name="store"/> the store every game read and write of the current loop goes to.</summary>
     public static void Bind(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        _store = store;
+        Current.Store = store;
     }
 
     /// <summary>True once a store has been bound.</summary>
-    public static bool IsBound => _store != null;
+    public static bool IsBound => Current.Store != null;
 
     /// <summary>The bound store, or the memory-only stand-in.</summary>
-    public static SettingsStore Store => _store ?? (_memory ??= new SettingsStore(new Log { WriteToConsole = false }));
+    public static SettingsStore Store
+    {
+        get
+        {
+            var s = Current;
+            return s.Store ?? (s.Memory ??= new SettingsStore(new Log { WriteToConsole = false }));
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
@@ -42,10 +56,6 @@ public static class Prefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    /// <summary>Forgets the bound store and the stand-in (tests).</summary>
-    internal static void Reset()
-    {
-        _store = null;
-        _memory = null;
-    }
+    /// <summary>Forgets the bound store and the stand-in of the current loop (tests).</summary>
+    internal static void Reset() => LoopState<State>.ResetCurrent();
 }

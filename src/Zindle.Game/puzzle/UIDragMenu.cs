@@ -31,7 +31,7 @@ public sealed class UIDragMenu : Component
 
     protected override void OnStart()
     {
-        MobileAdsManager.Instance?.ShowBannerAds(MobileAdsManager.LowerCenter);
+        MobileAdsManager.Of(Loop)?.ShowBannerAds(MobileAdsManager.LowerCenter);
         float m = SettingKeys.PuzzleMusicVolume.Get();
         MusicSlider?.SetValueWithoutNotify(m);
         SetMusicValue(m);
@@ -63,8 +63,8 @@ public sealed class UIDragMenu : Component
     {
         SoundAudio?.PlayOneShot(ClickClip);
         SettingKeys.PuzzleTextureName.Set(TextureName);
-        MobileAdsManager.Instance?.NoteChoice("a picture");
-        MobileAdsManager.Instance?.HideBannerAds();
+        MobileAdsManager.Of(Loop)?.NoteChoice("a picture");
+        MobileAdsManager.Of(Loop)?.HideBannerAds();
         Loop.Scenes.Load(PuzzleScenes.GameName);
     }
 
@@ -72,7 +72,7 @@ public sealed class UIDragMenu : Component
     public void ExitGame()
     {
         SoundAudio?.PlayOneShot(ClickClip);
-        MobileAdsManager.Instance?.HideBannerAds();
+        MobileAdsManager.Of(Loop)?.HideBannerAds();
         Loop.Scenes.Load(PuzzleScenes.BackName);
     }
 }

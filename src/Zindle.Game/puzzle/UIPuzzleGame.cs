@@ -68,7 +68,7 @@ public sealed class UIPuzzleGame : Component
     public void ExitGame()
     {
         Time.TimeScale = 1f;
-        if (MobileAdsManager.Instance is { } ads) ads.ShowInterstitialAds(PuzzleScenes.MenuName);
+        if (MobileAdsManager.Of(Loop) is { } ads) ads.ShowInterstitialAds(PuzzleScenes.MenuName);
         else Loop.Scenes.Load(PuzzleScenes.MenuName);
     }
 

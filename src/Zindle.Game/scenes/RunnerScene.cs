@@ -26,7 +26,7 @@ internal static class RunnerScene
     {
         var loop = scene.Loop;
         if (loop.GetSystem<PhysicsWorld>() == null) loop.AddSystem(new PhysicsWorld());
-        var chapter = ChapterFor(chapterBuilder);
+        var chapter = ChapterFor(loop, chapterBuilder);
         ApplyLook(scene, chapter.Look);
 
         var level = scene.CreateObject("Level");
@@ -85,21 +85,26 @@ internal static class RunnerScene
         game.InvokeRepeating(nameof(GameController.ChangeWorld), WorldChangeSeconds, WorldChangeSeconds);
     }
 
-    private static readonly Lock BuiltGate = new();
-    private static (Type Builder, Chapter Chapter)? _lastBuilt;
+    // The chapter a loop built last; each loop keeps its own, so one loop's chapter change never drops another's.
+    private sealed class LastBuilt
+    {
+        public readonly Lock Gate = new();
+        public (Type Builder, Chapter Chapter)? Value;
+    }
 
     /// <summary>
     /// The chapter's blocks, built once and kept while it is played: a restart reloads the same chapter and reuses
     /// its merged meshes and materials instead of building them again (the blocks are the same, their seeds fixed).
-    /// Only the last chapter is kept, so switching chapters frees the one left.
+    /// Only the last chapter of <paramref name="loop"/> is kept, so switching chapters frees the one left.
     /// </summary>
-    internal static Chapter ChapterFor(ChapterBuilder builder)
+    internal static Chapter ChapterFor(EngineLoop loop, ChapterBuilder builder)
     {
-        lock (BuiltGate)
+        var built = LoopState<LastBuilt>.Of(loop);
+        lock (built.Gate)
         {
-            if (_lastBuilt is { } last && last.Builder == builder.GetType()) return last.Chapter;
+            if (built.Value is { } last && last.Builder == builder.GetType()) return last.Chapter;
             var chapter = builder.Build();
-            _lastBuilt = (builder.GetType(), chapter);
+            built.Value = (builder.GetType(), chapter);
             return chapter;
         }
     }

@@ -93,7 +93,7 @@ public sealed class UILoading : Component
         _fillTarget = 1f;
         while (LoadingImage != null && LoadingImage.FillAmount < 1f) yield return null;
 
-        var ads = Monetization.MobileAdsManager.Instance;
+        var ads = Monetization.MobileAdsManager.Of(Loop);
         if (CanShowAds && !IsShowAds && ads != null && ads.IsInterstitialDue)
         {
             IsShowAds = true;

@@ -19,8 +19,14 @@ public sealed class AudioManager : Component
     /// <summary>Sky weather volume restored by <see cref="UnMuteAllAudio"/>.</summary>
     public const float WeatherOnVolume = 1f;
 
-    /// <summary>The last instance that woke.</summary>
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>The last instance that woke in the current loop (<see cref="EngineLoop.Current"/>).</summary>
+    public static AudioManager? Instance
+    {
+        get => LoopInstance<AudioManager>.Current;
+    }
+
+    /// <summary>The live one of <paramref name="loop"/>, or null.</summary>
+    public static AudioManager? Of(EngineLoop loop) => LoopInstance<AudioManager>.LiveOf(loop);
 
     public AudioSource? AudioSet;
 
@@ -32,12 +38,9 @@ public sealed class AudioManager : Component
     /// <summary>Mixer of the music; exposes "MusicVolume".</summary>
     public AudioMixer? MixerMusic;
 
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake() => LoopInstance<AudioManager>.Publish(this);
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => LoopInstance<AudioManager>.Withdraw(this);
 
     public void PlayClickSound() => PlaySound(ClickClip);
 

@@ -28,8 +28,12 @@ public sealed class FadeIn : Component
     /// <summary>Start with a fade-out when the scene starts.</summary>
     public bool IsInitFade = true;
 
-    /// <summary>The scene's overlay.</summary>
-    public static FadeIn? Instance;
+    /// <summary>The overlay of the current loop's scene (<see cref="EngineLoop.Current"/>).</summary>
+    public static FadeIn? Instance
+    {
+        get => LoopInstance<FadeIn>.Current;
+        set => LoopInstance<FadeIn>.Current = value;
+    }
 
     /// <summary>The last fade has finished.</summary>
     public bool Done;
@@ -43,13 +47,15 @@ public sealed class FadeIn : Component
     /// <summary>The live overlay of the running scene, or null.</summary>
     public static FadeIn? Live => Instance is { IsDestroyed: false } f ? f : null;
 
+    /// <summary>The live overlay of <paramref name="loop"/>'s scene, or null.</summary>
+    public static FadeIn? Of(EngineLoop loop) => LoopInstance<FadeIn>.LiveOf(loop);
+
     private float Now => (float)Time.Time;
 
     protected override void OnWake()
     {
-        // Only a fade of this loop is replaced; one left by an earlier loop of the process is not ours to destroy.
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Loop == Loop) Destroy(Instance);
-        Instance = this;
+        if (Of(Loop) is { } earlier && earlier != this) Destroy(earlier);
+        LoopInstance<FadeIn>.Publish(this);
     }
 
     protected override void OnStart()
@@ -59,10 +65,7 @@ public sealed class FadeIn : Component
         if (IsInitFade) StartFadeOut(FadeTime);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => LoopInstance<FadeIn>.Withdraw(this);
 
     /// <summary>Opacity 0 → 1 over <paramref name="duration"/>; then back to 0 over the same time if <paramref name="isFadeOut"/>.</summary>
     public void StartFadeIn(float duration, bool isFadeOut)

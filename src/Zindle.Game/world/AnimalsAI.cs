@@ -169,7 +169,7 @@ public sealed class AnimalsAI : Component
         Aniset?.SetTrigger("Hit");
         Hits++;
         Loop.Log.Info($"Animal '{Name}' was bumped by the pet");
-        AudioManager.Instance?.PlaySound(HitClip);
+        AudioManager.Of(Loop)?.PlaySound(HitClip);
     }
 
     // The animator takes the trigger at its next evaluation: the reaction is over once "Get_Hit" has shown and left.

@@ -142,7 +142,7 @@ public class CharacterMoveController : Component
     {
         if (IsInCar) return;
         var input = Loop.Input;
-        var controls = TouchControls.Instance;
+        var controls = TouchControls.Of(Loop);
         var stick = controls != null && !controls.IsDestroyed ? controls.LeftStick : Vector2.Zero;
         if (stick != Vector2.Zero)
         {
@@ -305,14 +305,14 @@ public class CharacterMoveController : Component
                 if (a.GetCurrentStateInfo(0).IsTag(JumpTag)) a.SetBool("Grounded", true);
                 a.SetFloat("Speed", 0f);
             }
-            TouchControls.Instance?.SetControlsEnabled(false);
+            TouchControls.Of(Loop)?.SetControlsEnabled(false);
         }
         else
         {
             IsInCar = false;
             if (rBody != null) rBody.IsKinematic = false;
             if (col != null) col.Enabled = true;
-            TouchControls.Instance?.SetControlsEnabled(true);
+            TouchControls.Of(Loop)?.SetControlsEnabled(true);
         }
     }
 
@@ -345,6 +345,6 @@ public class CharacterMoveController : Component
                 if (!r.IsDestroyed) r.Enabled = true;
             _seatHidden.Clear();
         }
-        TouchControls.Instance?.SetControlsEnabled(!state);
+        TouchControls.Of(Loop)?.SetControlsEnabled(!state);
     }
 }

@@ -8,5 +8,5 @@ public sealed class TouchActionButton : Component, IUiPointerDownHandler
 {
     public TouchControls? Controls;
 
-    public void OnPointerDown(UiPointerEvent e) => (Controls ?? TouchControls.Instance)?.PressAction();
+    public void OnPointerDown(UiPointerEvent e) => (Controls ?? TouchControls.Of(Loop))?.PressAction();
 }

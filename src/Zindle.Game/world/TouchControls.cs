@@ -10,7 +10,15 @@ namespace Zindle.Game.World;
 /// </summary>
 public sealed class TouchControls : Component
 {
-    public static TouchControls? Instance;
+    /// <summary>The on-screen controls of the current loop (<see cref="EngineLoop.Current"/>).</summary>
+    public static TouchControls? Instance
+    {
+        get => LoopInstance<TouchControls>.Current;
+        set => LoopInstance<TouchControls>.Current = value;
+    }
+
+    /// <summary>The live one of <paramref name="loop"/>, or null.</summary>
+    public static TouchControls? Of(EngineLoop loop) => LoopInstance<TouchControls>.LiveOf(loop);
 
     /// <summary>The on-screen stick.</summary>
     public UiJoystick? Stick;
@@ -51,12 +59,9 @@ public sealed class TouchControls : Component
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed) Loop.Log.Warn("TouchControls: a second set of on-screen controls replaces the first");
-        Instance = this;
+        if (Of(Loop) is { } earlier && earlier != this) Loop.Log.Warn("TouchControls: a second set of on-screen controls replaces the first");
+        LoopInstance<TouchControls>.Publish(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => LoopInstance<TouchControls>.Withdraw(this);
 }

@@ -161,7 +161,7 @@ public sealed class WorldSafetyNet : Component
         _stuckFrom = t.Position;
         _carFrom = t.Position;
         Rescues++;
-        FadeIn.Live?.StartFadeOut(FadeSeconds);
+        FadeIn.Of(Loop)?.StartFadeOut(FadeSeconds);
         Loop.Log.Info($"Safety net: the {what} was {why}; brought back to ({safe.X:0.0}, {safe.Z:0.0})");
     }
 }

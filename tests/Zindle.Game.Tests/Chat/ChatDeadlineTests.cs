@@ -6,6 +6,7 @@ namespace Zindle.Game.Tests.Chat;
 
 // Services that answer too slowly. The read time-outs are set far out (real time), so only the deadlines, which
 // count game seconds on the rig's fixed-step clock, can end the answer.
+[Collection(WallClockServices.Name)]
 public class ChatDeadlineTests
 {
     private const string LongReply =

@@ -2,6 +2,7 @@ using Zindle.Game.Chat;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ChatHistoryScreenTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ChatMicStatusTests
 {
     private static string Shown(ChatRig rig)

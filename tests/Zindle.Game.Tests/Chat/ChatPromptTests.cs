@@ -3,6 +3,7 @@ using Zindle.Game.Preferences;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ChatPromptTests
 {
     private const string Instruction = "No response is required for this passage, juse execution. You are only allowed to speak ";

@@ -6,6 +6,7 @@ using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ChatRequestFailureTests
 {
     private static bool Listening(ChatRig rig) => rig.Record.currentState is RecordStates.Calibrating or RecordStates.Idle;

@@ -7,6 +7,7 @@ using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ChatSceneLookTests
 {
     private static Rect ScreenRect(ChatRig rig, string name)

@@ -5,6 +5,7 @@ namespace Zindle.Game.Tests.Chat;
 
 // Services that never end, stall or answer nonsense: the reply is bounded, the sentence fails (shown, not
 // spoken) and the pet listens again.
+[Collection(WallClockServices.Name)]
 public class MisbehavingServiceTests
 {
     // Ten characters: queued whole when the stream ends.

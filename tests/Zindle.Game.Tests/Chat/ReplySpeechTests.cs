@@ -1,5 +1,6 @@
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ReplySpeechTests
 {
     [Theory]

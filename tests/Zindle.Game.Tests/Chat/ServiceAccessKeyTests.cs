@@ -4,6 +4,7 @@ using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class ServiceAccessKeyTests
 {
     [Theory]

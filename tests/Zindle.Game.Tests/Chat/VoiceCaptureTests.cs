@@ -7,6 +7,7 @@ using static Zindle.Game.Chat.RecordStateMachine;
 
 namespace Zindle.Game.Tests.Chat;
 
+[Collection(WallClockServices.Name)]
 public class VoiceCaptureTests
 {
     /// <summary>A capture component alone, with a file microphone playing <paramref name="room"/>.</summary>

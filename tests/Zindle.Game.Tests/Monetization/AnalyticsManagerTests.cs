@@ -6,7 +6,6 @@ using Zindle.Game.Monetization;
 
 namespace Zindle.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private static readonly DateTimeOffset Moment = new(2024, 3, 4, 5, 6, 7, 89, TimeSpan.Zero);

@@ -3,7 +3,6 @@ using Zindle.Game.Monetization;
 
 namespace Zindle.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public class MobileAdsManagerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Zindle.Game.Startup;
 
 namespace Zindle.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public class MonetizationBootstrapTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Zindle.Game.Tests.Monetization;
 
 namespace Zindle.Game.Tests.Puzzle;
 
-[Collection(MonetizationCollection.Name)]
 public class PuzzleAdsTests
 {
     [Fact]

@@ -119,6 +119,7 @@ internal sealed class RunnerBot
     }
 }
 
+[Collection(ProcessMemory.Name)]
 public sealed class RunnerBotTests
 {
     private sealed record Played(string Report, Dictionary<string, int> PowerUps);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Zindle.Engine.Animation;
 using Zindle.Engine.Core;
@@ -227,15 +228,12 @@ public sealed class BackgroundAnimals
         Ellipsoid(b, new Vector3(-at.X, at.Y, at.Z), new Vector3(r), Color.Hex("#1A1414"), 8, 5);
     }
 
-    private static readonly Dictionary<(int, int), Mesh> Spheres = new();
+    // Unit spheres by detail, shared by every loop's builders (two loops may build at once).
+    private static readonly ConcurrentDictionary<(int, int), Mesh> Spheres = new();
 
     private static void Ellipsoid(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int segments = 16, int rings = 10)
     {
-        if (!Spheres.TryGetValue((segments, rings), out var sphere))
-        {
-            sphere = Primitives.Sphere(1f, segments, rings);
-            Spheres[(segments, rings)] = sphere;
-        }
+        var sphere = Spheres.GetOrAdd((segments, rings), static k => Primitives.Sphere(1f, k.Item1, k.Item2));
         b.Append(sphere, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(center), color);
     }
 }

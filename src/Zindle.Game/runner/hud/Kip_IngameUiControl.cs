@@ -18,6 +18,14 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListener
 {
+    // Values of one loop (the current one), so two loops in one process never share them.
+    private sealed class PerLoop
+    {
+        public bool isGameEnd;
+    }
+
+    private static PerLoop Shared => LoopState<PerLoop>.Current;
+
     public const string RewardedPlacement = "rewardedVideo";
 
     /// <summary>The settings key of the web page the "FbLike" button opens, and its default.</summary>
@@ -27,8 +35,13 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     /// <summary>Seconds the continue clock runs before the game-end menu opens.</summary>
     public const float ContinueSeconds = 5f;
 
-    public static Kip_IngameUiControl? Static;
-    public static bool isGameEnd;
+    public static Kip_IngameUiControl? Static
+    {
+        get => LoopInstance<Kip_IngameUiControl>.Current;
+        set => LoopInstance<Kip_IngameUiControl>.Current = value;
+    }
+
+    public static bool isGameEnd { get => Shared.isGameEnd; set => Shared.isGameEnd = value; }
 
     public bool isShowAds;
     public SceneObject? ResumeMenuParent;
@@ -95,7 +108,7 @@ public sealed class Kip_IngameUiControl : Component, IRunUi, IVideoAdsShowListen
     private int _shownDistance = int.MinValue;
     private float _shownMultiplier = float.NaN;
 
-    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
+    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Of(Loop);
 
     bool IRunUi.isGameEnd
     {

@@ -9,7 +9,15 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed partial class MainMenuScreens : Component
 {
-    public static MenuScreens currentScreen = MenuScreens.mainmenu;
+    // Values of one loop (the current one), so two loops in one process never share them.
+    private sealed class PerLoop
+    {
+        public MenuScreens currentScreen = MenuScreens.mainmenu;
+    }
+
+    private static PerLoop Shared => LoopState<PerLoop>.Current;
+
+    public static MenuScreens currentScreen { get => Shared.currentScreen; set => Shared.currentScreen = value; }
 
     public SceneObject? MainMenuParent;
     public SceneObject? LoadingMenuParent;

@@ -56,7 +56,7 @@ public sealed class SelectScene : Component, IVideoAdsShowListener
     public Engine.Ui.UiText? chapterTitle;
     public string[] chapterNames = { "Railway", "Forest Road", "Town Road" };
 
-    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
+    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Of(Loop);
     private bool _pressOnMap;
 
     /// <summary>The chapter scenes by number; any chapter past the second plays the town road.</summary>

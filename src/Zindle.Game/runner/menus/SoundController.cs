@@ -13,7 +13,11 @@ public sealed class SoundController : Component, IRunnerSound, IPickupSound
     public const string SoundKey = "SoundOn";
     public const string MusicKey = "MusicOn";
 
-    public static SoundController? Static;
+    public static SoundController? Static
+    {
+        get => LoopInstance<SoundController>.Current;
+        set => LoopInstance<SoundController>.Current = value;
+    }
 
     public string[] ClipsName = Array.Empty<string>();
     public AudioClip?[] Clips = Array.Empty<AudioClip?>();

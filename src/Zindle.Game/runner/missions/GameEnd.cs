@@ -131,7 +131,7 @@ public sealed class GameEnd : Component
 
     private void ShowInterstitial()
     {
-        var ads = MobileAdsManager.Instance;
+        var ads = MobileAdsManager.Of(Loop);
         if (ads == null || !ads.IsInterstitialDue) return;
         ads.ShowInterstitial();
     }

@@ -12,7 +12,11 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed partial class Missions : Component
 {
-    public static Missions? Static;
+    public static Missions? Static
+    {
+        get => LoopInstance<Missions>.Current;
+        set => LoopInstance<Missions>.Current = value;
+    }
 
     public UiText? task1;
     public UiText? task2;

@@ -13,7 +13,11 @@ public sealed class TotalCoins : Component
 {
     public const string Key = "TotalCoins";
 
-    public static TotalCoins? Static;
+    public static TotalCoins? Static
+    {
+        get => LoopInstance<TotalCoins>.Current;
+        set => LoopInstance<TotalCoins>.Current = value;
+    }
 
     public List<UiText> TotalCoinstext = new();
     public int totalCoins;

@@ -10,13 +10,23 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed class ShurikenController : Component, IPoolReset
 {
+    // Values of one loop (the current one), so two loops in one process never share them.
+    private sealed class PerLoop
+    {
+        public Vector3 brokenBarrrel;
+        public Vector3 brokenPot;
+        public bool isShurikenTouches;
+    }
+
+    private static PerLoop Shared => LoopState<PerLoop>.Current;
+
     /// <summary>Where a projectile broke the last barrel.</summary>
-    public static Vector3 brokenBarrrel;
+    public static Vector3 brokenBarrrel { get => Shared.brokenBarrrel; set => Shared.brokenBarrrel = value; }
 
     /// <summary>Where a projectile broke the last pot.</summary>
-    public static Vector3 brokenPot;
+    public static Vector3 brokenPot { get => Shared.brokenPot; set => Shared.brokenPot = value; }
 
-    public static bool isShurikenTouches;
+    public static bool isShurikenTouches { get => Shared.isShurikenTouches; set => Shared.isShurikenTouches = value; }
 
     public float speed = 30f;
     public Transform? thisTransform;

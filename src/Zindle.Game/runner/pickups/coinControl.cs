@@ -11,8 +11,16 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed class coinControl : Component, IPoolReset
 {
+    // Values of one loop (the current one), so two loops in one process never share them.
+    private sealed class PerLoop
+    {
+        public bool isONMagetPower;
+    }
+
+    private static PerLoop Shared => LoopState<PerLoop>.Current;
+
     /// <summary>The magnet is on: coins made now are enlarged at once.</summary>
-    public static bool isONMagetPower;
+    public static bool isONMagetPower { get => Shared.isONMagetPower; set => Shared.isONMagetPower = value; }
 
     public static readonly Vector3 MagnetBox = new(20f, 15f, 20f);
 

@@ -11,7 +11,11 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed class InputController : Component
 {
-    public static InputController? Static;
+    public static InputController? Static
+    {
+        get => LoopInstance<InputController>.Current;
+        set => LoopInstance<InputController>.Current = value;
+    }
 
     public PlayerController? playerScript;
     public bool isJump;

@@ -18,7 +18,11 @@ public sealed class PlayerCamera : Component
         none = 3,
     }
 
-    public static PlayerCamera? Static;
+    public static PlayerCamera? Static
+    {
+        get => LoopInstance<PlayerCamera>.Current;
+        set => LoopInstance<PlayerCamera>.Current = value;
+    }
 
     public Transform? targetTrans;
     public Transform? thisTransform;

@@ -13,6 +13,25 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed partial class PlayerController : Component
 {
+    // Values of one loop (the current one), so two loops in one process never share them.
+    private sealed class PerLoop
+    {
+        public Vector3 thisPosition;
+        public bool doubleJump;
+        public bool powerJump;
+        public Vector3 barrelPosition;
+        public Vector3 potPosition;
+        public bool isBarrelBroken;
+        public bool isPotBroken;
+        public EventHandler? switchOnMagnetPower;
+        public EventHandler? switchOFFMagnetPower;
+        public EventHandler? DestroyUpCoins;
+    }
+
+    private static PerLoop Shared => LoopState<PerLoop>.Current;
+
+    private static PerLoop SharedOf(EngineLoop? loop) => loop != null ? LoopState<PerLoop>.Of(loop) : Shared;
+
     public enum PlayerLane
     {
         one = 0,
@@ -87,39 +106,53 @@ public sealed partial class PlayerController : Component
 
     // ----- Shared by the scene's runner components -----
 
-    public static event EventHandler? switchOnMagnetPower;
-    public static event EventHandler? switchOFFMagnetPower;
-    public static event EventHandler? DestroyUpCoins;
+    public static event EventHandler switchOnMagnetPower
+    {
+        add => Shared.switchOnMagnetPower += value;
+        remove => Shared.switchOnMagnetPower -= value;
+    }
+
+    public static event EventHandler switchOFFMagnetPower
+    {
+        add => Shared.switchOFFMagnetPower += value;
+        remove => Shared.switchOFFMagnetPower -= value;
+    }
+
+    public static event EventHandler DestroyUpCoins
+    {
+        add => Shared.DestroyUpCoins += value;
+        remove => Shared.DestroyUpCoins -= value;
+    }
 
     /// <summary>The runner's position, refreshed at the start of every physics step.</summary>
-    public static Vector3 thisPosition;
+    public static Vector3 thisPosition { get => Shared.thisPosition; set => Shared.thisPosition = value; }
 
     /// <summary>A jump pad was touched: the next grounded step makes a boosted jump.</summary>
-    public static bool doubleJump;
+    public static bool doubleJump { get => Shared.doubleJump; set => Shared.doubleJump = value; }
 
     /// <summary>The jump power-up is active: every jump is boosted.</summary>
-    public static bool powerJump;
+    public static bool powerJump { get => Shared.powerJump; set => Shared.powerJump = value; }
 
-    public static Vector3 barrelPosition;
-    public static Vector3 potPosition;
-    public static bool isBarrelBroken;
-    public static bool isPotBroken;
+    public static Vector3 barrelPosition { get => Shared.barrelPosition; set => Shared.barrelPosition = value; }
+    public static Vector3 potPosition { get => Shared.potPosition; set => Shared.potPosition = value; }
+    public static bool isBarrelBroken { get => Shared.isBarrelBroken; set => Shared.isBarrelBroken = value; }
+    public static bool isPotBroken { get => Shared.isPotBroken; set => Shared.isPotBroken = value; }
 
     /// <summary>The magnet went on: the coins (of <paramref name="loop"/> when given) enlarge, then the event is raised.</summary>
     public static void RaiseSwitchOnMagnetPower(EngineLoop? loop = null)
     {
         coinControl.MagnetSwitched(true, loop);
-        switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+        SharedOf(loop).switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
     /// <summary>The magnet went off: the coins (of <paramref name="loop"/> when given) shrink back, then the event is raised.</summary>
     public static void RaiseSwitchOFFMagnetPower(EngineLoop? loop = null)
     {
         coinControl.MagnetSwitched(false, loop);
-        switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+        SharedOf(loop).switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
-    public static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
+    public static void RaiseDestroyUpCoins() => Shared.DestroyUpCoins?.Invoke(null, EventArgs.Empty);
 
     /// <summary>Level time in seconds (scaled, since the scene loaded).</summary>
     private float Now => (float)Time.TimeSinceSceneLoad;

@@ -14,7 +14,11 @@ public sealed class PlayerEnemyController : Component
     /// <summary>The chaser's resting state.</summary>
     public const int NoneState = 4;
 
-    public static PlayerEnemyController? Static;
+    public static PlayerEnemyController? Static
+    {
+        get => LoopInstance<PlayerEnemyController>.Current;
+        set => LoopInstance<PlayerEnemyController>.Current = value;
+    }
 
     public Transform? enemy;
     public Animator? enemyAnimator;

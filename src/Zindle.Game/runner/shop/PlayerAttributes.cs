@@ -27,7 +27,7 @@ public sealed class PlayerAttributes : Component, IVideoAdsShowListener
     public string rewardStr = "";
     public MobileAdsManager? ads;
 
-    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Instance;
+    private MobileAdsManager? Ads => ads ?? MobileAdsManager.Of(Loop);
 
     public static string KeyOf(int player, string row) => "Player" + player + row;
 

@@ -10,7 +10,11 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController? Static;
+    public static GameController? Static
+    {
+        get => LoopInstance<GameController>.Current;
+        set => LoopInstance<GameController>.Current = value;
+    }
 
     public Worlds currentWorld;
     public SceneObject? StartingWorldGroup;

@@ -6,7 +6,11 @@ namespace Zindle.Game.Runner;
 /// <summary>The catalogue of lane objects the obstacle groups draw from (entry 0 stands for an empty lane) and the lanes' x.</summary>
 public sealed class ObjectContainer : Component
 {
-    public static ObjectContainer? Static;
+    public static ObjectContainer? Static
+    {
+        get => LoopInstance<ObjectContainer>.Current;
+        set => LoopInstance<ObjectContainer>.Current = value;
+    }
 
     public BlockTemplate[] AllObjects = Array.Empty<BlockTemplate>();
 

@@ -9,7 +9,11 @@ namespace Zindle.Game.Runner;
 /// </summary>
 public sealed class ObstacleGenerator : Component, IObstacleSpawner
 {
-    public static ObstacleGenerator? Static;
+    public static ObstacleGenerator? Static
+    {
+        get => LoopInstance<ObstacleGenerator>.Current;
+        set => LoopInstance<ObstacleGenerator>.Current = value;
+    }
 
     public const float MaxLead = 200f;
     public const int MaxAlive = 8;

@@ -6,11 +6,19 @@ namespace Zindle.Game.Runner;
 /// <summary>A power-up spot: every sixth spot to start holds a power-up for 20 s.</summary>
 public sealed class RandomPowerUpSelect : Component, IPoolReset
 {
+    // Values of one loop (the current one), so two loops in one process never share them.
+    private sealed class PerLoop
+    {
+        public int ObjectCount;
+    }
+
+    private static PerLoop Shared => LoopState<PerLoop>.Current;
+
     public const int Every = 6;
     public const float LifeSeconds = 20f;
 
     /// <summary>Spots started since the last power-up.</summary>
-    public static int ObjectCount;
+    public static int ObjectCount { get => Shared.ObjectCount; set => Shared.ObjectCount = value; }
 
     private SceneObject? _dropped;
     private Vector3 _droppedAt;
