@@ -1,7 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Testing;
-using Zindle.Game.Preferences;
 using Zindle.Game.Monetization;
+using Zindle.Game.Preferences;
 using Zindle.Game.Runner;
 using Zindle.Game.Runner.Kit;
 using Zindle.Game.Tests.Monetization;
