@@ -33,6 +33,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and activated.</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>
+    /// Raised when the active scene is about to be replaced, before its objects are destroyed: the scene and the
+    /// name of the one that follows it (its own name for a reload). What is moved across loads now survives.
+    /// </summary>
+    public event Action<Scene, string>? SceneUnloading;
+
     /// <summary>Registers a scene; its build index is its position in registration order.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -107,6 +113,14 @@ public sealed class SceneManager
         root.SceneObject.MoveToScene(KeepAlive);
     }
 
+    /// <summary>Moves a root object kept across loads back into the active scene, so it goes with that scene again.</summary>
+    public void ReturnToActive(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        root.SceneObject.MoveToScene(Active);
+    }
+
     private bool Check(string name)
     {
         if (IndexOf(name) >= 0) return true;
@@ -148,6 +162,14 @@ public sealed class SceneManager
     {
         int index = IndexOf(name);
         var old = Active;
+        try
+        {
+            SceneUnloading?.Invoke(old, name);
+        }
+        catch (Exception e)
+        {
+            _loop.Log.Error($"Scene '{old.Name}' unloading: {e.GetType().Name}: {e.Message}");
+        }
         foreach (var obj in old.Objects.ToArray())
             if (obj.Transform.Parent == null) _loop.DestroyImmediate(obj);
         Active = new Scene(_loop, name, index);

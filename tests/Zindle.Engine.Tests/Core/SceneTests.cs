@@ -103,6 +103,38 @@ public class SceneTests
         Assert.Same(keeper, h.Loop.FindObject("keeper"));
     }
 
+    [Theory]
+    [InlineData("First", true)]
+    [InlineData("Second", false)]
+    public void What_the_unloading_scene_keeps_survives_and_goes_with_the_next_scene_once_returned(string next, bool keep)
+    {
+        var journal = new List<string>();
+        using var h = WithScenes(journal);
+        h.Loop.Scenes.Load("First");
+        h.Frames(1);
+        var held = h.Loop.CreateObject("held");
+        var heard = new List<string>();
+        h.Loop.Scenes.SceneUnloading += (old, name) =>
+        {
+            // Raised before the scene's objects go: the object is still there to be kept.
+            heard.Add($"{old.Name}->{name} {held.IsDestroyed}");
+            if (name == old.Name) h.Loop.Scenes.KeepAcrossLoads(held);
+        };
+        h.Loop.Scenes.SceneActivated += s =>
+        {
+            if (!held.IsDestroyed && held.Scene == h.Loop.Scenes.KeepAlive) h.Loop.Scenes.ReturnToActive(held);
+        };
+        h.Loop.Scenes.Load(next);
+        h.Frames(1);
+
+        Assert.Equal(new[] { $"First->{next} False" }, heard);
+        Assert.Equal(!keep, held.IsDestroyed);
+        if (keep) Assert.Same(h.Loop.Scenes.Active, held.Scene);
+        h.Loop.Scenes.Load("Second"); // returned, it goes with the scene it was given to
+        h.Frames(1);
+        Assert.True(held.IsDestroyed);
+    }
+
     [Fact]
     public void Finding_by_name_tag_and_type()
     {
