@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<(string Name, Action<Scene> Build)> _registry = new();
     private string? _pendingName;
     private SceneLoadOperation? _background;
+    private readonly Dictionary<string, Func<IEnumerable<float>>> _preparations = new();
 
     internal SceneManager(EngineLoop loop)
     {
@@ -46,6 +47,13 @@ public sealed class SceneManager
         _registry.Add((name, build));
         return _registry.Count - 1;
     }
+
+    /// <summary>
+    /// Work a background load of <paramref name="name"/> does before the scene may activate, one step per frame:
+    /// each step yields how much of the work is done (0..1), which the load's progress follows up to 0.9. For what
+    /// the scene's build would otherwise do all at once (meshes it can find made already). A direct load skips it.
+    /// </summary>
+    public void SetPreparation(string name, Func<IEnumerable<float>> steps) => _preparations[name] = steps;
 
     /// <summary>Number of registered scenes.</summary>
     public int Count => _registry.Count;
@@ -89,10 +97,10 @@ public sealed class SceneManager
         if (_background != null)
         {
             _loop.Log.Warn($"Scene load of '{name}' replaces the pending load of '{_background.SceneName}'.");
-            _background.Error = "replaced";
-            _background.Complete();
+            Drop(_background);
         }
         _background = new SceneLoadOperation(name);
+        if (_preparations.TryGetValue(name, out var steps)) _background.Steps = steps().GetEnumerator();
         return _background;
     }
 
@@ -133,8 +141,36 @@ public sealed class SceneManager
     {
         if (_background == null) return;
         _background.FramesLoading++;
-        // Scenes are built in code, so loading finishes on the first frame; activation waits for permission.
+        // Scenes are built in code: loading is the preparation's steps, if any; activation waits for permission.
+        if (_background.Steps is { } steps)
+        {
+            bool more;
+            try
+            {
+                more = steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _loop.Log.Error($"Scene '{_background.SceneName}' preparation failed: {e.GetType().Name}: {e.Message}; it is built without it");
+                more = false;
+            }
+            if (more)
+            {
+                _background.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
+                return;
+            }
+            steps.Dispose();
+            _background.Steps = null;
+        }
         _background.Progress = 0.9f;
+    }
+
+    private static void Drop(SceneLoadOperation op)
+    {
+        op.Steps?.Dispose();
+        op.Steps = null;
+        op.Error = "replaced";
+        op.Complete();
     }
 
     /// <summary>Applies pending loads; called at the end of each frame after deferred destruction.</summary>
@@ -144,11 +180,11 @@ public sealed class SceneManager
         {
             var name = _pendingName;
             _pendingName = null;
-            if (_background != null) { _background.Error = "replaced"; _background.Complete(); _background = null; }
+            if (_background != null) { Drop(_background); _background = null; }
             Activate(name);
             return;
         }
-        if (_background != null && _background.FramesLoading > 0 && _background.AllowActivation)
+        if (_background != null && _background.FramesLoading > 0 && _background.Steps == null && _background.AllowActivation)
         {
             var op = _background;
             _background = null;
