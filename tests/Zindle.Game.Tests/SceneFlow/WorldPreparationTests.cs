@@ -47,20 +47,34 @@ public sealed class WorldPreparationTests
         Assert.DoesNotContain(h.LogLines, l => l.Contains("[error]", StringComparison.Ordinal));
     }
 
+    private sealed class DrawnFrames : Zindle.Engine.Core.IFrameRenderer
+    {
+        public int Count;
+
+        public void Render(Zindle.Engine.Core.EngineLoop loop) => Count++;
+    }
+
+    private static int PetLines(EngineHarness h) => h.LogLines.Count(l => l.Contains(PetOnScreenLog.Prefix, StringComparison.Ordinal));
+
     [Fact]
-    public void The_pet_on_screen_is_logged_once_when_the_camera_first_sees_it_not_at_each_visit()
+    public void The_pet_on_screen_is_logged_once_when_a_drawn_frame_first_shows_it_not_at_each_visit_nor_without_a_window()
     {
         using var h = new EngineHarness(1.0 / 45.0);
         h.Loop.AddSystem(new UiSystem());
         SceneCatalog.RegisterAll(h.Loop);
         h.Loop.Scenes.Load(Scenes.MainScene.Name);
-        h.Frames(1);
-        Assert.Equal(0, h.LogLines.Count(l => l.Contains(PetOnScreenLog.Prefix, StringComparison.Ordinal)));
-        h.Frames(4);
+        h.Frames(5);
+        Assert.Equal(0, PetLines(h)); // nothing is drawn without a renderer
+
+        var frames = new DrawnFrames();
+        h.Loop.Renderer = frames;
+        h.Loop.Scenes.Load(Scenes.MainScene.Name);
+        h.Frames(2);
         Assert.Single(h.LogLines, l => l.Contains(PetOnScreenLog.Prefix, StringComparison.Ordinal) && l.EndsWith(" ms after process start", StringComparison.Ordinal));
 
         h.Loop.Scenes.Load(MainScene2.Name);
         h.Frames(5);
-        Assert.Single(h.LogLines, l => l.Contains(PetOnScreenLog.Prefix, StringComparison.Ordinal));
+        Assert.Equal(1, PetLines(h));
+        Assert.True(frames.Count >= 7);
     }
 }
