@@ -3,7 +3,7 @@ using Zindle.Benchmarks.Frame;
 using Zindle.Benchmarks.Recognition;
 
 // Timing harnesses by name; everything else is BenchmarkDotNet.
-// "frame", "many" and "cold-start" need a window; "recognition" measures word error rates; "runner" is a long
+// "frame", "many", "cold-start" and "start-up" need a window; "recognition" measures word error rates; "runner" is a long
 // headless run; "repeat-latency" and "chat-latency" measure what the player hears, headless; "output-latency"
 // needs a sound server; "services-memory" measures the services' resident memory after a burst and when idle;
 // "effects-vs-sox" and "tts-vs-engine" put the voice effects and /tts beside their peers (sox, espeak-ng alone).
@@ -14,6 +14,7 @@ switch (command)
     case "frame": return MainSceneFrameHarness.Run(rest);
     case "many": return ManyObjectsHarness.Run(rest);
     case "cold-start": return ColdStartHarness.Run(rest);
+    case "start-up": return StartUpHarness.Run(rest);
     case "recognition": return RecognitionAccuracyHarness.Run(rest);
     case "child-talk": return ChildTalkHarness.Run(rest);
     case "runner": return RunnerRunHarness.Run(rest);

@@ -9,9 +9,15 @@ namespace Zindle.App;
 /// The game's sound devices: opened at start from the command line or the settings, switched by the settings page,
 /// and looked for again after their sound server went away. A fixed-step run plays into silence (it runs faster than
 /// real time); a microphone file stays the microphone whatever is chosen.
+/// The start opens them on a worker thread while the window opens (the sound library takes a fifth of a second to
+/// list and open them), playing into silence until then; they are handed to the audio system at the next frame,
+/// or at once when anything asks about them (the microphone question, the settings page, a switch). A fixed-step
+/// or microphone-file run has them from its first frame.
 /// </summary>
 internal sealed class AppAudioDevices : IAudioDevices
 {
+    private Task<(IAudioSink Output, IMicrophoneBackend Microphone)>? _opening;
+
     private readonly AppOptions _options;
     private readonly DesktopAudio _desktop;
     private readonly AudioSystem _audio;
@@ -29,13 +35,61 @@ internal sealed class AppAudioDevices : IAudioDevices
         _output = AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.OutputDeviceKey, options.AudioDevice);
         _microphone = AudioDeviceSettings.DeviceName(loop.Settings, AudioDeviceSettings.MicrophoneDeviceKey, options.MicDevice);
         _bufferSeconds = AudioDeviceSettings.BufferSeconds(loop.Settings, loop.Log.Warn);
-        _audio.Device = OpenOutput();
-        _audio.Microphone.Backend = OpenMicrophone();
+        _audio.Device = new SilentAudioSink();
+        _audio.Microphone.Backend = new NoMicrophoneBackend();
+        _opening = Task.Run(() => (OpenOutput(), OpenMicrophone()));
+        loop.AddSystem(new Handover(this));
     }
 
-    public IReadOnlyList<string> Outputs => _desktop.OutputNames;
+    /// <summary>Hands the devices opened at start to the audio system, waiting for them if they are still opening.</summary>
+    public void TakeOpened()
+    {
+        var opening = _opening;
+        if (opening == null) return;
+        _opening = null;
+        try
+        {
+            var (output, microphone) = opening.GetAwaiter().GetResult();
+            _audio.Device = output;
+            _audio.Microphone.Backend = microphone;
+        }
+        catch (Exception e)
+        {
+            _loop.Log.Warn($"Audio: the sound devices could not be opened ({e.GetType().Name}: {e.Message}); playing silently");
+        }
+    }
 
-    public IReadOnlyList<string> Microphones => _desktop.MicrophoneNames;
+    /// <summary>
+    /// Takes the devices at the first frame after they are open, without waiting for them; a fixed-step run or one
+    /// fed from a microphone file waits for them at its first frame, so it replays the same way every time.
+    /// </summary>
+    private sealed class Handover(AppAudioDevices devices) : EngineSystem
+    {
+        public override void BeforeFrame()
+        {
+            if (devices._opening is { IsCompleted: true } || (devices._opening != null && devices.Replayable)) devices.TakeOpened();
+        }
+    }
+
+    private bool Replayable => _options.FixedStep != null || _options.MicFile != null;
+
+    public IReadOnlyList<string> Outputs
+    {
+        get
+        {
+            TakeOpened();
+            return _desktop.OutputNames;
+        }
+    }
+
+    public IReadOnlyList<string> Microphones
+    {
+        get
+        {
+            TakeOpened();
+            return _desktop.MicrophoneNames;
+        }
+    }
 
     public string Output => _output ?? "";
 
@@ -45,6 +99,7 @@ internal sealed class AppAudioDevices : IAudioDevices
     {
         output = string.IsNullOrWhiteSpace(output) ? null : output.Trim();
         microphone = string.IsNullOrWhiteSpace(microphone) ? null : microphone.Trim();
+        TakeOpened();
         if (output == _output && microphone == _microphone) return;
         _output = output;
         _microphone = microphone;
@@ -55,6 +110,7 @@ internal sealed class AppAudioDevices : IAudioDevices
     /// <summary>Opens both devices afresh when either was lost.</summary>
     public void ReopenLost()
     {
+        if (_opening != null) return; // still opening: nothing was lost yet
         bool outputLost = _audio.Device is SoundFlowOutputSink { Lost: true };
         bool micLost = _options.MicFile == null && _audio.Microphone.Backend is SoundFlowMicrophoneBackend { Lost: true };
         if (!outputLost && !micLost) return;

@@ -49,7 +49,11 @@ internal static class AppRunner
         bool? presetAnswer = options.Microphone switch { "allow" => true, "deny" => false, _ => null };
         // Without a window nobody can answer the microphone question; it must not hold the start forever.
         bool unattended = options.Headless || !DesktopWindow.DisplayAvailable;
-        DesktopPermissionService.Install(loop, () => audio.Microphone.Devices.Length > 0, presetAnswer, unattended);
+        DesktopPermissionService.Install(loop, () =>
+        {
+            devices.TakeOpened();
+            return audio.Microphone.Devices.Length > 0;
+        }, presetAnswer, unattended);
 
         // A fixed-step run replays the same course unless a seed is named.
         Zindle.Game.Runner.RunSeed.Of(loop).Fixed = options.Seed ?? (options.FixedStep != null ? Zindle.Game.Runner.RunSeed.DefaultSeed : null);
@@ -79,6 +83,7 @@ internal static class AppRunner
             Headless = options.Headless,
             Antialiasing = GraphicsQuality.AntialiasingAtOpen(loop.Settings),
         });
+        devices.TakeOpened(); // a quick run may end before the devices were handed over
         if (audio.Device is SoundFlowOutputSink played)
             loop.Log.Info($"Audio output: {played.Underruns} underruns, {played.DroppedSamples / AudioSystem.Channels} frames skipped, {played.PlayedSamples / AudioSystem.Channels / (double)played.SampleRate:0.0} s played, buffer {played.LatencySeconds * 1000:0} ms");
         // The devices close here, before the sound library that made them.

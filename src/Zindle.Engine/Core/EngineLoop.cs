@@ -141,6 +141,9 @@ public sealed class EngineLoop : IDisposable
     /// <summary>Draws each frame; null draws nothing (headless).</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Raised at the end of a step once the renderer has drawn and shown the frame; never without a renderer.</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>True while the application is paused (minimised).</summary>
     public bool IsPaused { get; private set; }
 
@@ -479,6 +482,8 @@ public sealed class EngineLoop : IDisposable
         {
             try { Renderer.Render(this); }
             catch (Exception e) { LogFrameFailure(Renderer.GetType().Name, "Render", e); }
+            try { FrameDrawn?.Invoke(); }
+            catch (Exception e) { LogFrameFailure(nameof(FrameDrawn), "handler", e); }
         }
     }
 

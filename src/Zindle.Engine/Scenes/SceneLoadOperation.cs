@@ -3,9 +3,9 @@ using Zindle.Engine.Routines;
 namespace Zindle.Engine.Scenes;
 
 /// <summary>
-/// A background scene load. <see cref="Progress"/> rises from 0 and stops at 0.9 while
-/// <see cref="AllowActivation"/> is false; once allowed, the scene activates at the end of that frame and
-/// progress becomes 1.
+/// A background scene load. <see cref="Progress"/> rises from 0 with the scene's preparation (one step a frame)
+/// and stops at 0.9 while <see cref="AllowActivation"/> is false; once prepared and allowed, the scene activates at
+/// the end of that frame and progress becomes 1.
 /// </summary>
 public sealed class SceneLoadOperation : IPendingOperation
 {
@@ -30,6 +30,9 @@ public sealed class SceneLoadOperation : IPendingOperation
     public event Action<SceneLoadOperation>? Completed;
 
     internal int FramesLoading;
+
+    /// <summary>The scene's preparation still to run, or null.</summary>
+    internal IEnumerator<float>? Steps;
 
     internal void Complete()
     {

@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<(string Name, Action<Scene> Build)> _registry = new();
     private string? _pendingName;
     private SceneLoadOperation? _background;
+    private readonly Dictionary<string, Func<IEnumerable<float>>> _preparations = new();
 
     internal SceneManager(EngineLoop loop)
     {
@@ -33,6 +34,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and activated.</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>
+    /// Raised when the active scene is about to be replaced, before its objects are destroyed: the scene and the
+    /// name of the one that follows it (its own name for a reload). What is moved across loads now survives.
+    /// </summary>
+    public event Action<Scene, string>? SceneUnloading;
+
     /// <summary>Registers a scene; its build index is its position in registration order.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -40,6 +47,13 @@ public sealed class SceneManager
         _registry.Add((name, build));
         return _registry.Count - 1;
     }
+
+    /// <summary>
+    /// Work a background load of <paramref name="name"/> does before the scene may activate, one step per frame:
+    /// each step yields how much of the work is done (0..1), which the load's progress follows up to 0.9. For what
+    /// the scene's build would otherwise do all at once (meshes it can find made already). A direct load skips it.
+    /// </summary>
+    public void SetPreparation(string name, Func<IEnumerable<float>> steps) => _preparations[name] = steps;
 
     /// <summary>Number of registered scenes.</summary>
     public int Count => _registry.Count;
@@ -83,10 +97,10 @@ public sealed class SceneManager
         if (_background != null)
         {
             _loop.Log.Warn($"Scene load of '{name}' replaces the pending load of '{_background.SceneName}'.");
-            _background.Error = "replaced";
-            _background.Complete();
+            Drop(_background);
         }
         _background = new SceneLoadOperation(name);
+        if (_preparations.TryGetValue(name, out var steps)) _background.Steps = steps().GetEnumerator();
         return _background;
     }
 
@@ -107,6 +121,14 @@ public sealed class SceneManager
         root.SceneObject.MoveToScene(KeepAlive);
     }
 
+    /// <summary>Moves a root object kept across loads back into the active scene, so it goes with that scene again.</summary>
+    public void ReturnToActive(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        root.SceneObject.MoveToScene(Active);
+    }
+
     private bool Check(string name)
     {
         if (IndexOf(name) >= 0) return true;
@@ -119,8 +141,36 @@ public sealed class SceneManager
     {
         if (_background == null) return;
         _background.FramesLoading++;
-        // Scenes are built in code, so loading finishes on the first frame; activation waits for permission.
+        // Scenes are built in code: loading is the preparation's steps, if any; activation waits for permission.
+        if (_background.Steps is { } steps)
+        {
+            bool more;
+            try
+            {
+                more = steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _loop.Log.Error($"Scene '{_background.SceneName}' preparation failed: {e.GetType().Name}: {e.Message}; it is built without it");
+                more = false;
+            }
+            if (more)
+            {
+                _background.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
+                return;
+            }
+            steps.Dispose();
+            _background.Steps = null;
+        }
         _background.Progress = 0.9f;
+    }
+
+    private static void Drop(SceneLoadOperation op)
+    {
+        op.Steps?.Dispose();
+        op.Steps = null;
+        op.Error = "replaced";
+        op.Complete();
     }
 
     /// <summary>Applies pending loads; called at the end of each frame after deferred destruction.</summary>
@@ -130,11 +180,11 @@ public sealed class SceneManager
         {
             var name = _pendingName;
             _pendingName = null;
-            if (_background != null) { _background.Error = "replaced"; _background.Complete(); _background = null; }
+            if (_background != null) { Drop(_background); _background = null; }
             Activate(name);
             return;
         }
-        if (_background != null && _background.FramesLoading > 0 && _background.AllowActivation)
+        if (_background != null && _background.FramesLoading > 0 && _background.Steps == null && _background.AllowActivation)
         {
             var op = _background;
             _background = null;
@@ -148,6 +198,14 @@ public sealed class SceneManager
     {
         int index = IndexOf(name);
         var old = Active;
+        try
+        {
+            SceneUnloading?.Invoke(old, name);
+        }
+        catch (Exception e)
+        {
+            _loop.Log.Error($"Scene '{old.Name}' unloading: {e.GetType().Name}: {e.Message}");
+        }
         foreach (var obj in old.Objects.ToArray())
             if (obj.Transform.Parent == null) _loop.DestroyImmediate(obj);
         Active = new Scene(_loop, name, index);

@@ -115,23 +115,24 @@ internal static class RunnerScene
     /// <summary>Coins, power-ups, projectiles and breakables, the runner's jet pack and magnet, and the obstacle groups.</summary>
     private static ObjectContainer BuildPickupsAndTrack(Scene scene, string chapter, GameController game, PlayerController runner)
     {
-        var kit = new PickupKit();
-        game.coins = kit.CoinLines();
-        game.coins_FlyMode = kit.FlightCoins();
-        game.powerUps = kit.PowerUps();
-        game.Projectile = kit.Projectile();
-        game.brokenBarrel = kit.BrokenBarrel();
-        game.brokenPot = kit.BrokenPot();
+        int rate = scene.Loop.GetSystem<Zindle.Engine.Audio.AudioSystem>()?.SampleRate ?? 48000;
+        var set = RunnerPickups.For(scene.Loop, chapter, rate);
+        var kit = set.Kit;
+        game.coins = set.CoinLines;
+        game.coins_FlyMode = set.FlightCoins;
+        game.powerUps = set.PowerUps;
+        game.Projectile = set.Projectile;
+        game.brokenBarrel = set.BrokenBarrel;
+        game.brokenPot = set.BrokenPot;
         game.coinHeight = FlightHeight;
         game.SceneObject.AddComponent(new CoinGlint { CoinMaterial = kit.CoinMaterial });
         kit.DressRunner(scene, runner);
 
-        var catalog = new TrackCatalog(chapter, kit);
-        ResourceFolders.Of(scene.Loop).Set(TrackCatalog.Folder, catalog.Groups());
+        ResourceFolders.Of(scene.Loop).Set(TrackCatalog.Folder, set.Groups);
         var container = scene.CreateObject("ObjectContainer", game.Transform.Parent);
         var groups = container.AddComponent(new ObjectContainer
         {
-            AllObjects = catalog.LaneObjects(),
+            AllObjects = set.LaneObjects,
             lanePositions = new Vector3(ChapterBuilder.Lanes[0], ChapterBuilder.Lanes[1], ChapterBuilder.Lanes[2]),
         });
         game.SceneObject.AddComponent(new ObstacleGenerator
@@ -142,11 +143,10 @@ internal static class RunnerScene
             SecondStartDistance = 60f,
         });
 
-        int rate = scene.Loop.GetSystem<Zindle.Engine.Audio.AudioSystem>()?.SampleRate ?? 48000;
         var soundObj = scene.CreateObject("PickupSounds", game.Transform.Parent);
         var oneShots = soundObj.AddComponent<Zindle.Engine.Audio.AudioSource>();
         var jet = soundObj.AddComponent<Zindle.Engine.Audio.AudioSource>();
-        jet.Clip = Content.Sounds.RunnerSounds.JetPackLoop(rate);
+        jet.Clip = set.JetPackLoop;
         jet.IsLooping = true;
         jet.Volume = 0f;
         oneShots.OutputGroup = jet.OutputGroup = Settings.SoundLevels.Group(scene.Loop, Settings.SoundLevels.RunnerEffectsMixer);
@@ -156,10 +156,10 @@ internal static class RunnerScene
             JetPack = jet,
             Clips =
             {
-                ["Coin"] = Content.Sounds.RunnerSounds.Coin(rate),
-                ["PickUp"] = Content.Sounds.RunnerSounds.PickUp(rate),
-                ["Shuriken"] = Content.Sounds.RunnerSounds.Throw(rate),
-                ["Pot"] = Content.Sounds.RunnerSounds.Smash(rate),
+                ["Coin"] = set.Coin,
+                ["PickUp"] = set.PickUp,
+                ["Shuriken"] = set.Throw,
+                ["Pot"] = set.Smash,
             },
         });
         return groups;

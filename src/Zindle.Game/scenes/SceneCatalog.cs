@@ -33,6 +33,8 @@ public static class SceneCatalog
     {
         foreach (var (name, build) in Entries)
             if (!loop.Scenes.IsRegistered(name)) loop.Scenes.Register(name, build);
+        foreach (var world in new[] { MainScene.Name, MainScene2.Name })
+            loop.Scenes.SetPreparation(world, () => WorldScene.Prepare(loop));
     }
 
     public static string? FirstScene(EngineLoop loop) => loop.Scenes.NameOf(0);

@@ -29,6 +29,16 @@ public static class WorldScene
     /// <summary>Pets taller than this push the talking camera back so they stay in frame.</summary>
     public const float FramedHeight = 1.6f;
 
+    /// <summary>
+    /// What a world scene's background load does before the scene is built: the chosen character's meshes (the
+    /// build then finds them made), behind the loading screen's bar.
+    /// </summary>
+    public static IEnumerable<float> Prepare(EngineLoop loop)
+    {
+        PetFactory.PrepareMeshes(loop, CharacterRoster.Chosen(PlayerPrefsKey.GetBuildIndex()));
+        yield return 1f;
+    }
+
     public static UIMainScene Build(Scene scene, Func<Scene, WorldMap?> buildWorld)
     {
         var loop = scene.Loop;
@@ -87,6 +97,7 @@ public static class WorldScene
             ui.MixSet = stage.Mixer;
         }
         else loop.Log.Warn($"{scene.Name}: no audio system; the pet will not repeat");
+        if (pet.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } seen) seen.SceneObject.AddComponent<PetOnScreenLog>();
         pet.SetActive(true);
         // The animals' navigation grid is built now (about 0.5 ms and 1.7 MB once), not at the first wander.
         loop.GetSystem<PhysicsWorld>()?.Navigation.SamplePosition(Vector3.Zero, 1f, out _);

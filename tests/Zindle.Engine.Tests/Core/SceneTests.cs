@@ -82,6 +82,53 @@ public class SceneTests
         Assert.Equal("Second", h.Loop.Scenes.Active.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_background_load_runs_the_scenes_preparation_a_step_a_frame_and_activates_after_it(bool failing)
+    {
+        var journal = new List<string>();
+        using var h = WithScenes(journal);
+        h.Loop.Scenes.SetPreparation("Second", () => Steps(journal, failing));
+        h.Loop.Scenes.Load("First");
+        h.Frames(1);
+        var op = h.Loop.Scenes.LoadInBackground("Second")!;
+        var seen = new List<(float Progress, string Active)>();
+        for (int i = 0; i < 5; i++)
+        {
+            h.Frames(1);
+            seen.Add((op.Progress, h.Loop.Scenes.Active.Name));
+        }
+
+        if (failing)
+        {
+            // The step that throws ends the preparation: logged, and the scene is built all the same.
+            Assert.Equal(new[] { (0.3f, "First"), (1f, "Second") }, seen.Take(2));
+            Assert.True(h.Logged("Scene 'Second' preparation failed: InvalidOperationException: broken; it is built without it"));
+        }
+        else
+            Assert.Equal(new[] { (0.3f, "First"), (0.6f, "First"), (0.9f, "First"), (1f, "Second") }, seen.Take(4));
+        Assert.Equal(failing ? new[] { "step 1" } : new[] { "step 1", "step 2", "step 3" }, journal.Where(j => j.StartsWith("step", StringComparison.Ordinal)));
+        Assert.Equal("Second", h.Loop.Scenes.Active.Name);
+
+        // A direct load does not wait for it.
+        journal.Clear();
+        h.Loop.Scenes.Load("Second");
+        h.Frames(1);
+        Assert.DoesNotContain(journal, j => j.StartsWith("step", StringComparison.Ordinal));
+    }
+
+    private static IEnumerable<float> Steps(List<string> journal, bool failing)
+    {
+        journal.Add("step 1");
+        yield return 1f / 3;
+        if (failing) throw new InvalidOperationException("broken");
+        journal.Add("step 2");
+        yield return 2f / 3;
+        journal.Add("step 3");
+        yield return 1f;
+    }
+
     [Fact]
     public void Objects_kept_across_loads_survive_and_others_are_destroyed()
     {
@@ -101,6 +148,38 @@ public class SceneTests
         Assert.Same(h.Loop.Scenes.KeepAlive, keeper.Scene);
         Assert.Same(h.Loop.Scenes.KeepAlive, child.Scene);
         Assert.Same(keeper, h.Loop.FindObject("keeper"));
+    }
+
+    [Theory]
+    [InlineData("First", true)]
+    [InlineData("Second", false)]
+    public void What_the_unloading_scene_keeps_survives_and_goes_with_the_next_scene_once_returned(string next, bool keep)
+    {
+        var journal = new List<string>();
+        using var h = WithScenes(journal);
+        h.Loop.Scenes.Load("First");
+        h.Frames(1);
+        var held = h.Loop.CreateObject("held");
+        var heard = new List<string>();
+        h.Loop.Scenes.SceneUnloading += (old, name) =>
+        {
+            // Raised before the scene's objects go: the object is still there to be kept.
+            heard.Add($"{old.Name}->{name} {held.IsDestroyed}");
+            if (name == old.Name) h.Loop.Scenes.KeepAcrossLoads(held);
+        };
+        h.Loop.Scenes.SceneActivated += s =>
+        {
+            if (!held.IsDestroyed && held.Scene == h.Loop.Scenes.KeepAlive) h.Loop.Scenes.ReturnToActive(held);
+        };
+        h.Loop.Scenes.Load(next);
+        h.Frames(1);
+
+        Assert.Equal(new[] { $"First->{next} False" }, heard);
+        Assert.Equal(!keep, held.IsDestroyed);
+        if (keep) Assert.Same(h.Loop.Scenes.Active, held.Scene);
+        h.Loop.Scenes.Load("Second"); // returned, it goes with the scene it was given to
+        h.Frames(1);
+        Assert.True(held.IsDestroyed);
     }
 
     [Fact]

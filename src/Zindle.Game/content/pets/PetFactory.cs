@@ -26,6 +26,22 @@ public static class PetFactory
         ProductLine.Products[buildIndex >= 0 && buildIndex < ProductLine.Count ? buildIndex : 0].AnimalName;
 
     /// <summary>
+    /// Makes the meshes of <paramref name="species"/> ahead of its first pet, so the scene that shows it builds none:
+    /// the model is built switched off in the keep-alive scene and removed at once; its meshes stay in the loop's
+    /// <see cref="PetMeshCache"/>. Does nothing for an unknown name or meshes made already.
+    /// </summary>
+    public static void PrepareMeshes(EngineLoop loop, string species)
+    {
+        var look = PetSpecies.Find(species);
+        if (look == null || PetMeshCache.Of(loop).Holds(look)) return;
+        var scene = loop.Scenes.KeepAlive;
+        var holder = scene.CreateObject("PetMeshes");
+        holder.SetActive(false);
+        new PetModelBuilder(scene, look, 0).Build(holder.Transform);
+        loop.DestroyImmediate(holder);
+    }
+
+    /// <summary>
     /// Builds the pet of <paramref name="species"/> (an animal name, any case) in <paramref name="scene"/>, standing on
     /// <paramref name="position"/> and turned <paramref name="yawDegrees"/> from facing −Z. An unknown name is logged
     /// and gives the first animal. With <paramref name="activate"/> false the pet is left inactive, so more

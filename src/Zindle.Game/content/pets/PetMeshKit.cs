@@ -15,6 +15,14 @@ internal sealed class PetMeshKit
 {
     private readonly MeshBuilder _builder = new();
     private readonly List<Vector3> _positions = new();
+    private readonly bool _idle;
+
+    public PetMeshKit() { }
+
+    private PetMeshKit(bool idle) => _idle = idle;
+
+    /// <summary>A kit that takes every shape and builds nothing: for a pet whose meshes are already made.</summary>
+    public static readonly PetMeshKit Idle = new(idle: true);
 
     public int VertexCount => _builder.VertexCount;
 
@@ -23,6 +31,7 @@ internal sealed class PetMeshKit
     public void Ellipsoid(Vector3 center, Vector3 radii, PetPaint paint, Quaternion? rotation = null, Func<Vector3, float>? shape = null,
         int segments = 28, int rings = 18)
     {
+        if (_idle) return;
         var rot = rotation ?? Quaternion.Identity;
         Vector3 Surface(float theta, float phi)
         {
@@ -80,6 +89,7 @@ internal sealed class PetMeshKit
     /// </summary>
     public void Tube(IReadOnlyList<Vector3> path, IReadOnlyList<float> radii, PetPaint paint, int segments = 14, float flatten = 1f, Vector3? sideHint = null)
     {
+        if (_idle) return;
         int n = path.Count;
         if (n < 2) return;
         var tangents = new Vector3[n];

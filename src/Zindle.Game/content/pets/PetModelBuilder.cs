@@ -21,6 +21,9 @@ internal sealed partial class PetModelBuilder
     private readonly int _seed;
     private readonly int _touchLayer;
     private readonly Dictionary<Transform, (PetMeshKit Soft, PetMeshKit Gloss)> _kits = new();
+    private readonly List<Transform> _kitBones = new();
+    private readonly PetMeshCache _cache;
+    private readonly IReadOnlyList<(Mesh? Soft, Mesh? Gloss)>? _made;
     private readonly Material _soft;
     private readonly Material _gloss;
 
@@ -34,6 +37,8 @@ internal sealed partial class PetModelBuilder
         _look = look;
         _touchLayer = touchLayer;
         _seed = look.Species.Aggregate(17, (h, c) => h * 31 + c);
+        _cache = PetMeshCache.Of(scene.Loop);
+        _made = _cache.Find(look);
         _soft = new Material(Color.White, look.Furry ? ShaderKind.Fur : ShaderKind.Lit) { Name = look.Species + " fur" };
         if (look.Furry)
         {
@@ -68,16 +73,35 @@ internal sealed partial class PetModelBuilder
         BuildFeet();
         BuildTail();
         BuildColliders();
-        foreach (var (bone, (soft, gloss)) in _kits)
+        var meshes = _made ?? MakeMeshes();
+        if (meshes.Count != _kitBones.Count)
+            throw new InvalidOperationException($"{_look.Species}: {_kitBones.Count} bones with meshes, {meshes.Count} meshes kept");
+        for (int i = 0; i < _kitBones.Count; i++)
         {
-            if (soft.VertexCount > 0) bone.SceneObject.AddComponent(new MeshRenderer(soft.ToMesh(bone.SceneObject.Name), _soft));
-            if (gloss.VertexCount > 0)
+            var bone = _kitBones[i];
+            var (soft, gloss) = meshes[i];
+            if (soft != null) bone.SceneObject.AddComponent(new MeshRenderer(soft, _soft));
+            if (gloss != null)
             {
                 var holder = _scene.CreateObject(bone.SceneObject.Name + "Gloss", bone);
-                holder.AddComponent(new MeshRenderer(gloss.ToMesh(holder.Name), _gloss));
+                holder.AddComponent(new MeshRenderer(gloss, _gloss));
             }
         }
         return _head;
+    }
+
+    /// <summary>The kits' meshes in the order the bones got them, kept for the next pet of this look.</summary>
+    private List<(Mesh? Soft, Mesh? Gloss)> MakeMeshes()
+    {
+        var meshes = new List<(Mesh? Soft, Mesh? Gloss)>(_kitBones.Count);
+        foreach (var bone in _kitBones)
+        {
+            var (soft, gloss) = _kits[bone];
+            string name = bone.SceneObject.Name;
+            meshes.Add((soft.VertexCount > 0 ? soft.ToMesh(name) : null, gloss.VertexCount > 0 ? gloss.ToMesh(name + "Gloss") : null));
+        }
+        _cache.Keep(_look, meshes);
+        return meshes;
     }
 
     private Transform Bone(string name, Transform parent, Vector3 localPosition)
@@ -95,8 +119,10 @@ internal sealed partial class PetModelBuilder
     {
         if (!_kits.TryGetValue(bone, out var k))
         {
-            k = (new PetMeshKit(), new PetMeshKit());
+            // With the meshes made already the shapes are only walked through, so the bones come out the same.
+            k = _made != null ? (PetMeshKit.Idle, PetMeshKit.Idle) : (new PetMeshKit(), new PetMeshKit());
             _kits.Add(bone, k);
+            _kitBones.Add(bone);
         }
         return k;
     }

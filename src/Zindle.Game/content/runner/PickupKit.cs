@@ -20,18 +20,29 @@ internal sealed class PickupKit
     private static readonly Mesh Column = Primitives.Cylinder(1f, 1f, 16);
     private static readonly Mesh ConeMesh = Primitives.Cone(1f, 1f, 14);
 
+    private const int PiecesSeed = 91;
+
     /// <summary>Picks the broken pieces' throws; seeded so fixed-step runs replay the same way.</summary>
-    private readonly Random _pieces = new(91);
+    private Random _pieces = new(PiecesSeed);
 
     public PickupKit()
     {
         CoinMaterial = Lit(new Color(1f, 0.80f, 0.18f), 0.85f, "Coin");
-        CoinMaterial.SetColor(Material.Emission, new Color(0.35f, 0.24f, 0.02f));
+        CoinMaterial.SetColor(Material.Emission, CoinEmission);
         Shiny = Lit(Color.White, 0.7f, "Pickup");
         Matte = Lit(Color.White, 0.15f, "Breakable");
         Glow = new Material(Color.White, ShaderKind.Unlit) { Name = "Pickup glow", NoFog = false };
         CoinMesh = BuildCoin();
     }
+
+    /// <summary>Back to how it was made, for a new run that uses this kit again: the pieces' throws start over, the coins unlit.</summary>
+    public void Rewind()
+    {
+        _pieces = new Random(PiecesSeed);
+        CoinMaterial.SetColor(Material.Emission, CoinEmission);
+    }
+
+    private static readonly Color CoinEmission = new(0.35f, 0.24f, 0.02f);
 
     public Material CoinMaterial { get; }
     public Material Shiny { get; }
@@ -340,22 +351,30 @@ internal sealed class PickupKit
 
     // ----- On the runner -----
 
+    /// <summary>The meshes the runner wears, made at its first dressing.</summary>
+    private (Mesh? JetPack, Mesh? Flames, Mesh? Magnet) _worn;
+
+    private static Mesh FlamesMesh()
+    {
+        var b = new MeshBuilder();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.Append(ConeMesh, At(new Vector3(0.13f, 0.55f, 0.13f), new Vector3(s * 0.22f, -0.75f, 0f), Matrix4x4.CreateRotationX(MathF.PI)), new Color(1f, 0.55f, 0.1f));
+            b.Append(ConeMesh, At(new Vector3(0.07f, 0.32f, 0.07f), new Vector3(s * 0.22f, -0.62f, 0f), Matrix4x4.CreateRotationX(MathF.PI)), new Color(1f, 0.95f, 0.6f));
+        }
+        return b.ToMesh("JetFlames");
+    }
+
     /// <summary>The jet pack on the runner's back (with flames) and the magnet it holds up, both hidden until picked up.</summary>
     public void DressRunner(Scene scene, PlayerController runner)
     {
         var jet = scene.CreateObject("JetPack", runner.Transform);
         jet.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.42f);
         jet.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
-        jet.AddComponent(new MeshRenderer(JetPackMesh(), Shiny));
+        jet.AddComponent(new MeshRenderer(_worn.JetPack ??= JetPackMesh(), Shiny));
         var flame = new Material(new Color(1f, 0.62f, 0.15f), ShaderKind.Unlit) { Name = "Jet flame" };
-        var flameMesh = new MeshBuilder();
-        for (int s = -1; s <= 1; s += 2)
-        {
-            flameMesh.Append(ConeMesh, At(new Vector3(0.13f, 0.55f, 0.13f), new Vector3(s * 0.22f, -0.75f, 0f), Matrix4x4.CreateRotationX(MathF.PI)), new Color(1f, 0.55f, 0.1f));
-            flameMesh.Append(ConeMesh, At(new Vector3(0.07f, 0.32f, 0.07f), new Vector3(s * 0.22f, -0.62f, 0f), Matrix4x4.CreateRotationX(MathF.PI)), new Color(1f, 0.95f, 0.6f));
-        }
         var flames = scene.CreateObject("Flames", jet.Transform);
-        flames.AddComponent(new MeshRenderer(flameMesh.ToMesh("JetFlames"), flame) { CastShadows = false });
+        flames.AddComponent(new MeshRenderer(_worn.Flames ??= FlamesMesh(), flame) { CastShadows = false });
         flames.AddComponent(new Spinner { DegreesPerSecond = 720f, BobHeight = 0.04f, BobPerSecond = 9f });
         runner.powerObj_JetPack = jet;
 
@@ -363,7 +382,7 @@ internal sealed class PickupKit
         magnet.Transform.LocalPosition = new Vector3(0f, 1.0f, -0.1f);
         magnet.Transform.LocalScale = new Vector3(0.38f, 0.38f, 0.38f);
         var m = scene.CreateObject("Visual", magnet.Transform);
-        m.AddComponent(new MeshRenderer(MagnetMesh(), Shiny));
+        m.AddComponent(new MeshRenderer(_worn.Magnet ??= MagnetMesh(), Shiny));
         m.AddComponent(new Spinner { DegreesPerSecond = 90f, BobHeight = 0.08f, BobPerSecond = 2f });
         runner.powerObj_Magnet = magnet;
         jet.SetActive(false);

@@ -16,6 +16,9 @@ public sealed class PooledObject : Component
     private readonly List<IPoolReset> _resets = new();
     private double _releaseAt = -1;
 
+    /// <summary>Set once the copy has been handed out: until then none of it has started or seen a run.</summary>
+    internal bool Taken;
+
     /// <summary>Takes the copy's state as built (before any of it has started).</summary>
     internal void Record()
     {

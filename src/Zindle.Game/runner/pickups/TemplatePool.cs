@@ -9,11 +9,15 @@ namespace Zindle.Game.Runner;
 /// for the next placement instead of being built anew. A reused copy comes back as built: every object's active
 /// flag and local pose and every component's enabled flag as recorded when it was made, and components with state
 /// of their own (<see cref="IPoolReset"/>) reset and started again. A copy with a part destroyed is not reused.
-/// One per loop; a scene load drops what the previous scene left (those objects are gone with it).
+/// One per loop; a scene load drops what the previous scene left (those objects are gone with it), except that a
+/// reload of the same scene keeps the copies never handed out (built ahead by <see cref="Prewarm"/>): they wait
+/// across the load and belong to the new scene, so a restart builds them no more.
 /// </summary>
 public sealed class TemplatePool
 {
     private readonly Dictionary<BlockTemplate, Stack<SceneObject>> _free = new();
+    private readonly List<(BlockTemplate Template, SceneObject Copy)> _parked = new();
+    private string? _parkedFor;
     private Scene? _scene;
 
     public static TemplatePool Of(EngineLoop loop)
@@ -23,8 +27,63 @@ public sealed class TemplatePool
         {
             p = new TemplatePool();
             loop.Services.Set(p);
+            loop.Scenes.SceneUnloading += p.OnSceneUnloading;
+            loop.Scenes.SceneActivated += p.OnSceneActivated;
         }
         return p;
+    }
+
+    /// <summary>Copies waiting across a reload.</summary>
+    public int ParkedCount => _parked.Count;
+
+    private void OnSceneUnloading(Scene old, string next)
+    {
+        DropParked();
+        if (old == _scene && next == old.Name)
+        {
+            var scenes = old.Loop.Scenes;
+            foreach (var (template, stack) in _free)
+                foreach (var copy in stack)
+                {
+                    // Only whole, unused roots: a used copy's parts may hold on to the scene that is going.
+                    if (copy.IsDestroying || copy.IsDestroyed || copy.Transform.Parent != null) continue;
+                    if (copy.GetComponent<PooledObject>() is not { Taken: false, Whole: true }) continue;
+                    scenes.KeepAcrossLoads(copy);
+                    _parked.Add((template, copy));
+                }
+            if (_parked.Count > 0) _parkedFor = old.Name;
+        }
+        _free.Clear();
+        _scene = null;
+    }
+
+    private void OnSceneActivated(Scene scene)
+    {
+        if (_parked.Count == 0) return;
+        if (scene.Name != _parkedFor)
+        {
+            DropParked();
+            return;
+        }
+        UseScene(scene);
+        // Pushed back in reverse so each stack hands them out in the order it would have.
+        for (int i = _parked.Count - 1; i >= 0; i--)
+        {
+            var (template, copy) = _parked[i];
+            scene.Loop.Scenes.ReturnToActive(copy);
+            if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
+            stack.Push(copy);
+        }
+        _parked.Clear();
+        _parkedFor = null;
+    }
+
+    private void DropParked()
+    {
+        foreach (var (_, copy) in _parked)
+            if (!copy.IsDestroying && !copy.IsDestroyed) copy.Loop.Destroy(copy);
+        _parked.Clear();
+        _parkedFor = null;
     }
 
     /// <summary>A copy of <paramref name="template"/>, active and as built.</summary>
@@ -43,10 +102,13 @@ public sealed class TemplatePool
                     continue;
                 }
                 tag.Restore();
+                tag.Taken = true;
                 o.SetActive(true);
                 return o;
             }
-        return Make(template, scene);
+        var made = Make(template, scene);
+        made.GetComponent<PooledObject>()!.Taken = true;
+        return made;
     }
 
     /// <summary>Builds <paramref name="count"/> copies ahead and keeps them switched off, so a burst of takes (a flight's coin trail) builds nothing.</summary>
