@@ -76,7 +76,7 @@ internal sealed class FlowRig : IDisposable
 
     public string Active => Loop.Scenes.Active.Name;
 
-    public UIMainScene? Main => UIMainScene.Instance;
+    public UIMainScene? Main => UIMainScene.Of(Loop);
 
     /// <summary>Loads <paramref name="scene"/> now and runs the frame that activates it.</summary>
     public FlowRig Open(string scene)

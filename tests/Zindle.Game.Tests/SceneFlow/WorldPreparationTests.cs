@@ -1,10 +1,12 @@
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Testing;
 using Zindle.Engine.Ui;
+using Zindle.Game.Characters;
 using Zindle.Game.Content.Pets;
-using Zindle.Game.Core;
 using Zindle.Game.Pet;
+using Zindle.Game.Preferences;
 using Zindle.Game.Scenes;
+using Zindle.Game.Startup;
 
 namespace Zindle.Game.Tests.SceneFlow;
 
