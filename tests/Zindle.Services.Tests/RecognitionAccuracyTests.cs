@@ -91,6 +91,7 @@ public class RecognitionAccuracyTests
     [InlineData("--Recognition:PocketSphinxLanguageWeight", "0")]
     [InlineData("--Recognition:PocketSphinxWordPenalty", "-1")]
     [InlineData("--Recognition:PocketSphinxBandLimitedUpperHz", "-5")]
+    [InlineData("--Recognition:PocketSphinxBandLimitedTransform", "/nonexistent/band.mllr")]
     public void Bad_recogniser_settings_stop_the_server_with_the_reason(string key, string value)
     {
         var error = Assert.Throws<InvalidOperationException>(() => ServicesApp.Create([key, value]));
@@ -115,6 +116,16 @@ public class RecognitionAccuracyTests
         var general = await MeasureAsync("natural", new RecognitionOptions { PocketSphinxVocabulary = "general" });
 
         Assert.True(child.Errors < general.Errors, $"{vocabulary} {child.Errors}, general {general.Errors} errors");
+    }
+
+    [ToolFact(Tools.PocketSphinx)]
+    public async Task The_built_in_band_transform_helps_on_the_capture_rate()
+    {
+        // The natural questions are recorded at the capture's 10 kHz by voices the transform was not made from.
+        var adapted = await MeasureAsync("natural", new RecognitionOptions());
+        var plain = await MeasureAsync("natural", new RecognitionOptions { PocketSphinxBandLimitedTransform = "none" });
+
+        Assert.True(adapted.Errors < plain.Errors, $"with the transform {adapted.Errors}, without {plain.Errors} errors");
     }
 
     [ToolTheory(Tools.PocketSphinx)]
