@@ -13,7 +13,7 @@ namespace Zindle.Benchmarks.Recognition;
 /// <summary>
 /// Word error rate of the offline recogniser on a child's conversation, per voice, clean and with noise:
 /// `dotnet run -c Release --project bench/Zindle.Benchmarks -- child-talk [--set fresh|heldout|tuning]
-/// [--vocabulary conversation|pet-chat|general] [--transform none|PATH] [--lw 6.5] [--wip 0.65] [--rate 10000] [--upperf 4800] [--highpass 300] [--noisy-below 35] [--snr 20] [--verbose]`.
+/// [--vocabulary conversation|pet-chat|general] [--transform none|PATH] [--corpus-report] [--lw 6.5] [--wip 0.65] [--rate 10000] [--upperf 4800] [--highpass 300] [--noisy-below 35] [--snr 20] [--verbose]`.
 /// The fresh held-out set is tests/Zindle.Services.Tests/Fixtures/recognition/child/fresh, committed speech of
 /// festival's ked and slt-hts voices at the capture format (synthesised again for another --rate); the older
 /// held-out set is child/heldout.txt, spoken by flite's slt and rms voices; the tuning set is 40 sentences drawn from the language model's own corpus, spoken by
@@ -36,6 +36,7 @@ internal static class ChildTalkHarness
         var rate = 10000;
         double? snr = null;
         var verbose = false;
+        var corpusReport = false;
         string? adaptation = null;
         var adaptationCount = 300;
         var adaptationVoices = "awb,kal16";
@@ -54,6 +55,7 @@ internal static class ChildTalkHarness
                 case "--rate": rate = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--snr": snr = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--verbose": verbose = true; break;
+                case "--corpus-report": corpusReport = true; break;
                 case "--write-adaptation": adaptation = args[++i]; break;
                 case "--adaptation-voices": adaptationVoices = args[++i]; break;
                 case "--adaptation-count": adaptationCount = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -84,6 +86,11 @@ internal static class ChildTalkHarness
         {
             Console.Error.WriteLine("held-out sentences not found (run from inside the repository)");
             return 1;
+        }
+
+        if (corpusReport)
+        {
+            return ReportCorpus(sentences, options.PocketSphinxModelDirectory);
         }
 
         var voices = set switch { "tuning" => s_tuningVoices, "fresh" => s_freshVoices, _ => s_heldOutVoices };
@@ -169,13 +176,34 @@ internal static class ChildTalkHarness
     private static List<(string Id, string Text)> ReadSentences(string file) =>
         [.. File.ReadAllLines(file).Select(l => l.Split('\t')).Where(p => p.Length == 2).Select(p => (p[0], p[1].Trim()))];
 
-    // Forty corpus sentences, the same every run.
+    // Forty corpus sentences, the same every run: drawn from the pattern files the set was first made from, so
+    // that later corpus files do not change it.
     private static List<(string Id, string Text)> TuningSentences()
     {
-        var corpus = PetChatCorpus.Conversation;
+        var corpus = FirstCorpus();
         var random = new Random(32);
         return [.. Enumerable.Range(0, 40).Select(i => ($"t{i + 1:00}", corpus[random.Next(corpus.Count)]))];
     }
+
+    // The conversation corpus: its size, words the dictionary lacks, unfit words, and which of the set's
+    // sentences it produces word for word.
+    private static int ReportCorpus(List<(string Id, string Text)> sentences, string modelDirectory)
+    {
+        var corpus = PetChatCorpus.Conversation;
+        var vocabulary = ArpaLanguageModel.Vocabulary(corpus);
+        var known = File.ReadLines(Path.Combine(modelDirectory, "cmudict-en-us.dict")).Select(l => l.Split(' ')[0].Split('(')[0]).ToHashSet(StringComparer.Ordinal);
+        var produced = corpus.ToHashSet(StringComparer.Ordinal);
+        Console.WriteLine($"corpus sentences={corpus.Count} words={vocabulary.Count}");
+        Console.WriteLine($"not in the dictionary: {string.Join(' ', vocabulary.Where(w => !known.Contains(w)).Order(StringComparer.Ordinal))}");
+        Console.WriteLine($"unfit words: {string.Join(' ', vocabulary.Where(w => UnfitWords.Contains(w)))}");
+        var covered = sentences.Where(s => produced.Contains(s.Text)).ToList();
+        Console.WriteLine($"set sentences the corpus produces: {covered.Count} of {sentences.Count}: {string.Join(", ", covered.Select(s => s.Id))}");
+        return 0;
+    }
+
+    // The pattern files the tuning set and the band transform's speech were first drawn from.
+    private static List<string> FirstCorpus() =>
+        [.. PetChatCorpus.Load("pet-chat.txt").Concat(PetChatCorpus.Load("child-talk.txt")).Distinct(StringComparer.Ordinal)];
 
     // Speech for adapting the acoustic model to the capture's band: corpus sentences other than the tuning
     // set's, spoken by the tuning voices at the capture rate and brought to the model's rate as the recogniser
@@ -185,7 +213,7 @@ internal static class ChildTalkHarness
         Directory.CreateDirectory(folder);
         var tuning = TuningSentences().Select(s => s.Text).ToHashSet(StringComparer.Ordinal);
         var random = new Random(3211);
-        var pool = PetChatCorpus.Conversation.Where(s => !tuning.Contains(s)).OrderBy(_ => random.Next()).Take(count).ToList();
+        var pool = FirstCorpus().Where(s => !tuning.Contains(s)).OrderBy(_ => random.Next()).Take(count).ToList();
         var ids = new List<string>();
         var transcription = new List<string>();
         foreach (var (tool, voice) in s_tuningVoices.Where(v => voices.Contains(v.Voice)))
