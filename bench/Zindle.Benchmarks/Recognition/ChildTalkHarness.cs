@@ -100,6 +100,7 @@ internal static class ChildTalkHarness
         try
         {
             int allErrors = 0, allWords = 0, unfit = 0;
+            var longDecodes = new List<double>();
             foreach (var (tool, voice) in voices)
             {
                 int errors = 0, words = 0, exact = 0, inErrors = 0, inWords = 0;
@@ -118,6 +119,11 @@ internal static class ChildTalkHarness
                     var clock = Stopwatch.StartNew();
                     var heard = engine.RecognizeAsync(audio, bytes, CancellationToken.None).GetAwaiter().GetResult();
                     seconds.Add(clock.Elapsed.TotalSeconds);
+                    if (audio.Samples.Length >= 2.5 * audio.SampleRate)
+                    {
+                        longDecodes.Add(clock.Elapsed.TotalSeconds);
+                    }
+
                     unfit += UnfitWords.Contains(heard) ? 1 : 0;
                     var (e, n) = WordErrorRate.Count(text, heard);
                     errors += e;
@@ -142,6 +148,13 @@ internal static class ChildTalkHarness
                     $" in-corpus={100.0 * inErrors / Math.Max(1, inWords):F1}% outside={100.0 * (errors - inErrors) / Math.Max(1, words - inWords):F1}%");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{tool}/{voice,-10} sentences={sentences.Count} WER={100.0 * errors / Math.Max(1, words),5:F1}% exact={exact}{split} decode p50={1000 * seconds[seconds.Count / 2]:F0} ms p95={1000 * seconds[(int)(seconds.Count * 0.95)]:F0} ms"));
+            }
+
+            longDecodes.Sort();
+            if (longDecodes.Count > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"decode of the {longDecodes.Count} recordings of 2.5 s and longer: p50={1000 * longDecodes[longDecodes.Count / 2]:F0} ms p95={1000 * longDecodes[(int)(longDecodes.Count * 0.95)]:F0} ms"));
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all voices WER={100.0 * allErrors / Math.Max(1, allWords):F1}% transcripts with an unfit word (before the filter)={unfit}"));
