@@ -48,6 +48,12 @@ internal sealed class RecognitionOptions
     /// </summary>
     public string PocketSphinxBandLimitedTransform { get; set; } = "";
 
+    /// <summary>
+    /// Adds the recogniser's half-bit dither (pocketsphinx "-dither", fixed seed) so that stretches of digital
+    /// silence in a recording do not throw its feature normalisation off.
+    /// </summary>
+    public bool PocketSphinxDither { get; set; } = true;
+
     /// <summary>A recording whose quiet part is less than this many dB below its loudest counts as noisy.</summary>
     public double PocketSphinxNoisyBelowDb { get; set; } = 35;
 

@@ -40,6 +40,7 @@ internal static class ChildTalkHarness
         string? adaptation = null;
         var adaptationCount = 300;
         var adaptationVoices = "awb,kal16";
+        var adaptationNoise = "clean";
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -49,6 +50,7 @@ internal static class ChildTalkHarness
                 case "--lw": options.PocketSphinxLanguageWeight = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--wip": options.PocketSphinxWordPenalty = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--upperf": options.PocketSphinxBandLimitedUpperHz = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--dither": options.PocketSphinxDither = args[++i] == "yes"; break;
                 case "--transform": options.PocketSphinxBandLimitedTransform = args[++i]; break;
                 case "--noisy-below": options.PocketSphinxNoisyBelowDb = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--highpass": options.PocketSphinxHighPassHz = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -58,6 +60,7 @@ internal static class ChildTalkHarness
                 case "--corpus-report": corpusReport = true; break;
                 case "--write-adaptation": adaptation = args[++i]; break;
                 case "--adaptation-voices": adaptationVoices = args[++i]; break;
+                case "--adaptation-noise": adaptationNoise = args[++i]; break;
                 case "--adaptation-count": adaptationCount = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
@@ -65,7 +68,7 @@ internal static class ChildTalkHarness
 
         if (adaptation is not null)
         {
-            return WriteAdaptation(adaptation, adaptationCount, adaptationVoices.Split(','));
+            return WriteAdaptation(adaptation, adaptationCount, adaptationVoices.Split(','), adaptationNoise.Split(','), options);
         }
 
         var engine = new PocketSphinxRecognizer(options, NullLogger.Instance);
@@ -95,7 +98,7 @@ internal static class ChildTalkHarness
 
         var voices = set switch { "tuning" => s_tuningVoices, "fresh" => s_freshVoices, _ => s_heldOutVoices };
         var covered = set != "tuning" ? PetChatCorpus.Conversation.ToHashSet(StringComparer.Ordinal) : [];
-        Console.WriteLine($"set={set} vocabulary={options.PocketSphinxVocabulary} lw={options.PocketSphinxLanguageWeight} wip={options.PocketSphinxWordPenalty} upperf={options.PocketSphinxBandLimitedUpperHz} highpass={options.PocketSphinxHighPassHz} noisy-below={options.PocketSphinxNoisyBelowDb} transform={(options.PocketSphinxBandLimitedTransform is "" ? "built-in" : options.PocketSphinxBandLimitedTransform)} rate={rate} snr={(snr is null ? "clean" : snr + " dB")} load={File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine($"set={set} vocabulary={options.PocketSphinxVocabulary} lw={options.PocketSphinxLanguageWeight} wip={options.PocketSphinxWordPenalty} upperf={options.PocketSphinxBandLimitedUpperHz} highpass={options.PocketSphinxHighPassHz} noisy-below={options.PocketSphinxNoisyBelowDb} dither={options.PocketSphinxDither} transform={(options.PocketSphinxBandLimitedTransform is "" ? "built-in" : options.PocketSphinxBandLimitedTransform)} rate={rate} snr={(snr is null ? "clean" : snr + " dB")} load={File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         var folder = Directory.CreateTempSubdirectory("zindle-child-talk-");
         try
         {
@@ -112,7 +115,7 @@ internal static class ChildTalkHarness
                         : Speak(tool, voice, text, rate, folder.FullName);
                     if (snr is { } db)
                     {
-                        audio = WithNoise(audio, db, id.GetHashCode(StringComparison.Ordinal));
+                        audio = WithNoise(audio, db, StableSeed(id));
                     }
 
                     var bytes = WavFile.Write(audio);
@@ -221,7 +224,8 @@ internal static class ChildTalkHarness
     // Speech for adapting the acoustic model to the capture's band: corpus sentences other than the tuning
     // set's, spoken by the tuning voices at the capture rate and brought to the model's rate as the recogniser
     // does it, with sphinxtrain's control and transcription files.
-    private static int WriteAdaptation(string folder, int count, string[] voices)
+    // noises: "clean" and/or signal-to-noise ratios in dB; noisy speech gets the recogniser's high-pass as it would.
+    private static int WriteAdaptation(string folder, int count, string[] voices, string[] noises, RecognitionOptions options)
     {
         Directory.CreateDirectory(folder);
         var tuning = TuningSentences().Select(s => s.Text).ToHashSet(StringComparer.Ordinal);
@@ -233,11 +237,20 @@ internal static class ChildTalkHarness
         {
             for (var i = 0; i < pool.Count; i++)
             {
-                var id = $"{voice}-{i:000}";
-                var audio = Speak(tool, voice, pool[i], CaptureRate, folder);
-                File.WriteAllBytes(Path.Combine(folder, id + ".wav"), WavFile.Write(Resampler.Resample(audio, 16000)));
-                ids.Add(id);
-                transcription.Add($"<s> {pool[i]} </s> ({id})");
+                var clean = Speak(tool, voice, pool[i], CaptureRate, folder);
+                foreach (var noise in noises)
+                {
+                    var id = $"{voice}-{noise}-{i:000}";
+                    var audio = noise == "clean" ? clean : WithNoise(clean, double.Parse(noise, CultureInfo.InvariantCulture), StableSeed(id));
+                    if (HeardCheck.NoiseDepthDb(audio) < options.PocketSphinxNoisyBelowDb)
+                    {
+                        audio = HighPass.Apply(audio, options.PocketSphinxHighPassHz);
+                    }
+
+                    File.WriteAllBytes(Path.Combine(folder, id + ".wav"), WavFile.Write(Resampler.Resample(audio, 16000)));
+                    ids.Add(id);
+                    transcription.Add($"<s> {pool[i]} </s> ({id})");
+                }
             }
         }
 
@@ -268,9 +281,13 @@ internal static class ChildTalkHarness
         }
 
         string[] trim = tool == "festival" ? ["silence", "1", "0.01", "0.1%", "reverse", "silence", "1", "0.01", "0.1%", "reverse"] : [];
-        Run("sox", [raw, "-r", rate.ToString(CultureInfo.InvariantCulture), "-c", "1", "-b", "16", "-e", "signed", shaped, .. trim, "norm", "-3", "pad", "0.3", "0.3"]);
+        // -R: the same dither every run, so the same text gives the same samples.
+        Run("sox", ["-R", raw, "-r", rate.ToString(CultureInfo.InvariantCulture), "-c", "1", "-b", "16", "-e", "signed", shaped, .. trim, "norm", "-3", "pad", "0.3", "0.3"]);
         return WavFile.Read(File.ReadAllBytes(shaped));
     }
+
+    // String hash codes change from process to process; the noise of a recording must not.
+    private static int StableSeed(string id) => id.Aggregate(17, (hash, c) => unchecked((hash * 31) + c));
 
     // Brown noise (room rumble) at the given signal-to-noise ratio against the speech's loudness.
     private static PcmAudio WithNoise(PcmAudio audio, double snrDb, int seed)

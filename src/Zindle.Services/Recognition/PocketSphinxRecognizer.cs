@@ -26,6 +26,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
     private readonly double _bandLimitedUpperHz;
     private readonly double _highPassHz;
     private readonly double _noisyBelowDb;
+    private readonly bool _dither;
     private readonly TimeSpan _timeout;
     private readonly ILogger _logger;
     private readonly Lazy<PetChatModelFiles?> _petChatFiles;
@@ -45,6 +46,7 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         _bandLimitedUpperHz = options.PocketSphinxBandLimitedUpperHz;
         _highPassHz = options.PocketSphinxHighPassHz;
         _noisyBelowDb = options.PocketSphinxNoisyBelowDb;
+        _dither = options.PocketSphinxDither;
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _logger = logger;
         _petChatFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("pet-chat", PetChatCorpus.Sentences));
@@ -131,6 +133,12 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         if (front.UpperHz > 0)
         {
             arguments.AddRange(["-upperf", front.UpperHz.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        if (_dither)
+        {
+            // A fixed seed keeps the same recording's words the same from run to run.
+            arguments.AddRange(["-dither", "yes", "-seed", "1"]);
         }
 
         if (front.Transform is { } transform)
