@@ -60,6 +60,11 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         {
             Unavailable = $"pocketsphinx model folder {_modelDirectory} not found (install pocketsphinx-en-us)";
         }
+        else if (_conversation)
+        {
+            // The conversation model takes a moment to build; have it ready before the child's first question.
+            _ = Task.Run(() => (_conversationFiles.Value, _bandLimitedTransform.Value));
+        }
     }
 
     public string Name => "pocketsphinx";
