@@ -49,8 +49,8 @@ internal sealed class RecognitionOptions
     public string PocketSphinxBandLimitedTransform { get; set; } = "";
 
     /// <summary>
-    /// Adds the recogniser's half-bit dither (pocketsphinx "-dither", fixed seed) so that stretches of digital
-    /// silence in a recording do not throw its feature normalisation off.
+    /// Adds the recogniser's half-bit dither (pocketsphinx "-dither", fixed seed); the built-in band transform
+    /// was solved from dithered features, and together they were a little better on the tuning voices.
     /// </summary>
     public bool PocketSphinxDither { get; set; } = true;
 
