@@ -28,10 +28,11 @@ internal sealed class RecognitionOptions
 
     /// <summary>
     /// Top of the recogniser's filter bank for speech recorded below 16 kHz, in Hz (pocketsphinx "-upperf");
-    /// 0 keeps the acoustic model's own. Recordings at 10 kHz hold nothing above 5 kHz; 4800 was a little
-    /// better than the model's 6800 on the tuning voices.
+    /// 0 keeps the acoustic model's own. Recordings at 10 kHz hold nothing above 5 kHz; the built-in transform
+    /// (<see cref="PocketSphinxBandLimitedTransform"/>) was made with 4000, which was a little better than
+    /// 4800, 5000 and the model's 6800 on the tuning voices.
     /// </summary>
-    public double PocketSphinxBandLimitedUpperHz { get; set; } = 4800;
+    public double PocketSphinxBandLimitedUpperHz { get; set; } = 4000;
 
     /// <summary>
     /// Cut-off of the high-pass filter that takes rumble out of a noisy recording before the offline recogniser
@@ -39,6 +40,19 @@ internal sealed class RecognitionOptions
     /// <see cref="PocketSphinxNoisyBelowDb"/> under its loudest (it costs a little on clean speech).
     /// </summary>
     public double PocketSphinxHighPassHz { get; set; } = 300;
+
+    /// <summary>
+    /// Transform of the acoustic model for speech recorded below 16 kHz (pocketsphinx "-mllr"): empty for the
+    /// one built into the service (made for the en-us model and the capture's 10 kHz band), "none" for none,
+    /// or the path of a matrix file.
+    /// </summary>
+    public string PocketSphinxBandLimitedTransform { get; set; } = "";
+
+    /// <summary>
+    /// Adds the recogniser's half-bit dither (pocketsphinx "-dither", fixed seed); the built-in band transform
+    /// was solved from dithered features, and together they were a little better on the tuning voices.
+    /// </summary>
+    public bool PocketSphinxDither { get; set; } = true;
 
     /// <summary>A recording whose quiet part is less than this many dB below its loudest counts as noisy.</summary>
     public double PocketSphinxNoisyBelowDb { get; set; } = 35;

@@ -224,6 +224,11 @@ internal static class ServicesApp
             problems.Add("Recognition:PocketSphinxBandLimitedUpperHz must be between 0 and 8000");
         }
 
+        if (options.Recognition.PocketSphinxBandLimitedTransform.Trim() is { Length: > 0 } transform && !transform.Equals("none", StringComparison.OrdinalIgnoreCase) && !File.Exists(transform))
+        {
+            problems.Add("Recognition:PocketSphinxBandLimitedTransform must be empty, none or an existing file");
+        }
+
         if (options.Chat.Engine.Trim().ToLowerInvariant() is not ("" or "persona" or "upstream"))
         {
             problems.Add("Chat:Engine must be persona or upstream");

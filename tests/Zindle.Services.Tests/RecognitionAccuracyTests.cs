@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Zindle.Services.Audio;
 using Zindle.Services.Recognition;
+using Zindle.Safety;
 using Zindle.Services.Tests.Support;
 
 namespace Zindle.Services.Tests;
@@ -91,6 +92,7 @@ public class RecognitionAccuracyTests
     [InlineData("--Recognition:PocketSphinxLanguageWeight", "0")]
     [InlineData("--Recognition:PocketSphinxWordPenalty", "-1")]
     [InlineData("--Recognition:PocketSphinxBandLimitedUpperHz", "-5")]
+    [InlineData("--Recognition:PocketSphinxBandLimitedTransform", "/nonexistent/band.mllr")]
     public void Bad_recogniser_settings_stop_the_server_with_the_reason(string key, string value)
     {
         var error = Assert.Throws<InvalidOperationException>(() => ServicesApp.Create([key, value]));
@@ -117,6 +119,16 @@ public class RecognitionAccuracyTests
         Assert.True(child.Errors < general.Errors, $"{vocabulary} {child.Errors}, general {general.Errors} errors");
     }
 
+    [ToolFact(Tools.PocketSphinx)]
+    public async Task The_built_in_band_transform_helps_on_the_capture_rate()
+    {
+        // The natural questions are recorded at the capture's 10 kHz by voices the transform was not made from.
+        var adapted = await MeasureAsync("natural", new RecognitionOptions());
+        var plain = await MeasureAsync("natural", new RecognitionOptions { PocketSphinxBandLimitedTransform = "none" });
+
+        Assert.True(adapted.Errors < plain.Errors, $"with the transform {adapted.Errors}, without {plain.Errors} errors");
+    }
+
     [ToolTheory(Tools.PocketSphinx)]
     [InlineData("conversation")]
     [InlineData("pet-chat")]
@@ -138,7 +150,24 @@ public class RecognitionAccuracyTests
         Assert.True(sentences.Count > 5000, $"{sentences.Count} sentences");
         Assert.Contains("grandma", vocabulary);
         Assert.Contains("twenty", vocabulary);
+        Assert.Contains("can people live on the moon", sentences);
         Assert.All(vocabulary, word => Assert.Matches("^[a-z']+$", word));
+    }
+
+    [Fact]
+    public void Conversation_corpus_holds_no_word_unfit_for_a_child()
+    {
+        Assert.DoesNotContain(PetChatCorpus.Conversation, UnfitWords.Contains);
+    }
+
+    [ToolFact(Tools.PocketSphinx)]
+    public void Every_conversation_word_is_in_the_recogniser_dictionary()
+    {
+        // A word the dictionary lacks takes its sentences out of the language model.
+        var known = File.ReadLines(Path.Combine(new RecognitionOptions().PocketSphinxModelDirectory, "cmudict-en-us.dict"))
+            .Select(line => line.Split(' ')[0].Split('(')[0]).ToHashSet(StringComparer.Ordinal);
+
+        Assert.DoesNotContain(ArpaLanguageModel.Vocabulary(PetChatCorpus.Conversation), word => !known.Contains(word));
     }
 
     private static async Task<(int Errors, int Words, Dictionary<string, string> Heard)> MeasureAsync(string set, RecognitionOptions options)

@@ -26,10 +26,12 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
     private readonly double _bandLimitedUpperHz;
     private readonly double _highPassHz;
     private readonly double _noisyBelowDb;
+    private readonly bool _dither;
     private readonly TimeSpan _timeout;
     private readonly ILogger _logger;
     private readonly Lazy<PetChatModelFiles?> _petChatFiles;
     private readonly Lazy<PetChatModelFiles?> _conversationFiles;
+    private readonly Lazy<string?> _bandLimitedTransform;
 
     public PocketSphinxRecognizer(RecognitionOptions options, ILogger logger)
     {
@@ -44,10 +46,12 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         _bandLimitedUpperHz = options.PocketSphinxBandLimitedUpperHz;
         _highPassHz = options.PocketSphinxHighPassHz;
         _noisyBelowDb = options.PocketSphinxNoisyBelowDb;
+        _dither = options.PocketSphinxDither;
         _timeout = TimeSpan.FromSeconds(options.TimeoutSeconds);
         _logger = logger;
         _petChatFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("pet-chat", PetChatCorpus.Sentences));
         _conversationFiles = new Lazy<PetChatModelFiles?>(() => CreateModelFiles("conversation", PetChatCorpus.Conversation));
+        _bandLimitedTransform = new Lazy<string?>(() => LocateTransform(options.PocketSphinxBandLimitedTransform.Trim()));
         if (_executable is null)
         {
             Unavailable = $"{options.PocketSphinxPath} not found (install pocketsphinx and pocketsphinx-en-us)";
@@ -55,6 +59,11 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         else if (!Directory.Exists(_modelDirectory))
         {
             Unavailable = $"pocketsphinx model folder {_modelDirectory} not found (install pocketsphinx-en-us)";
+        }
+        else if (_conversation)
+        {
+            // The conversation model takes a moment to build; have it ready before the child's first question.
+            _ = Task.Run(() => (_conversationFiles.Value, _bandLimitedTransform.Value));
         }
     }
 
@@ -73,29 +82,32 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
 
         var noisy = HeardCheck.NoiseDepthDb(audio) < _noisyBelowDb;
         var resampled = Resampler.Resample(noisy ? HighPass.Apply(audio, _highPassHz) : audio, ModelSampleRate);
-        var upperHz = audio.SampleRate < ModelSampleRate && _bandLimitedUpperHz > 0 ? Math.Min(_bandLimitedUpperHz, audio.SampleRate / 2.0) : 0;
+        var bandLimited = audio.SampleRate < ModelSampleRate;
+        var front = new FrontEnd(
+            bandLimited && _bandLimitedUpperHz > 0 ? Math.Min(_bandLimitedUpperHz, audio.SampleRate / 2.0) : 0,
+            bandLimited ? _bandLimitedTransform.Value : null);
         var input = Path.Combine(Path.GetTempPath(), $"zindle-recog-{Guid.NewGuid():N}.wav");
         try
         {
             await File.WriteAllBytesAsync(input, WavFile.Write(resampled), cancellationToken);
             if (_conversation && _conversationFiles.Value is { } conversation)
             {
-                return await DecodeAsync(input, conversation.LanguageModel, conversation.Dictionary, _languageWeight, _wordPenalty, upperHz, cancellationToken);
+                return await DecodeAsync(input, conversation.LanguageModel, conversation.Dictionary, _languageWeight, _wordPenalty, front, cancellationToken);
             }
 
             if (_petChat && _petChatFiles.Value is { } files)
             {
-                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, upperHz, cancellationToken);
+                var text = await DecodeAsync(input, files.LanguageModel, files.Dictionary, _languageWeight, _wordPenalty, front, cancellationToken);
                 if (files.Sentences.Contains(text) || (_petChatOnly && text.Length > 0))
                 {
                     return text;
                 }
 
-                var general = await DecodeGeneralAsync(input, upperHz, cancellationToken);
+                var general = await DecodeGeneralAsync(input, front, cancellationToken);
                 return general.Length > 0 ? general : text;
             }
 
-            return await DecodeGeneralAsync(input, upperHz, cancellationToken);
+            return await DecodeGeneralAsync(input, front, cancellationToken);
         }
         catch (ToolFailedException e)
         {
@@ -108,11 +120,10 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         }
     }
 
-    private Task<string> DecodeGeneralAsync(string input, double upperHz, CancellationToken cancellationToken) =>
-        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, upperHz, cancellationToken);
+    private Task<string> DecodeGeneralAsync(string input, FrontEnd front, CancellationToken cancellationToken) =>
+        DecodeAsync(input, Path.Combine(_modelDirectory, "en-us.lm.bin"), GeneralDictionary, 6.5, 0.65, front, cancellationToken);
 
-    // upperHz: top of the filter bank, 0 for the model's own.
-    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, double upperHz, CancellationToken cancellationToken)
+    private async Task<string> DecodeAsync(string input, string languageModel, string dictionary, double languageWeight, double wordPenalty, FrontEnd front, CancellationToken cancellationToken)
     {
         var arguments = new List<string>
         {
@@ -124,9 +135,20 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             "-lw", languageWeight.ToString(CultureInfo.InvariantCulture),
             "-wip", wordPenalty.ToString(CultureInfo.InvariantCulture),
         };
-        if (upperHz > 0)
+        if (front.UpperHz > 0)
         {
-            arguments.AddRange(["-upperf", upperHz.ToString(CultureInfo.InvariantCulture)]);
+            arguments.AddRange(["-upperf", front.UpperHz.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        if (_dither)
+        {
+            // A fixed seed keeps the same recording's words the same from run to run.
+            arguments.AddRange(["-dither", "yes", "-seed", "1"]);
+        }
+
+        if (front.Transform is { } transform)
+        {
+            arguments.AddRange(["-mllr", transform]);
         }
 
         var output = await ExternalTool.RunAsync(_executable!, arguments, ReadOnlyMemory<byte>.Empty, _timeout, cancellationToken);
@@ -183,6 +205,47 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
         }
     }
 
+    // The transform's file: a path as given, or the built-in one written once per process.
+    private string? LocateTransform(string setting)
+    {
+        if (setting.Equals("none", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        if (setting.Length > 0)
+        {
+            if (File.Exists(setting))
+            {
+                return setting;
+            }
+
+            _logger.LogWarning("pocketsphinx transform {Path} not found, decoding without one", setting);
+            return null;
+        }
+
+        try
+        {
+            using var stream = typeof(PocketSphinxRecognizer).Assembly.GetManifestResourceStream("Zindle.Services.Recognition.band-limited.mllr")
+                ?? throw new IOException("band-limited.mllr is not embedded");
+            var folder = Path.Combine(Path.GetTempPath(), $"zindle-transform-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, "band-limited.mllr");
+            using (var file = File.Create(path))
+            {
+                stream.CopyTo(file);
+            }
+
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDeleteFolder(folder);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logger.LogWarning("band-limited transform could not be prepared, decoding without one: {Reason}", e.Message);
+            return null;
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try
@@ -206,6 +269,9 @@ internal sealed class PocketSphinxRecognizer : IRecognitionEngine
             // Left for the system's temporary-folder clean-up.
         }
     }
+
+    // UpperHz: top of the filter bank, 0 for the model's own; Transform: an MLLR matrix file or none.
+    private readonly record struct FrontEnd(double UpperHz, string? Transform);
 
     private sealed record PetChatModelFiles(string LanguageModel, string Dictionary, IReadOnlySet<string> Sentences);
 }
