@@ -15,7 +15,7 @@ dotnet build -c Release "$repo/src/Zindle.App" >/dev/null
 echo "load $(cut -d' ' -f1 /proc/loadavg); question \"$question\" ($(soxi -D "$tmp/q16.wav") s)"
 for run in $(seq 1 "$runs"); do
   # Five answers per chat (its credits), the question every 10 s after the greeting.
-  dotnet run -c Release --no-build --project "$repo/src/Zindle.App" -- --headless --microphone allow --scene ChatScene \
+  dotnet run -c Release --no-build --project "$repo/src/Zindle.App" -- --headless --verbose --microphone allow --scene ChatScene \
     --mic-file "$tmp/q.wav" --mic-loop --seconds 62 --data-dir "$tmp/data-$run" > "$tmp/log-$run.txt" 2>&1 || true
   cat "$tmp/log-$run.txt" >> "$tmp/all.txt"
 done
