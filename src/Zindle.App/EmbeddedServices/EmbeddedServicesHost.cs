@@ -25,11 +25,13 @@ public sealed class EmbeddedServicesHost : IDisposable
 
     private readonly Process _process;
     private readonly Action<string> _log;
+    private readonly Task _outputClosed;
     private int _disposed;
 
-    private EmbeddedServicesHost(Process process, Uri baseUrl, string accessKey, Action<string> log)
+    private EmbeddedServicesHost(Process process, Uri baseUrl, string accessKey, Action<string> log, Task outputClosed)
     {
         _process = process;
+        _outputClosed = outputClosed;
         BaseUrl = baseUrl;
         AccessKey = accessKey;
         _log = log;
@@ -117,10 +119,14 @@ public sealed class EmbeddedServicesHost : IDisposable
 
         var process = new Process { StartInfo = info, EnableRaisingEvents = true };
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var outputEnded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var errorEnded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var outputClosed = Task.WhenAll(outputEnded.Task, errorEnded.Task);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
             {
+                outputEnded.TrySetResult();
                 listening.TrySetException(new InvalidOperationException("the server closed its output before listening"));
                 return;
             }
@@ -138,7 +144,11 @@ public sealed class EmbeddedServicesHost : IDisposable
         };
         process.ErrorDataReceived += (_, e) =>
         {
-            if (!string.IsNullOrEmpty(e.Data))
+            if (e.Data is null)
+            {
+                errorEnded.TrySetResult();
+            }
+            else if (e.Data.Length > 0)
             {
                 log("Services: " + e.Data);
             }
@@ -177,15 +187,15 @@ public sealed class EmbeddedServicesHost : IDisposable
                 throw new TimeoutException($"no listening line within {wait.TotalSeconds:F0} s");
             }
 
-            var host = new EmbeddedServicesHost(process, listening.Task.Result, accessKey, log);
+            var host = new EmbeddedServicesHost(process, listening.Task.Result, accessKey, log, outputClosed);
             log($"Embedded services listening on {host.BaseUrl} (pid {process.Id})");
             return host;
         }
         catch (Exception e) when (e is AggregateException or TimeoutException)
         {
             var reason = e is AggregateException aggregate ? aggregate.InnerException?.Message ?? e.Message : e.Message;
+            Stop(process, outputClosed);
             log($"Embedded services not started: {reason}");
-            Stop(process);
             process.Dispose();
             return null;
         }
@@ -199,12 +209,22 @@ public sealed class EmbeddedServicesHost : IDisposable
             return;
         }
 
-        Stop(_process);
+        Stop(_process, _outputClosed);
         _log("Embedded services stopped");
         _process.Dispose();
     }
 
-    private static void Stop(Process process)
+    /// <summary>
+    /// Ends the child (see <see cref="Dispose"/>) and waits, a little, for the last lines it wrote, so that its own
+    /// reason comes before ours in the log.
+    /// </summary>
+    private static void Stop(Process process, Task outputClosed)
+    {
+        StopProcess(process);
+        outputClosed.Wait(TimeSpan.FromSeconds(3));
+    }
+
+    private static void StopProcess(Process process)
     {
         try
         {
