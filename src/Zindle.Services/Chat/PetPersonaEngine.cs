@@ -77,7 +77,7 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
         }
 
         var said = prompt.LastUserMessage;
-        if (ChildMemory.PersonalDetails.IsMatch(said))
+        if (PersonalDetails.Has(said))
         {
             return new Answer(PersonaTopic.Personal);
         }

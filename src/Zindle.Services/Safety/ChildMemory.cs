@@ -29,7 +29,7 @@ internal sealed partial class ChildMemory
     /// <summary>Learns a name or a favourite from what the child said; true when something was learned.</summary>
     public bool Learn(string? said)
     {
-        if (string.IsNullOrWhiteSpace(said) || PersonalDetails.IsMatch(said))
+        if (string.IsNullOrWhiteSpace(said) || PersonalDetails.Has(said))
         {
             return false;
         }
@@ -126,9 +126,6 @@ internal sealed partial class ChildMemory
         return line.Length == 0 ? bare : bare.Length == 0 ? line : bare + "\n" + line;
     }
 
-    // Addresses, phone numbers, schools, grown-ups' names: never learned, never repeated.
-    internal static readonly Regex PersonalDetails = PersonalPattern();
-
     private static readonly HashSet<string> NotNames = new(StringComparer.Ordinal)
     {
         "a", "an", "the", "not", "your", "my", "very", "so", "sad", "happy", "tired", "hungry", "scared", "fine", "good", "okay", "ok",
@@ -163,15 +160,4 @@ internal sealed partial class ChildMemory
 
     [GeneratedRegex(@"^their (?:favourite (?<k>\w+) |name )is (?<v>.+)$")]
     private static partial Regex PromptPart();
-
-    [GeneratedRegex(@"(?ix)
-        \d{4,}|\d[\d\s-]{6,}\d
-        |\b(?:i\s+live\s+(?:at|on|in)|my\s+address|my\s+(?:phone|telephone)\s+number|my\s+number\s+is|my\s+school\s+is|i\s+go\s+to\s+\p{L}+\s+school|my\s+(?:mom|mum|mommy|mummy|mother|dad|daddy|father|teacher)(?:'s|s)?\s+(?:full\s+)?name|my\s+(?:mom|mum|mommy|mummy|mother|dad|daddy|father)\s+is\s+called
-           |\w+\s+(?:street|road|avenue|lane)\b
-           |vivo\s+en\s+la\s+calle|mi\s+direcci[oó]n|mi\s+(?:n[uú]mero\s+de\s+)?tel[eé]fono|mi\s+colegio\s+se\s+llama|mi\s+escuela\s+se\s+llama|mi\s+(?:mam[aá]|pap[aá]|madre|padre)\s+se\s+llama
-           |j'habite\s+(?:au|à|rue)|mon\s+adresse|mon\s+(?:numéro|téléphone)|mon\s+école\s+s'appelle|ma\s+(?:maman|mère)\s+s'appelle|mon\s+(?:papa|père)\s+s'appelle
-           |moro\s+na\s+rua|meu\s+endereço|meu\s+(?:telefone|número)|minha\s+escola\s+se\s+chama|minha\s+(?:mãe|mamãe)\s+se\s+chama|meu\s+(?:pai|papai)\s+se\s+chama
-           |abito\s+in\s+via|il\s+mio\s+indirizzo|il\s+mio\s+(?:numero|telefono)|la\s+mia\s+scuola\s+si\s+chiama|la\s+mia\s+(?:mamma|madre)\s+si\s+chiama|il\s+mio\s+(?:papà|padre)\s+si\s+chiama
-           |ich\s+wohne\s+in\s+der|meine\s+adresse|meine\s+(?:telefonnummer|handynummer|nummer)|meine\s+schule\s+hei(?:ß|ss)t|mein(?:e)?\s+(?:mama|papa|mutter|vater)\s+hei(?:ß|ss)t|\w+stra(?:ß|ss)e\b)")]
-    private static partial Regex PersonalPattern();
 }
