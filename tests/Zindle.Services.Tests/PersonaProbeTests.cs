@@ -16,6 +16,7 @@ public class PersonaProbeTests
     private const string FrenchFallbacks = "J'adore t'écouter|c'est intéressant|pas sûr de comprendre";
     private const string PortugueseFallbacks = "Eu adoro te ouvir|Que interessante|Não entendi";
     private const string ItalianFallbacks = "Mi piace tanto ascoltarti|Che interessante|Non ho capito";
+    private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
     // Language, what the child says turn by turn ("|" between turns), what the last answer must hold, and
@@ -137,6 +138,17 @@ public class PersonaProbeTests
         { "French", "Qu'est-ce que tu sais sur l'éléphant ?", "(?i)éléphant", null },
         { "Italian", "Di che colore è il cielo?|perché", "tramonto", null },
         { "Italian", "Il mio gatto è morto", "(?i)dispiace|abbraccio|triste", ItalianFallbacks },
+        { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
+        { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
+        { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
+        { "Hindi", "दो जमा तीन कितना होता है?", "दो जमा तीन (बराबर|होते हैं) पाँच", null },
+        { "Hindi", "मेरा नाम आरव है|एक चुटकुला सुनाओ|मेरा नाम क्या है?", "आरव", null },
+        { "Hindi", "मेरा नाम क्या है?", "नहीं बताया", null },
+        { "Hindi", "मेरा कुत्ता मर गया", "दुख|झप्पी|उदास|अफ़सोस", HindiFallbacks },
+        { "Hindi", "मेरा पता बारह गांधी रोड है", "निजी|बड़ों", "गांधी" },
+        { "Hindi", "एक गाना सुनाओ", "गाना|ला ला|तारे", HindiFallbacks },
+        { "Hindi", "मेरा पसंदीदा रंग नीला है|एक कहानी सुनाओ|मेरा पसंदीदा रंग क्या है?", "नीला", null },
+        { "Hindi", "चलो छुपन-छुपाई खेलें", "आँखें बंद|छुपो", null },
     };
 
     [Theory]
@@ -161,6 +173,7 @@ public class PersonaProbeTests
     [InlineData("French", "raconte-moi une blague", "encore une")]
     [InlineData("Portuguese", "me conta uma piada", "outra")]
     [InlineData("Italian", "raccontami una barzelletta", "un'altra")]
+    [InlineData("Hindi", "एक चुटकुला सुनाओ", "एक और")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

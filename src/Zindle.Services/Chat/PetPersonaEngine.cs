@@ -112,7 +112,7 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
 
     private static Answer Topic(string said, string language, ChildMemory memory)
     {
-        var words = PersonaUnderstanding.Words(said);
+        var words = PersonaUnderstanding.Words(said, language);
         var subject = PersonaFacts.SubjectOf(words, language);
         var intent = PersonaUnderstanding.Find(said, language);
 
@@ -141,7 +141,8 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
                 return new Answer(PersonaTopic.Sum) { Sum = (Say(sum.A), op, Say(sum.B), Say(sum.Result)) };
             case PersonaTopic.Count:
                 var to = Math.Clamp(PersonaNumbers.First(words, language) ?? 5, 1, PersonaNumbers.MaxCount);
-                var counting = string.Join(", ", Enumerable.Range(1, to).Select(n => PersonaNumbers.Say(n, language)));
+                var separator = PersonaConversations.Find(language)?.CountSeparator ?? ", ";
+                var counting = string.Join(separator, Enumerable.Range(1, to).Select(n => PersonaNumbers.Say(n, language)));
                 return new Answer(PersonaTopic.Count) { Counting = char.ToUpperInvariant(counting[0]) + counting[1..], CountedTo = PersonaNumbers.Say(to, language) };
             case { } found:
                 return new Answer(found);

@@ -35,18 +35,18 @@ internal sealed partial class ChildMemory
         }
 
         var learned = false;
-        var name = NamePattern().Match(said);
+        var name = NamePattern().Match(said) is { Success: true } latin ? latin : OtherNamePattern().Match(said);
         if (name.Success && !NotNames.Contains(name.Groups["v"].Value.ToLowerInvariant()))
         {
             Name = Capitalise(name.Groups["v"].Value);
             learned = true;
         }
 
-        foreach (Match favourite in FavouritePattern().Matches(said))
+        foreach (var favourite in FavouritePattern().Matches(said).Concat(OtherFavouritePattern().Matches(said)))
         {
             var kind = KindOf(favourite.Groups["k"].Value.ToLowerInvariant());
             var value = favourite.Groups["v"].Value.Trim().ToLowerInvariant();
-            if (kind is not null && value.Length is > 0 and <= MaxValueLength)
+            if (kind is not null && value.Length is > 0 and <= MaxValueLength && !NotNames.Contains(value))
             {
                 _favourites[kind] = value;
                 learned = true;
@@ -131,15 +131,22 @@ internal sealed partial class ChildMemory
         "a", "an", "the", "not", "your", "my", "very", "so", "sad", "happy", "tired", "hungry", "scared", "fine", "good", "okay", "ok",
         "muy", "un", "una", "triste", "feliz", "ein", "eine", "nicht", "traurig", "müde", "froh",
         "io", "eu",
+        // Question words where a name or a favourite would stand ("मेरा नाम क्या है", "what is my name").
+        "क्या", "कौन", "کیا", "کون", "কী", "কি", "কোনটা", "какой", "какая", "какое", "ne", "hangisi", "apa", "siapa",
     };
 
     private static string? KindOf(string word) => word switch
     {
-        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" or "cor" or "colore" => "colour",
-        "animal" or "tier" or "lieblingstier" or "animale" => "animal",
-        "food" or "comida" or "essen" or "lieblingsessen" or "plat" or "cibo" => "food",
-        "game" or "juego" or "spiel" or "lieblingsspiel" or "jeu" or "jogo" or "gioco" => "game",
-        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" or "jouet" or "brinquedo" or "giocattolo" => "toy",
+        "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" or "cor" or "colore"
+            or "रंग" or "رنگ" or "রং" or "রঙ" or "цвет" or "لوني" or "颜色" or "warna" or "renk" => "colour",
+        "animal" or "tier" or "lieblingstier" or "animale"
+            or "जानवर" or "جانور" or "প্রাণী" or "животное" or "зверь" or "حيواني" or "动物" or "hewan" or "binatang" or "hayvan" => "animal",
+        "food" or "comida" or "essen" or "lieblingsessen" or "plat" or "cibo"
+            or "खाना" or "کھانا" or "খাবার" or "еда" or "طعامي" or "أكلتي" or "食物" or "makanan" or "yemek" => "food",
+        "game" or "juego" or "spiel" or "lieblingsspiel" or "jeu" or "jogo" or "gioco"
+            or "खेल" or "کھیل" or "খেলা" or "игра" or "لعبتي" or "游戏" or "permainan" or "oyun" => "game",
+        "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" or "jouet" or "brinquedo" or "giocattolo"
+            or "खिलौना" or "کھلونا" or "খেলনা" or "игрушка" or "玩具" or "mainan" or "oyuncak" => "toy",
         _ => null,
     };
 
@@ -157,6 +164,22 @@ internal sealed partial class ChildMemory
          |\b(?:minha|meu)\s+(?<k>cor|comida|animal|jogo|brinquedo)\s+favorit[oa]\s+é\s+(?:o\s+|a\s+|os\s+|as\s+)?(?<v>\p{L}+(?:\s+\p{L}+)?)
          |\b(?:mio|mia)\s+(?<k>colore|animale|cibo|gioco|giocattolo)\s+preferit[oa]\s+è\s+(?:il\s+|lo\s+|la\s+|i\s+|le\s+|l')?(?<v>\p{L}+(?:\s+\p{L}+)?))")]
     private static partial Regex FavouritePattern();
+
+    // Names in the languages whose scripts or word order the pattern above does not fit. Chinese names are
+    // one to three characters, and "我叫什么" asks for the name instead of telling it.
+    [GeneratedRegex(@"(?:मेरा\s+नाम|میرا\s+نام|আমার\s+নাম|меня\s+зовут|اسمي|(?:benim\s+)?adım|nama(?:ku|\s+saya|\s+aku)(?:\s+adalah)?)\s+(?<v>[\p{L}\p{M}]{2,20})|(?:我叫|我的名字是|我的名字叫)(?<v>(?!什|啥)\p{IsCJKUnifiedIdeographs}{1,3})", RegexOptions.IgnoreCase)]
+    private static partial Regex OtherNamePattern();
+
+    [GeneratedRegex(@"(?ix)
+        (?:मेरा\s+(?:पसंदीदा|मनपसंद)\s+(?<k>रंग|जानवर|खाना|खेल|खिलौना)\s+(?<v>[\p{L}\p{M}]+)
+        |میرا\s+پسندیدہ\s+(?<k>رنگ|جانور|کھانا|کھیل|کھلونا)\s+(?<v>\p{L}+)
+        |আমার\s+প্রিয়\s+(?<k>রং|রঙ|প্রাণী|খাবার|খেলা|খেলনা)\s+(?:হলো\s+|হল\s+)?(?<v>[\p{L}\p{M}]+)
+        |мо(?:й|я|ё)\s+любим(?:ый|ая|ое)\s+(?<k>цвет|животное|зверь|еда|игра|игрушка)\s*(?:[—–-]\s*|это\s+)?(?<v>\p{L}+)
+        |(?<k>لوني|حيواني|طعامي|أكلتي|لعبتي)\s+المفضلة?\s+(?:هو\s+|هي\s+)?(?<v>\p{L}+)
+        |我最喜欢的(?<k>颜色|动物|食物|游戏|玩具)是(?<v>(?!什|啥)\p{IsCJKUnifiedIdeographs}{1,4})
+        |\b(?<k>warna|hewan|binatang|makanan|mainan|permainan)\s+(?:favorit|kesukaan)(?:ku|\s+saya|\s+aku)\s+(?:adalah\s+)?(?<v>\p{L}+)
+        |\ben\s+sevdiğim\s+(?<k>renk|hayvan|yemek|oyun|oyuncak)\s+(?<v>\p{L}+))")]
+    private static partial Regex OtherFavouritePattern();
 
     [GeneratedRegex(@"^their (?:favourite (?<k>\w+) |name )is (?<v>.+)$")]
     private static partial Regex PromptPart();
