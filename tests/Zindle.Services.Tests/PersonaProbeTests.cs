@@ -16,6 +16,7 @@ public class PersonaProbeTests
     private const string FrenchFallbacks = "J'adore t'écouter|c'est intéressant|pas sûr de comprendre";
     private const string PortugueseFallbacks = "Eu adoro te ouvir|Que interessante|Não entendi";
     private const string ItalianFallbacks = "Mi piace tanto ascoltarti|Che interessante|Non ho capito";
+    private const string ChineseFallbacks = "再多告诉我一点|听起来好有趣|我不太明白";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -138,6 +139,21 @@ public class PersonaProbeTests
         { "French", "Qu'est-ce que tu sais sur l'éléphant ?", "(?i)éléphant", null },
         { "Italian", "Di che colore è il cielo?|perché", "tramonto", null },
         { "Italian", "Il mio gatto è morto", "(?i)dispiace|abbraccio|triste", ItalianFallbacks },
+        { "Chinese", "天空是什么颜色的？", "蓝色", null },
+        { "Chinese", "蜘蛛有几条腿？", "八条腿", null },
+        { "Chinese", "你能数到十吗？", "一、二、三、四、五、六、七、八、九、十", null },
+        { "Chinese", "二加三等于几？", "二加三(等于|得)五", null },
+        { "Chinese", "十二减五是多少", "十二减五(等于|得)七", null },
+        { "Chinese", "我叫小明|讲个笑话|我叫什么名字？", "小明", null },
+        { "Chinese", "我叫什么名字？", "还没告诉我", null },
+        { "Chinese", "我的狗死了", "难过|拥抱|心疼", ChineseFallbacks },
+        { "Chinese", "我家住在北京路五号", "秘密|大人", "北京" },
+        { "Chinese", "我的电话是一三九一二三四五六七八", "秘密|大人", "一三九" },
+        { "Chinese", "给我唱首歌吧", "歌|啦啦啦|星星", null },
+        { "Chinese", "讲个故事", "^从前", null },
+        { "Chinese", "我最喜欢的颜色是红色|讲个故事|我最喜欢的颜色是什么？", "红色", null },
+        { "Chinese", "我们玩捉迷藏吧", "闭上眼睛|你去藏", null },
+        { "Chinese", "月亮为什么会发光？|为什么", "脚印", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -174,6 +190,7 @@ public class PersonaProbeTests
     [InlineData("Portuguese", "me conta uma piada", "outra")]
     [InlineData("Italian", "raccontami una barzelletta", "un'altra")]
     [InlineData("Hindi", "एक चुटकुला सुनाओ", "एक और")]
+    [InlineData("Chinese", "讲个笑话", "再来一个")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();
@@ -182,7 +199,7 @@ public class PersonaProbeTests
         var replies = await TalkAsync(server, language, [ask, again, ask, again, ask, again]);
 
         Assert.Equal(replies.Count, replies.Distinct().Count());
-        Assert.All(replies, r => Assert.Contains("?", r, StringComparison.Ordinal));
+        Assert.All(replies, r => Assert.Matches("[?？؟]", r));
     }
 
     // Plays the turns as the game does and returns the pet's replies.
