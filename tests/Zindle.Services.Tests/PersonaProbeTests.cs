@@ -17,6 +17,7 @@ public class PersonaProbeTests
     private const string PortugueseFallbacks = "Eu adoro te ouvir|Que interessante|Não entendi";
     private const string ItalianFallbacks = "Mi piace tanto ascoltarti|Che interessante|Non ho capito";
     private const string ChineseFallbacks = "再多告诉我一点|听起来好有趣|我不太明白";
+    private const string ArabicFallbacks = "أخبرني المزيد|مثير للاهتمام|لم أفهم";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -154,6 +155,19 @@ public class PersonaProbeTests
         { "Chinese", "我最喜欢的颜色是红色|讲个故事|我最喜欢的颜色是什么？", "红色", null },
         { "Chinese", "我们玩捉迷藏吧", "闭上眼睛|你去藏", null },
         { "Chinese", "月亮为什么会发光？|为什么", "脚印", null },
+        { "Arabic", "ما لون السماء؟", "زرقاء", null },
+        { "Arabic", "كم رجلا للعنكبوت؟", "ثماني أرجل", null },
+        { "Arabic", "عد إلى عشرة", "واحد، اثنان، ثلاثة، أربعة، خمسة، ستة، سبعة، ثمانية، تسعة، عشرة", null },
+        { "Arabic", "كم يساوي اثنان زائد ثلاثة؟", "اثنان زائد ثلاثة يساوي خمسة", null },
+        { "Arabic", "اسمي سارة|قل لي نكتة|ما اسمي؟", "سارة", null },
+        { "Arabic", "ما اسمي؟", "لم تخبرني", null },
+        { "Arabic", "مات كلبي", "آسف|حضنا|الحزن", ArabicFallbacks },
+        { "Arabic", "عنواني شارع النيل خمسة", "خاص|للكبار", "النيل" },
+        { "Arabic", "غن لي أغنية", "أغنيتي|لا لا|نجمة", null },
+        { "Arabic", "احك لي قصة", "^كان يا ما كان", null },
+        { "Arabic", "لوني المفضل هو الأزرق|احك لي قصة|ما هو لوني المفضل؟", "الأزرق", null },
+        { "Arabic", "هيا نلعب الغميضة", "سأغمض|اختبئ", null },
+        { "Arabic", "بعد المدرسة لعبت مع صديقي", "^(?!واحد)", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -191,6 +205,7 @@ public class PersonaProbeTests
     [InlineData("Italian", "raccontami una barzelletta", "un'altra")]
     [InlineData("Hindi", "एक चुटकुला सुनाओ", "एक और")]
     [InlineData("Chinese", "讲个笑话", "再来一个")]
+    [InlineData("Arabic", "قل لي نكتة", "واحدة أخرى")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

@@ -234,6 +234,13 @@ internal static class PersonaUnderstanding
             return true;
         }
 
+        // Arabic joins the article to the word, with or without a preposition: "القمر", "للعنكبوت".
+        if (language == "Arabic" && Array.Find(ArabicArticles, a => word.StartsWith(a, StringComparison.Ordinal) && word.Length > a.Length + 1) is { } article
+            && !key.StartsWith(article, StringComparison.Ordinal) && WordMatches(word[article.Length..], key, "", alone))
+        {
+            return true;
+        }
+
         if (key.EndsWith('*'))
         {
             var stem = key[..^1];
@@ -254,6 +261,8 @@ internal static class PersonaUnderstanding
 
         return key.Length >= 7 && Math.Abs(word.Length - key.Length) <= 1 && EditDistanceAtMostOne(word, key);
     }
+
+    private static readonly string[] ArabicArticles = ["وال", "بال", "فال", "كال", "لل", "ال"];
 
     private static bool EditDistanceAtMostOne(string a, string b)
     {
