@@ -18,6 +18,7 @@ public class PersonaProbeTests
     private const string ItalianFallbacks = "Mi piace tanto ascoltarti|Che interessante|Non ho capito";
     private const string ChineseFallbacks = "再多告诉我一点|听起来好有趣|我不太明白";
     private const string ArabicFallbacks = "أخبرني المزيد|مثير للاهتمام|لم أفهم";
+    private const string RussianFallbacks = "Расскажи мне ещё|Как интересно|не совсем понятно";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -168,6 +169,20 @@ public class PersonaProbeTests
         { "Arabic", "لوني المفضل هو الأزرق|احك لي قصة|ما هو لوني المفضل؟", "الأزرق", null },
         { "Arabic", "هيا نلعب الغميضة", "سأغمض|اختبئ", null },
         { "Arabic", "بعد المدرسة لعبت مع صديقي", "^(?!واحد)", null },
+        { "Russian", "Какого цвета небо?", "голубое", null },
+        { "Russian", "Сколько ног у паука?", "восемь", null },
+        { "Russian", "Посчитай до десяти", "Один, два, три, четыре, пять, шесть, семь, восемь, девять, десять", null },
+        { "Russian", "Сколько будет два плюс три?", "два плюс три (будет|равно) пять", null },
+        { "Russian", "Сколько будет двадцать один минус один?", "21 минус 1 (будет|равно) 20", null },
+        { "Russian", "Меня зовут Маша|Расскажи шутку|Как меня зовут?", "Маша", null },
+        { "Russian", "Как меня зовут?", "ещё не знаю", null },
+        { "Russian", "У меня умерла собака", "жаль|обниму|Грустить", RussianFallbacks },
+        { "Russian", "Мой адрес улица Ленина пять", "секрет|взрослых", "Ленина" },
+        { "Russian", "Спой песенку", "песенка|Ля-ля|звёздочка", null },
+        { "Russian", "Расскажи сказку", "^Жил", null },
+        { "Russian", "Мой любимый цвет зелёный|Расскажи сказку|Какой мой любимый цвет?", "зелёный", null },
+        { "Russian", "Давай играть в прятки", "закрываю глаза|прячься", null },
+        { "Russian", "Почему луна светится?|почему", "следы", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -206,6 +221,7 @@ public class PersonaProbeTests
     [InlineData("Hindi", "एक चुटकुला सुनाओ", "एक और")]
     [InlineData("Chinese", "讲个笑话", "再来一个")]
     [InlineData("Arabic", "قل لي نكتة", "واحدة أخرى")]
+    [InlineData("Russian", "Расскажи шутку", "ещё одну")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();
