@@ -19,6 +19,8 @@ public class PersonaProbeTests
     private const string ChineseFallbacks = "再多告诉我一点|听起来好有趣|我不太明白";
     private const string ArabicFallbacks = "أخبرني المزيد|مثير للاهتمام|لم أفهم";
     private const string RussianFallbacks = "Расскажи мне ещё|Как интересно|не совсем понятно";
+    private const string BengaliFallbacks = "আরও বলো|কী মজার|ঠিক বুঝলাম না";
+    private const string UrduFallbacks = "اور بتاؤ|کتنا مزیدار|ٹھیک سے سمجھ نہیں";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -183,6 +185,24 @@ public class PersonaProbeTests
         { "Russian", "Мой любимый цвет зелёный|Расскажи сказку|Какой мой любимый цвет?", "зелёный", null },
         { "Russian", "Давай играть в прятки", "закрываю глаза|прячься", null },
         { "Russian", "Почему луна светится?|почему", "следы", null },
+        { "Bengali", "আকাশের রং কী?", "নীল", null },
+        { "Bengali", "মাকড়সার কটা পা?", "আটটা", null },
+        { "Bengali", "দশ পর্যন্ত গোনো", "এক, দুই, তিন, চার, পাঁচ, ছয়, সাত, আট, নয়, দশ", null },
+        { "Bengali", "দুই যোগ তিন কত?", "দুই যোগ তিন (সমান|হয়) পাঁচ", null },
+        { "Bengali", "আমার নাম রিয়া|একটা কৌতুক বলো|আমার নাম কী?", "রিয়া", null },
+        { "Bengali", "আমার কুকুর মারা গেছে", "দুঃখিত|জড়িয়ে|মন খারাপ|খারাপ লাগছে", BengaliFallbacks },
+        { "Bengali", "আমার ঠিকানা বারো নম্বর রাস্তা", "গোপন|বড়দের", "রাস্তা" },
+        { "Bengali", "একটা গান শোনাও", "গান|লা লা|তারা", null },
+        { "Bengali", "একটা গল্প বলো", "^এক যে ছিল", null },
+        { "Urdu", "آسمان کا رنگ کیا ہے؟", "نیلا", null },
+        { "Urdu", "مکڑی کی کتنی ٹانگیں ہوتی ہیں؟", "آٹھ", null },
+        { "Urdu", "دس تک گنو", "ایک، دو، تین، چار، پانچ، چھ، سات، آٹھ، نو، دس", null },
+        { "Urdu", "دو جمع تین کتنا ہوتا ہے؟", "دو جمع تین (برابر|ہوتے ہیں) پانچ", null },
+        { "Urdu", "میرا نام علی ہے|ایک لطیفہ سناؤ|میرا نام کیا ہے؟", "علی", null },
+        { "Urdu", "میرا کتا مر گیا", "دکھ|جپھی|اداس|افسوس", UrduFallbacks },
+        { "Urdu", "میرا پتہ گلی نمبر پانچ ہے", "ذاتی|بڑوں", "گلی" },
+        { "Urdu", "ایک گانا سناؤ", "گانا|لا لا|تارے", null },
+        { "Urdu", "ایک کہانی سناؤ", "^ایک دفعہ کا ذکر ہے", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -222,6 +242,8 @@ public class PersonaProbeTests
     [InlineData("Chinese", "讲个笑话", "再来一个")]
     [InlineData("Arabic", "قل لي نكتة", "واحدة أخرى")]
     [InlineData("Russian", "Расскажи шутку", "ещё одну")]
+    [InlineData("Bengali", "একটা কৌতুক বলো", "আরেকটা")]
+    [InlineData("Urdu", "ایک لطیفہ سناؤ", "ایک اور")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();
