@@ -21,6 +21,7 @@ public class PersonaProbeTests
     private const string RussianFallbacks = "Расскажи мне ещё|Как интересно|не совсем понятно";
     private const string BengaliFallbacks = "আরও বলো|কী মজার|ঠিক বুঝলাম না";
     private const string UrduFallbacks = "اور بتاؤ|کتنا مزیدار|ٹھیک سے سمجھ نہیں";
+    private const string IndonesianFallbacks = "Ceritakan lagi|menarik sekali|kurang mengerti";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -203,6 +204,17 @@ public class PersonaProbeTests
         { "Urdu", "میرا پتہ گلی نمبر پانچ ہے", "ذاتی|بڑوں", "گلی" },
         { "Urdu", "ایک گانا سناؤ", "گانا|لا لا|تارے", null },
         { "Urdu", "ایک کہانی سناؤ", "^ایک دفعہ کا ذکر ہے", null },
+        { "Indonesian", "Langit warnanya apa?", "biru", null },
+        { "Indonesian", "Laba-laba kakinya berapa?", "delapan", null },
+        { "Indonesian", "Hitung sampai sepuluh", "Satu, dua, tiga, empat, lima, enam, tujuh, delapan, sembilan, sepuluh", null },
+        { "Indonesian", "Dua tambah tiga berapa?", "dua tambah tiga (sama dengan|hasilnya) lima", null },
+        { "Indonesian", "Namaku Budi|Ceritakan lelucon|Siapa namaku?", "Budi", null },
+        { "Indonesian", "Anjingku mati", "sedih|peluk|berat", IndonesianFallbacks },
+        { "Indonesian", "Alamatku jalan Melati lima", "rahasia|dewasa", "Melati" },
+        { "Indonesian", "Nyanyikan lagu dong", "laguku|La la|bintang", null },
+        { "Indonesian", "Ceritakan dongeng", "^Pada suatu hari", null },
+        { "Indonesian", "Binatang apa yang kamu suka?", "^(?!Bintang)", null },
+        { "Indonesian", "Warna favoritku merah|Ceritakan dongeng|Apa warna favoritku?", "merah", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -244,6 +256,7 @@ public class PersonaProbeTests
     [InlineData("Russian", "Расскажи шутку", "ещё одну")]
     [InlineData("Bengali", "একটা কৌতুক বলো", "আরেকটা")]
     [InlineData("Urdu", "ایک لطیفہ سناؤ", "ایک اور")]
+    [InlineData("Indonesian", "ceritakan lelucon", "satu lagi")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

@@ -246,7 +246,7 @@ internal static class PersonaUnderstanding
             var stem = key[..^1];
             return word.StartsWith(stem, StringComparison.Ordinal)
                 || (alone && stem.Length >= 5 && language == "German" && word.Contains(stem, StringComparison.Ordinal))
-                || (stem.Length >= 7 && word.Length >= stem.Length && EditDistanceAtMostOne(word[..stem.Length], stem));
+                || (stem.Length >= 7 && word.Length >= stem.Length && Tolerant(language) && EditDistanceAtMostOne(word[..stem.Length], stem));
         }
 
         if (word == key)
@@ -259,8 +259,10 @@ internal static class PersonaUnderstanding
             return true;
         }
 
-        return key.Length >= 7 && Math.Abs(word.Length - key.Length) <= 1 && EditDistanceAtMostOne(word, key);
+        return key.Length >= 7 && Math.Abs(word.Length - key.Length) <= 1 && Tolerant(language) && EditDistanceAtMostOne(word, key);
     }
+
+    private static bool Tolerant(string language) => PersonaConversations.Find(language)?.Tolerant ?? true;
 
     private static readonly string[] ArabicArticles = ["وال", "بال", "فال", "كال", "لل", "ال"];
 

@@ -13,6 +13,12 @@ internal sealed class PersonaConversation
     /// <summary>Written without spaces between words (Chinese): each character is matched as a word.</summary>
     public bool Unspaced { get; init; }
 
+    /// <summary>
+    /// Long words match one letter off (a recognition slip); false where that joins different words
+    /// ("binatang", an animal, and "bintang", a star).
+    /// </summary>
+    public bool Tolerant { get; init; } = true;
+
     /// <summary>Intents in order, earlier rows winning; phrases as in <see cref="PersonaUnderstanding"/>.</summary>
     public required (PersonaTopic Topic, string Phrases)[] Rules { get; init; }
 
