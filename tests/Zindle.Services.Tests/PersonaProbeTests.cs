@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Zindle.Safety;
+using Zindle.Services.Chat;
 using Zindle.Services.Tests.Support;
 
 namespace Zindle.Services.Tests;
@@ -22,6 +23,7 @@ public class PersonaProbeTests
     private const string BengaliFallbacks = "আরও বলো|কী মজার|ঠিক বুঝলাম না";
     private const string UrduFallbacks = "اور بتاؤ|کتنا مزیدار|ٹھیک سے سمجھ نہیں";
     private const string IndonesianFallbacks = "Ceritakan lagi|menarik sekali|kurang mengerti";
+    private const string JapaneseFallbacks = "もっと おしえて|おもしろいね|よく わからなかった";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -215,6 +217,17 @@ public class PersonaProbeTests
         { "Indonesian", "Ceritakan dongeng", "^Pada suatu hari", null },
         { "Indonesian", "Binatang apa yang kamu suka?", "^(?!Bintang)", null },
         { "Indonesian", "Warna favoritku merah|Ceritakan dongeng|Apa warna favoritku?", "merah", null },
+        { "Japanese", "そらは なにいろ？", "あおい", null },
+        { "Japanese", "クモの あしは なんぼん？", "はちほん", null },
+        { "Japanese", "10まで かぞえて", "いち、に、さん、よん、ご、ろく、なな、はち、きゅう、じゅう", null },
+        { "Japanese", "二たす三は？", "に たす さん (は|で) ご", null },
+        { "Japanese", "わたしの なまえは ゆき だよ|じょうだん いって|わたしの なまえは なに？", "ゆき", null },
+        { "Japanese", "わたしの なまえは なに？", "まだ なまえを", null },
+        { "Japanese", "いぬが しんじゃった", "つらかった|だっこ|たいへん|きもち", JapaneseFallbacks },
+        { "Japanese", "じゅうしょは とうきょうと みなとく です", "ないしょ|ひみつ", "とうきょう" },
+        { "Japanese", "うたって", "うた|ららら|おほしさま", null },
+        { "Japanese", "おはなし して", "^むかしむかし", null },
+        { "Japanese", "ジュースが ほしい", "^(?!ほしは)", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -257,6 +270,7 @@ public class PersonaProbeTests
     [InlineData("Bengali", "একটা কৌতুক বলো", "আরেকটা")]
     [InlineData("Urdu", "ایک لطیفہ سناؤ", "ایک اور")]
     [InlineData("Indonesian", "ceritakan lelucon", "satu lagi")]
+    [InlineData("Japanese", "じょうだん いって", "もう ひとつ")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();
@@ -265,7 +279,8 @@ public class PersonaProbeTests
         var replies = await TalkAsync(server, language, [ask, again, ask, again, ask, again]);
 
         Assert.Equal(replies.Count, replies.Distinct().Count());
-        Assert.All(replies, r => Assert.Matches("[?？؟]", r));
+        var jokes = PersonaLines.Find(language)!.LinesFor(PersonaTopic.Joke).Concat(PersonaTalk.Lines(language, PersonaTopic.Joke)).ToList();
+        Assert.All(replies, r => Assert.Contains(r, jokes));
     }
 
     // Plays the turns as the game does and returns the pet's replies.

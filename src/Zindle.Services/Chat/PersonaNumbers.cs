@@ -36,7 +36,7 @@ internal static class PersonaNumbers
         ["Portuguese"] = [("mais", '+'), ("e", '+'), ("menos", '-'), ("vezes", '*')],
     };
 
-    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert", "以", "去", "上", "на" };
+    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert", "以", "去", "上", "на", "す", "く", "け", "る" };
 
     /// <summary>The number a word stands for, or null. Sound-alikes ("to", "for") only count inside a sum.</summary>
     public static int? Value(string word, string language, bool soundAlikes = false)

@@ -190,8 +190,15 @@ internal static class PersonaUnderstanding
             builder.Append(char.IsLetterOrDigit(c) || c is '\'' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark ? c : ' ');
         }
 
-        var words = builder.ToString().Replace('’', '\'').Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return PersonaConversations.Find(language) is { Unspaced: true } ? PersonaNumbers.CharacterWords(words) : words;
+        var conversation = PersonaConversations.Find(language);
+        var cleaned = builder.ToString().Replace('’', '\'');
+        foreach (var (from, to) in conversation?.Replacements ?? [])
+        {
+            cleaned = cleaned.Replace(from, " " + to + " ", StringComparison.Ordinal);
+        }
+
+        var words = cleaned.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return conversation is { Unspaced: true } ? PersonaNumbers.CharacterWords(words) : words;
     }
 
     /// <summary>True when one of the "|"-separated phrases stands in <paramref name="words"/>.</summary>

@@ -13,6 +13,9 @@ internal sealed class PersonaConversation
     /// <summary>Written without spaces between words (Chinese): each character is matched as a word.</summary>
     public bool Unspaced { get; init; }
 
+    /// <summary>Words written before matching as one sign word: Japanese "たす" as "足".</summary>
+    public (string From, string To)[] Replacements { get; init; } = [];
+
     /// <summary>
     /// Long words match one letter off (a recognition slip); false where that joins different words
     /// ("binatang", an animal, and "bintang", a star).
