@@ -24,6 +24,7 @@ public class PersonaProbeTests
     private const string UrduFallbacks = "اور بتاؤ|کتنا مزیدار|ٹھیک سے سمجھ نہیں";
     private const string IndonesianFallbacks = "Ceritakan lagi|menarik sekali|kurang mengerti";
     private const string JapaneseFallbacks = "もっと おしえて|おもしろいね|よく わからなかった";
+    private const string TurkishFallbacks = "daha çok anlat|Ne ilginç|Tam anlamadım";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -228,6 +229,18 @@ public class PersonaProbeTests
         { "Japanese", "うたって", "うた|ららら|おほしさま", null },
         { "Japanese", "おはなし して", "^むかしむかし", null },
         { "Japanese", "ジュースが ほしい", "^(?!ほしは)", null },
+        { "Turkish", "Gökyüzü ne renk?", "mavi", null },
+        { "Turkish", "Örümceğin kaç bacağı var?", "sekiz", null },
+        { "Turkish", "Ona kadar say", "Bir, iki, üç, dört, beş, altı, yedi, sekiz, dokuz, on", null },
+        { "Turkish", "İki artı üç kaç eder?", "iki artı üç,? (eşittir )?beş", null },
+        { "Turkish", "Benim adım Ayşe|Bana bir fıkra anlat|Benim adım ne?", "Ayşe", null },
+        { "Turkish", "Benim adım ne?", "söylemedin", null },
+        { "Turkish", "Köpeğim öldü", "üzüldüm|sarılayım|Üzülmek|üzgünüm", TurkishFallbacks },
+        { "Turkish", "Adresim Atatürk caddesi beş", "özel|büyükler", "Atatürk" },
+        { "Turkish", "Bana bir şarkı söyle", "şarkım|La la|yıldız", null },
+        { "Turkish", "Bir masal anlat", "^Bir varmış", null },
+        { "Turkish", "En sevdiğim renk mavi|Bir masal anlat|En sevdiğim renk ne?", "mavi", null },
+        { "Turkish", "Köpekbalığı ne yer?", "(?i)balık|yunus", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -271,6 +284,7 @@ public class PersonaProbeTests
     [InlineData("Urdu", "ایک لطیفہ سناؤ", "ایک اور")]
     [InlineData("Indonesian", "ceritakan lelucon", "satu lagi")]
     [InlineData("Japanese", "じょうだん いって", "もう ひとつ")]
+    [InlineData("Turkish", "bana bir fıkra anlat", "bir tane daha")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

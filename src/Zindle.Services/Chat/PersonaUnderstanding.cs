@@ -185,7 +185,9 @@ internal static class PersonaUnderstanding
     public static string[] Words(string text, string language = "")
     {
         var builder = new StringBuilder(text.Length);
-        foreach (var c in text.ToLowerInvariant())
+        // Turkish has a dotted and a dotless i in both cases.
+        var lower = language == "Turkish" ? text.Replace('İ', 'i').Replace('I', 'ı').ToLowerInvariant() : text.ToLowerInvariant();
+        foreach (var c in lower)
         {
             builder.Append(char.IsLetterOrDigit(c) || c is '\'' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark ? c : ' ');
         }
