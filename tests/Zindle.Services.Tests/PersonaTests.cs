@@ -117,6 +117,7 @@ public partial class PersonaTests
     [InlineData("Indonesian")]
     [InlineData("Japanese")]
     [InlineData("Turkish")]
+    [InlineData("Vietnamese")]
     public void Languages_with_the_whole_conversation_have_their_own_lines_for_each_of_its_topics(string name)
     {
         var language = PersonaLines.Find(name)!;

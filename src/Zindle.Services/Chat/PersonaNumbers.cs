@@ -36,7 +36,7 @@ internal static class PersonaNumbers
         ["Portuguese"] = [("mais", '+'), ("e", '+'), ("menos", '-'), ("vezes", '*')],
     };
 
-    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert", "以", "去", "上", "на", "す", "く", "け", "る" };
+    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert", "以", "去", "上", "на", "す", "く", "け", "る", "với" };
 
     /// <summary>The number a word stands for, or null. Sound-alikes ("to", "for") only count inside a sum.</summary>
     public static int? Value(string word, string language, bool soundAlikes = false)
@@ -76,7 +76,7 @@ internal static class PersonaNumbers
     {
         for (var i = 0; i < words.Length; i++)
         {
-            if (Read(words, ref i, language, false) is { } n && words[i] is not ("a" or "an" or "un" or "una" or "ein" or "eine" or "einen"))
+            if (Read(words, ref i, language, false) is { } n && words[i] is not ("a" or "an" or "un" or "una" or "ein" or "eine" or "einen" or "không"))
             {
                 return n;
             }
