@@ -26,6 +26,7 @@ public class PersonaProbeTests
     private const string JapaneseFallbacks = "もっと おしえて|おもしろいね|よく わからなかった";
     private const string TurkishFallbacks = "daha çok anlat|Ne ilginç|Tam anlamadım";
     private const string VietnameseFallbacks = "Kể thêm cho tớ|thú vị quá|chưa hiểu lắm";
+    private const string KoreanFallbacks = "더 얘기해 줘|재미있다|잘 모르겠지만";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -255,6 +256,18 @@ public class PersonaProbeTests
         { "Vietnamese", "Kể tớ nghe một câu chuyện", "^Ngày xửa ngày xưa", null },
         { "Vietnamese", "Màu tớ thích là xanh dương|Kể tớ nghe một câu chuyện|Tớ thích màu gì?", "xanh dương", null },
         { "Vietnamese", "Cá voi ăn gì?", "^Cá thở", null },
+        { "Korean", "하늘은 무슨 색이야?", "파란", null },
+        { "Korean", "거미는 다리가 몇 개야?", "여덟 개", null },
+        { "Korean", "열까지 세어 줘", "하나, 둘, 셋, 넷, 다섯, 여섯, 일곱, 여덟, 아홉, 열", null },
+        { "Korean", "이 더하기 삼은 뭐야?", "둘 더하기 셋(, 답은| 하면) 다섯", null },
+        { "Korean", "내 이름은 지우야|농담해 줘|내 이름이 뭐야?", "지우", null },
+        { "Korean", "내 이름이 뭐야?", "안 알려 줬어", null },
+        { "Korean", "우리 강아지가 죽었어", "속상|안아|슬퍼|기분", KoreanFallbacks },
+        { "Korean", "우리 집 주소는 서울 행복동 오번지", "비밀|어른", "행복동" },
+        { "Korean", "노래 불러 줘", "노래|랄라라|별", null },
+        { "Korean", "옛날이야기 해 줘", "^옛날 옛날에", null },
+        { "Korean", "제일 좋아하는 색은 파란색이야|옛날이야기 해 줘|내가 좋아하는 색은 뭐야?", "파란색", null },
+        { "Korean", "달팽이는 뭐 먹어?", "^(?!달은)", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -300,6 +313,7 @@ public class PersonaProbeTests
     [InlineData("Japanese", "じょうだん いって", "もう ひとつ")]
     [InlineData("Turkish", "bana bir fıkra anlat", "bir tane daha")]
     [InlineData("Vietnamese", "kể chuyện cười đi", "một cái nữa")]
+    [InlineData("Korean", "농담해 줘", "하나 더")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

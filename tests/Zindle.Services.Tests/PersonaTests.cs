@@ -118,6 +118,7 @@ public partial class PersonaTests
     [InlineData("Japanese")]
     [InlineData("Turkish")]
     [InlineData("Vietnamese")]
+    [InlineData("Korean")]
     public void Languages_with_the_whole_conversation_have_their_own_lines_for_each_of_its_topics(string name)
     {
         var language = PersonaLines.Find(name)!;

@@ -57,6 +57,14 @@ internal static class PersonaNumbers
             return more.Value;
         }
 
+        foreach (var suffix in conversation?.NumberSuffixes ?? [])
+        {
+            if (word.Length > suffix.Length && word.EndsWith(suffix, StringComparison.Ordinal) && Value(word[..^suffix.Length], language, soundAlikes) is { } bare)
+            {
+                return bare;
+            }
+        }
+
         if (s_extra.TryGetValue(language, out var extra))
         {
             foreach (var (w, v) in extra)

@@ -132,21 +132,21 @@ internal sealed partial class ChildMemory
         "muy", "un", "una", "triste", "feliz", "ein", "eine", "nicht", "traurig", "müde", "froh",
         "io", "eu",
         // Question words where a name or a favourite would stand ("मेरा नाम क्या है", "what is my name").
-        "क्या", "कौन", "کیا", "کون", "কী", "কি", "কোনটা", "какой", "какая", "какое", "ne", "hangisi", "apa", "siapa", "gì",
+        "क्या", "कौन", "کیا", "کون", "কী", "কি", "কোনটা", "какой", "какая", "какое", "ne", "hangisi", "apa", "siapa", "gì", "뭐", "누구",
     };
 
     private static string? KindOf(string word) => word switch
     {
         "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" or "cor" or "colore"
-            or "रंग" or "رنگ" or "রং" or "রঙ" or "цвет" or "لوني" or "颜色" or "warna" or "renk" or "いろ" or "色" or "màu" => "colour",
+            or "रंग" or "رنگ" or "রং" or "রঙ" or "цвет" or "لوني" or "颜色" or "warna" or "renk" or "いろ" or "色" or "màu" or "색" or "색깔" => "colour",
         "animal" or "tier" or "lieblingstier" or "animale"
-            or "जानवर" or "جانور" or "প্রাণী" or "животное" or "зверь" or "حيواني" or "动物" or "hewan" or "binatang" or "hayvan" or "どうぶつ" or "動物" or "con vật" => "animal",
+            or "जानवर" or "جانور" or "প্রাণী" or "животное" or "зверь" or "حيواني" or "动物" or "hewan" or "binatang" or "hayvan" or "どうぶつ" or "動物" or "con vật" or "동물" => "animal",
         "food" or "comida" or "essen" or "lieblingsessen" or "plat" or "cibo"
-            or "खाना" or "کھانا" or "খাবার" or "еда" or "طعامي" or "أكلتي" or "食物" or "makanan" or "yemek" or "たべもの" or "食べ物" or "món ăn" => "food",
+            or "खाना" or "کھانا" or "খাবার" or "еда" or "طعامي" or "أكلتي" or "食物" or "makanan" or "yemek" or "たべもの" or "食べ物" or "món ăn" or "음식" => "food",
         "game" or "juego" or "spiel" or "lieblingsspiel" or "jeu" or "jogo" or "gioco"
-            or "खेल" or "کھیل" or "খেলা" or "игра" or "لعبتي" or "游戏" or "permainan" or "oyun" or "trò chơi" => "game",
+            or "खेल" or "کھیل" or "খেলা" or "игра" or "لعبتي" or "游戏" or "permainan" or "oyun" or "trò chơi" or "게임" => "game",
         "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" or "jouet" or "brinquedo" or "giocattolo"
-            or "खिलौना" or "کھلونا" or "খেলনা" or "игрушка" or "玩具" or "mainan" or "oyuncak" or "đồ chơi" => "toy",
+            or "खिलौना" or "کھلونا" or "খেলনা" or "игрушка" or "玩具" or "mainan" or "oyuncak" or "đồ chơi" or "장난감" => "toy",
         _ => null,
     };
 
@@ -167,7 +167,7 @@ internal sealed partial class ChildMemory
 
     // Names in the languages whose scripts or word order the pattern above does not fit. Chinese names are
     // one to three characters, and "我叫什么" asks for the name instead of telling it.
-    [GeneratedRegex(@"(?:मेरा\s+नाम|میرا\s+نام|আমার\s+নাম|меня\s+зовут|اسمي|(?:benim\s+)?adım|nama(?:ku|\s+saya|\s+aku)(?:\s+adalah)?)\s+(?<v>[\p{L}\p{M}]{2,20})|(?:我叫|我的名字是|我的名字叫)(?<v>(?!什|啥)\p{IsCJKUnifiedIdeographs}{1,3})|(?:(?:tớ|em|con|mình|tôi)\s+tên(?:\s+là)?|tên\s+(?:tớ|em|con|mình|tôi)\s+là)\s+(?<v>\p{L}{2,20})|(?:わたし|ぼく|あたし|私|僕)の\s*(?:なまえ|名前)は\s*(?<v>(?!なに|なん|何)\p{L}{1,8}?)(?=\s*(?:です|だよ|だ|よ|！|!|。|$))", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"(?:मेरा\s+नाम|میرا\s+نام|আমার\s+নাম|меня\s+зовут|اسمي|(?:benim\s+)?adım|nama(?:ku|\s+saya|\s+aku)(?:\s+adalah)?)\s+(?<v>[\p{L}\p{M}]{2,20})|(?:我叫|我的名字是|我的名字叫)(?<v>(?!什|啥)\p{IsCJKUnifiedIdeographs}{1,3})|(?:(?:tớ|em|con|mình|tôi)\s+tên(?:\s+là)?|tên\s+(?:tớ|em|con|mình|tôi)\s+là)\s+(?<v>\p{L}{2,20})|내\s+이름은\s+(?<v>\p{L}{1,10}?)(?:이야|야|이에요|예요|입니다)?(?=[\s!.?！]|$)|(?:わたし|ぼく|あたし|私|僕)の\s*(?:なまえ|名前)は\s*(?<v>(?!なに|なん|何)\p{L}{1,8}?)(?=\s*(?:です|だよ|だ|よ|！|!|。|$))", RegexOptions.IgnoreCase)]
     private static partial Regex OtherNamePattern();
 
     [GeneratedRegex(@"(?ix)
@@ -180,6 +180,7 @@ internal sealed partial class ChildMemory
         |\b(?<k>warna|hewan|binatang|makanan|mainan|permainan)\s+(?:favorit|kesukaan)(?:ku|\s+saya|\s+aku)\s+(?:adalah\s+)?(?<v>\p{L}+)
         |(?:すきな|好きな)\s*(?<k>いろ|色|どうぶつ|動物|たべもの|食べ物)\s*は\s*(?<v>(?!なに|なん|何)\p{L}{1,8}?)(?=\s*(?:です|だよ|だ|よ|！|!|。|$))
         |(?<k>màu|con\s+vật|món\s+ăn|trò\s+chơi|đồ\s+chơi)\s+(?:yêu\s+thích\s+)?(?:của\s+)?(?:tớ|em|con|mình)\s+(?:thích\s+(?:nhất\s+)?)?là\s+(?<v>\p{L}+(?:\s+\p{L}+)?)
+        |좋아하는\s+(?<k>색깔|색|동물|음식|게임|장난감)(?:은|는|이|가)?\s+(?<v>\p{L}{1,10}?)(?:이야|야|이에요|예요|입니다)?(?=[\s!.?！]|$)
         |\ben\s+sevdiğim\s+(?<k>renk|hayvan|yemek|oyun|oyuncak)\s+(?<v>\p{L}+))")]
     private static partial Regex OtherFavouritePattern();
 

@@ -43,6 +43,9 @@ internal sealed class PersonaConversation
     /// <summary>Other number words: tens, a hundred, other spellings.</summary>
     public (string Word, int Value)[] MoreNumbers { get; init; } = [];
 
+    /// <summary>Endings a number word carries that do not change it (Korean "열까지", "삼은").</summary>
+    public string[] NumberSuffixes { get; init; } = [];
+
     /// <summary>Words that stand for the sign of a sum.</summary>
     public required (string Word, char Sign)[] SignWords { get; init; }
 
