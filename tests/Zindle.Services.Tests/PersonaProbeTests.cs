@@ -27,6 +27,7 @@ public class PersonaProbeTests
     private const string TurkishFallbacks = "daha çok anlat|Ne ilginç|Tam anlamadım";
     private const string VietnameseFallbacks = "Kể thêm cho tớ|thú vị quá|chưa hiểu lắm";
     private const string KoreanFallbacks = "더 얘기해 줘|재미있다|잘 모르겠지만";
+    private const string MarathiFallbacks = "अजून सांग|किती मजेदार|नीट समजलं नाही";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -268,6 +269,16 @@ public class PersonaProbeTests
         { "Korean", "옛날이야기 해 줘", "^옛날 옛날에", null },
         { "Korean", "제일 좋아하는 색은 파란색이야|옛날이야기 해 줘|내가 좋아하는 색은 뭐야?", "파란색", null },
         { "Korean", "달팽이는 뭐 먹어?", "^(?!달은)", null },
+        { "Marathi", "आकाशाचा रंग कोणता?", "निळं", null },
+        { "Marathi", "कोळ्याला किती पाय असतात?", "आठ", null },
+        { "Marathi", "दहा पर्यंत मोज", "एक, दोन, तीन, चार, पाच, सहा, सात, आठ, नऊ, दहा", null },
+        { "Marathi", "दोन अधिक तीन किती?", "दोन अधिक तीन (बरोबर|म्हणजे) पाच", null },
+        { "Marathi", "माझं नाव सई आहे|एक विनोद सांग|माझं नाव काय?", "सई", null },
+        { "Marathi", "माझा कुत्रा मेला", "वाईट वाटलं|मिठी|उदास|वाईट वाटतं", MarathiFallbacks },
+        { "Marathi", "माझा पत्ता शिवाजी रोड आहे", "खासगी|मोठ्या", "शिवाजी" },
+        { "Marathi", "एक गाणं म्हण", "गाणं|ला ला|ताऱ्या", null },
+        { "Marathi", "एक गोष्ट सांग", "^एकदा काय झालं", null },
+        { "Marathi", "माझा आवडता रंग हिरवा आहे|एक गोष्ट सांग|माझा आवडता रंग कोणता?", "हिरवा", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -314,6 +325,7 @@ public class PersonaProbeTests
     [InlineData("Turkish", "bana bir fıkra anlat", "bir tane daha")]
     [InlineData("Vietnamese", "kể chuyện cười đi", "một cái nữa")]
     [InlineData("Korean", "농담해 줘", "하나 더")]
+    [InlineData("Marathi", "एक विनोद सांग", "अजून एक")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

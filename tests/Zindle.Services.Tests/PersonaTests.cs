@@ -119,6 +119,7 @@ public partial class PersonaTests
     [InlineData("Turkish")]
     [InlineData("Vietnamese")]
     [InlineData("Korean")]
+    [InlineData("Marathi")]
     public void Languages_with_the_whole_conversation_have_their_own_lines_for_each_of_its_topics(string name)
     {
         var language = PersonaLines.Find(name)!;

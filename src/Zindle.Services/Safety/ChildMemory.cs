@@ -132,21 +132,21 @@ internal sealed partial class ChildMemory
         "muy", "un", "una", "triste", "feliz", "ein", "eine", "nicht", "traurig", "müde", "froh",
         "io", "eu",
         // Question words where a name or a favourite would stand ("मेरा नाम क्या है", "what is my name").
-        "क्या", "कौन", "کیا", "کون", "কী", "কি", "কোনটা", "какой", "какая", "какое", "ne", "hangisi", "apa", "siapa", "gì", "뭐", "누구",
+        "क्या", "कौन", "کیا", "کون", "কী", "কি", "কোনটা", "какой", "какая", "какое", "ne", "hangisi", "apa", "siapa", "gì", "뭐", "누구", "काय", "कोणता", "कोणतं", "ఏమిటి", "ఏంటి", "ఏది", "என்ன", "எது",
     };
 
     private static string? KindOf(string word) => word switch
     {
         "colour" or "color" or "color favorito" or "farbe" or "lieblingsfarbe" or "couleur" or "cor" or "colore"
-            or "रंग" or "رنگ" or "রং" or "রঙ" or "цвет" or "لوني" or "颜色" or "warna" or "renk" or "いろ" or "色" or "màu" or "색" or "색깔" => "colour",
+            or "रंग" or "رنگ" or "রং" or "রঙ" or "цвет" or "لوني" or "颜色" or "warna" or "renk" or "いろ" or "色" or "màu" or "색" or "색깔" or "రంగు" or "நிறம்" or "கலர்" => "colour",
         "animal" or "tier" or "lieblingstier" or "animale"
-            or "जानवर" or "جانور" or "প্রাণী" or "животное" or "зверь" or "حيواني" or "动物" or "hewan" or "binatang" or "hayvan" or "どうぶつ" or "動物" or "con vật" or "동물" => "animal",
+            or "जानवर" or "جانور" or "প্রাণী" or "животное" or "зверь" or "حيواني" or "动物" or "hewan" or "binatang" or "hayvan" or "どうぶつ" or "動物" or "con vật" or "동물" or "प्राणी" or "జంతువు" or "விலங்கு" => "animal",
         "food" or "comida" or "essen" or "lieblingsessen" or "plat" or "cibo"
-            or "खाना" or "کھانا" or "খাবার" or "еда" or "طعامي" or "أكلتي" or "食物" or "makanan" or "yemek" or "たべもの" or "食べ物" or "món ăn" or "음식" => "food",
+            or "खाना" or "کھانا" or "খাবার" or "еда" or "طعامي" or "أكلتي" or "食物" or "makanan" or "yemek" or "たべもの" or "食べ物" or "món ăn" or "음식" or "खाणं" or "ఆహారం" or "உணவு" => "food",
         "game" or "juego" or "spiel" or "lieblingsspiel" or "jeu" or "jogo" or "gioco"
-            or "खेल" or "کھیل" or "খেলা" or "игра" or "لعبتي" or "游戏" or "permainan" or "oyun" or "trò chơi" or "게임" => "game",
+            or "खेल" or "کھیل" or "খেলা" or "игра" or "لعبتي" or "游戏" or "permainan" or "oyun" or "trò chơi" or "게임" or "ఆట" or "விளையாட்டு" => "game",
         "toy" or "juguete" or "spielzeug" or "lieblingsspielzeug" or "jouet" or "brinquedo" or "giocattolo"
-            or "खिलौना" or "کھلونا" or "খেলনা" or "игрушка" or "玩具" or "mainan" or "oyuncak" or "đồ chơi" or "장난감" => "toy",
+            or "खिलौना" or "کھلونا" or "খেলনা" or "игрушка" or "玩具" or "mainan" or "oyuncak" or "đồ chơi" or "장난감" or "खेळणं" or "బొమ్మ" or "பொம்மை" => "toy",
         _ => null,
     };
 
@@ -167,11 +167,14 @@ internal sealed partial class ChildMemory
 
     // Names in the languages whose scripts or word order the pattern above does not fit. Chinese names are
     // one to three characters, and "我叫什么" asks for the name instead of telling it.
-    [GeneratedRegex(@"(?:मेरा\s+नाम|میرا\s+نام|আমার\s+নাম|меня\s+зовут|اسمي|(?:benim\s+)?adım|nama(?:ku|\s+saya|\s+aku)(?:\s+adalah)?)\s+(?<v>[\p{L}\p{M}]{2,20})|(?:我叫|我的名字是|我的名字叫)(?<v>(?!什|啥)\p{IsCJKUnifiedIdeographs}{1,3})|(?:(?:tớ|em|con|mình|tôi)\s+tên(?:\s+là)?|tên\s+(?:tớ|em|con|mình|tôi)\s+là)\s+(?<v>\p{L}{2,20})|내\s+이름은\s+(?<v>\p{L}{1,10}?)(?:이야|야|이에요|예요|입니다)?(?=[\s!.?！]|$)|(?:わたし|ぼく|あたし|私|僕)の\s*(?:なまえ|名前)は\s*(?<v>(?!なに|なん|何)\p{L}{1,8}?)(?=\s*(?:です|だよ|だ|よ|！|!|。|$))", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"(?:मेरा\s+नाम|माझं\s+नाव|माझे\s+नाव|నా\s+పేరు|என்\s+பெயர்|என்\s+பேரு|میرا\s+نام|আমার\s+নাম|меня\s+зовут|اسمي|(?:benim\s+)?adım|nama(?:ku|\s+saya|\s+aku)(?:\s+adalah)?)\s+(?<v>[\p{L}\p{M}]{2,20})|(?:我叫|我的名字是|我的名字叫)(?<v>(?!什|啥)\p{IsCJKUnifiedIdeographs}{1,3})|(?:(?:tớ|em|con|mình|tôi)\s+tên(?:\s+là)?|tên\s+(?:tớ|em|con|mình|tôi)\s+là)\s+(?<v>\p{L}{2,20})|내\s+이름은\s+(?<v>\p{L}{1,10}?)(?:이야|야|이에요|예요|입니다)?(?=[\s!.?！]|$)|(?:わたし|ぼく|あたし|私|僕)の\s*(?:なまえ|名前)は\s*(?<v>(?!なに|なん|何)\p{L}{1,8}?)(?=\s*(?:です|だよ|だ|よ|！|!|。|$))", RegexOptions.IgnoreCase)]
     private static partial Regex OtherNamePattern();
 
     [GeneratedRegex(@"(?ix)
         (?:मेरा\s+(?:पसंदीदा|मनपसंद)\s+(?<k>रंग|जानवर|खाना|खेल|खिलौना)\s+(?<v>[\p{L}\p{M}]+)
+        |(?:माझा\s+आवडता|माझं\s+आवडतं|माझी\s+आवडती)\s+(?<k>रंग|प्राणी|खेळ|खाणं|खेळणं)\s+(?<v>[\p{L}\p{M}]+)
+        |నాకు\s+ఇష్టమైన\s+(?<k>రంగు|జంతువు|ఆహారం|ఆట|బొమ్మ)\s+(?<v>[\p{L}\p{M}]+)
+        |எனக்கு\s+(?:பிடித்த|பிடிச்ச)\s+(?<k>நிறம்|கலர்|விலங்கு|உணவு|விளையாட்டு|பொம்மை)\s+(?<v>[\p{L}\p{M}]+)
         |میرا\s+پسندیدہ\s+(?<k>رنگ|جانور|کھانا|کھیل|کھلونا)\s+(?<v>\p{L}+)
         |আমার\s+প্রিয়\s+(?<k>রং|রঙ|প্রাণী|খাবার|খেলা|খেলনা)\s+(?:হলো\s+|হল\s+)?(?<v>[\p{L}\p{M}]+)
         |мо(?:й|я|ё)\s+любим(?:ый|ая|ое)\s+(?<k>цвет|животное|зверь|еда|игра|игрушка)\s*(?:[—–-]\s*|это\s+)?(?<v>\p{L}+)
