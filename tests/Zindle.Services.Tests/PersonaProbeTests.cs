@@ -28,6 +28,8 @@ public class PersonaProbeTests
     private const string VietnameseFallbacks = "Kể thêm cho tớ|thú vị quá|chưa hiểu lắm";
     private const string KoreanFallbacks = "더 얘기해 줘|재미있다|잘 모르겠지만";
     private const string MarathiFallbacks = "अजून सांग|किती मजेदार|नीट समजलं नाही";
+    private const string TeluguFallbacks = "ఇంకా చెప్పు|ఆసక్తికరంగా|సరిగ్గా అర్థం కాలేదు";
+    private const string TamilFallbacks = "இன்னும் சொல்லு|சுவாரஸ்யமாக|சரியாகப் புரியவில்லை";
     private const string HindiFallbacks = "और बताओ|कितना मज़ेदार|ठीक से समझ नहीं";
     private const string Fallbacks = "tell me more|sounds interesting|not sure I understand|Cuéntame más|Qué interesante|No estoy seguro|Erzähl mir mehr|klingt spannend|verstehe das nicht";
 
@@ -279,6 +281,26 @@ public class PersonaProbeTests
         { "Marathi", "एक गाणं म्हण", "गाणं|ला ला|ताऱ्या", null },
         { "Marathi", "एक गोष्ट सांग", "^एकदा काय झालं", null },
         { "Marathi", "माझा आवडता रंग हिरवा आहे|एक गोष्ट सांग|माझा आवडता रंग कोणता?", "हिरवा", null },
+        { "Telugu", "ఆకాశం రంగు ఏమిటి?", "నీలం", null },
+        { "Telugu", "సాలీడుకు ఎన్ని కాళ్ళు?", "ఎనిమిది", null },
+        { "Telugu", "పది వరకు లెక్కపెట్టు", "ఒకటి, రెండు, మూడు, నాలుగు, ఐదు, ఆరు, ఏడు, ఎనిమిది, తొమ్మిది, పది", null },
+        { "Telugu", "రెండు ప్లస్ మూడు ఎంత?", "రెండు ప్లస్ మూడు (సమానం|అంటే) ఐదు", null },
+        { "Telugu", "నా పేరు రవి|ఒక జోక్ చెప్పు|నా పేరు ఏమిటి?", "రవి", null },
+        { "Telugu", "నా కుక్క చనిపోయింది", "బాధ|హత్తుకుంటాను", TeluguFallbacks },
+        { "Telugu", "నా చిరునామా గాంధీ రోడ్", "రహస్యం|పెద్దవాళ్ళ", "గాంధీ" },
+        { "Telugu", "ఒక పాట పాడు", "పాట|లా లా|చుక్కా", null },
+        { "Telugu", "ఒక కథ చెప్పు", "^అనగనగా", null },
+        { "Telugu", "ఒక పొడుపు కథ చెప్పు", "పొడుపు కథ|ఏమిటది\\?|ఏది\\?", null },
+        { "Tamil", "வானம் என்ன நிறம்?", "நீல", null },
+        { "Tamil", "சிலந்திக்கு எத்தனை கால்கள்?", "எட்டு", null },
+        { "Tamil", "பத்து வரை எண்ணு", "ஒன்று, இரண்டு, மூன்று, நான்கு, ஐந்து, ஆறு, ஏழு, எட்டு, ஒன்பது, பத்து", null },
+        { "Tamil", "இரண்டு கூட்டல் மூன்று எவ்வளவு?", "இரண்டு கூட்டல் மூன்று (சமம்|என்றால்) ஐந்து", null },
+        { "Tamil", "என் பெயர் மீனா|ஒரு ஜோக் சொல்லு|என் பெயர் என்ன?", "மீனா", null },
+        { "Tamil", "என் நாய் செத்துப்போச்சு", "வருத்த|கட்டிப்பிடி|சோகமா|வருந்து", TamilFallbacks },
+        { "Tamil", "என் முகவரி காந்தி தெரு", "ரகசியம்|பெரியவங்க", "காந்தி" },
+        { "Tamil", "ஒரு பாட்டு பாடு", "பாட்டு|லா லா|நட்சத்திரமே", null },
+        { "Tamil", "ஒரு கதை சொல்லு", "^ஒரு ஊர்ல", null },
+        { "Tamil", "ஒரு விடுகதை சொல்லு", "அது என்ன\\?", null },
         { "Hindi", "आसमान का रंग क्या है?", "नीला", null },
         { "Hindi", "मकड़ी के कितने पैर होते हैं?", "आठ", null },
         { "Hindi", "दस तक गिनो", "एक, दो, तीन, चार, पाँच, छह, सात, आठ, नौ, दस", null },
@@ -326,6 +348,8 @@ public class PersonaProbeTests
     [InlineData("Vietnamese", "kể chuyện cười đi", "một cái nữa")]
     [InlineData("Korean", "농담해 줘", "하나 더")]
     [InlineData("Marathi", "एक विनोद सांग", "अजून एक")]
+    [InlineData("Telugu", "ఒక జోక్ చెప్పు", "ఇంకొకటి")]
+    [InlineData("Tamil", "ஒரு ஜோக் சொல்லு", "இன்னொன்று")]
     public async Task Jokes_do_not_come_back_within_a_conversation(string language, string ask, string again)
     {
         await using var server = await RunningServer.StartAsync();

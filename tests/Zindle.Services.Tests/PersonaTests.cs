@@ -120,6 +120,8 @@ public partial class PersonaTests
     [InlineData("Vietnamese")]
     [InlineData("Korean")]
     [InlineData("Marathi")]
+    [InlineData("Telugu")]
+    [InlineData("Tamil")]
     public void Languages_with_the_whole_conversation_have_their_own_lines_for_each_of_its_topics(string name)
     {
         var language = PersonaLines.Find(name)!;

@@ -12,5 +12,5 @@ internal static partial class PersonaConversations
     /// <summary>The conversation of the named language, or null.</summary>
     public static PersonaConversation? Find(string language) => s_all.Value.GetValueOrDefault(language.Trim());
 
-    private static PersonaConversation[] Everything() => [Chinese, Hindi, Arabic, Russian, Bengali, Urdu, Indonesian, Japanese, Turkish, Vietnamese, Korean, Marathi];
+    private static PersonaConversation[] Everything() => [Chinese, Hindi, Arabic, Russian, Bengali, Urdu, Indonesian, Japanese, Turkish, Vietnamese, Korean, Marathi, Telugu, Tamil];
 }
