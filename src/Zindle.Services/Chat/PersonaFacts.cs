@@ -2,7 +2,7 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// Things children ask about, with what the pet knows of each in English, Spanish, German, French, Portuguese
-/// and Italian: the words that name the subject and two or three short facts (asked again or "why", the next one follows).
+/// and Italian (the other languages keep theirs in a <see cref="PersonaConversation"/>): the words that name the subject and two or three short facts (asked again or "why", the next one follows).
 /// </summary>
 internal static class PersonaFacts
 {

@@ -2,7 +2,7 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// The pet's lines for the conversation beyond small talk, in English, Spanish, German, French, Portuguese
-/// and Italian. They may hold
+/// and Italian (the other languages keep theirs in a <see cref="PersonaConversation"/>). They may hold
 /// "{child}" (the child's name), "{fav}" and "{kind}" (a favourite and what it is), "{count}" and "{n}" (a
 /// counting and where it ended), "{a}", "{op}", "{b}" and "{c}" (a sum).
 /// </summary>

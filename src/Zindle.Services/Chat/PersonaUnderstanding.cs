@@ -4,7 +4,7 @@ using System.Text;
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// Finds what the child means in English, Spanish, German, French, Portuguese and Italian: intents from
+/// Finds what the child means in the twenty languages the pet speaks: intents from
 /// phrases whose words may carry their usual endings ("count*"), stand inside German compounds, or be one
 /// letter off (a recognition slip).
 /// Languages with a <see cref="PersonaConversation"/> bring their own rules; others are left to <see cref="PersonaTopics"/>.

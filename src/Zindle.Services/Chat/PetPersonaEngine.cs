@@ -7,10 +7,9 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// The offline chat: a warm, brief pet that answers greetings, feelings, likes, jokes, the time, the
-/// weather and questions about itself in twenty languages; in English, Spanish, German, French, Portuguese
-/// and Italian also counts, adds, sings, tells stories and riddles, plays, comforts, remembers the child's
-/// name and favourites, and keeps personal details for grown-ups, and in English, Spanish and German
-/// answers what children ask about animals and the sky. It
+/// weather and questions about itself in twenty languages, and in all of them also counts, adds, sings,
+/// tells stories and riddles, plays, comforts, remembers the child's name and favourites, keeps personal
+/// details for grown-ups and answers what children ask about animals and the sky. It
 /// does not say a line twice in a conversation while it has others. Languages it has no lines for get a
 /// short line of their own saying so. The first sentence goes out at once, the rest word by word (a
 /// few characters at a time in Chinese).
