@@ -96,6 +96,7 @@ public class SafetyTests
         { "I go to Oak Hill school", "I go to …" },
         // Counting, sums and small numbers are no details.
         { "one two three four five six", "one two three four five six" },
+        { "five four three two one blast off", "five four three two one blast off" },
         { "what is two plus three", "what is two plus three" },
         { "I am seven", "I am seven" },
         { "what is my address", "what is my address" },

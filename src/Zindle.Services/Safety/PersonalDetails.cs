@@ -142,13 +142,15 @@ internal static partial class PersonalDetails
     private static bool IsCharacterDigit(char c) =>
         s_digitCharacters.Any(d => d.Contains(c, StringComparison.Ordinal)) || s_koreanDigits.Any(d => d.Contains(c, StringComparison.Ordinal));
 
-    // Runs of number words that read like a phone number: not a child counting ("one two three four five").
+    // Runs of number words that read like a phone number: not a child counting up or down ("one two three four
+    // five", "five four three two one").
     private static IEnumerable<Match> PhoneInWords(string text)
     {
         foreach (Match run in s_digitWordRuns.Matches(text))
         {
             var digits = Digits(run.Value);
-            var counting = digits.Zip(digits.Skip(1)).All(p => p.Second == p.First + 1);
+            var steps = digits.Zip(digits.Skip(1)).Select(p => p.Second - p.First).ToList();
+            var counting = steps.All(s => s == 1) || steps.All(s => s == -1);
             if (!counting)
             {
                 yield return run;
