@@ -99,6 +99,7 @@ public class SafetyTests
         { "five four three two one blast off", "five four three two one blast off" },
         { "what is two plus three", "what is two plus three" },
         { "I am seven", "I am seven" },
+        { "look at this point here", "look at this point here" },
         { "what is my address", "what is my address" },
         { "Mi dirección es calle Mayor cinco", "Mi dirección es …" },
         { "mi teléfono es seis uno dos tres cuatro cinco", "mi teléfono es …" },

@@ -184,7 +184,7 @@ internal static partial class PersonalDetails
     private static readonly Regex s_details = new(
         @"\d{4,}|\d[\d\s-]{6,}\d"
         + @"|[\w.+-]+@[\w-]+(?:\.[\w-]+)+"
-        + @"|\b\p{L}+\s+(?:at|arroba|arobase|chiocciola|ät|собака)\s+\p{L}+\s+(?:dot|punto|punkt|point|ponto|точка)\s+\p{L}+"
+        + @"|\b\p{L}+\s+(?:at|arroba|arobase|chiocciola|ät|собака)\s+\p{L}+\s+(?:dot|punto|punkt|point|ponto|точка)\s+(?:com|net|org|edu|gov|co|io|de|fr|es|it|pt|br|uk|ru|in|jp|cn|ком|ру)\b"
         + @"|\b\p{L}+\s+(?:street|road|avenue|lane)\b|\b\p{L}+stra(?:ß|ss)e\b"
         + @"|\b\p{L}+\s+(?:sokak|sokağı|caddesi|mahallesi)\b",
         RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
