@@ -14,7 +14,7 @@ internal static partial class PersonaConversations
             (PersonaTopic.Sum, "زائد|ناقص|ضرب|مضروب"),
             (PersonaTopic.Count, "عد|عدّ|تعد|تعدّ|العد|أعد|نعد"),
             (PersonaTopic.Song, "غن|غني|غنّي|أغنية|اغنية|أغاني|غناء"),
-            (PersonaTopic.Story, "قصة|قصص|حكاية|حكايات|احك|احكي|احكِ"),
+            (PersonaTopic.Story, "قصة|قصص|حكاية|حكايات"),
             (PersonaTopic.Riddle, "لغز|ألغاز|الغاز|فزورة|حزورة"),
             (PersonaTopic.HideAndSeek, "غميضة|استغماية|لعبة الاختباء|نختبئ"),
             (PersonaTopic.Play, "نلعب|لنلعب|العب معي|لعبة|أشعر بالملل|ملل|زهقان|زهقت"),

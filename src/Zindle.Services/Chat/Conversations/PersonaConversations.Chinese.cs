@@ -19,7 +19,7 @@ internal static partial class PersonaConversations
             (PersonaTopic.Riddle, "谜语|猜谜|脑筋急转弯"),
             (PersonaTopic.HideAndSeek, "捉迷藏|躲猫猫"),
             (PersonaTopic.Play, "一起玩|玩游戏|陪我玩|我们玩|玩什么|无聊"),
-            (PersonaTopic.ChildHappy, "我很开心|我好开心|我很高兴|我好高兴|我赢了|太开心了|今天真好"),
+            (PersonaTopic.ChildHappy, "开心|高兴|快乐|我赢了|今天真好"),
         ],
         FollowUps = "再来一个|再讲一个|再说一个|还有吗|还有呢|再来|为什么|然后呢|多讲点",
         Questions = "吗|什么|为什么|怎么|几|多少|哪|谁|呢",
