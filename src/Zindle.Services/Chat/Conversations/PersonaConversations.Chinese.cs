@@ -9,7 +9,7 @@ internal static partial class PersonaConversations
         Unspaced = true,
         Rules =
         [
-            (PersonaTopic.Comfort, "难过|伤心|哭|死了|去世|疼|痛|受伤|害怕|怕|孤单|孤独|生病|病了|不开心|不高兴|生气|噩梦|恶梦|没有朋友|没人喜欢我|担心"),
+            (PersonaTopic.Comfort, "不快乐|难过|伤心|哭|死了|去世|疼|痛|受伤|害怕|怕|孤单|孤独|生病|病了|不开心|不高兴|生气|噩梦|恶梦|没有朋友|没人喜欢我|担心"),
             (PersonaTopic.RecallName, "我叫什么|我叫啥|我的名字是什么|记得我的名字|我是谁"),
             (PersonaTopic.RecallFavourite, "最喜欢的颜色是什么|最喜欢的动物是什么|最喜欢的食物是什么|我最喜欢什么|记得我喜欢"),
             (PersonaTopic.Sum, "加|减|乘|等于"),

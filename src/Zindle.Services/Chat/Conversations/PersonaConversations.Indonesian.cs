@@ -9,7 +9,7 @@ internal static partial class PersonaConversations
         Tolerant = false,
         Rules =
         [
-            (PersonaTopic.Comfort, "sedih|menangis|nangis|mati|meninggal|sakit|terluka|luka|takut|ketakutan|kesepian|sendirian|hari buruk|marah|kesal|mimpi buruk|tidak punya teman|nggak punya teman|tidak ada yang sayang|khawatir|cemas"),
+            (PersonaTopic.Comfort, "tidak senang|nggak senang|tidak bahagia|sedih|menangis|nangis|mati|meninggal|sakit|terluka|luka|takut|ketakutan|kesepian|sendirian|hari buruk|marah|kesal|mimpi buruk|tidak punya teman|nggak punya teman|tidak ada yang sayang|khawatir|cemas"),
             (PersonaTopic.RecallName, "siapa namaku|siapa nama saya|siapa nama aku|apa namaku|kamu tahu namaku|ingat namaku|aku siapa"),
             (PersonaTopic.RecallFavourite, "warna favoritku|warna kesukaanku|hewan favoritku|hewan kesukaanku|makanan favoritku|makanan kesukaanku|aku suka apa"),
             (PersonaTopic.Sum, "tambah|ditambah|plus|kurang|dikurangi|minus|kali|dikali|dikalikan"),
@@ -19,7 +19,7 @@ internal static partial class PersonaConversations
             (PersonaTopic.Riddle, "teka teki|tebak tebakan|tebakan"),
             (PersonaTopic.HideAndSeek, "petak umpet|sembunyi sembunyian|main sembunyi"),
             (PersonaTopic.Play, "ayo main|main yuk|bermain|main bareng|main sama aku|main game|bosan|bosen"),
-            (PersonaTopic.ChildHappy, "aku senang|aku bahagia|aku gembira|saya senang|aku menang|hari yang bagus|hari ini seru"),
+            (PersonaTopic.ChildHappy, "aku senang|aku bahagia|aku gembira|saya senang|aku menang|hari yang bagus|hari ini seru|senang|bahagia|gembira"),
         ],
         FollowUps = "lagi|satu lagi|lagi dong|sekali lagi|ceritakan lagi|kenapa|mengapa|terus|lalu",
         Questions = "apa|kenapa|mengapa|bagaimana|berapa|di mana|dimana|siapa|ceritakan|apakah",

@@ -9,7 +9,7 @@ internal static partial class PersonaConversations
         Language = "Vietnamese",
         Rules =
         [
-            (PersonaTopic.Comfort, "buồn|khóc|chết|mất rồi|qua đời|đau|bị thương|sợ|cô đơn|một mình|ốm|bệnh|ngày tệ|giận|tức|ác mộng|không ai thương|không có bạn|lo lắng|lo quá"),
+            (PersonaTopic.Comfort, "không vui|buồn|khóc|chết|mất rồi|qua đời|đau|bị thương|sợ|cô đơn|một mình|ốm|bệnh|ngày tệ|giận|tức|ác mộng|không ai thương|không có bạn|lo lắng|lo quá"),
             (PersonaTopic.RecallName, "tên tớ là gì|tên mình là gì|tên em là gì|tên con là gì|tên của tớ là gì|nhớ tên tớ|tớ là ai|mình là ai"),
             (PersonaTopic.RecallFavourite, "tớ thích màu gì|màu tớ thích là gì|màu yêu thích của tớ|con vật tớ thích|tớ thích gì"),
             (PersonaTopic.Sum, "cộng|trừ|nhân"),
@@ -19,7 +19,7 @@ internal static partial class PersonaConversations
             (PersonaTopic.Riddle, "câu đố|đố vui|đố"),
             (PersonaTopic.HideAndSeek, "trốn tìm"),
             (PersonaTopic.Play, "chơi|chán quá"),
-            (PersonaTopic.ChildHappy, "tớ vui|tớ rất vui|con vui|em vui|vui quá|hạnh phúc|tớ thắng|thắng rồi|hôm nay vui"),
+            (PersonaTopic.ChildHappy, "tớ vui|tớ rất vui|con vui|em vui|vui quá|hạnh phúc|tớ thắng|thắng rồi|hôm nay vui|vui"),
         ],
         FollowUps = "nữa|một cái nữa|cái nữa|kể nữa|lần nữa|thêm|tại sao|vì sao|sao|rồi sao|sau đó",
         Questions = "gì|sao|tại sao|vì sao|thế nào|mấy|bao nhiêu|ở đâu|ai|không|kể|nào",
