@@ -3,12 +3,20 @@ namespace Zindle.Services.Chat;
 internal static partial class PersonaConversations
 {
     // What the child says may come in kana or kanji and is matched character by character; the pet
-    // answers in kana, which its voice reads.
+    // answers in kana, which its voice reads. Kana numbers are read where they cannot be another word: the
+    // tens, and a number before "まで" ("ごまで かぞえて").
     public static readonly PersonaConversation Japanese = new()
     {
         Language = "Japanese",
         Unspaced = true,
-        Replacements = [("たす", "足"), ("プラス", "足"), ("ひく", "引"), ("マイナス", "引"), ("かける", "掛")],
+        Replacements =
+        [
+            ("たす", "足"), ("プラス", "足"), ("ひく", "引"), ("マイナス", "引"), ("かける", "掛"),
+            ("にじゅう", "20"), ("じゅういち", "11"), ("じゅうに", "12"), ("じゅうさん", "13"), ("じゅうよん", "14"), ("じゅうご", "15"),
+            ("じゅうろく", "16"), ("じゅうなな", "17"), ("じゅうはち", "18"), ("じゅうきゅう", "19"), ("じゅうまで", "10まで"),
+            ("いちまで", "1まで"), ("にまで", "2まで"), ("さんまで", "3まで"), ("よんまで", "4まで"), ("ごまで", "5まで"),
+            ("ろくまで", "6まで"), ("ななまで", "7まで"), ("はちまで", "8まで"), ("きゅうまで", "9まで"),
+        ],
         Rules =
         [
             (PersonaTopic.Comfort, "かなしい|悲しい|さみしい|さびしい|寂しい|ないてる|泣い|しんじゃった|死んじゃった|しんだ|死んだ|痛い|いたくて|けがした|怪我|こわい|怖い|ひとりぼっち|びょうき|病気|おこって|怒って|こわいゆめ|怖い夢|ともだちがいない|しんぱい|心配"),
