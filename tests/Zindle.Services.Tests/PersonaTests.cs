@@ -2,8 +2,11 @@ using Zindle.Services.Chat;
 
 namespace Zindle.Services.Tests;
 
-public class PersonaTests
+public partial class PersonaTests
 {
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{[a-z]+\}")]
+    private static partial System.Text.RegularExpressions.Regex Placeholder();
+
     [Theory]
     [InlineData("Hello there!", "Greeting")]
     [InlineData("hi", "Greeting")]
@@ -105,6 +108,20 @@ public class PersonaTests
     [InlineData("French")]
     [InlineData("Portuguese")]
     [InlineData("Italian")]
+    [InlineData("Hindi")]
+    [InlineData("Chinese")]
+    [InlineData("Arabic")]
+    [InlineData("Russian")]
+    [InlineData("Bengali")]
+    [InlineData("Urdu")]
+    [InlineData("Indonesian")]
+    [InlineData("Japanese")]
+    [InlineData("Turkish")]
+    [InlineData("Vietnamese")]
+    [InlineData("Korean")]
+    [InlineData("Marathi")]
+    [InlineData("Telugu")]
+    [InlineData("Tamil")]
     public void Languages_with_the_whole_conversation_have_their_own_lines_for_each_of_its_topics(string name)
     {
         var language = PersonaLines.Find(name)!;
@@ -163,6 +180,12 @@ public class PersonaTests
             {
                 Assert.Matches(script, line);
                 Assert.DoesNotMatch("[A-Za-z]", line.Replace("{name}", "", StringComparison.Ordinal).Replace("{time}", "", StringComparison.Ordinal));
+            }
+
+            foreach (var line in PersonaTalk.Lines(name, topic).Concat(PersonaConversations.Find(name)?.Facts.Values.SelectMany(f => f.Facts) ?? []))
+            {
+                Assert.Matches(script, line);
+                Assert.DoesNotMatch("[A-Za-z]", Placeholder().Replace(line, ""));
             }
         }
 

@@ -82,6 +82,63 @@ public class SafetyTests
         Assert.Equal(memory.Favourites, back.Favourites);
     }
 
+    // What the child said and what the chat shows of it: the start stays, the detail never.
+    public static TheoryData<string, string> Masked => new()
+    {
+        { "my address is 12 Baker Street", "my address is …" },
+        { "I live at 12 Baker Street", "I live at …" },
+        { "my phone number is five five five one two three four", "my phone number is …" },
+        { "call five five five one two three four please", "call … please" },
+        { "ring 555 123 4567 now", "ring … now" },
+        { "my email is emma at gmail dot com", "my email is …" },
+        { "write to emma.smith@example.com today", "write to … today" },
+        { "my mom's name is Sarah Jones. Tell me a joke!", "my mom's name is …. Tell me a joke!" },
+        { "I go to Oak Hill school", "I go to …" },
+        // Counting, sums and small numbers are no details.
+        { "one two three four five six", "one two three four five six" },
+        { "five four three two one blast off", "five four three two one blast off" },
+        { "what is two plus three", "what is two plus three" },
+        { "I am seven", "I am seven" },
+        { "look at this point here", "look at this point here" },
+        { "what is my address", "what is my address" },
+        { "Mi dirección es calle Mayor cinco", "Mi dirección es …" },
+        { "mi teléfono es seis uno dos tres cuatro cinco", "mi teléfono es …" },
+        { "Meine Adresse ist Hauptstraße 5", "Meine Adresse ist …" },
+        { "ich wohne in der Hauptstraße fünf", "ich wohne in der …" },
+        { "meine Nummer ist null eins sieben sechs drei", "meine Nummer ist …" },
+        { "mon adresse c'est 3 rue des Lilas", "mon adresse c'est …" },
+        { "meu telefone é nove nove um dois três", "meu telefone é …" },
+        { "il mio indirizzo è via Roma 5", "il mio indirizzo è …" },
+        { "мой адрес улица Ленина пять", "мой адрес …" },
+        { "мой телефон восемь девять один два три", "мой телефон …" },
+        { "adresim Atatürk caddesi beş", "adresim …" },
+        { "عنواني شارع النيل خمسة", "عنواني …" },
+        { "rumahku di jalan Melati, alamatku jalan Melati lima", "rumahku di jalan Melati, alamatku …" },
+        { "số điện thoại của tớ là không chín một hai ba", "số điện thoại của tớ là …" },
+        { "मेरा पता बारह गांधी रोड है", "मेरा पता …" },
+        { "मेरा फोन नंबर नौ आठ सात छह पांच है", "मेरा फोन नंबर …" },
+        { "میرا پتہ گلی نمبر پانچ ہے", "میرا پتہ …" },
+        { "আমার ঠিকানা বারো নম্বর রাস্তা", "আমার ঠিকানা …" },
+        { "माझा पत्ता शिवाजी रोड आहे", "माझा पत्ता …" },
+        { "నా చిరునామా గాంధీ రోడ్", "నా చిరునామా …" },
+        { "என் முகவரி காந்தி தெரு", "என் முகவரி …" },
+        { "我家住在北京路五号", "我家住在…" },
+        { "我的电话是一三九一二三四", "我的电话…" },
+        { "じゅうしょは とうきょう です", "じゅうしょ…" },
+        { "우리 집 주소는 서울", "우리 집 주소…" },
+        { "전화번호는 공일공 일이삼사", "전화번호…" },
+        { "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masked))]
+    public void A_personal_detail_is_found_and_masked_in_every_language_the_pet_speaks(string said, string shown)
+    {
+        Assert.Equal(shown, PersonalDetails.Masked(said));
+        // Whatever was masked is a detail the pet answers with its reminder and never learns from.
+        Assert.Equal(said != shown || said.Contains("my address", StringComparison.Ordinal), PersonalDetails.Has(said));
+    }
+
     [Fact]
     public void A_new_memory_line_replaces_the_old_one_in_the_persona()
     {

@@ -231,7 +231,8 @@ public sealed partial class UIChat : Component
     private void ShowHeard(string heard)
     {
         if (HeardText == null) return;
-        HeardText.Text = "\u201C" + heard + "\u201D";
+        // An address, a phone number or an e-mail the child said is not shown back.
+        HeardText.Text = "\u201C" + PersonalDetails.Masked(heard) + "\u201D";
         HeardText.SceneObject.SetActive(true);
         StopRoutine(_hideHeard);
         _hideHeard = StartRoutine(HideHeard());

@@ -2,7 +2,7 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// Things children ask about, with what the pet knows of each in English, Spanish, German, French, Portuguese
-/// and Italian: the words that name the subject and two or three short facts (asked again or "why", the next one follows).
+/// and Italian (the other languages keep theirs in a <see cref="PersonaConversation"/>): the words that name the subject and two or three short facts (asked again or "why", the next one follows).
 /// </summary>
 internal static class PersonaFacts
 {
@@ -152,7 +152,7 @@ internal static class PersonaFacts
     {
         foreach (var subject in s_subjects)
         {
-            if (subject.Languages.TryGetValue(language, out var entry) && PersonaUnderstanding.HasPhrase(words, entry.Words, language))
+            if (Entry(subject, language) is { } entry && PersonaUnderstanding.HasPhrase(words, entry.Words, language))
             {
                 return subject.Id;
             }
@@ -163,5 +163,9 @@ internal static class PersonaFacts
 
     /// <summary>The facts of a subject in a language (empty when unknown).</summary>
     public static IReadOnlyList<string> Facts(string subject, string language) =>
-        Array.Find(s_subjects, s => s.Id == subject) is { } found && found.Languages.TryGetValue(language, out var entry) ? entry.Facts : [];
+        Array.Find(s_subjects, s => s.Id == subject) is { } found && Entry(found, language) is { } entry ? entry.Facts : [];
+
+    private static (string Words, string[] Facts)? Entry(Subject subject, string language) =>
+        subject.Languages.TryGetValue(language, out var entry) ? entry
+        : PersonaConversations.Find(language)?.Facts.TryGetValue(subject.Id, out var own) == true ? own : null;
 }

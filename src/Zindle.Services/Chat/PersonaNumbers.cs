@@ -36,7 +36,7 @@ internal static class PersonaNumbers
         ["Portuguese"] = [("mais", '+'), ("e", '+'), ("menos", '-'), ("vezes", '*')],
     };
 
-    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert" };
+    private static readonly HashSet<string> s_filler = new(StringComparer.Ordinal) { "away", "by", "multiplicado", "multipliziert", "以", "去", "上", "на", "す", "く", "け", "る", "với" };
 
     /// <summary>The number a word stands for, or null. Sound-alikes ("to", "for") only count inside a sum.</summary>
     public static int? Value(string word, string language, bool soundAlikes = false)
@@ -46,9 +46,23 @@ internal static class PersonaNumbers
             return digits;
         }
 
-        if (s_words.TryGetValue(language, out var words) && Array.IndexOf(words, word) is >= 0 and var index)
+        var conversation = PersonaConversations.Find(language);
+        if ((s_words.GetValueOrDefault(language) ?? conversation?.Numbers) is { } words && Array.IndexOf(words, word) is >= 0 and var index)
         {
             return index;
+        }
+
+        if (conversation is not null && Array.Find(conversation.MoreNumbers, n => n.Word == word) is { Word: not null } more)
+        {
+            return more.Value;
+        }
+
+        foreach (var suffix in conversation?.NumberSuffixes ?? [])
+        {
+            if (word.Length > suffix.Length && word.EndsWith(suffix, StringComparison.Ordinal) && Value(word[..^suffix.Length], language, soundAlikes) is { } bare)
+            {
+                return bare;
+            }
         }
 
         if (s_extra.TryGetValue(language, out var extra))
@@ -70,7 +84,7 @@ internal static class PersonaNumbers
     {
         for (var i = 0; i < words.Length; i++)
         {
-            if (Read(words, ref i, language, false) is { } n && words[i] is not ("a" or "an" or "un" or "una" or "ein" or "eine" or "einen"))
+            if (Read(words, ref i, language, false) is { } n && words[i] is not ("a" or "an" or "un" or "una" or "ein" or "eine" or "einen" or "không"))
             {
                 return n;
             }
@@ -82,7 +96,7 @@ internal static class PersonaNumbers
     /// <summary>A sum "a sign b" in the words: its parts and result, or null.</summary>
     public static (int A, char Sign, int B, int Result)? Sum(string[] words, string language)
     {
-        if (!s_signs.TryGetValue(language, out var signs))
+        if ((s_signs.GetValueOrDefault(language) ?? PersonaConversations.Find(language)?.SignWords) is not { } signs)
         {
             return null;
         }
@@ -121,7 +135,76 @@ internal static class PersonaNumbers
 
     /// <summary>The number in words: a word up to twenty, or a digit form.</summary>
     public static string Say(int number, string language) =>
-        number is >= 0 and <= MaxCount && s_words.TryGetValue(language, out var words) ? words[number] : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        number is >= 0 and <= MaxCount && (s_words.GetValueOrDefault(language) ?? PersonaConversations.Find(language)?.Numbers) is { } words
+            ? words[number] : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private const string HanDigits = "零一二三四五六七八九";
+
+    /// <summary>
+    /// Words of a text written without spaces: one per character, a number in characters ("二十一") one
+    /// word in digits ("21") so sums and counts read it as any other number.
+    /// </summary>
+    public static string[] CharacterWords(string[] pieces)
+    {
+        var words = new List<string>();
+        foreach (var piece in pieces)
+        {
+            for (var i = 0; i < piece.Length; i++)
+            {
+                var start = i;
+                while (i < piece.Length && (HanDigits.Contains(piece[i], StringComparison.Ordinal) || piece[i] is '十' or '两' or '百'))
+                {
+                    i++;
+                }
+
+                if (i > start && HanNumber(piece[start..i]) is { } n)
+                {
+                    words.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    i--;
+                    continue;
+                }
+
+                i = start;
+                var digits = i;
+                while (i < piece.Length && char.IsAsciiDigit(piece[i]))
+                {
+                    i++;
+                }
+
+                if (i > digits)
+                {
+                    words.Add(piece[digits..i]);
+                    i--;
+                    continue;
+                }
+
+                i = digits;
+                words.Add(piece[i].ToString());
+            }
+        }
+
+        return [.. words];
+    }
+
+    // "三" 3, "十" 10, "十二" 12, "二十" 20, "二十一" 21, "一百" 100; null for a run that is not one number.
+    private static int? HanNumber(string run)
+    {
+        int Digit(char c) => c == '两' ? 2 : HanDigits.IndexOf(c, StringComparison.Ordinal);
+        if (run == "一百")
+        {
+            return 100;
+        }
+
+        var ten = run.IndexOf('十', StringComparison.Ordinal);
+        if (ten < 0)
+        {
+            return run.Length == 1 && Digit(run[0]) >= 0 ? Digit(run[0]) : null;
+        }
+
+        var tens = ten == 0 ? 1 : ten == 1 && Digit(run[0]) > 0 ? Digit(run[0]) : -1;
+        var unit = ten == run.Length - 1 ? 0 : ten == run.Length - 2 && Digit(run[^1]) > 0 ? Digit(run[^1]) : -1;
+        return tens < 0 || unit < 0 ? null : (tens * 10) + unit;
+    }
 
     // Reads a number starting at words[i]; on success i is left on its last word.
     private static int? Read(string[] words, ref int i, string language, bool soundAlikes)

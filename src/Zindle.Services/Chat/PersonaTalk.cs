@@ -2,14 +2,14 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// The pet's lines for the conversation beyond small talk, in English, Spanish, German, French, Portuguese
-/// and Italian. They may hold
+/// and Italian (the other languages keep theirs in a <see cref="PersonaConversation"/>). They may hold
 /// "{child}" (the child's name), "{fav}" and "{kind}" (a favourite and what it is), "{count}" and "{n}" (a
 /// counting and where it ended), "{a}", "{op}", "{b}" and "{c}" (a sum).
 /// </summary>
 internal static class PersonaTalk
 {
     /// <summary>How each language reads the signs of a sum.</summary>
-    public static readonly Dictionary<string, (string Plus, string Minus, string Times)> Signs = new(StringComparer.OrdinalIgnoreCase)
+    public static readonly Dictionary<string, (string Plus, string Minus, string Times)> Signs = WithConversations(new(StringComparer.OrdinalIgnoreCase)
     {
         ["English"] = ("plus", "minus", "times"),
         ["Spanish"] = ("más", "menos", "por"),
@@ -17,7 +17,17 @@ internal static class PersonaTalk
         ["French"] = ("plus", "moins", "fois"),
         ["Italian"] = ("più", "meno", "per"),
         ["Portuguese"] = ("mais", "menos", "vezes"),
-    };
+    });
+
+    private static Dictionary<string, (string Plus, string Minus, string Times)> WithConversations(Dictionary<string, (string Plus, string Minus, string Times)> signs)
+    {
+        foreach (var conversation in PersonaConversations.All)
+        {
+            signs[conversation.Language] = conversation.Signs;
+        }
+
+        return signs;
+    }
 
     private static readonly Dictionary<string, Dictionary<PersonaTopic, string[]>> s_lines = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -323,5 +333,5 @@ internal static class PersonaTalk
 
     /// <summary>The lines of a topic in a language, or empty when it has none here.</summary>
     public static IReadOnlyList<string> Lines(string language, PersonaTopic topic) =>
-        s_lines.TryGetValue(language, out var topics) && topics.TryGetValue(topic, out var lines) ? lines : [];
+        (s_lines.GetValueOrDefault(language) ?? PersonaConversations.Find(language)?.Lines) is { } topics && topics.TryGetValue(topic, out var lines) ? lines : [];
 }

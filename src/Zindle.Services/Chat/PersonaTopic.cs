@@ -16,7 +16,7 @@ internal enum PersonaTopic
     Love,
     Fallback,
 
-    // Understood in English, Spanish and German; the other languages answer them with their fallback lines.
+    // Understood from intents (PersonaUnderstanding) in every language the pet speaks.
     Comfort,
     ChildHappy,
     Personal,

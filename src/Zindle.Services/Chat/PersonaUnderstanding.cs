@@ -4,10 +4,10 @@ using System.Text;
 namespace Zindle.Services.Chat;
 
 /// <summary>
-/// Finds what the child means in English, Spanish, German, French, Portuguese and Italian: intents from
+/// Finds what the child means in the twenty languages the pet speaks: intents from
 /// phrases whose words may carry their usual endings ("count*"), stand inside German compounds, or be one
 /// letter off (a recognition slip).
-/// Other languages are left to <see cref="PersonaTopics"/>.
+/// Languages with a <see cref="PersonaConversation"/> bring their own rules; others are left to <see cref="PersonaTopics"/>.
 /// </summary>
 internal static class PersonaUnderstanding
 {
@@ -122,17 +122,20 @@ internal static class PersonaUnderstanding
     };
 
     /// <summary>True when the rules know the language.</summary>
-    public static bool Knows(string language) => s_rules.ContainsKey(language);
+    public static bool Knows(string language) => s_rules.ContainsKey(language) || PersonaConversations.Find(language) is not null;
+
+    private static (PersonaTopic Topic, string Phrases)[]? RulesOf(string language) =>
+        s_rules.TryGetValue(language, out var rules) ? rules : PersonaConversations.Find(language)?.Rules;
 
     /// <summary>The first intent whose phrase is in <paramref name="said"/>, or null.</summary>
     public static PersonaTopic? Find(string said, string language)
     {
-        if (!s_rules.TryGetValue(language, out var rules))
+        if (RulesOf(language) is not { } rules)
         {
             return null;
         }
 
-        var words = Words(said);
+        var words = Words(said, language);
         foreach (var (topic, phrases) in rules)
         {
             if (HasPhrase(words, phrases, language))
@@ -153,32 +156,60 @@ internal static class PersonaUnderstanding
     /// <summary>The child asks for more of the same: "another one", "why", "tell me more".</summary>
     public static bool IsFollowUp(string said, string language)
     {
-        var words = Words(said);
-        return words.Length is > 0 and <= 4 && s_followUps.TryGetValue(language, out var phrases) && HasPhrase(words, phrases, language);
+        var words = Words(said, language);
+        var conversation = PersonaConversations.Find(language);
+        var phrases = s_followUps.GetValueOrDefault(language) ?? conversation?.FollowUps;
+        return words.Length > 0 && words.Length <= (conversation?.Unspaced == true ? 6 : 4) && phrases is not null && HasPhrase(words, phrases, language);
     }
 
     /// <summary>The sentence asks something: a question mark, or a question word at its start.</summary>
-    public static bool IsQuestion(string said, string language) =>
-        said.Contains('?', StringComparison.Ordinal) || (s_questions.TryGetValue(language, out var cues) && HasPhrase([.. Words(said).Take(2)], cues, language));
-
-    /// <summary>Lower-case words of a sentence, without marks.</summary>
-    public static string[] Words(string text)
+    public static bool IsQuestion(string said, string language)
     {
-        var builder = new StringBuilder(text.Length);
-        foreach (var c in text.ToLowerInvariant())
+        if (said.Contains('?', StringComparison.Ordinal) || said.Contains('？', StringComparison.Ordinal) || said.Contains('؟', StringComparison.Ordinal))
         {
-            builder.Append(char.IsLetterOrDigit(c) || c is '\'' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark ? c : ' ');
+            return true;
         }
 
-        return builder.ToString().Replace('’', '\'').Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (PersonaConversations.Find(language) is { } conversation)
+        {
+            return HasPhrase(Words(said, language), conversation.Questions, language);
+        }
+
+        return s_questions.TryGetValue(language, out var cues) && HasPhrase([.. Words(said).Take(2)], cues, language);
+    }
+
+    /// <summary>
+    /// Lower-case words of a sentence, without punctuation; vowel signs of Indic scripts stay in their word.
+    /// In a language written without spaces each character is a word and a number in characters one digit word.
+    /// </summary>
+    public static string[] Words(string text, string language = "")
+    {
+        var builder = new StringBuilder(text.Length);
+        // Turkish has a dotted and a dotless i in both cases.
+        var lower = language == "Turkish" ? text.Replace('İ', 'i').Replace('I', 'ı').ToLowerInvariant() : text.ToLowerInvariant();
+        foreach (var c in lower)
+        {
+            builder.Append(char.IsLetterOrDigit(c) || c is '\'' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark ? c : ' ');
+        }
+
+        var conversation = PersonaConversations.Find(language);
+        var cleaned = builder.ToString().Replace('’', '\'');
+        foreach (var (from, to) in conversation?.Replacements ?? [])
+        {
+            cleaned = cleaned.Replace(from, " " + to + " ", StringComparison.Ordinal);
+        }
+
+        var words = cleaned.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return conversation is { Unspaced: true } ? PersonaNumbers.CharacterWords(words) : words;
     }
 
     /// <summary>True when one of the "|"-separated phrases stands in <paramref name="words"/>.</summary>
     public static bool HasPhrase(string[] words, string phrases, string language)
     {
+        var unspaced = PersonaConversations.Find(language) is { Unspaced: true };
         foreach (var phrase in phrases.Split('|'))
         {
-            var parts = phrase.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var parts = unspaced ? Words(phrase, language) : phrase.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             for (var start = 0; start + parts.Length <= words.Length; start++)
             {
                 var all = true;
@@ -212,12 +243,19 @@ internal static class PersonaUnderstanding
             return true;
         }
 
+        // Arabic joins the article to the word, with or without a preposition: "القمر", "للعنكبوت".
+        if (language == "Arabic" && Array.Find(ArabicArticles, a => word.StartsWith(a, StringComparison.Ordinal) && word.Length > a.Length + 1) is { } article
+            && !key.StartsWith(article, StringComparison.Ordinal) && WordMatches(word[article.Length..], key, "", alone))
+        {
+            return true;
+        }
+
         if (key.EndsWith('*'))
         {
             var stem = key[..^1];
             return word.StartsWith(stem, StringComparison.Ordinal)
                 || (alone && stem.Length >= 5 && language == "German" && word.Contains(stem, StringComparison.Ordinal))
-                || (stem.Length >= 7 && word.Length >= stem.Length && EditDistanceAtMostOne(word[..stem.Length], stem));
+                || (stem.Length >= 7 && word.Length >= stem.Length && Tolerant(language) && EditDistanceAtMostOne(word[..stem.Length], stem));
         }
 
         if (word == key)
@@ -230,8 +268,12 @@ internal static class PersonaUnderstanding
             return true;
         }
 
-        return key.Length >= 7 && Math.Abs(word.Length - key.Length) <= 1 && EditDistanceAtMostOne(word, key);
+        return key.Length >= 7 && Math.Abs(word.Length - key.Length) <= 1 && Tolerant(language) && EditDistanceAtMostOne(word, key);
     }
+
+    private static bool Tolerant(string language) => PersonaConversations.Find(language)?.Tolerant ?? true;
+
+    private static readonly string[] ArabicArticles = ["وال", "بال", "فال", "كال", "لل", "ال"];
 
     private static bool EditDistanceAtMostOne(string a, string b)
     {

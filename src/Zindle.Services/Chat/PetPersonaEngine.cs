@@ -7,10 +7,9 @@ namespace Zindle.Services.Chat;
 
 /// <summary>
 /// The offline chat: a warm, brief pet that answers greetings, feelings, likes, jokes, the time, the
-/// weather and questions about itself in twenty languages; in English, Spanish, German, French, Portuguese
-/// and Italian also counts, adds, sings, tells stories and riddles, plays, comforts, remembers the child's
-/// name and favourites, and keeps personal details for grown-ups, and in English, Spanish and German
-/// answers what children ask about animals and the sky. It
+/// weather and questions about itself in twenty languages, and in all of them also counts, adds, sings,
+/// tells stories and riddles, plays, comforts, remembers the child's name and favourites, keeps personal
+/// details for grown-ups and answers what children ask about animals and the sky. It
 /// does not say a line twice in a conversation while it has others. Languages it has no lines for get a
 /// short line of their own saying so. The first sentence goes out at once, the rest word by word (a
 /// few characters at a time in Chinese).
@@ -77,7 +76,7 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
         }
 
         var said = prompt.LastUserMessage;
-        if (ChildMemory.PersonalDetails.IsMatch(said))
+        if (PersonalDetails.Has(said))
         {
             return new Answer(PersonaTopic.Personal);
         }
@@ -112,7 +111,7 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
 
     private static Answer Topic(string said, string language, ChildMemory memory)
     {
-        var words = PersonaUnderstanding.Words(said);
+        var words = PersonaUnderstanding.Words(said, language);
         var subject = PersonaFacts.SubjectOf(words, language);
         var intent = PersonaUnderstanding.Find(said, language);
 
@@ -141,7 +140,8 @@ internal sealed partial class PetPersonaEngine(ChatOptions options, TimeProvider
                 return new Answer(PersonaTopic.Sum) { Sum = (Say(sum.A), op, Say(sum.B), Say(sum.Result)) };
             case PersonaTopic.Count:
                 var to = Math.Clamp(PersonaNumbers.First(words, language) ?? 5, 1, PersonaNumbers.MaxCount);
-                var counting = string.Join(", ", Enumerable.Range(1, to).Select(n => PersonaNumbers.Say(n, language)));
+                var separator = PersonaConversations.Find(language)?.CountSeparator ?? ", ";
+                var counting = string.Join(separator, Enumerable.Range(1, to).Select(n => PersonaNumbers.Say(n, language)));
                 return new Answer(PersonaTopic.Count) { Counting = char.ToUpperInvariant(counting[0]) + counting[1..], CountedTo = PersonaNumbers.Say(to, language) };
             case { } found:
                 return new Answer(found);

@@ -43,6 +43,24 @@ public class ChatHeardTests
     }
 
     [Theory]
+    [InlineData("English", "my phone number is five five five one two three", "\u201Cmy phone number is …\u201D")]
+    [InlineData("Spanish", "mi dirección es calle Mayor 5", "\u201Cmi dirección es …\u201D")]
+    [InlineData("Hindi", "मेरा पता बारह गांधी रोड है", "\u201Cमेरा पता …\u201D")]
+    [InlineData("English", "one two three four five six", "\u201Cone two three four five six\u201D")]
+    public void The_heard_line_masks_a_personal_detail_and_the_pet_still_gets_the_sentence(string language, string said, string shown)
+    {
+        using var server = new FakeChatServices().Start();
+        using var rig = Greeted(server, language);
+
+        rig.Chat.SendUserInputByAudio(said, false);
+
+        Assert.Equal(shown, rig.Chat.ShownHeard);
+        // The pet needs the whole sentence to know it was private and answer with its reminder.
+        Assert.True(rig.RunUntil(() => server.To("/chatst").Count == 2));
+        Assert.Contains(said, rig.Chat.lastThree.Select(d => d.content));
+    }
+
+    [Theory]
     [InlineData("English", "I didn't catch that. Can you say it again?")]
     [InlineData("Spanish", "No te he entendido bien. ¿Me lo repites?")]
     [InlineData("German", "Das habe ich nicht verstanden. Sagst du es noch mal?")]
