@@ -132,7 +132,11 @@ public sealed class ChatConversation
         {
             Directory.CreateDirectory(folder);
             string timestamp = ChatHistoryFile.TimestampFor(_localNow());
-            var record = new DialogueListWithTimestamp(historyName, dialogueList, timestamp);
+            // What the child said is kept without the address, phone number or e-mail it may hold.
+            var saved = dialogueList.ConvertAll(m => m.role == "user"
+                ? new DialogueMessageExpand { role = m.role, content = PersonalDetails.Masked(m.content), time = m.time }
+                : m);
+            var record = new DialogueListWithTimestamp(historyName, saved, timestamp);
             ChatHistoryFile.WriteAtomically(path, ChatHistoryFile.ToUtf8(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

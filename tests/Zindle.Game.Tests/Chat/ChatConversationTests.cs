@@ -78,6 +78,19 @@ public sealed class ChatConversationTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_conversation_keeps_no_address_or_phone_number_the_child_said()
+    {
+        var c = WithMessages(New(), "my address is 12 Elm Street", "Let's keep that for grown-ups!", "my phone number is 555 0199", "OK!");
+        Assert.True(c.SaveDialogueToJsonFile());
+
+        string saved = File.ReadAllText(Path.Combine(Folder, "dialogue_20240305_090730.json"), Encoding.UTF8);
+        Assert.DoesNotContain("Elm", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("0199", saved, StringComparison.Ordinal);
+        Assert.Contains("my address is", saved, StringComparison.Ordinal);
+        Assert.Contains("Let's keep that for grown-ups!", saved, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_single_message_is_not_saved_and_nothing_is_deleted()
     {
         string loaded = WriteHistory("dialogue_20240101_100000.json", "old", "only greeting");
