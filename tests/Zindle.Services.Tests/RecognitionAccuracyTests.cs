@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
+using Zindle.Safety;
 using Zindle.Services.Audio;
 using Zindle.Services.Recognition;
-using Zindle.Safety;
 using Zindle.Services.Tests.Support;
 
 namespace Zindle.Services.Tests;

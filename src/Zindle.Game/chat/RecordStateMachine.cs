@@ -189,18 +189,57 @@ public sealed partial class RecordStateMachine : Component
         StopReset();
         totalVolume = 0f;
         calibrationCount = calibrationFrames;
+        _calibrationStart = MicPosition;
+        _calibrationQuietest = float.MaxValue;
     }
 
     internal void Calibrating_StateUpdate()
     {
-        if (isMax) GetMaxVolume();
+        if (isMax)
+        {
+            float peak = GetMaxVolume();
+            if (peak >= 0f) _calibrationQuietest = Math.Min(_calibrationQuietest, peak);
+        }
         else totalVolume += GetAverageVolume();
         calibrationCount--;
         if (calibrationCount > 0) return;
         float measured = isMax ? totalVolume : totalVolume / 30f;
+        if (isMax && HeardSpeechWhileCalibrating(measured))
+        {
+            // The player spoke at once: the quiet frames are the room, and the words since the calibration's start
+            // are the utterance (the ring still holds them), so they are not lost to a slow calibration.
+            SetThresholds(Math.Clamp(_calibrationQuietest + 0.02f, StartThresholdFloor, 2.0f));
+            Loop.Log.Info($"Listening, start threshold {_RecStartThreshold:0.###}, end threshold {_RecEndThreshold:0.###}");
+            Loop.Log.Info($"Speech during calibration (loudest {measured:0.###}, quietest {_calibrationQuietest:0.###}): listening from its start");
+            int start = _calibrationStart;
+            currentState = RecordStates.Listen;
+            ListenFrom(start);
+            return;
+        }
         SetThresholds(Math.Clamp(measured + 0.02f, StartThresholdFloor, 2.0f));
         Loop.Log.Info($"Listening, start threshold {_RecStartThreshold:0.###}, end threshold {_RecEndThreshold:0.###}");
         currentState = RecordStates.Idle;
+    }
+
+    private int _calibrationStart;
+    private float _calibrationQuietest;
+
+    // Loud enough for a voice and not steady: some frames were at most half as loud as the loudest, as between or
+    // before words. A steady loud room stays a room.
+    private bool HeardSpeechWhileCalibrating(float loudest) =>
+        loudest + 0.02f > MaxPlausibleStartThreshold && _calibrationQuietest <= loudest / 2f;
+
+    // Moves the utterance's start back to a ring position, so the recording covers what was said since then
+    // (at most the longest utterance, less a second).
+    private void ListenFrom(int start)
+    {
+        if (state != RecordStates.Listen || !IsRecording || RingClip is not { } ring || ring.Frequency <= 0) return;
+        int samples = ring.Samples;
+        int span = ((MicPosition - start) % samples + samples) % samples;
+        span = Math.Min(span, (_Mic_Max_Rec_Sec - 1) * ring.Frequency);
+        if (span <= 0) return;
+        m_rec_start_pos = ((MicPosition - span) % samples + samples) % samples;
+        _Had_Rec_Secs = span / (float)ring.Frequency;
     }
 
     /// <summary>
@@ -443,12 +482,16 @@ public sealed partial class RecordStateMachine : Component
     }
 
     /// <summary>Raises <see cref="totalVolume"/> to the loudest of the last <see cref="sampleWindow"/> samples.</summary>
-    internal void GetMaxVolume()
+    /// <returns>The loudest of those samples; −1 when the ring holds too few.</returns>
+    internal float GetMaxVolume()
     {
         int start = MicPosition - sampleWindow - 1;
-        if (start < 0 || RingClip is not { } ring) return;
+        if (start < 0 || RingClip is not { } ring) return -1f;
         ring.GetData(data, start);
-        foreach (float v in data) totalVolume = Math.Max(totalVolume, MathF.Abs(v));
+        float peak = 0f;
+        foreach (float v in data) peak = Math.Max(peak, MathF.Abs(v));
+        totalVolume = Math.Max(totalVolume, peak);
+        return peak;
     }
 
     /// <summary>The peak of the newest 256 samples into <see cref="_AvgVol"/>; 0 (level unchanged) with 100 or fewer.</summary>

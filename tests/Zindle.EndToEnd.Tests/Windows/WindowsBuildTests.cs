@@ -1,9 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Zindle.App.EmbeddedServices;
 using Zindle.Tests;
 
 namespace Zindle.EndToEnd.Tests.Windows;
@@ -32,15 +31,16 @@ public sealed class WindowsBuildTests(WindowsBuild build)
     [WindowsFact]
     public async Task Services_hear_a_spoken_question_and_speak_answers_with_the_engines_they_carry()
     {
-        var port = FreePort();
-        using var services = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.Services.exe", "--urls", $"http://127.0.0.1:{port}", "--ExitWhenStdinCloses", "true");
+        // Port 0: the server takes a free port and names it, so no other process can take it in between.
+        using var services = build.Start(WindowsBuild.WindowsFolder + @"\Zindle.Services.exe", "--urls", "http://127.0.0.1:0", "--ExitWhenStdinCloses", "true");
         var lines = new ConcurrentQueue<string>();
-        var listening = new TaskCompletionSource();
+        var listening = new TaskCompletionSource<Uri>();
         void OnLine(object _, DataReceivedEventArgs e)
         {
             if (e.Data == null) return;
             lines.Enqueue(e.Data);
-            if (e.Data.Contains("listening on", StringComparison.Ordinal)) listening.TrySetResult();
+            if (e.Data.StartsWith(EmbeddedServicesHost.ListeningPrefix, StringComparison.Ordinal) && Uri.TryCreate(e.Data[EmbeddedServicesHost.ListeningPrefix.Length..].Trim(), UriKind.Absolute, out var address) && address != null)
+                listening.TrySetResult(address);
         }
         services.OutputDataReceived += OnLine;
         services.ErrorDataReceived += OnLine;
@@ -48,8 +48,8 @@ public sealed class WindowsBuildTests(WindowsBuild build)
         services.BeginErrorReadLine();
         try
         {
-            await listening.Task.WaitAsync(Generous);
-            using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}"), Timeout = Generous };
+            var address = await listening.Task.WaitAsync(Generous);
+            using var http = new HttpClient { BaseAddress = address, Timeout = Generous };
 
             using var wav = new ByteArrayContent(await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "Windows", "Fixtures", "hello-how-are-you-10k.wav")));
             wav.Headers.ContentType = new("audio/wav");
@@ -129,13 +129,6 @@ public sealed class WindowsBuildTests(WindowsBuild build)
     }
 
     private static string Log(IEnumerable<string> lines) => string.Join("\n", lines);
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 
     // Collects everything the program prints until it ends (killed after the generous time-out).
     private static ConcurrentQueue<string> RunToEnd(System.Diagnostics.Process game)

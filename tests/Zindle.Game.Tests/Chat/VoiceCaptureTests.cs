@@ -94,6 +94,29 @@ public class VoiceCaptureTests
         Assert.Single(rig.Harness.LogLines, l => l.Contains(logged, StringComparison.Ordinal));
     }
 
+    // A sentence begun at once as the capture calibrates: three words at 0.6, 0.5 and 0.55 over 1.5 s, then a
+    // quiet room. On a slow machine the same 30 calibration frames span more of it.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    [InlineData(10)]
+    public void Words_spoken_while_calibrating_are_the_utterance_at_any_frame_rate(int framesPerSecond)
+    {
+        using var rig = new CaptureRig(Segments((0.05f, 0f), (0.3f, 0.6f), (0.15f, 0.01f), (0.4f, 0.5f), (0.1f, 0.01f), (0.5f, 0.55f), (8f, 0.005f)));
+        rig.Harness.FrameSeconds = 1.0 / framesPerSecond;
+        rig.Record.currentState = RecordStates.Calibrating;
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Record.currentState is RecordStates.Pause, 6),
+            $"no utterance at {framesPerSecond} fps: {rig.Record.currentState}, start threshold {rig.Record.RecStartThreshold}");
+
+        var bytes = File.ReadAllBytes(Path.Combine(rig.Harness.DataDir, "Audio", "test.wav"));
+        var samples = Enumerable.Range(0, (bytes.Length - 44) / 2).Select(i => (int)BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i))).ToList();
+        foreach (float word in new[] { 0.6f, 0.5f, 0.55f })
+            Assert.Contains((int)(word * 32767), samples);
+        Assert.True(samples.Count < 10000 * 4, $"{samples.Count / 10000f:0.00} s recorded");
+        Assert.InRange(rig.Record.RecStartThreshold, StartThresholdFloor, 0.05f);
+    }
+
     [Theory]
     [InlineData(0f, 0.08f)]
     [InlineData(0.03f, 0.27f)]
