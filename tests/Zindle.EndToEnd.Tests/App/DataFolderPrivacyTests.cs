@@ -46,16 +46,20 @@ public sealed class DataFolderPrivacyTests : IDisposable
         File.SetUnixFileMode(outside, (UnixFileMode)0x1A4);
         File.CreateSymbolicLink(Path.Combine(data, "link.txt"), outside);
 
+        // The run ends on the app's own event (the child's words were cut and saved), however slow the machine is;
+        // the words come round again, since a "hello" said while the pet still greets is not listened to.
+        string script = Path.Combine(_dir, "until-recorded.play");
+        File.WriteAllText(script, "wait-log \"Utterance ended\" 90\nwait 2\n");
         var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-c", "umask 022; exec dotnet \"$@\"", "sh", Path.Combine(AppContext.BaseDirectory, "Zindle.App.dll"),
-            "--data-dir", data, "--headless", "--scene", "ChatScene", "--seconds", "15", "--chat-url", server.BaseUrl, "--recognition-url", server.BaseUrl,
-            "--microphone", "allow", "--mic-file", Path.Combine(AppContext.BaseDirectory, "Play", "Fixtures", "hello-after-one-second.wav"), "--ads", "none" })
+            "--data-dir", data, "--headless", "--scene", "ChatScene", "--play", script, "--chat-url", server.BaseUrl, "--recognition-url", server.BaseUrl,
+            "--microphone", "allow", "--mic-file", Path.Combine(AppContext.BaseDirectory, "Play", "Fixtures", "hello-after-one-second.wav"), "--mic-loop", "--ads", "none" })
             psi.ArgumentList.Add(a);
         using (var p = Process.Start(psi)!)
         {
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
             await p.WaitForExitAsync(limit.Token);
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {await errors}");
             await output;
