@@ -107,8 +107,12 @@ public sealed class AnalyticsManagerTests : IDisposable
         {
             h.Frames(1);
             await Assert.ThrowsAnyAsync<IOException>(service.InitializeAsync);
-            h.Frames(1);
-            Assert.True(h.Logged("Analytics service failed to start: "));
+            // The manager learns of the failure on its own continuation, which a busy thread pool may run late.
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                h.Frames(1);
+                return h.Logged("Analytics service failed to start: ");
+            }, TimeSpan.FromSeconds(30)));
             manager.RepeatCounter();
             Assert.Equal(AnalyticsServiceState.Failed, service.State);
             Assert.Equal(1, service.DroppedEvents);
